@@ -1,0 +1,7 @@
+namespace Engine.Diagnostics;
+
+/// <summary>The machine's local time.</summary>
+public sealed class SystemWallClock : IWallClock
+{
+    public DateTime Now => DateTime.Now;
+}

@@ -1,0 +1,238 @@
+using Engine.Diagnostics;
+using Engine.Invocation;
+using Engine.Objects;
+using Engine.Preferences;
+using Engine.Randomness;
+using Engine.Resources;
+using Engine.Routines;
+
+namespace Engine.Frame;
+
+/// <summary>
+/// The frame loop and everything a frame touches: the scene, the clock, routines, delayed calls,
+/// physics and the preference store.
+/// </summary>
+/// <remarks>
+/// One frame, in order:
+/// <list type="number">
+/// <item>Game time advances by the real delta (cut to <see cref="GameClock.MaxRealDelta"/>) times the time scale.</item>
+/// <item>Fixed steps: for every 0.02 s of game time owed, the physics-step hooks, one physics step, then that step's contact and trigger reports.</item>
+/// <item>First-frame hooks of components that have not had theirs, the per-frame hooks, then due routines and delayed calls.</item>
+/// <item>End of frame: routines waiting for it, destruction of what was asked to go, a scene load if one was asked for, and the commit of the frame's preference writes.</item>
+/// </list>
+/// An exception in one callback ends that callback alone: it is logged with its stack and the frame goes on.
+/// </remarks>
+public sealed class EngineRuntime
+{
+    /// <summary>Fixed steps beyond this in one frame are dropped rather than owed, so a slow machine slows the game instead of spiralling.</summary>
+    public const int MaxFixedStepsPerFrame = 64;
+
+    [ThreadStatic]
+    private static EngineRuntime? _current;
+
+    private double _fixedAccumulator;
+    private string? _pendingScene;
+
+    public EngineRuntime(EngineServices services)
+    {
+        Random = services.Random;
+        Preferences = services.Preferences;
+        Log = services.Log;
+        WallClock = services.WallClock;
+        Clock = new GameClock();
+        Routines = new RoutineScheduler(this);
+        DelayedCalls = new DelayedCallScheduler(this);
+        Scene = new Scene(this);
+        _current = this;
+    }
+
+    /// <summary>
+    /// The runtime of this thread, for the game's class-level members (the wallet, the level count)
+    /// that need the store without an object in hand.
+    /// </summary>
+    public static EngineRuntime Current => _current ?? throw new InvalidOperationException("No engine runtime has been made on this thread.");
+
+    public static bool HasCurrent => _current is not null;
+
+    public GameClock Clock { get; }
+
+    public IRandomSource Random { get; }
+
+    public IPreferenceStore Preferences { get; }
+
+    public ILog Log { get; }
+
+    public IWallClock WallClock { get; }
+
+    public Scene Scene { get; }
+
+    public SceneCatalog Scenes { get; } = new();
+
+    public ResourceLibrary Resources { get; } = new();
+
+    public RoutineScheduler Routines { get; }
+
+    public DelayedCallScheduler DelayedCalls { get; }
+
+    /// <summary>The physics of the scene, stepped at every fixed step; none until the game installs one.</summary>
+    public IFixedStepSystem? Physics { get; set; }
+
+    /// <summary>The frame rate the host should aim for; 0 means the display's rate.</summary>
+    public int TargetFrameRate { get; set; }
+
+    /// <summary>True once <see cref="Quit"/> has run.</summary>
+    public bool HasQuit { get; private set; }
+
+    internal bool InEndOfFrame { get; private set; }
+
+    /// <summary>Makes this the runtime that class-level game members reach on this thread.</summary>
+    public void MakeCurrent() => _current = this;
+
+    /// <summary>
+    /// Loads a scene by name. Before the first frame it loads at once; from inside a frame it loads at
+    /// the end of that frame, after the frame's destructions.
+    /// </summary>
+    public void LoadScene(string name)
+    {
+        _ = Scenes.Get(name);
+        if (Clock.FrameCount == 0 && !InFrame)
+        {
+            LoadNow(name);
+        }
+        else
+        {
+            _pendingScene = name;
+        }
+    }
+
+    private bool InFrame { get; set; }
+
+    /// <summary>Runs one frame that lasted <paramref name="realDelta"/> seconds of real time.</summary>
+    public void Frame(float realDelta)
+    {
+        _current = this;
+        InFrame = true;
+        var clock = Clock;
+        var real = Math.Clamp(realDelta, 0f, GameClock.MaxRealDelta);
+        var delta = real * clock.TimeScale;
+        clock.FrameCount++;
+        clock.RealDeltaTime = real;
+        clock.RealTime += real;
+
+        _fixedAccumulator += delta;
+        var steps = 0;
+        // The small tolerance keeps frame lengths that add up to whole steps (three frames of 1/150 s)
+        // from losing a step to rounding.
+        while (_fixedAccumulator >= GameClock.FixedDelta - 1e-9)
+        {
+            _fixedAccumulator -= GameClock.FixedDelta;
+            if (steps++ >= MaxFixedStepsPerFrame)
+            {
+                _fixedAccumulator = 0;
+                break;
+            }
+
+            clock.DeltaTime = GameClock.FixedDelta;
+            Scene.RunPhysicsStepHooks();
+            if (Physics is { } physics)
+            {
+                try
+                {
+                    physics.Step(GameClock.FixedDelta);
+                }
+                catch (Exception e)
+                {
+                    Log.Error("The physics step failed", e);
+                }
+
+                physics.DispatchReports();
+            }
+
+            clock.FixedStepCount++;
+        }
+
+        clock.DeltaTime = delta;
+        clock.Time += delta;
+
+        Scene.RunFirstFrameHooks();
+        Scene.RunUpdateHooks();
+        Routines.Tick();
+        DelayedCalls.Tick();
+
+        InEndOfFrame = true;
+        Routines.EndOfFrame();
+        Scene.FlushDestroyed();
+        InEndOfFrame = false;
+        if (_pendingScene is { } next)
+        {
+            _pendingScene = null;
+            LoadNow(next);
+        }
+
+        CommitPreferences();
+        InFrame = false;
+    }
+
+    /// <summary>Closes the game: every component's quit hook, then a last commit of the store.</summary>
+    public void Quit()
+    {
+        if (HasQuit)
+        {
+            return;
+        }
+
+        HasQuit = true;
+        Scene.CallOnEveryComponent(Hook.ApplicationQuit);
+        CommitPreferences();
+    }
+
+    internal void Call(Component component, Hook hook)
+    {
+        try
+        {
+            switch (hook)
+            {
+                case Hook.Create: component.OnCreate(); break;
+                case Hook.Activate: component.OnActivate(); break;
+                case Hook.Deactivate: component.OnDeactivate(); break;
+                case Hook.FirstFrame: component.OnFirstFrame(); break;
+                case Hook.Update: component.OnUpdate(); break;
+                case Hook.PhysicsStep: component.OnPhysicsStep(); break;
+                case Hook.Destroyed: component.OnDestroyed(); break;
+                case Hook.ApplicationQuit: component.OnApplicationQuit(); break;
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{hook} of {component} failed", e);
+        }
+    }
+
+    private void LoadNow(string name)
+    {
+        Scene.ClearForLoad();
+        Scene.Name = name;
+        var build = Scenes.Get(name);
+        Scene.BeginCreation();
+        try
+        {
+            build(Scene);
+        }
+        finally
+        {
+            Scene.EndCreation();
+        }
+    }
+
+    private void CommitPreferences()
+    {
+        try
+        {
+            Preferences.Commit();
+        }
+        catch (Exception e)
+        {
+            Log.Error("The preferences could not be saved", e);
+        }
+    }
+}
