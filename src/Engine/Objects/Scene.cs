@@ -219,7 +219,8 @@ public sealed class Scene
         for (var i = 0; i < count; i++)
         {
             var c = _physicsSteppers[i];
-            if (IsRunnable(c))
+            // Like the frame update, the physics step waits for the component's first frame.
+            if (c.FirstFrameDone && IsRunnable(c))
             {
                 Runtime.Call(c, Hook.PhysicsStep);
             }

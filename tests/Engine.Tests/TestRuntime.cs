@@ -1,0 +1,11 @@
+using Engine.Diagnostics;
+using Engine.Frame;
+
+namespace Engine.Tests;
+
+internal static class TestRuntime
+{
+    public static EngineRuntime Make(int seed = 7) => new(EngineServices.ForTests(seed));
+
+    public static MemoryLog LogOf(EngineRuntime runtime) => (MemoryLog)runtime.Log;
+}
