@@ -15,6 +15,7 @@ namespace Engine.Frame;
 /// <remarks>
 /// One frame, in order:
 /// <list type="number">
+/// <item>Pointer presses and releases queued since the last frame are handled.</item>
 /// <item>Game time advances by the real delta (cut to <see cref="GameClock.MaxRealDelta"/>) times the time scale.</item>
 /// <item>Fixed steps: for every 0.02 s of game time owed, the physics-step hooks, one physics step, then that step's contact and trigger reports.</item>
 /// <item>First-frame hooks of components that have not had theirs, the per-frame hooks, then due routines and delayed calls.</item>
@@ -43,6 +44,7 @@ public sealed class EngineRuntime
         Routines = new RoutineScheduler(this);
         DelayedCalls = new DelayedCallScheduler(this);
         Scene = new Scene(this);
+        Pointer = new Input.PointerInput(this);
         _current = this;
     }
 
@@ -71,6 +73,9 @@ public sealed class EngineRuntime
     public ResourceLibrary Resources { get; } = new();
 
     public RoutineScheduler Routines { get; }
+
+    /// <summary>The pointer, fed by the host or a test; its presses are handled at the start of the next frame.</summary>
+    public Input.PointerInput Pointer { get; }
 
     public DelayedCallScheduler DelayedCalls { get; }
 
@@ -118,6 +123,7 @@ public sealed class EngineRuntime
         clock.FrameCount++;
         clock.RealDeltaTime = real;
         clock.RealTime += real;
+        Pointer.Dispatch();
 
         _fixedAccumulator += delta;
         var steps = 0;

@@ -118,6 +118,21 @@ public sealed class SceneObject
         return null;
     }
 
+    /// <summary>The first component of the type on this object or its ancestors, nearest first.</summary>
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var obj = this; obj is not null; obj = obj.Parent)
+        {
+            var found = obj.GetComponent<T>();
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
     /// <summary>The first component of the type on this object or its descendants, depth first.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {

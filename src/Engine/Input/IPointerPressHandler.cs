@@ -1,0 +1,7 @@
+namespace Engine.Input;
+
+/// <summary>A component on an object with a collider that takes presses the screen overlay let through.</summary>
+public interface IPointerPressHandler
+{
+    void OnPointerPress();
+}

@@ -1,0 +1,9 @@
+namespace Engine.Rendering;
+
+/// <summary>The shapes the host knows how to draw.</summary>
+public enum ShapeKind
+{
+    Circle,
+    Box,
+    RoundedBox,
+}

@@ -1,0 +1,8 @@
+namespace Engine.UI;
+
+public enum TextAlignment
+{
+    Center,
+    Left,
+    Right,
+}

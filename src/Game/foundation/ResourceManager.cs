@@ -1,0 +1,43 @@
+namespace Foundation;
+
+/// <summary>
+/// The coin wallet: the player's coin total, kept in the preference store and announced whenever it
+/// changes. Its members are class-level and work whether or not a wallet object exists.
+/// </summary>
+public sealed class ResourceManager : Singleton<ResourceManager>
+{
+    private const string COINS_KEY = "Coins";
+    private const string ENABLE_ADS_KEY = "EnableAds";
+
+    /// <summary>Raised with the new total after every write of <see cref="Coins"/>, even an unchanged one.</summary>
+    public static event Action<int>? CoinsChanged;
+
+    /// <summary>The coin total, read from the store on every read; no bounds are applied to a write.</summary>
+    public static int Coins
+    {
+        get => PrefManager.GetInt(COINS_KEY, 0);
+        set
+        {
+            PrefManager.SetInt(COINS_KEY, value);
+            CoinsChanged?.Invoke(value);
+        }
+    }
+
+    /// <summary>Stored as 1 or 0, true by default. Nothing in the game reads it.</summary>
+    public static bool EnableAds
+    {
+        get => PrefManager.GetBool(ENABLE_ADS_KEY, true);
+        set => PrefManager.SetBool(ENABLE_ADS_KEY, value);
+    }
+
+    /// <summary>
+    /// Adds (or, when negative, takes) coins in one read and one write. The total stops at the
+    /// largest and smallest 32-bit values instead of wrapping round, which would lose the player's coins.
+    /// </summary>
+    public static void AddCoins(int amount) => Coins = SaturatingAdd(Coins, amount);
+
+    public static int SaturatingAdd(int total, int amount) => (int)Math.Clamp((long)total + amount, int.MinValue, int.MaxValue);
+
+    /// <summary>Drops every subscriber; a new run of the game starts with none.</summary>
+    internal static void ResetRunState() => CoinsChanged = null;
+}

@@ -1,0 +1,17 @@
+using Model;
+
+namespace Game.Tests;
+
+/// <summary>Small hand-made global ladders, so the tests do not depend on the shipped content's numbers.</summary>
+internal static class GlobalLadders
+{
+    public static PropertyAndUpgrade Make(string id, float[] values, int[] prices, float max, bool integer = false, bool coins = true) =>
+        new(id, id + " name", values.Select((v, i) => new PropertyAndUpgrade.ValueAndLockDetails(v, new LockDetails(false, coins, prices[i]))), max, integer);
+
+    public static List<PropertyAndUpgrade> Standard(float speedFirst = 1f) =>
+    [
+        Make(LevelManager.TAP_EARNING, [1, 2, 3], [50, 100, 150], 100, integer: true),
+        Make(LevelManager.SPEED_MULTIPLEXER, [speedFirst, speedFirst + 0.1f], [60, 120], 3),
+        Make(LevelManager.EARNINGS_MULTIPLEXER, [1, 1.1f], [70, 140], 5),
+    ];
+}

@@ -1,0 +1,74 @@
+using Engine.Frame;
+using Engine.Preferences;
+using Foundation;
+
+namespace Game.Tests.foundation;
+
+public class PrefManagerTests
+{
+    private readonly MemoryPreferenceStore _store = new();
+
+    public PrefManagerTests() => _ = new EngineRuntime(EngineServices.ForTests(preferences: _store));
+
+    [Fact]
+    public void A_fresh_install_reads_the_defaults_of_the_wallet_and_flags()
+    {
+        Assert.Equal(0, ResourceManager.Coins);
+        Assert.Equal(0, Game.LevelManager.CompletedLevel);
+        Assert.True(ResourceManager.EnableAds);
+        Assert.True(PrefManager.GetBool("FirstTime", true));
+        Assert.Empty(_store.Snapshot());
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    [InlineData(2, false)]
+    [InlineData(-1, false)]
+    public void A_boolean_is_true_exactly_when_its_integer_is_one(int stored, bool expected)
+    {
+        _store.SetInt("flag", stored);
+        Assert.Equal(expected, PrefManager.GetBool("flag", true));
+        Assert.Equal(expected, PrefManager.GetBool("flag", false));
+    }
+
+    [Fact]
+    public void SetBool_stores_one_and_zero()
+    {
+        PrefManager.SetBool("a", true);
+        PrefManager.SetBool("b", false);
+        Assert.Equal(1, _store.GetInt("a"));
+        Assert.Equal(0, _store.GetInt("b"));
+        Assert.True(PrefManager.GetBool("a", false));
+    }
+
+    [Theory]
+    [InlineData(-5L, "-5")]
+    [InlineData(0L, "0")]
+    [InlineData(long.MaxValue, "9223372036854775807")]
+    [InlineData(long.MinValue, "-9223372036854775808")]
+    public void A_long_is_stored_as_its_decimal_text(long value, string text)
+    {
+        PrefManager.SetLong("t", value);
+        Assert.Equal(text, _store.GetString("t"));
+        Assert.Equal(value, PrefManager.GetLong("t", 42));
+    }
+
+    [Theory]
+    [InlineData("12a")]
+    [InlineData("")]
+    [InlineData("1.5")]
+    [InlineData("99999999999999999999")]
+    public void A_stored_long_that_does_not_parse_reads_as_zero_not_the_default(string text)
+    {
+        _store.SetString("t", text);
+        Assert.Equal(0, PrefManager.GetLong("t", 42));
+    }
+
+    [Fact]
+    public void An_absent_long_reads_as_the_default()
+    {
+        Assert.Equal(-7, PrefManager.GetLong("none", -7));
+        Assert.False(PrefManager.HasKey("none"));
+    }
+}

@@ -1,0 +1,54 @@
+using Engine.Frame;
+using Engine.Preferences;
+using Foundation;
+
+namespace Game.Tests.foundation;
+
+public class ResourceManagerTests
+{
+    private readonly MemoryPreferenceStore _store = new();
+    private readonly List<int> _raised = new();
+
+    public ResourceManagerTests()
+    {
+        _ = new EngineRuntime(EngineServices.ForTests(preferences: _store));
+        ResourceManager.ResetRunState();
+        ResourceManager.CoinsChanged += _raised.Add;
+    }
+
+    [Fact]
+    public void Writing_the_coins_stores_them_and_raises_the_event_with_the_new_total_even_when_unchanged()
+    {
+        var seenInside = -1;
+        ResourceManager.CoinsChanged += _ => seenInside = ResourceManager.Coins;
+
+        ResourceManager.Coins = 10;
+        ResourceManager.Coins = 10;
+        ResourceManager.Coins = -3;
+
+        Assert.Equal(new[] { 10, 10, -3 }, _raised);
+        Assert.Equal(-3, _store.GetInt("Coins"));
+        Assert.Equal(-3, seenInside);
+    }
+
+    [Theory]
+    [InlineData(0, 5, 5)]
+    [InlineData(10, -15, -5)]
+    [InlineData(int.MaxValue - 1, 5, int.MaxValue)]
+    [InlineData(int.MinValue + 1, -5, int.MinValue)]
+    public void Adding_coins_saturates_instead_of_wrapping(int start, int amount, int expected)
+    {
+        _store.SetInt("Coins", start);
+        ResourceManager.AddCoins(amount);
+        Assert.Equal(expected, ResourceManager.Coins);
+        Assert.Equal(new[] { expected }, _raised);
+    }
+
+    [Fact]
+    public void The_ads_flag_is_stored_as_one_or_zero()
+    {
+        ResourceManager.EnableAds = false;
+        Assert.Equal(0, _store.GetInt("EnableAds"));
+        Assert.False(ResourceManager.EnableAds);
+    }
+}

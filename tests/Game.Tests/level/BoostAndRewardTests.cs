@@ -1,0 +1,108 @@
+using Engine.Frame;
+
+namespace Game.Tests.level;
+
+public class BoostAndRewardTests
+{
+    [Fact]
+    public void The_time_scale_is_the_speed_multiplier_doubled_while_the_boost_runs()
+    {
+        var f = new LevelManagerFixture(GlobalLadders.Standard(speedFirst: 1.5f));
+        var host = new HeadlessHost(f.Runtime, 1f / 60);
+        host.Frames(1);
+        Assert.Equal(1.5f, f.Runtime.Clock.TimeScale);
+
+        LevelManager.ActivateSpeedMultiplexer();
+        host.Frames(1);
+        Assert.Equal(3.0f, f.Runtime.Clock.TimeScale);
+        Assert.Equal(3.0f, LevelManager.CurrentTotalSpeedMultiplexer);
+
+        // 40 s of game time at a scale of 3 pass in about 13.3 s of real time; the frame in which the
+        // boost runs out already sets the plain multiplier again.
+        Assert.True(host.RunUntil(() => !LevelManager.SpeedMultiplexerOfferActive, 14));
+        Assert.Equal(0f, LevelManager.TimeLeftToSpeedMultiplexerEnd);
+        Assert.Equal(1.5f, f.Runtime.Clock.TimeScale);
+        Assert.InRange(f.Runtime.Clock.RealTime, 13.2, 13.5);
+    }
+
+    [Fact]
+    public void A_frame_longer_than_the_time_left_ends_the_boost_at_exactly_zero()
+    {
+        var f = new LevelManagerFixture();
+        LevelManager.ActivateEarningsMultiplexer();
+        Assert.Equal(2f, LevelManager.CurrentTotalEarningsMultiplexer);
+        var host = new HeadlessHost(f.Runtime, 0.25f);
+        host.Frames(479);
+        Assert.True(LevelManager.EarningMultiplexerOfferActive);
+        Assert.Equal(0.25f, LevelManager.TimeLeftToEarningMultiplexerEnd, 3);
+
+        host.FrameDelta = 0.25f;
+        f.Runtime.Frame(0.25f);
+        Assert.False(LevelManager.EarningMultiplexerOfferActive);
+        Assert.Equal(0f, LevelManager.TimeLeftToEarningMultiplexerEnd);
+
+        LevelManager.ActivateEarningsMultiplexer();
+        f.Runtime.Frame(0.25f);
+        LevelManager.ActivateEarningsMultiplexer();
+        Assert.Equal(LevelManager.EARNINGS_MULTIPLEXER_OFFER_TIME, LevelManager.TimeLeftToEarningMultiplexerEnd);
+    }
+
+    [Theory]
+    [InlineData(0, 70)]
+    [InlineData(1, 40)]
+    [InlineData(12, 40)]
+    public void The_reward_tile_waits_longer_before_the_first_completed_level(int completed, int seconds)
+    {
+        _ = new LevelManagerFixture();
+        LevelManager.CompletedLevel = completed;
+        Assert.Equal(seconds, LevelManager.GetRewardTimeInterval());
+    }
+
+    [Theory]
+    [InlineData(0, 200, 1500)]
+    [InlineData(1, 500, 3000)]
+    [InlineData(3, 1000, 6000)]
+    [InlineData(4, 1200, 7500)]
+    [InlineData(5, 1700, 10500)]
+    [InlineData(7, 2700, 16500)]
+    [InlineData(8, 7200, 23500)]
+    [InlineData(11, 11700, 35500)]
+    [InlineData(12, 21200, 47500)]
+    [InlineData(14, 26200, 57500)]
+    [InlineData(15, 39700, 73500)]
+    public void Level_and_tile_rewards_follow_the_stored_level_count(int completed, int levelReward, int tileReward)
+    {
+        _ = new LevelManagerFixture();
+        LevelManager.CompletedLevel = completed;
+        Assert.Equal(levelReward, LevelManager.GetRewardForLevel(999));
+        Assert.Equal(tileReward, LevelManager.GetRewardAmount());
+    }
+
+    [Theory]
+    [InlineData(0, 0f, 100)]
+    [InlineData(0, 300f, 400)]
+    [InlineData(0, 600f, 900)]
+    [InlineData(0, 900f, 1000)]
+    [InlineData(0, 1800f, 1300)]
+    [InlineData(0, 3600f, 1300)]
+    [InlineData(0, -50f, 100)]
+    [InlineData(24, 300f, 25000)]
+    [InlineData(30, 1800f, 100000)]
+    public void The_offline_reward_grows_with_the_time_away_up_to_its_cap(int completed, float seconds, int reward)
+    {
+        var f = new LevelManagerFixture();
+        LevelManager.CompletedLevel = completed;
+        Assert.Equal(reward, LevelManager.GetOfflineRewards(seconds));
+        Assert.Equal($"Seconds = {seconds.ToString(System.Globalization.CultureInfo.InvariantCulture)}", f.Log.Infos[^1]);
+    }
+
+    [Theory]
+    [InlineData(345, 2, 300)]
+    [InlineData(-345, 2, -300)]
+    [InlineData(345, 0, 345)]
+    [InlineData(345, -1, 345)]
+    [InlineData(int.MaxValue, 9, 2000000000)]
+    [InlineData(int.MaxValue, 10, 0)]
+    public void FloorTo_rounds_toward_zero_to_a_power_of_ten(int value, int digit, int expected) =>
+        Assert.Equal(expected, value.FloorTo(digit));
+}

@@ -1,0 +1,171 @@
+using Engine.Serialization;
+using Model;
+
+namespace Game.Tests.level;
+
+public class GlobalUpgradeTests
+{
+    [Fact]
+    public void A_fresh_install_plays_the_first_steps_and_stores_nothing_until_the_first_upgrade()
+    {
+        var f = new LevelManagerFixture();
+
+        Assert.Equal(new[] { (LevelManager.TAP_EARNING, 0, 1f), (LevelManager.SPEED_MULTIPLEXER, 0, 1f), (LevelManager.EARNINGS_MULTIPLEXER, 0, 1f) },
+            LevelManager.Properties.Select(p => (p.Id, p.Index, p.Value)));
+        Assert.Equal(1, LevelManager.TapEarning);
+        Assert.False(f.Store.HasKey("SystemProperties"));
+
+        var raised = new List<ISystemProperty>();
+        LevelManager.PropertyUpgraded += raised.Add;
+        var next = LevelManager.GetUpgradeProperty(LevelManager.TAP_EARNING, out var price);
+        LevelManager.UpdateProperty(next);
+
+        Assert.Equal(new LockDetails(false, true, 100), price);
+        Assert.Equal(2, LevelManager.TapEarning);
+        Assert.Single(raised);
+        Assert.Same(next, raised[0]);
+        var stored = JsonRecords.Deserialize<PropertiesData>(f.Store.GetString("SystemProperties")).ToList();
+        Assert.Equal(new[] { 1, 0, 0 }, stored.Select(p => p.Index));
+    }
+
+    [Fact]
+    public void The_live_list_is_the_same_object_before_and_after_an_upgrade()
+    {
+        _ = new LevelManagerFixture();
+        var before = LevelManager.Properties;
+        LevelManager.UpdateProperty(LevelManager.GetUpgradeProperty(LevelManager.SPEED_MULTIPLEXER));
+        Assert.Same(before, LevelManager.Properties);
+        Assert.Equal(1.1f, LevelManager.SpeedMultiplexer);
+    }
+
+    [Fact]
+    public void An_update_for_an_unknown_id_stores_the_list_unchanged_and_still_announces_it()
+    {
+        var f = new LevelManagerFixture();
+        var raised = 0;
+        LevelManager.PropertyUpgraded += _ => raised++;
+
+        LevelManager.UpdateProperty(new SimpleSystemProperty("Nothing", "n", 3, 3));
+
+        Assert.Equal(1, raised);
+        Assert.Equal(3, JsonRecords.Deserialize<PropertiesData>(f.Store.GetString("SystemProperties")).Count());
+        Assert.DoesNotContain(LevelManager.Properties, p => p.Id == "Nothing");
+    }
+
+    [Fact]
+    public void A_stored_list_is_used_as_stored_without_consulting_the_ladders_again()
+    {
+        var store = new Engine.Preferences.MemoryPreferenceStore();
+        store.SetString("SystemProperties", JsonRecords.Serialize(new PropertiesData(
+        [
+            new SimpleSystemProperty(LevelManager.TAP_EARNING, "Old tap", 7, 9.5f),
+            new SimpleSystemProperty(LevelManager.SPEED_MULTIPLEXER, "Old speed", 4, 2.25f),
+            new SimpleSystemProperty(LevelManager.EARNINGS_MULTIPLEXER, "Old earn", 2, 1.75f),
+        ])));
+        _ = new LevelManagerFixture(store: store);
+
+        Assert.Equal(9, LevelManager.TapEarning);
+        Assert.Equal(2.25f, LevelManager.SpeedMultiplexer);
+        Assert.Equal("Old earn", LevelManager.Properties.Last().Name);
+    }
+
+    [Theory]
+    [InlineData(99, 1600)]
+    [InlineData(101, 2200)]
+    [InlineData(102, 2500)]
+    [InlineData(104, 3100)]
+    public void Past_step_99_a_price_of_1000_rises_by_three_tenths_per_index_beyond_97(int index, int price) =>
+        Assert.Equal(price, LevelManager.PriceBeyondLastStep(1000, index));
+
+    [Fact]
+    public void A_price_past_the_32_bit_range_stops_at_the_largest_one() =>
+        Assert.Equal(int.MaxValue, LevelManager.PriceBeyondLastStep(int.MaxValue / 2, 1000));
+
+    [Theory]
+    [InlineData(98, false, 0f)]
+    [InlineData(99, false, 0.6f)]
+    [InlineData(100, true, 0f)]
+    [InlineData(101, false, 1.2f)]
+    [InlineData(102, false, 1.5f)]
+    [InlineData(104, false, 2.1f)]
+    [InlineData(105, true, 0f)]
+    public void Past_step_99_the_value_stays_and_the_price_rises_with_a_video_step_every_fifth_index(int index, bool video, float rise)
+    {
+        var ladder = GlobalLadders.Make(LevelManager.TAP_EARNING, [5, 6], [1000, 1000], 50, integer: true);
+        var f = new LevelManagerFixture([ladder, .. GlobalLadders.Standard().Skip(1)]);
+        var reached = ladder.GetPropertyAt(Math.Min(index, 99));
+        f.Store.SetString("SystemProperties", JsonRecords.Serialize(new PropertiesData(
+        [
+            new SimpleSystemProperty(reached.Id, reached.Name, index, reached.Value),
+            .. GlobalLadders.Standard().Skip(1).Select(l => l.GetPropertyAt(0)),
+        ])));
+        var c = ladder.GetLockDetails(99).unlockCoins;
+
+        var next = LevelManager.GetUpgradeProperty(LevelManager.TAP_EARNING, out var details);
+
+        Assert.Equal(index + 1, next.Index);
+        Assert.Equal(ladder.GetPropertyAt(99).Value, next.Value);
+        if (index < 99)
+        {
+            Assert.Equal(ladder.GetLockDetails(99), details);
+            return;
+        }
+
+        Assert.Equal(video, details.hasVideoUnLock);
+        Assert.Equal(!video, details.useCoins);
+        Assert.Equal(video ? c : c + (int)Math.Round(c * (double)rise, MidpointRounding.ToEven), details.unlockCoins);
+    }
+
+    [Fact]
+    public void A_ladder_whose_last_step_is_not_sold_for_coins_offers_only_videos_past_it()
+    {
+        var ladder = GlobalLadders.Make(LevelManager.TAP_EARNING, [1, 2], [10, 20], 9, coins: false);
+        var f = new LevelManagerFixture([ladder, .. GlobalLadders.Standard().Skip(1)]);
+        f.Store.SetString("SystemProperties", JsonRecords.Serialize(new PropertiesData(
+            [new SimpleSystemProperty(LevelManager.TAP_EARNING, "t", 101, 9), .. GlobalLadders.Standard().Skip(1).Select(l => l.GetPropertyAt(0))])));
+
+        LevelManager.GetUpgradeProperty(LevelManager.TAP_EARNING, out var details);
+
+        Assert.True(details.hasVideoUnLock);
+        Assert.False(details.useCoins);
+    }
+
+    [Fact]
+    public void Upgrade_queries_fail_for_a_property_that_is_not_current_or_has_no_ladder()
+    {
+        var ladders = GlobalLadders.Standard();
+        var f = new LevelManagerFixture(ladders);
+        var missing = Assert.Throws<Exception>(() => LevelManager.GetUpgradeProperty("Nope"));
+        Assert.Equal("Nope", missing.Message);
+
+        // A current property whose ladder has gone from the content.
+        f.Manager._propertiesAndUpgrades = ladders.Take(2).ToList();
+        var noLadder = Assert.Throws<Exception>(() => LevelManager.GetUpgradeProperty(LevelManager.EARNINGS_MULTIPLEXER));
+        Assert.NotEqual(LevelManager.EARNINGS_MULTIPLEXER, noLadder.Message);
+    }
+
+    [Fact]
+    public void A_damaged_stored_list_is_kept_aside_and_play_goes_on_from_the_first_steps()
+    {
+        var store = new Engine.Preferences.MemoryPreferenceStore();
+        store.SetString("SystemProperties", "{\"properties\":[{\"id\":");
+        var f = new LevelManagerFixture(store: store);
+
+        Assert.Equal(1f, LevelManager.SpeedMultiplexer);
+        Assert.Equal("{\"properties\":[{\"id\":", store.GetString("SystemProperties_Unreadable"));
+        Assert.Equal("{\"properties\":[{\"id\":", store.GetString("SystemProperties"));
+        Assert.Single(f.Log.Errors);
+    }
+
+    [Fact]
+    public void A_stored_list_without_a_newer_ladder_starts_that_ladder_at_its_first_step()
+    {
+        var store = new Engine.Preferences.MemoryPreferenceStore();
+        store.SetString("SystemProperties", JsonRecords.Serialize(new PropertiesData(
+            [new SimpleSystemProperty(LevelManager.TAP_EARNING, "t", 2, 3), new SimpleSystemProperty(LevelManager.SPEED_MULTIPLEXER, "s", 1, 1.1f)])));
+        _ = new LevelManagerFixture(store: store);
+
+        Assert.Equal(1f, LevelManager.EarningsMultiplexer);
+        Assert.Equal(3, LevelManager.TapEarning);
+    }
+}
