@@ -1,0 +1,71 @@
+namespace Engine.Preferences;
+
+/// <summary>Where the preferences file of a real run lives.</summary>
+/// <remarks>
+/// In order: the folder given on the command line, the folder in <see cref="DataDirectoryVariable"/>,
+/// then the user's data folder: <c>$XDG_DATA_HOME</c> (or <c>~/.local/share</c>) on Linux, the
+/// application-data folder elsewhere, in a folder named <see cref="FolderName"/>.
+/// </remarks>
+public static class PreferenceLocation
+{
+    public const string DataDirectoryVariable = "STRIKEFIELD_DATA_DIR";
+
+    public const string FolderName = "Strikefield";
+
+    public const string FileName = "save.db";
+
+    /// <summary>The full path of the preferences file.</summary>
+    /// <param name="dataDirectory">The folder given on the command line, if any; it holds the file itself.</param>
+    /// <param name="environment">Reads an environment variable; the process environment when not given.</param>
+    public static string Resolve(string? dataDirectory = null, Func<string, string?>? environment = null) =>
+        Resolve(dataDirectory, environment ?? Environment.GetEnvironmentVariable, OperatingSystem.IsLinux());
+
+    /// <summary>The same, with the platform fixed so that both branches can be tried on one machine.</summary>
+    internal static string Resolve(string? dataDirectory, Func<string, string?> environment, bool linux) =>
+        Path.GetFullPath(Path.Combine(DataDirectory(dataDirectory, environment, linux), FileName));
+
+    private static string DataDirectory(string? dataDirectory, Func<string, string?> environment, bool linux)
+    {
+        if (!string.IsNullOrWhiteSpace(dataDirectory))
+        {
+            return dataDirectory;
+        }
+
+        var fromEnvironment = environment(DataDirectoryVariable);
+        if (!string.IsNullOrWhiteSpace(fromEnvironment))
+        {
+            return fromEnvironment;
+        }
+
+        return Path.Combine(UserDataHome(environment, linux), FolderName);
+    }
+
+    private static string UserDataHome(Func<string, string?> environment, bool linux)
+    {
+        if (!linux)
+        {
+            return Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+        }
+
+        // The XDG rules say a relative path in these variables is invalid and to be ignored.
+        var xdg = environment("XDG_DATA_HOME");
+        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg))
+        {
+            return xdg;
+        }
+
+        var home = environment("HOME");
+        if (string.IsNullOrWhiteSpace(home))
+        {
+            home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
+        }
+
+        if (string.IsNullOrWhiteSpace(home))
+        {
+            throw new InvalidOperationException(
+                $"No folder for the preferences: neither HOME nor XDG_DATA_HOME is set; set {DataDirectoryVariable}.");
+        }
+
+        return Path.Combine(home, ".local", "share");
+    }
+}

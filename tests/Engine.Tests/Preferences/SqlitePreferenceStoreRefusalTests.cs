@@ -1,0 +1,135 @@
+using Engine.Preferences;
+
+namespace Engine.Tests.Preferences;
+
+public sealed class SqlitePreferenceStoreRefusalTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+
+    private string StorePath => _folder.File("save.db");
+
+    public void Dispose() => _folder.Dispose();
+
+    [Theory]
+    [InlineData("random bytes", "is not a SQLite database")]
+    [InlineData("a short text", "is not a SQLite database")]
+    [InlineData("another program's database", "of another program")]
+    [InlineData("another program's database with its log", "of another program")]
+    [InlineData("our mark without a version", "no layout version")]
+    [InlineData("a newer layout", "newer version")]
+    [InlineData("our mark without our table", "no table")]
+    [InlineData("an entry of unknown kind", "'broken'")]
+    [InlineData("a log without its database", "journal 'save.db-wal'")]
+    public void A_file_that_is_not_a_store_of_ours_is_refused_and_left_byte_for_byte(string file, string reason)
+    {
+        Forge(file);
+        var before = FolderBytes();
+
+        var e = Assert.Throws<PreferenceStoreUnreadableException>(() => SqlitePreferenceStore.Open(StorePath));
+
+        Assert.Equal(StorePath, e.FilePath);
+        Assert.Contains(StorePath, e.Message);
+        Assert.Contains(reason, e.Message);
+        var after = FolderBytes();
+        Assert.Equal(before.Keys.Order(), after.Keys.Order());
+        foreach (var (name, bytes) in before)
+        {
+            Assert.True(bytes.AsSpan().SequenceEqual(after[name]), $"{name} was changed");
+        }
+    }
+
+    [Fact]
+    public void Moving_aside_keeps_the_file_and_its_log_together_and_makes_room_for_a_fresh_store()
+    {
+        Forge("another program's database with its log");
+        var before = FolderBytes();
+        var when = new DateTime(2025, 1, 31, 18, 45, 0);
+
+        var moved = SqlitePreferenceStore.MoveAside(StorePath, when);
+
+        Assert.Equal(StorePath + ".unreadable-20250131-184500", moved);
+        Assert.False(File.Exists(StorePath));
+        Assert.False(File.Exists(StorePath + "-wal"));
+        foreach (var (name, bytes) in before)
+        {
+            Assert.Equal(bytes, File.ReadAllBytes(moved + name[StorePath.Length..]));
+        }
+
+        // The copy is still the other program's whole database: its rows live in the log that moved with it.
+        Assert.Equal(3, RowsOfOtherProgram(moved));
+
+        using (var store = SqlitePreferenceStore.Open(StorePath))
+        {
+            store.SetInt("fresh", 1);
+            store.Commit();
+        }
+
+        File.WriteAllText(StorePath, "broken again");
+        Assert.Equal(StorePath + ".unreadable-20250131-184500-2", SqlitePreferenceStore.MoveAside(StorePath, when));
+    }
+
+    private void Forge(string file)
+    {
+        switch (file)
+        {
+            case "random bytes":
+                var bytes = new byte[8192];
+                new Random(1234).NextBytes(bytes);
+                File.WriteAllBytes(StorePath, bytes);
+                break;
+            case "a short text":
+                File.WriteAllText(StorePath, "SQLite format 3\0 but no more");
+                break;
+            case "another program's database":
+                RawSqlite.Execute(StorePath, "CREATE TABLE scores (name TEXT, points INTEGER); INSERT INTO scores VALUES ('ann', 10)");
+                break;
+            case "another program's database with its log":
+                ForgeOtherProgramWithLog();
+                break;
+            case "our mark without a version":
+                RawSqlite.Execute(StorePath, $"PRAGMA application_id = {SqlitePreferenceStore.ApplicationId}; CREATE TABLE preferences (key TEXT PRIMARY KEY, kind INTEGER, value)");
+                break;
+            case "a newer layout":
+                RawSqlite.Execute(StorePath, $"PRAGMA application_id = {SqlitePreferenceStore.ApplicationId}; PRAGMA user_version = {SqlitePreferenceStore.SchemaVersion + 1}; CREATE TABLE preferences (key TEXT PRIMARY KEY, kind INTEGER, value)");
+                break;
+            case "our mark without our table":
+                RawSqlite.Execute(StorePath, $"PRAGMA application_id = {SqlitePreferenceStore.ApplicationId}; PRAGMA user_version = 1; CREATE TABLE settings (name TEXT)");
+                break;
+            case "an entry of unknown kind":
+                RawSqlite.Execute(StorePath, $"PRAGMA application_id = {SqlitePreferenceStore.ApplicationId}; PRAGMA user_version = 1; CREATE TABLE preferences (key TEXT PRIMARY KEY, kind INTEGER, value); INSERT INTO preferences VALUES ('fine', 1, 5), ('broken', 9, 5)");
+                break;
+            case "a log without its database":
+                File.WriteAllBytes(StorePath + "-wal", [1, 2, 3, 4, 5]);
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(file), file, null);
+        }
+    }
+
+    // A WAL database whose last rows are still in its log: copied while the writer holds it open,
+    // because a clean close folds the log back into the file.
+    private void ForgeOtherProgramWithLog()
+    {
+        var original = _folder.File("other.db");
+        using (var writer = RawSqlite.Open(original, Microsoft.Data.Sqlite.SqliteOpenMode.ReadWriteCreate))
+        {
+            RawSqlite.Execute(writer, "PRAGMA journal_mode = WAL; PRAGMA wal_autocheckpoint = 0; CREATE TABLE scores (name TEXT, points INTEGER); INSERT INTO scores VALUES ('ann', 10), ('bob', 20), ('cy', 30)");
+            File.Copy(original, StorePath);
+            File.Copy(original + "-wal", StorePath + "-wal");
+        }
+
+        File.Delete(original);
+        Assert.True(new FileInfo(StorePath + "-wal").Length > 0);
+    }
+
+    private static long RowsOfOtherProgram(string path)
+    {
+        using var connection = RawSqlite.Open(path, Microsoft.Data.Sqlite.SqliteOpenMode.ReadWrite);
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT count(*) FROM scores";
+        return (long)command.ExecuteScalar()!;
+    }
+
+    private Dictionary<string, byte[]> FolderBytes() =>
+        Directory.GetFiles(_folder.Path).ToDictionary(f => f, File.ReadAllBytes);
+}
