@@ -1,0 +1,94 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+
+namespace Desktop;
+
+/// <summary>The program's options, and the routing of their mistakes to standard error.</summary>
+internal static class DesktopCommandLine
+{
+    /// <summary>Parses <paramref name="args"/> and hands the options to <paramref name="run"/>; returns the exit code.</summary>
+    /// <remarks>
+    /// A mistake prints what is wrong and the usage to standard error and returns non-zero, so a script that
+    /// starts the game sees it failed; help and version asked for go to standard output.
+    /// </remarks>
+    public static int Run(IReadOnlyList<string> args, Func<HostOptions, int> run, TextWriter? output = null, TextWriter? error = null)
+    {
+        output ??= Console.Out;
+        error ??= Console.Error;
+        var parsed = BuildCommand(run).Parse(args);
+        var invocation = new InvocationConfiguration
+        {
+            Output = parsed.Errors.Count > 0 ? error : output,
+            Error = error,
+        };
+        return parsed.Invoke(invocation);
+    }
+
+    private static RootCommand BuildCommand(Func<HostOptions, int> run)
+    {
+        var frames = new Option<int?>("--frames")
+        {
+            Description = "Run this many frames of 1/60 s each, as fast as the machine draws them, then close.",
+            HelpName = "N",
+            CustomParser = ParseFrameCount,
+        };
+
+        var screenshot = new Option<string?>("--screenshot")
+        {
+            Description = $"After the last frame, write the {VirtualScreen.Width}x{VirtualScreen.Height} screen to this PNG file (needs --frames).",
+            HelpName = "FILE",
+        };
+        screenshot.Validators.Add(result =>
+        {
+            if (result.GetValueOrDefault<string?>() is { } path && !path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            {
+                result.AddError($"--screenshot writes PNG only; '{path}' does not end in .png.");
+            }
+        });
+
+        var window = new Option<WindowSize?>("--window")
+        {
+            Description = "The window's size in pixels at start (default: fitted to the monitor).",
+            HelpName = "WxH",
+            CustomParser = ParseWindowSize,
+        };
+
+        var root = new RootCommand("Strikefield: an idle arcade game.") { frames, screenshot, window };
+        root.Validators.Add(result =>
+        {
+            // Presence, not value: a mistyped --frames has its own message already.
+            if (result.GetResult(screenshot) is not null && result.GetResult(frames) is null)
+            {
+                result.AddError("--screenshot needs --frames N: the picture is taken after the last frame.");
+            }
+        });
+        root.SetAction(parsed => run(new HostOptions(parsed.GetValue(frames), parsed.GetValue(screenshot), parsed.GetValue(window))));
+        return root;
+    }
+
+    private static int? ParseFrameCount(ArgumentResult result)
+    {
+        var text = SingleToken(result);
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var count) || count < 1)
+        {
+            result.AddError($"--frames takes a whole number of at least 1, not '{text}'.");
+            return null;
+        }
+
+        return count;
+    }
+
+    private static WindowSize? ParseWindowSize(ArgumentResult result)
+    {
+        var size = WindowSize.Parse(SingleToken(result), out var problem);
+        if (problem is not null)
+        {
+            result.AddError(problem);
+        }
+
+        return size;
+    }
+
+    private static string SingleToken(ArgumentResult result) => result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+}

@@ -1,0 +1,188 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Engine.Frame;
+using Raylib_cs;
+
+namespace Desktop;
+
+/// <summary>
+/// The native window: runs the engine's frames at the display's pace, draws each one onto the fixed
+/// virtual screen and shows that scaled to fit the window.
+/// </summary>
+/// <remarks>
+/// In capture mode (<see cref="HostOptions.Frames"/> given) every frame is 1/60 s long and nothing waits
+/// for the display, so a capture is the same on a fast machine and a slow one, and takes little time.
+/// </remarks>
+internal sealed class DesktopHost
+{
+    private const string Title = "Strikefield";
+
+    private const float CaptureFrameDelta = 1f / 60f;
+
+    /// <summary>When the monitor does not tell its refresh rate (a virtual display may not).</summary>
+    private const int FallbackFrameRate = 60;
+
+    private static readonly Color BarColour = Color.Black;
+
+    private readonly HostOptions _options;
+    private readonly EngineRuntime _runtime;
+    private readonly SceneRenderer _renderer;
+    private int _appliedFrameRate = -1;
+    private volatile bool _stopAsked;
+
+    public DesktopHost(HostOptions options, EngineRuntime runtime)
+    {
+        _options = options;
+        _runtime = runtime;
+        _renderer = new SceneRenderer(runtime);
+    }
+
+    /// <summary>Opens the window, runs until it is closed or the frames asked for are done, and returns the exit code.</summary>
+    public int Run()
+    {
+        if (DisplayProbe.WhyNoDisplay() is { } reason)
+        {
+            Console.Error.WriteLine($"Strikefield cannot open its window: {reason}.");
+            return 1;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // An idle game goes on earning while another window has the focus. Hidden until it has its
+        // final size, so it does not jump on screen.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.HiddenWindow);
+        var size = _options.Window ?? WindowSize.Fallback;
+        Raylib.InitWindow(size.Width, size.Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Strikefield cannot open its window: the display gave no OpenGL context.");
+            return 1;
+        }
+
+        // Ctrl+C in the terminal or a polite kill ends the game as closing its window does, quit hooks
+        // and last save included.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
+        var screen = default(RenderTexture2D);
+        try
+        {
+            // Escape is too easy to hit by accident to close the game.
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(WindowSize.MinSide, WindowSize.MinSide);
+            if (_options.Window is null)
+            {
+                FitToMonitor();
+            }
+
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+
+            screen = Raylib.LoadRenderTexture(VirtualScreen.Width, VirtualScreen.Height);
+            Raylib.SetTextureFilter(screen.Texture, TextureFilter.Bilinear);
+
+            var framesRun = Loop(screen);
+            if (_options.ScreenshotPath is not { } path)
+            {
+                return 0;
+            }
+
+            if (framesRun < _options.Frames)
+            {
+                Console.Error.WriteLine($"Strikefield was closed after {framesRun} of {_options.Frames} frames; no screenshot was taken.");
+                return 1;
+            }
+
+            if (!Screenshot.Write(screen, path))
+            {
+                Console.Error.WriteLine($"Strikefield could not write the screenshot to '{path}'.");
+                return 1;
+            }
+
+            return 0;
+        }
+        finally
+        {
+            // The game's quit hooks and last save come first: they must not depend on the window.
+            _runtime.Quit();
+            if (screen.Id != 0)
+            {
+                Raylib.UnloadRenderTexture(screen);
+            }
+
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>Runs frames until the window closes or the frames asked for are done; returns how many ran.</summary>
+    private int Loop(RenderTexture2D screen)
+    {
+        var framesRun = 0;
+        while (!_stopAsked && !Raylib.WindowShouldClose())
+        {
+            ApplyFrameRate();
+            _runtime.Frame(_options.Frames is null ? Raylib.GetFrameTime() : CaptureFrameDelta);
+            Draw(screen);
+            framesRun++;
+            if (framesRun == _options.Frames)
+            {
+                break;
+            }
+        }
+
+        return framesRun;
+    }
+
+    private void OnStopSignal(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        _stopAsked = true;
+    }
+
+    private void Draw(RenderTexture2D screen)
+    {
+        Raylib.BeginTextureMode(screen);
+        _renderer.Draw();
+        Raylib.EndTextureMode();
+
+        var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(BarColour);
+        // The negative source height turns the render texture's bottom-first rows the right way up.
+        var source = new Rectangle(0, 0, VirtualScreen.Width, -VirtualScreen.Height);
+        var destination = new Rectangle(box.X, box.Y, box.Width, box.Height);
+        Raylib.DrawTexturePro(screen.Texture, source, destination, Vector2.Zero, 0, Color.White);
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Follows the game's wish for a frame rate, which it may change while it runs.</summary>
+    private void ApplyFrameRate()
+    {
+        // 0 tells raylib not to wait at all: a capture runs as fast as it draws.
+        var rate = _options.Frames is not null ? 0
+            : _runtime.TargetFrameRate > 0 ? _runtime.TargetFrameRate
+            : MonitorFrameRate();
+        if (rate != _appliedFrameRate)
+        {
+            Raylib.SetTargetFPS(rate);
+            _appliedFrameRate = rate;
+        }
+    }
+
+    private static int MonitorFrameRate()
+    {
+        var rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        return rate > 0 ? rate : FallbackFrameRate;
+    }
+
+    private static void FitToMonitor()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var monitorWidth = Raylib.GetMonitorWidth(monitor);
+        var monitorHeight = Raylib.GetMonitorHeight(monitor);
+        var size = WindowSize.ForMonitor(monitorWidth, monitorHeight);
+        Raylib.SetWindowSize(size.Width, size.Height);
+        if (monitorWidth > 0 && monitorHeight > 0)
+        {
+            var origin = Raylib.GetMonitorPosition(monitor);
+            Raylib.SetWindowPosition((int)origin.X + (monitorWidth - size.Width) / 2, (int)origin.Y + (monitorHeight - size.Height) / 2);
+        }
+    }
+}

@@ -1,0 +1,85 @@
+namespace Desktop.Tests;
+
+public sealed class CommandLineTests
+{
+    private readonly StringWriter _output = new();
+    private readonly StringWriter _error = new();
+    private HostOptions? _ran;
+
+    [Theory]
+    [InlineData("", null, null, null)]
+    [InlineData("--frames 30", 30, null, null)]
+    [InlineData("--frames 1 --screenshot shot.png", 1, "shot.png", null)]
+    [InlineData("--screenshot out/Shot.PNG --frames 12", 12, "out/Shot.PNG", null)]
+    [InlineData("--window 400x700", null, null, "400x700")]
+    [InlineData("--window 900X1000 --frames 2", 2, null, "900x1000")]
+    public void Options_reach_the_host_and_its_exit_code_comes_back(string args, int? frames, string? screenshot, string? window)
+    {
+        var exit = Run(args);
+
+        Assert.Equal(7, exit);
+        var expectedWindow = window is null ? (WindowSize?)null : WindowSize.Parse(window, out _);
+        Assert.Equal(new HostOptions(frames, screenshot, expectedWindow), _ran);
+        Assert.Equal("", _error.ToString());
+    }
+
+    [Theory]
+    [InlineData("--bogus", "--bogus")]
+    [InlineData("--frames", "--frames")]
+    [InlineData("--frames 0", "at least 1")]
+    [InlineData("--frames -3", "at least 1")]
+    [InlineData("--frames ten", "'ten'")]
+    [InlineData("--screenshot shot.png", "needs --frames")]
+    [InlineData("--frames 3 --screenshot shot.bmp", "PNG only")]
+    [InlineData("--window 400", "WIDTHxHEIGHT")]
+    [InlineData("--window 400x", "WIDTHxHEIGHT")]
+    [InlineData("--window 99x700", "out of range")]
+    [InlineData("--window 400x99999", "out of range")]
+    [InlineData("--window 400x700 extra", "extra")]
+    public void A_mistake_prints_what_is_wrong_and_the_usage_to_standard_error(string args, string problem)
+    {
+        var exit = Run(args);
+
+        Assert.NotEqual(0, exit);
+        Assert.Null(_ran);
+        Assert.Contains(problem, _error.ToString(), StringComparison.Ordinal);
+        Assert.Contains("Usage:", _error.ToString(), StringComparison.Ordinal);
+        Assert.Equal("", _output.ToString());
+    }
+
+    [Theory]
+    [InlineData("--help", "--screenshot <FILE>")]
+    [InlineData("--version", ".")]
+    public void Help_and_version_go_to_standard_output_without_opening_the_window(string args, string expected)
+    {
+        var exit = Run(args);
+
+        Assert.Equal(0, exit);
+        Assert.Null(_ran);
+        Assert.Contains(expected, _output.ToString(), StringComparison.Ordinal);
+        Assert.Equal("", _error.ToString());
+    }
+
+    [Fact]
+    public async Task The_program_fails_on_a_wrong_option_before_it_opens_a_window()
+    {
+        // No display is given: a run that got as far as the window would fail for that reason instead.
+        var run = await ProgramRun.StartAsync(null, "--window", "wide");
+
+        Assert.True(run.ExitCode != 0, run.ToString());
+        Assert.Contains("'wide' is not a window size", run.Error, StringComparison.Ordinal);
+        Assert.Contains("Usage:", run.Error, StringComparison.Ordinal);
+        Assert.DoesNotContain("cannot open its window", run.Error, StringComparison.Ordinal);
+    }
+
+    private int Run(string args) =>
+        DesktopCommandLine.Run(
+            args.Split(' ', StringSplitOptions.RemoveEmptyEntries),
+            options =>
+            {
+                _ran = options;
+                return 7;
+            },
+            _output,
+            _error);
+}

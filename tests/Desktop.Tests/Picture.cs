@@ -1,0 +1,83 @@
+using Raylib_cs;
+
+namespace Desktop.Tests;
+
+/// <summary>The pixels of a PNG file, read with raylib's image loader (which needs no window).</summary>
+public sealed class Picture
+{
+    private readonly Color[] _pixels;
+
+    private Picture(int width, int height, Color[] pixels)
+    {
+        Width = width;
+        Height = height;
+        _pixels = pixels;
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    public Color this[int x, int y] => _pixels[y * Width + x];
+
+    public static Picture Load(string path)
+    {
+        Assert.True(File.Exists(path), $"{path} was not written");
+        var image = Raylib.LoadImage(path);
+        try
+        {
+            Assert.True(image.Width > 0 && image.Height > 0, $"{path} is not a readable image");
+            var pixels = new Color[image.Width * image.Height];
+            for (var y = 0; y < image.Height; y++)
+            {
+                for (var x = 0; x < image.Width; x++)
+                {
+                    pixels[y * image.Width + x] = Raylib.GetImageColor(image, x, y);
+                }
+            }
+
+            return new Picture(image.Width, image.Height, pixels);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>How many pixels in the rows [top, bottom) are near white.</summary>
+    public int CountBright(int top, int bottom)
+    {
+        var count = 0;
+        for (var y = Math.Max(top, 0); y < Math.Min(bottom, Height); y++)
+        {
+            for (var x = 0; x < Width; x++)
+            {
+                var c = this[x, y];
+                if (c.R > 200 && c.G > 200 && c.B > 200)
+                {
+                    count++;
+                }
+            }
+        }
+
+        return count;
+    }
+
+    /// <summary>How many pixels differ from the same pixel of <paramref name="other"/> by more than <paramref name="tolerance"/> in some channel.</summary>
+    public int CountDifferences(Picture other, int tolerance)
+    {
+        Assert.Equal((Width, Height), (other.Width, other.Height));
+        var count = 0;
+        for (var i = 0; i < _pixels.Length; i++)
+        {
+            var a = _pixels[i];
+            var b = other._pixels[i];
+            if (Math.Abs(a.R - b.R) > tolerance || Math.Abs(a.G - b.G) > tolerance || Math.Abs(a.B - b.B) > tolerance || Math.Abs(a.A - b.A) > tolerance)
+            {
+                count++;
+            }
+        }
+
+        return count;
+    }
+}
