@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Engine.Cameras;
 
 namespace Desktop;
 
@@ -54,7 +55,13 @@ internal static class DesktopCommandLine
             CustomParser = ParseWindowSize,
         };
 
-        var root = new RootCommand("Strikefield: an idle arcade game.") { frames, screenshot, window };
+        var dataDirectory = new Option<string?>("--data-dir")
+        {
+            Description = "The folder that holds the save (default: $STRIKEFIELD_DATA_DIR, else the user's data folder).",
+            HelpName = "DIR",
+        };
+
+        var root = new RootCommand("Strikefield: an idle arcade game.") { frames, screenshot, window, dataDirectory };
         root.Validators.Add(result =>
         {
             // Presence, not value: a mistyped --frames has its own message already.
@@ -63,7 +70,7 @@ internal static class DesktopCommandLine
                 result.AddError("--screenshot needs --frames N: the picture is taken after the last frame.");
             }
         });
-        root.SetAction(parsed => run(new HostOptions(parsed.GetValue(frames), parsed.GetValue(screenshot), parsed.GetValue(window))));
+        root.SetAction(parsed => run(new HostOptions(parsed.GetValue(frames), parsed.GetValue(screenshot), parsed.GetValue(window), parsed.GetValue(dataDirectory))));
         return root;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Engine.Cameras;
 using Engine.Frame;
 using Raylib_cs;
 
@@ -102,6 +103,7 @@ internal sealed class DesktopHost
         {
             // The game's quit hooks and last save come first: they must not depend on the window.
             _runtime.Quit();
+            _renderer.Dispose();
             if (screen.Id != 0)
             {
                 Raylib.UnloadRenderTexture(screen);
@@ -118,6 +120,7 @@ internal sealed class DesktopHost
         while (!_stopAsked && !Raylib.WindowShouldClose())
         {
             ApplyFrameRate();
+            FeedPointer();
             _runtime.Frame(_options.Frames is null ? Raylib.GetFrameTime() : CaptureFrameDelta);
             Draw(screen);
             framesRun++;
@@ -128,6 +131,26 @@ internal sealed class DesktopHost
         }
 
         return framesRun;
+    }
+
+    /// <summary>Hands the mouse to the engine in virtual-screen pixels (y up); presses on the bars beside the screen are not the game's.</summary>
+    private void FeedPointer()
+    {
+        var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var mouse = Raylib.GetMousePosition();
+        var p = box.ToVirtual(mouse);
+        var point = new Vector2(p.X, VirtualScreen.Height - p.Y);
+        var pointer = _runtime.Pointer;
+        pointer.MoveTo(point);
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left) && box.Shows(mouse))
+        {
+            pointer.Press(point);
+        }
+
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+        {
+            pointer.Release(point);
+        }
     }
 
     private void OnStopSignal(PosixSignalContext context)

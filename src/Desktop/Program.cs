@@ -1,3 +1,3 @@
 using Desktop;
 
-return DesktopCommandLine.Run(args, options => new DesktopHost(options, GameBootstrap.CreateRuntime()).Run());
+return DesktopCommandLine.Run(args, GameBootstrap.Run);

@@ -1,43 +1,286 @@
 using System.Numerics;
+using Engine.Animation;
+using Engine.Cameras;
+using Engine.Effects;
 using Engine.Frame;
+using Engine.Objects;
+using Engine.Rendering;
+using Engine.UI;
 using Raylib_cs;
 
 namespace Desktop;
 
 /// <summary>
-/// Draws the game's scene onto the virtual screen, in virtual-screen pixels. It only reads: the frame
-/// has already run when it is called, and nothing here may change game state.
+/// Draws the game's scene onto the virtual screen: the world through the main camera, then the
+/// screen overlay on top. It only reads: the frame has already run when it is called, and nothing
+/// here may change game state.
 /// </summary>
-internal sealed class SceneRenderer
+/// <remarks>
+/// The engine's screen points have their origin at the bottom left with y up; the render target's
+/// rows run from the top, so every y is turned over once, here.
+/// </remarks>
+internal sealed class SceneRenderer : IDisposable
 {
-    /// <summary>A calm night blue: dark enough that bright play pieces stand out, not so black it looks switched off.</summary>
+    /// <summary>A calm night blue for scenes without a camera of their own.</summary>
     public static readonly Color Background = new(16, 20, 34, 255);
 
-    public static readonly Color Title = new(236, 240, 250, 255);
-
-    /// <summary>The title's height; a whole multiple of the built-in font's 10 pixels keeps its strokes sharp.</summary>
-    private const float TitleSize = 160;
-
-    private const string GameName = "Strikefield";
+    private readonly List<ShapeRenderer> _shapes = new();
+    private readonly List<ParticleEffect> _worldParticles = new();
+    private readonly List<Widget> _widgets = new();
+    private readonly Comparison<ShapeRenderer> _bySortOrder = static (a, b) => a.SortOrder.CompareTo(b.SortOrder);
+    private ShapeAtlas? _atlas;
+    private FontLibrary? _fonts;
 
     public SceneRenderer(EngineRuntime runtime) => Runtime = runtime;
 
     /// <summary>The runtime whose scene is drawn.</summary>
     public EngineRuntime Runtime { get; }
 
+    private ShapeAtlas Atlas => _atlas ??= new ShapeAtlas();
+
+    private FontLibrary Fonts => _fonts ??= new FontLibrary();
+
     /// <summary>Draws one picture; called between the host's begin and end of the virtual screen.</summary>
     public void Draw()
     {
-        Raylib.ClearBackground(Background);
-        DrawCentred(GameName, new Vector2(VirtualScreen.Width / 2f, VirtualScreen.Height / 2f), TitleSize, Title);
+        var scene = Runtime.Scene;
+        var camera = Camera.Main(scene);
+        Raylib.ClearBackground(camera is null ? Background : ToColor(camera.Background));
+        if (camera is not null)
+        {
+            DrawWorld(scene, camera);
+        }
+
+        DrawOverlay(scene);
     }
 
-    private static void DrawCentred(string text, Vector2 centre, float size, Color colour)
+    public void Dispose()
     {
-        var font = Raylib.GetFontDefault();
-        // The built-in font is 10 pixels high; a tenth of the size between letters is its own spacing.
-        var spacing = size / 10f;
-        var extent = Raylib.MeasureTextEx(font, text, size, spacing);
-        Raylib.DrawTextEx(font, text, centre - extent / 2f, size, spacing, colour);
+        _atlas?.Dispose();
+        _fonts?.Dispose();
+    }
+
+    private void DrawWorld(Scene scene, Camera camera)
+    {
+        _shapes.Clear();
+        _worldParticles.Clear();
+        foreach (var root in scene.Roots)
+        {
+            CollectWorld(root);
+        }
+
+        _shapes.Sort(_bySortOrder);
+        var ppu = camera.PixelsPerUnit;
+        foreach (var shape in _shapes)
+        {
+            var centre = ToTarget(camera.WorldToScreen(shape.Transform.Position));
+            var scale = shape.Transform.LossyScale;
+            var size = new Vector2(shape.Size.X * scale.X, shape.Size.Y * scale.Y) * ppu;
+            var alpha = shape.GetComponent<Animator>()?.Alpha ?? 1f;
+            DrawShape(shape.Shape, centre, size, -shape.Transform.Rotation, shape.Color, alpha, shape.OutlineColor, shape.OutlineWidth * ppu, shape.Pattern, shape.PatternColor, shape.Shadow, size.Y * 0.2f);
+        }
+
+        foreach (var effect in _worldParticles)
+        {
+            DrawParticles(effect, ToTarget(camera.WorldToScreen(effect.Transform.Position)), ppu);
+        }
+    }
+
+    private void CollectWorld(SceneObject obj)
+    {
+        if (!obj.ActiveInHierarchy || obj.GetComponent<Canvas>() is not null)
+        {
+            return;
+        }
+
+        foreach (var c in obj.Components)
+        {
+            if (c is ShapeRenderer shape && shape.IsAlive)
+            {
+                _shapes.Add(shape);
+            }
+            else if (c is ParticleEffect particles && particles.IsAlive)
+            {
+                _worldParticles.Add(particles);
+            }
+        }
+
+        foreach (var child in obj.Children)
+        {
+            CollectWorld(child);
+        }
+    }
+
+    private void DrawOverlay(Scene scene)
+    {
+        WidgetTree.Collect(scene, _widgets);
+        foreach (var widget in _widgets)
+        {
+            var (min, size) = widget.ScreenRect;
+            var alpha = widget.GetComponent<Animator>()?.Alpha ?? 1f;
+            switch (widget)
+            {
+                case ImageWidget image:
+                    var centre = ToTarget(new Vector3(min + size / 2, 0));
+                    DrawShape(image.Shape, centre, size, 0, image.Color, alpha, image.OutlineColor, image.OutlineWidth, image.Pattern, image.PatternColor, shadow: false, cornerRadius: image.CornerRadius);
+                    break;
+                case TextWidget text:
+                    DrawText(text, min, size, alpha);
+                    break;
+            }
+
+            foreach (var c in widget.Owner.Components)
+            {
+                if (c is ParticleEffect particles && particles.IsAlive)
+                {
+                    DrawParticles(particles, ToTarget(particles.Transform.Position), 1f);
+                }
+            }
+        }
+    }
+
+    private void DrawShape(ShapeKind kind, Vector2 centre, Vector2 size, float rotation, ColorRgba fill, float alpha, ColorRgba outline, float outlineWidth, ShapePattern pattern, ColorRgba patternColor, bool shadow, float cornerRadius)
+    {
+        switch (kind)
+        {
+            case ShapeKind.Circle:
+                if (shadow)
+                {
+                    DrawTexture(Atlas.Soft, centre + new Vector2(size.X * 0.08f, size.Y * 0.12f), size * 1.2f, 0, new ColorRgba(0, 0, 0, 0.5f), alpha);
+                }
+
+                if (outlineWidth > 0 && outline.A > 0)
+                {
+                    DrawTexture(Atlas.Disc, centre, size, rotation, outline, alpha);
+                    DrawTexture(Atlas.Disc, centre, size - new Vector2(outlineWidth * 2), rotation, fill, alpha);
+                }
+                else
+                {
+                    DrawTexture(Atlas.Disc, centre, size, rotation, fill, alpha);
+                }
+
+                if (Atlas.Pattern(pattern) is { } texture)
+                {
+                    DrawTexture(texture, centre, size * 0.86f, rotation, patternColor, alpha);
+                }
+
+                break;
+            default:
+                var rect = new Rectangle(centre.X - size.X / 2, centre.Y - size.Y / 2, size.X, size.Y);
+                var roundness = kind == ShapeKind.Box ? 0f : Math.Clamp(2 * cornerRadius / MathF.Max(1, MathF.Min(size.X, size.Y)), 0f, 1f);
+                if (shadow)
+                {
+                    var offset = MathF.Max(4, size.Y * 0.08f);
+                    Raylib.DrawRectangleRounded(new Rectangle(rect.X + offset * 0.5f, rect.Y + offset, rect.Width, rect.Height), roundness, 8, ToColor(new ColorRgba(0, 0, 0, 0.35f), alpha));
+                }
+
+                Raylib.DrawRectangleRounded(rect, roundness, 8, ToColor(fill, alpha));
+                if (kind == ShapeKind.RoundedBox && shadow)
+                {
+                    // A light band along the top gives the block some depth.
+                    var band = new Rectangle(rect.X + size.X * 0.08f, rect.Y + size.Y * 0.1f, size.X * 0.84f, size.Y * 0.18f);
+                    Raylib.DrawRectangleRounded(band, 1f, 6, ToColor(new ColorRgba(1, 1, 1, 0.22f), alpha));
+                }
+
+                if (outlineWidth > 0 && outline.A > 0)
+                {
+                    Raylib.DrawRectangleRoundedLinesEx(rect, roundness, 8, outlineWidth, ToColor(outline, alpha));
+                }
+
+                if (Atlas.Pattern(pattern) is { } boxPattern)
+                {
+                    var side = MathF.Min(size.X, size.Y) * 0.7f;
+                    DrawTexture(boxPattern, centre, new Vector2(side), 0, patternColor, alpha);
+                }
+
+                break;
+        }
+    }
+
+    private void DrawParticles(ParticleEffect effect, Vector2 origin, float unitsToPixels)
+    {
+        var age = effect.Age;
+        var duration = MathF.Max(effect.Duration, 0.0001f);
+        if (age < 0 || age > duration)
+        {
+            return;
+        }
+
+        var t = age / duration;
+        // Particles fly out fast and slow down, shrinking and fading as they go.
+        var travel = effect.Speed * unitsToPixels * duration * (t - t * t / 2);
+        for (var i = 0; i < effect.Count; i++)
+        {
+            var h = Hash(effect.Seed, i);
+            var angle = (h & 0xFFFF) / 65535f * MathF.Tau;
+            var speed = 0.55f + ((h >> 16) & 0xFF) / 255f * 0.75f;
+            var direction = new Vector2(MathF.Cos(angle), -MathF.Sin(angle));
+            var position = origin + direction * travel * speed;
+            var size = effect.Size * unitsToPixels * (1.1f - 0.7f * t);
+            DrawTexture(Atlas.Soft, position, new Vector2(size * 2.2f), 0, effect.Color, (1 - t) * 0.8f);
+            DrawTexture(Atlas.Disc, position, new Vector2(size), 0, effect.Color, 1 - t);
+        }
+    }
+
+    private void DrawText(TextWidget widget, Vector2 min, Vector2 size, float alpha)
+    {
+        if (widget.Text.Length == 0)
+        {
+            return;
+        }
+
+        var font = Fonts.Font;
+        var fontSize = widget.FontSize * widget.Transform.LossyScale.Y;
+        var spacing = Fonts.Spacing(fontSize);
+        var extent = Raylib.MeasureTextEx(font, widget.Text, fontSize, spacing);
+        var top = VirtualScreen.Height - (min.Y + size.Y);
+        var y = top + (size.Y - extent.Y) / 2;
+        var x = widget.Alignment switch
+        {
+            TextAlignment.Left => min.X,
+            TextAlignment.Right => min.X + size.X - extent.X,
+            _ => min.X + (size.X - extent.X) / 2,
+        };
+        var position = new Vector2(x, y);
+        if (widget.Outline)
+        {
+            var shade = ToColor(new ColorRgba(0.05f, 0.06f, 0.1f, 0.85f), alpha);
+            var d = MathF.Max(2, fontSize * 0.06f);
+            for (var i = 0; i < 8; i++)
+            {
+                var a = i * MathF.PI / 4;
+                Raylib.DrawTextEx(font, widget.Text, position + new Vector2(MathF.Cos(a), MathF.Sin(a)) * d, fontSize, spacing, shade);
+            }
+        }
+
+        Raylib.DrawTextEx(font, widget.Text, position, fontSize, spacing, ToColor(widget.Color, alpha));
+    }
+
+    private static void DrawTexture(Texture2D texture, Vector2 centre, Vector2 size, float rotation, ColorRgba color, float alpha)
+    {
+        var source = new Rectangle(0, 0, texture.Width, texture.Height);
+        var destination = new Rectangle(centre.X, centre.Y, size.X, size.Y);
+        Raylib.DrawTexturePro(texture, source, destination, size / 2, rotation, ToColor(color, alpha));
+    }
+
+    /// <summary>An engine screen point (y up) as a point of the render target (y down).</summary>
+    private static Vector2 ToTarget(Vector3 screen) => new(screen.X, VirtualScreen.Height - screen.Y);
+
+    private static Color ToColor(ColorRgba c, float alpha = 1f) => new(
+        (byte)Math.Clamp(c.R * 255f + 0.5f, 0, 255),
+        (byte)Math.Clamp(c.G * 255f + 0.5f, 0, 255),
+        (byte)Math.Clamp(c.B * 255f + 0.5f, 0, 255),
+        (byte)Math.Clamp(c.A * alpha * 255f + 0.5f, 0, 255));
+
+    private static uint Hash(int seed, int i)
+    {
+        unchecked
+        {
+            var h = (uint)seed * 0x9E3779B1u ^ (uint)i * 0x85EBCA77u;
+            h ^= h >> 15;
+            h *= 0x2C1B3C6Du;
+            h ^= h >> 12;
+            return h;
+        }
     }
 }

@@ -28,6 +28,9 @@ public sealed partial class LevelManager : Component
     /// <summary>The global ladders, scene data.</summary>
     internal List<PropertyAndUpgrade> _propertiesAndUpgrades = new();
 
+    /// <summary>Scene data: the ball system of the scene, published for the shop.</summary>
+    internal BallSystem? _ballSystem;
+
     /// <summary>The current step of every global property; filled on first use.</summary>
     private readonly List<ISystemProperty> properties = new();
 
@@ -47,6 +50,9 @@ public sealed partial class LevelManager : Component
     }
 
     public IReadOnlyList<PropertyAndUpgrade> PropertiesAndUpgrades => _propertiesAndUpgrades;
+
+    /// <summary>The scene's ball system, the same object as <see cref="Game.BallSystem.Instance"/>.</summary>
+    public BallSystem? BallSystem => _ballSystem;
 
     /// <summary>
     /// The live list of current global properties. The first read fills it from the store, or from
@@ -192,6 +198,8 @@ public sealed partial class LevelManager : Component
     {
         _instance = null;
         PropertyUpgraded = null;
+        TargetClicked = null;
+        EarnedCoinsByTargetDamage = null;
         ResetBoosts();
     }
 }

@@ -1,0 +1,209 @@
+using System.Numerics;
+using Engine.Frame;
+using Engine.Objects;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Dynamics;
+using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// The scene's physics: one Aether world without gravity, stepped by the runtime at every fixed step,
+/// whose contact and trigger reports go out after the step. Rigid bodies and colliders join it on
+/// their own when they become active; the first of them installs it if the game has not.
+/// </summary>
+/// <remarks>
+/// <para>A step, in order: transforms that code moved since the last step move their bodies; Aether
+/// steps (continuous collision on, so fast balls cannot tunnel through walls); the transforms of
+/// moving bodies are written from the bodies. Reports follow in <see cref="DispatchReports"/>.</para>
+/// <para>Aether treats an impact slower than 1 unit/s along the normal as inelastic (a constant of
+/// the library), so a ball grazing a wall loses the speed across it; the game turns such balls away
+/// itself after the contact.</para>
+/// </remarks>
+public sealed class PhysicsWorld : IFixedStepSystem
+{
+    private readonly List<BodyLink> _links = new();
+    private readonly ReportQueue _reports;
+    private readonly QueryReportFixtureDelegate _collectUnderPoint;
+    private readonly List<Collider> _pointHits = new();
+    private AetherVector2 _queryPoint;
+
+    public PhysicsWorld(EngineRuntime runtime)
+    {
+        Runtime = runtime;
+        World = new World(AetherVector2.Zero);
+        _reports = new ReportQueue(runtime.Log);
+        // Set once: Aether calls this delegate directly, where per-fixture collision events would
+        // cost an invocation-list array on every contact.
+        World.ContactManager.BeginContact = _reports.OnBeginContact;
+        _collectUnderPoint = CollectUnderPoint;
+        // Presses on colliders go through this world from now on.
+        runtime.Pointer.ColliderAt = point => OverlapPoint(point)?.Owner;
+    }
+
+    public EngineRuntime Runtime { get; }
+
+    /// <summary>Bodies in the world: rigid bodies and the static bodies of lone colliders.</summary>
+    public int BodyCount => _links.Count;
+
+    internal World World { get; }
+
+    /// <summary>Makes a world for the runtime and installs it as its physics, unless one is installed already.</summary>
+    public static PhysicsWorld Install(EngineRuntime runtime)
+    {
+        if (runtime.Physics is PhysicsWorld existing)
+        {
+            return existing;
+        }
+
+        if (runtime.Physics is not null)
+        {
+            throw new InvalidOperationException("The runtime already runs another physics system.");
+        }
+
+        var world = new PhysicsWorld(runtime);
+        runtime.Physics = world;
+        return world;
+    }
+
+    internal static PhysicsWorld For(EngineRuntime runtime) => Install(runtime);
+
+    public void Step(float delta)
+    {
+        _reports.Clear();
+        PullMovedTransforms();
+        World.Step(delta);
+        PushBodyPoses();
+    }
+
+    public void DispatchReports() => _reports.Dispatch();
+
+    /// <summary>
+    /// The collider under a world point: a solid one before a trigger zone, otherwise the first found.
+    /// Physics knows no drawing order, so overlapping solid colliders are not ranked further.
+    /// </summary>
+    public Collider? OverlapPoint(Vector2 worldPoint)
+    {
+        CollectAt(worldPoint);
+        Collider? trigger = null;
+        foreach (var hit in _pointHits)
+        {
+            if (!hit.IsTrigger)
+            {
+                _pointHits.Clear();
+                return hit;
+            }
+
+            trigger ??= hit;
+        }
+
+        _pointHits.Clear();
+        return trigger;
+    }
+
+    /// <summary>Adds every collider under a world point to <paramref name="results"/>; returns how many it added.</summary>
+    public int OverlapPoint(Vector2 worldPoint, List<Collider> results)
+    {
+        CollectAt(worldPoint);
+        var count = _pointHits.Count;
+        results.AddRange(_pointHits);
+        _pointHits.Clear();
+        return count;
+    }
+
+    internal BodyLink CreateBody(SceneObject owner, RigidBody? rigid, RigidBodyType type)
+    {
+        var transform = owner.Transform;
+        var position = transform.Position;
+        var rotation = transform.Rotation;
+        var body = World.CreateBody(new AetherVector2(position.X, position.Y), PhysicsConvert.ToRadians(rotation), PhysicsConvert.ToAether(type));
+        body.IgnoreGravity = true;
+        var link = new BodyLink(body, owner, rigid)
+        {
+            SyncedPosition = position,
+            SyncedRotation = rotation,
+            Slot = _links.Count,
+        };
+        body.Tag = link;
+        _links.Add(link);
+        return link;
+    }
+
+    internal void RemoveBody(BodyLink link)
+    {
+        if (link.Slot < 0)
+        {
+            return;
+        }
+
+        link.ReleaseColliders();
+        World.Remove(link.Body);
+
+        // Swap the last link into the gap: bodies come and go with every ball and target.
+        var last = _links[^1];
+        _links[link.Slot] = last;
+        last.Slot = link.Slot;
+        _links.RemoveAt(_links.Count - 1);
+        link.Slot = -1;
+    }
+
+    /// <summary>Transforms that code moved since the last step (walls placed after the first frame) move their bodies.</summary>
+    private void PullMovedTransforms()
+    {
+        foreach (var link in _links)
+        {
+            var transform = link.Owner.Transform;
+            var position = transform.Position;
+            var rotation = transform.Rotation;
+            if (position.X == link.SyncedPosition.X && position.Y == link.SyncedPosition.Y && rotation == link.SyncedRotation)
+            {
+                continue;
+            }
+
+            link.Body.SetTransform(new AetherVector2(position.X, position.Y), PhysicsConvert.ToRadians(rotation));
+            link.SyncedPosition = position;
+            link.SyncedRotation = rotation;
+        }
+    }
+
+    /// <summary>The transforms of moving bodies follow their bodies; the depth stays the object's own.</summary>
+    private void PushBodyPoses()
+    {
+        foreach (var link in _links)
+        {
+            if (!link.Moves)
+            {
+                continue;
+            }
+
+            var body = link.Body;
+            var transform = link.Owner.Transform;
+            var p = body.Position;
+            transform.Position = new Vector3(p.X, p.Y, transform.Position.Z);
+            transform.Rotation = PhysicsConvert.ToDegrees(body.Rotation);
+            // Read back rather than keep what was written: under a parent the round trip through
+            // local space may not give the same floats, and only a change by code must move the body.
+            link.SyncedPosition = transform.Position;
+            link.SyncedRotation = transform.Rotation;
+        }
+    }
+
+    private void CollectAt(Vector2 worldPoint)
+    {
+        _pointHits.Clear();
+        _queryPoint = PhysicsConvert.ToAether(worldPoint);
+        var reach = new AetherVector2(nkast.Aether.Physics2D.Settings.Epsilon, nkast.Aether.Physics2D.Settings.Epsilon);
+        var box = new AABB(_queryPoint - reach, _queryPoint + reach);
+        World.QueryAABB(_collectUnderPoint, ref box);
+    }
+
+    private bool CollectUnderPoint(Fixture fixture)
+    {
+        if (fixture.Tag is Collider collider && fixture.TestPoint(ref _queryPoint))
+        {
+            _pointHits.Add(collider);
+        }
+
+        return true;
+    }
+}

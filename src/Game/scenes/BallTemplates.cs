@@ -1,0 +1,49 @@
+using System.Numerics;
+using Engine.Objects;
+using Engine.Physics;
+using Engine.Rendering;
+using Model;
+
+namespace Game.Scenes;
+
+/// <summary>The ball catalogue and the template of each group's balls, from the authored groups.</summary>
+internal static class BallTemplates
+{
+    public static Balls BuildCatalog(GameContent content)
+    {
+        var field = FieldBounds.Main;
+        // New balls start low in the middle of the field, below every level layout.
+        var spawn = new Vector3(0, field.Bottom + 0.7f, 0);
+        var groups = content.Balls.balls;
+        return new Balls(groups.Select((group, i) =>
+        {
+            var icon = content.Balls.Icons[i];
+            var template = new Template<Game.Ball>(new Template(group.groupId + " Ball", obj => BuildBall(obj, group, icon), spawn));
+            return new Model.Ball(group.groupId, template, icon, group.preLocked, group.lockDetails) { DisplayName = group.name };
+        }));
+    }
+
+    private static void BuildBall(SceneObject obj, BallCatalogContent.Group group, BallIcon icon)
+    {
+        obj.AddComponent(new RigidBody { BodyType = RigidBodyType.Dynamic });
+        obj.AddComponent(new CircleCollider { Radius = group.radius, Friction = 0, Restitution = 1 });
+        obj.AddComponent(new ShapeRenderer
+        {
+            Shape = ShapeKind.Circle,
+            Size = new Vector2(group.radius * 2),
+            Color = icon.Color,
+            OutlineColor = icon.Outline,
+            OutlineWidth = group.radius * 0.18f,
+            Pattern = icon.Pattern,
+            PatternColor = icon.PatternColor,
+            SortOrder = 10,
+        });
+        var ball = obj.AddComponent<Game.Ball>();
+        ball._groupId = group.groupId;
+        ball._speed = group.speed;
+        // Every copy shares the authored ladders, as the template's own list.
+        ball._propertiesAndUpgrades = group.ladders;
+        ball._coinMultiplexer = group.coinMultiplexer;
+        ball._earningMultiplexer = group.earningMultiplexer;
+    }
+}

@@ -1,0 +1,123 @@
+using System.Numerics;
+using Engine.Cameras;
+using Engine.Objects;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.UI;
+
+namespace Game.Scenes;
+
+/// <summary>The main scene, where the game is played: the field, its walls, the level and ball systems, and the screen.</summary>
+internal static class MainScene
+{
+    public const string NAME = "Main";
+
+    /// <summary>Thickness of the walls; their inner faces lie on the field's edges.</summary>
+    private const float WALL_WIDTH = 1f;
+
+    public static void Build(Scene scene, GameContent content)
+    {
+        var field = FieldBounds.Main;
+        scene.CreateObject("Main Camera").AddComponent(new Camera { OrthographicSize = field.OrthographicSize, Background = content.Colors.BackgroundColor });
+
+        var fieldBackground = scene.CreateObject("Field Background");
+        fieldBackground.AddComponent(new ShapeRenderer
+        {
+            Shape = ShapeKind.RoundedBox,
+            Size = new Vector2(field.Right - field.Left - 0.12f, field.Top - field.Bottom - 0.12f),
+            Color = content.Colors.FieldColor,
+            SortOrder = -100,
+        });
+        fieldBackground.Transform.Position = new Vector3(0, (field.Top + field.Bottom) / 2, 0);
+
+        var screen = BuildScreen(scene, content);
+        BuildWalls(scene, field, screen);
+
+        var levelObject = scene.CreateObject("Level Manager");
+        var levelManager = levelObject.AddComponent<LevelManager>();
+        levelManager._propertiesAndUpgrades = content.GlobalLadders;
+        levelManager._levelEnvironments = LevelTemplates.Build(content);
+        levelManager._targetTotalHealthForLevels = content.Health.levels.ToList();
+
+        var ballSystem = scene.CreateObject("Ball System").AddComponent<BallSystem>();
+        levelManager._ballSystem = ballSystem;
+    }
+
+    private static (Widget Top, Widget Bottom) BuildScreen(Scene scene, GameContent content)
+    {
+        var canvasObject = scene.CreateObject("Screen");
+        canvasObject.AddComponent(new Canvas());
+        var ui = canvasObject.AddComponent<UIManager>();
+
+        var labels = canvasObject.CreateChild("Target Labels");
+        var panelObject = canvasObject.CreateChild("Game Play Panel");
+        var panel = panelObject.AddComponent<GamePlayPanel>();
+        panel._targetUITemplate = ScreenTemplates.TargetLabel();
+        panel._targetUIContent = labels;
+        ui._gamePlayPanel = panel;
+
+        var topBar = canvasObject.CreateChild("Top Bar");
+        topBar.AddComponent(new ImageWidget { Size = new Vector2(VirtualScreen.Width, 230), Color = new ColorRgba(0.05f, 0.07f, 0.12f, 0.92f), Shape = ShapeKind.Box });
+        topBar.Transform.Position = new Vector3(VirtualScreen.Width / 2f, VirtualScreen.Height - 115, 0);
+
+        var coinIcon = topBar.CreateChild("Coin Icon");
+        coinIcon.AddComponent(new ImageWidget { Size = new Vector2(84, 84), Color = new ColorRgba(1f, 0.8f, 0.2f), Shape = ShapeKind.Circle, OutlineColor = new ColorRgba(0.7f, 0.5f, 0.05f), OutlineWidth = 6, BlocksPointer = false });
+        coinIcon.Transform.Position = new Vector3(110, VirtualScreen.Height - 115, 0);
+
+        var coins = topBar.CreateChild("Coins");
+        coins.AddComponent(new TextWidget { Size = new Vector2(700, 110), Pivot = new Vector2(0, 0.5f), FontSize = 92, Alignment = TextAlignment.Left, Color = new ColorRgba(1f, 0.9f, 0.55f) });
+        coins.AddComponent(new NumberText { _maxLength = 7 });
+        coins.AddComponent<CoinsNumberText>();
+        coins.Transform.Position = new Vector3(180, VirtualScreen.Height - 115, 0);
+
+        var top = ScreenTemplates.Anchor(canvasObject, "Field Top", FieldBounds.Main.TopAnchorPixels);
+        var bottom = ScreenTemplates.Anchor(canvasObject, "Field Bottom", FieldBounds.Main.BottomAnchorPixels);
+        return (top, bottom);
+    }
+
+    private static void BuildWalls(Scene scene, FieldBounds field, (Widget Top, Widget Bottom) anchors)
+    {
+        var walls = scene.CreateObject("Walls");
+        var span = 2 * (field.Right - field.Left) + 2 * WALL_WIDTH;
+        var height = 2 * (field.Top - field.Bottom) + 2 * WALL_WIDTH;
+        var sizes = new[]
+        {
+            ("Top Wall", new Vector2(span, WALL_WIDTH)),
+            ("Right Wall", new Vector2(WALL_WIDTH, height)),
+            ("Bottom Wall", new Vector2(span, WALL_WIDTH)),
+            ("Left Wall", new Vector2(WALL_WIDTH, height)),
+        };
+        var colliders = new List<SceneObject>();
+        foreach (var (name, size) in sizes)
+        {
+            var wall = walls.CreateChild(name);
+            wall.AddComponent(new BoxCollider { Size = size, Friction = 0, Restitution = 1 });
+            colliders.Add(wall);
+        }
+
+        var bounds = walls.AddComponent<BoundColliders>();
+        bounds._colliders = colliders;
+        bounds._topTargetPoint = anchors.Top;
+        bounds._bottomTargetPoint = anchors.Bottom;
+        bounds._colliderWidth = WALL_WIDTH;
+
+        // Beyond the walls, clean-up zones take away anything that ever got through, so that a stray
+        // ball cannot fly off for ever.
+        var zones = scene.CreateObject("Clean-up Zones");
+        var far = 4f;
+        var zoneSpecs = new[]
+        {
+            (new Vector3(0, field.Top + WALL_WIDTH + far / 2 + 0.5f, 0), new Vector2(span + 2 * far, far)),
+            (new Vector3(0, field.Bottom - WALL_WIDTH - far / 2 - 0.5f, 0), new Vector2(span + 2 * far, far)),
+            (new Vector3(field.Right + WALL_WIDTH + far / 2 + 0.5f, 0, 0), new Vector2(far, height + 2 * far)),
+            (new Vector3(field.Left - WALL_WIDTH - far / 2 - 0.5f, 0, 0), new Vector2(far, height + 2 * far)),
+        };
+        foreach (var (position, size) in zoneSpecs)
+        {
+            var zone = zones.CreateChild("Clean-up Zone");
+            zone.Transform.LocalPosition = position;
+            zone.AddComponent(new BoxCollider { Size = size, IsTrigger = true });
+            zone.AddComponent<Destroyer>();
+        }
+    }
+}

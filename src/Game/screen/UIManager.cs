@@ -1,0 +1,57 @@
+using Engine.Objects;
+using Foundation;
+
+namespace Game;
+
+/// <summary>
+/// The root of the main screen: publishes the main panel, the reward popup and the effect panel,
+/// keeps the first-run flag and records when the game was last played.
+/// </summary>
+public sealed class UIManager : Component
+{
+    private const string FIRST_TIME_KEY = "FirstTime";
+    private const string LAST_PLAYED_TIME_KEY = "LastPlayedTime";
+
+    private static UIManager? _instance;
+
+    /// <summary>Scene data.</summary>
+    internal GamePlayPanel? _gamePlayPanel;
+
+    /// <summary>The screen root of the main scene, or none outside it.</summary>
+    public static UIManager? Instance => _instance;
+
+    public GamePlayPanel? GamePlayPanel => _gamePlayPanel;
+
+    /// <summary>True only until the first frame of the first run.</summary>
+    public static bool FirstTime
+    {
+        get => PrefManager.GetBool(FIRST_TIME_KEY, true);
+        private set => PrefManager.SetBool(FIRST_TIME_KEY, value);
+    }
+
+    /// <summary>
+    /// Ticks (100 ns) of the local time at the last frame played, since the start of year 1; the
+    /// current time when nothing is stored.
+    /// </summary>
+    public static long LastPlayedTime
+    {
+        get => PrefManager.GetLong(LAST_PLAYED_TIME_KEY, Engine.Frame.EngineRuntime.Current.WallClock.Now.Ticks);
+        private set => PrefManager.SetLong(LAST_PLAYED_TIME_KEY, value);
+    }
+
+    protected override void OnCreate() => _instance = this;
+
+    protected override void OnFirstFrame()
+    {
+        if (FirstTime)
+        {
+            FirstTime = false;
+        }
+    }
+
+    protected override void OnUpdate() => LastPlayedTime = Runtime.WallClock.Now.Ticks;
+
+    protected override void OnApplicationQuit() => LastPlayedTime = Runtime.WallClock.Now.Ticks;
+
+    internal static void ResetRunState() => _instance = null;
+}

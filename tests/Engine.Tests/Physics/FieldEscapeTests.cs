@@ -1,0 +1,71 @@
+using System.Numerics;
+using Engine.Objects;
+using Engine.Physics;
+using static Engine.Tests.Physics.PhysicsKit;
+
+namespace Engine.Tests.Physics;
+
+public class FieldEscapeTests
+{
+    private const float HalfWidth = 2.8f;
+    private const float HalfHeight = 5f;
+    private const float TopSpeed = 15f;
+    private const float Radius = 0.15f;
+
+    /// <summary>Counts the strikes on the walls, so the run is known to have put them to the test.</summary>
+    private sealed class StrikeCounter : Component, IContactHandler
+    {
+        public int Strikes { get; private set; }
+
+        public void OnContactBegin(in ContactReport contact) => Strikes++;
+    }
+
+    // The smallest balls at the top speed tunnel most easily; 150 of them in a 5.6 x 10 field crowd
+    // each other into the walls as well. Five minutes of game time is 15,000 steps and well over
+    // 100,000 wall strikes, in a few seconds of real time (more balls or minutes mostly cost time:
+    // Aether's time-of-impact pass grows with both).
+    [Fact]
+    public void Balls_at_the_top_speed_never_leave_a_closed_field()
+    {
+        const int balls = 150;
+        const int minutes = 5;
+        var (runtime, _, host) = Make(seed: 11);
+        host.FrameDelta = 1f / 50;
+        var counters = new List<StrikeCounter>();
+        Field(runtime, HalfWidth, HalfHeight, extra: () =>
+        {
+            var counter = new StrikeCounter();
+            counters.Add(counter);
+            return counter;
+        });
+        var random = runtime.Random;
+        var ballObjects = new List<SceneObject>();
+        for (var i = 0; i < balls; i++)
+        {
+            var at = new Vector2(random.Range(-HalfWidth + Radius, HalfWidth - Radius), random.Range(-HalfHeight + Radius, HalfHeight - Radius));
+            var angle = random.Range(0f, 2 * MathF.PI);
+            var velocity = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * TopSpeed;
+            ballObjects.Add(Ball(runtime, at, velocity, Radius, new SpeedKeeper { Speed = TopSpeed }));
+        }
+
+        var outside = 0;
+        var frames = minutes * 60 * 50;
+        for (var frame = 0; frame < frames; frame++)
+        {
+            host.Frames(1);
+            foreach (var ball in ballObjects)
+            {
+                var p = ball.Transform.Position;
+                if (MathF.Abs(p.X) > HalfWidth || MathF.Abs(p.Y) > HalfHeight)
+                {
+                    outside++;
+                }
+            }
+        }
+
+        Assert.Equal(0, outside);
+        var strikes = counters.Sum(c => c.Strikes);
+        Assert.True(strikes > 100_000, $"only {strikes} wall strikes");
+        Assert.Empty(TestRuntime.LogOf(runtime).Errors);
+    }
+}

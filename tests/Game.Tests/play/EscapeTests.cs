@@ -1,0 +1,56 @@
+using System.Numerics;
+using Game.Scenes;
+using Model;
+
+namespace Game.Tests.play;
+
+public class EscapeTests
+{
+    [Fact]
+    public void The_fastest_group_at_its_top_step_with_the_most_balls_stays_in_the_field_for_an_hour()
+    {
+        var game = new GameHarness(seed: 31, frame: 0.1f).EnterMain();
+        var system = BallSystem.Instance;
+        var catalogue = Balls.Default.ToList();
+        var fastest = catalogue.MaxBy(b => Ladder(b, BallSystem.SPEED).GetPropertyAt(99).Value)!;
+        var mostBalls = catalogue.Max(b => Ladder(b, BallSystem.COUNT).GetPropertyAt(99).Value);
+        system.UnlockBallGroup(fastest.groupId);
+        system.UpdateProperty(fastest.groupId, Ladder(fastest, BallSystem.SPEED).GetPropertyAt(99));
+        var count = Ladder(fastest, BallSystem.COUNT).GetPropertyAt(99);
+        system.UpdateProperty(fastest.groupId, new SimpleSystemProperty(count.Id, count.Name, 99, mostBalls));
+        var balls = system.GetBallsForGroup(fastest.groupId).ToList();
+        Assert.Equal((int)MathF.Ceiling(mostBalls), balls.Count);
+        var field = FieldBounds.Main;
+        var sliding = new float[balls.Count];
+        var longestSlide = 0f;
+
+        var end = game.Runtime.Clock.Time + 3600;
+        while (game.Runtime.Clock.Time < end)
+        {
+            game.Host.Frames(1);
+            for (var i = 0; i < balls.Count; i++)
+            {
+                var ball = balls[i];
+                Assert.True(ball.IsAlive, $"ball {i} was taken by a clean-up zone at {game.Runtime.Clock.Time:0.0} s");
+                var p = ball.Transform.Position;
+                Assert.True(field.Contains(p.X, p.Y), $"ball {i} is outside the field at ({p.X}, {p.Y}) after {game.Runtime.Clock.Time:0.0} s");
+                sliding[i] = IsSliding(field, p, ball.Rigid!.Velocity, ball.Speed) ? sliding[i] + game.Runtime.Clock.DeltaTime : 0;
+                longestSlide = MathF.Max(longestSlide, sliding[i]);
+            }
+        }
+
+        Assert.True(longestSlide < 2f, $"a ball slid along a wall for {longestSlide:0.0} s");
+        Assert.Empty(game.Log.Errors);
+    }
+
+    /// <summary>Close to a wall and moving almost along it.</summary>
+    private static bool IsSliding(FieldBounds field, Vector3 p, Vector2 v, float speed)
+    {
+        const float near = 0.25f;
+        var limit = 0.1f * speed;
+        return (p.X - field.Left < near || field.Right - p.X < near) && MathF.Abs(v.X) < limit
+            || (p.Y - field.Bottom < near || field.Top - p.Y < near) && MathF.Abs(v.Y) < limit;
+    }
+
+    private static PropertyAndUpgrade Ladder(Model.Ball ball, string id) => ball.PropertiesAndUpgrades.First(l => l.id == id);
+}
