@@ -61,7 +61,13 @@ internal static class DesktopCommandLine
             HelpName = "DIR",
         };
 
-        var root = new RootCommand("Strikefield: an idle arcade game.") { frames, screenshot, window, dataDirectory };
+        var seed = new Option<int?>("--seed")
+        {
+            Description = "Seed the game's random source with this whole number, so that a run can be replayed.",
+            HelpName = "N",
+        };
+
+        var root = new RootCommand("Strikefield: an idle arcade game.") { frames, screenshot, window, dataDirectory, seed };
         root.Validators.Add(result =>
         {
             // Presence, not value: a mistyped --frames has its own message already.
@@ -70,7 +76,7 @@ internal static class DesktopCommandLine
                 result.AddError("--screenshot needs --frames N: the picture is taken after the last frame.");
             }
         });
-        root.SetAction(parsed => run(new HostOptions(parsed.GetValue(frames), parsed.GetValue(screenshot), parsed.GetValue(window), parsed.GetValue(dataDirectory))));
+        root.SetAction(parsed => run(new HostOptions(parsed.GetValue(frames), parsed.GetValue(screenshot), parsed.GetValue(window), parsed.GetValue(dataDirectory), parsed.GetValue(seed))));
         return root;
     }
 

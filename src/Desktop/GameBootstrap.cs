@@ -25,7 +25,7 @@ internal static class GameBootstrap
 
         var path = PreferenceLocation.Resolve(options.DataDirectory);
         using var store = OpenStore(path);
-        var runtime = new EngineRuntime(new EngineServices(new SeededRandom(), store, new ConsoleLog(), new SystemWallClock()));
+        var runtime = new EngineRuntime(new EngineServices(options.Seed is { } seed ? new SeededRandom(seed) : new SeededRandom(), store, new ConsoleLog(), new SystemWallClock()));
         StrikefieldGame.Install(runtime, content);
         StrikefieldGame.Start(runtime);
         return new DesktopHost(options, runtime).Run();

@@ -5,4 +5,5 @@ namespace Desktop;
 /// <param name="ScreenshotPath">Write the virtual screen to this PNG file after the last frame.</param>
 /// <param name="Window">The window's size at start; null fits it to the monitor.</param>
 /// <param name="DataDirectory">The folder of the save; null takes the environment's or the user's data folder.</param>
-internal sealed record HostOptions(int? Frames = null, string? ScreenshotPath = null, WindowSize? Window = null, string? DataDirectory = null);
+/// <param name="Seed">Seeds the game's random source, so that a run can be replayed; null draws a fresh one.</param>
+internal sealed record HostOptions(int? Frames = null, string? ScreenshotPath = null, WindowSize? Window = null, string? DataDirectory = null, int? Seed = null);

@@ -77,7 +77,7 @@ internal sealed class SceneRenderer : IDisposable
             var scale = shape.Transform.LossyScale;
             var size = new Vector2(shape.Size.X * scale.X, shape.Size.Y * scale.Y) * ppu;
             var alpha = shape.GetComponent<Animator>()?.Alpha ?? 1f;
-            DrawShape(shape.Shape, centre, size, -shape.Transform.Rotation, shape.Color, alpha, shape.OutlineColor, shape.OutlineWidth * ppu, shape.Pattern, shape.PatternColor, shape.Shadow, size.Y * 0.2f);
+            DrawShape(shape.Shape, centre, size, -shape.Transform.Rotation, shape.Color, alpha, shape.OutlineColor, shape.OutlineWidth * ppu, shape.Pattern, shape.PatternColor, shape.Shadow, shape.CornerRadius * ppu);
         }
 
         foreach (var effect in _worldParticles)

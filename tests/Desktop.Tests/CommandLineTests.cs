@@ -7,19 +7,20 @@ public sealed class CommandLineTests
     private HostOptions? _ran;
 
     [Theory]
-    [InlineData("", null, null, null)]
-    [InlineData("--frames 30", 30, null, null)]
-    [InlineData("--frames 1 --screenshot shot.png", 1, "shot.png", null)]
-    [InlineData("--screenshot out/Shot.PNG --frames 12", 12, "out/Shot.PNG", null)]
-    [InlineData("--window 400x700", null, null, "400x700")]
-    [InlineData("--window 900X1000 --frames 2", 2, null, "900x1000")]
-    public void Options_reach_the_host_and_its_exit_code_comes_back(string args, int? frames, string? screenshot, string? window)
+    [InlineData("", null, null, null, null, null)]
+    [InlineData("--frames 30", 30, null, null, null, null)]
+    [InlineData("--frames 1 --screenshot shot.png", 1, "shot.png", null, null, null)]
+    [InlineData("--screenshot out/Shot.PNG --frames 12", 12, "out/Shot.PNG", null, null, null)]
+    [InlineData("--window 400x700", null, null, "400x700", null, null)]
+    [InlineData("--window 900X1000 --frames 2", 2, null, "900x1000", null, null)]
+    [InlineData("--data-dir /tmp/saves --seed -42", null, null, null, "/tmp/saves", -42)]
+    public void Options_reach_the_host_and_its_exit_code_comes_back(string args, int? frames, string? screenshot, string? window, string? dataDir, int? seed)
     {
         var exit = Run(args);
 
         Assert.Equal(7, exit);
         var expectedWindow = window is null ? (WindowSize?)null : WindowSize.Parse(window, out _);
-        Assert.Equal(new HostOptions(frames, screenshot, expectedWindow), _ran);
+        Assert.Equal(new HostOptions(frames, screenshot, expectedWindow, dataDir, seed), _ran);
         Assert.Equal("", _error.ToString());
     }
 
@@ -36,6 +37,8 @@ public sealed class CommandLineTests
     [InlineData("--window 99x700", "out of range")]
     [InlineData("--window 400x99999", "out of range")]
     [InlineData("--window 400x700 extra", "extra")]
+    [InlineData("--seed many", "many")]
+    [InlineData("--data-dir", "--data-dir")]
     public void A_mistake_prints_what_is_wrong_and_the_usage_to_standard_error(string args, string problem)
     {
         var exit = Run(args);

@@ -34,6 +34,12 @@ public sealed record ProgramRun(int ExitCode, string Output, string Error)
             start.Environment["DISPLAY"] = display;
         }
 
+        // Every run keeps its save in a folder of its own, never in the user's.
+        if (!args.Contains("--data-dir"))
+        {
+            start.Environment["STRIKEFIELD_DATA_DIR"] = Directory.CreateTempSubdirectory("strikefield-run-").FullName;
+        }
+
         // A virtual display has no GPU; Mesa's software renderer is the one that is always there.
         start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
 

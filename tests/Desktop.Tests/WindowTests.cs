@@ -1,3 +1,5 @@
+using Engine.Cameras;
+
 namespace Desktop.Tests;
 
 /// <summary>The real program in its real window, on the shared X display.</summary>
@@ -12,7 +14,7 @@ public sealed class WindowTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [Fact]
-    public async Task Capture_writes_the_virtual_screen_with_the_title_in_the_middle()
+    public async Task Capture_writes_the_splash_screen_with_the_title_in_the_middle()
     {
         var path = Path.Combine(_folder, "default.png");
 
@@ -21,21 +23,35 @@ public sealed class WindowTests : IDisposable
         Assert.True(run.ExitCode == 0, run.ToString());
         var picture = Picture.Load(path);
         Assert.Equal((VirtualScreen.Width, VirtualScreen.Height), (picture.Width, picture.Height));
-        foreach (var (x, y) in new[] { (0, 0), (picture.Width - 1, 0), (0, picture.Height - 1), (picture.Width - 1, picture.Height - 1) })
+        var background = picture[0, 0];
+        foreach (var (x, y) in new[] { (picture.Width - 1, 0), (0, picture.Height - 1), (picture.Width - 1, picture.Height - 1) })
         {
-            Assert.Equal(SceneRenderer.Background, picture[x, y]);
+            Assert.Equal(background, picture[x, y]);
         }
 
-        var (top, bottom) = BrightRows(picture);
-        var third = picture.Height / 3;
-        Assert.True(top > third && bottom < 2 * third, $"the title spans rows {top}..{bottom}, not the middle third");
-        var middle = (top + bottom) / 2;
-        var upper = picture.CountBright(top, middle);
-        var lower = picture.CountBright(middle, bottom + 1);
-        Assert.True(upper + lower > 10_000, $"only {upper + lower} bright pixels: the title is missing");
-        // The title's tall letters rise above the rest, so the top half of its band is the brighter;
-        // a capture left bottom-first, as GL stores it, would swap the halves.
-        Assert.True(upper > lower, $"upper half {upper} bright pixels, lower half {lower}: the capture is upside down");
+        // The gold title stands in the upper middle of the screen, the pale tagline just below it; a
+        // capture left bottom-first, as GL stores it, would put the tagline above.
+        var (top, bottom) = Rows(picture, picture.Height * 30 / 100, picture.Height * 70 / 100, IsGold);
+        Assert.True(top >= 0, "no gold title in the middle of the splash screen");
+        Assert.True(CountGold(picture, top, bottom + 1) > 10_000, "too few gold pixels: the title is missing");
+        var (taglineTop, _) = Rows(picture, bottom + 1, picture.Height * 70 / 100, IsPale);
+        Assert.True(taglineTop > bottom, "no pale tagline below the title: the capture is upside down or the tagline is missing");
+        Assert.True(top < picture.Height / 2, $"the title starts at row {top}, in the lower half");
+    }
+
+    [Fact]
+    public async Task After_the_splash_the_field_shows_balls_and_tinted_targets_with_their_numbers()
+    {
+        var path = Path.Combine(_folder, "field.png");
+
+        var run = await ProgramRun.StartAsync(_x.Display, "--frames", "400", "--seed", "7", "--screenshot", path);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var picture = Picture.Load(path);
+        var field = FieldCells.Read(picture);
+        Assert.True(field.TargetCells >= 20, $"only {field.TargetCells} cells of target tint in the field");
+        Assert.True(field.LabelCells >= 3, $"only {field.LabelCells} target cells carry white number strokes");
+        Assert.True(field.BallCells >= 1, "no ball away from the targets");
     }
 
     [Fact]
@@ -50,7 +66,7 @@ public sealed class WindowTests : IDisposable
         var narrow = Picture.Load(Path.Combine(_folder, sizes[0] + ".png"));
         var wide = Picture.Load(Path.Combine(_folder, sizes[1] + ".png"));
         Assert.Equal((VirtualScreen.Width, VirtualScreen.Height), (narrow.Width, narrow.Height));
-        Assert.True(narrow.CountBright(0, narrow.Height) > 10_000, "the capture holds no title");
+        Assert.True(CountGold(narrow, 0, narrow.Height) > 10_000, "the capture holds no title");
         // A few pixels of leeway for a rasteriser that rounds differently; the scale of the window must not show.
         var differences = narrow.CountDifferences(wide, tolerance: 8);
         Assert.True(differences <= narrow.Width * narrow.Height / 1000, $"{differences} pixels differ");
@@ -68,23 +84,48 @@ public sealed class WindowTests : IDisposable
         Assert.Contains("could not write the screenshot", run.Error, StringComparison.Ordinal);
     }
 
-    private static (int Top, int Bottom) BrightRows(Picture picture)
+    private static (int Top, int Bottom) Rows(Picture picture, int from, int to, Func<Raylib_cs.Color, bool> kind)
     {
         var top = -1;
         var bottom = -1;
-        for (var y = 0; y < picture.Height; y++)
+        for (var y = from; y < to; y++)
         {
-            if (picture.CountBright(y, y + 1) > 0)
+            for (var x = 0; x < picture.Width; x++)
             {
-                if (top < 0)
+                if (kind(picture[x, y]))
                 {
-                    top = y;
-                }
+                    if (top < 0)
+                    {
+                        top = y;
+                    }
 
-                bottom = y;
+                    bottom = y;
+                    break;
+                }
             }
         }
 
         return (top, bottom);
+    }
+
+    private static bool IsGold(Raylib_cs.Color c) => c.R > 200 && c.G > 150 && c.B < 150;
+
+    private static bool IsPale(Raylib_cs.Color c) => c.R > 170 && c.G > 180 && c.B > 200;
+
+    private static int CountGold(Picture picture, int top, int bottom)
+    {
+        var count = 0;
+        for (var y = Math.Max(top, 0); y < Math.Min(bottom, picture.Height); y++)
+        {
+            for (var x = 0; x < picture.Width; x++)
+            {
+                if (IsGold(picture[x, y]))
+                {
+                    count++;
+                }
+            }
+        }
+
+        return count;
     }
 }

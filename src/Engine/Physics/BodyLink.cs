@@ -17,12 +17,16 @@ internal sealed class BodyLink
 {
     private readonly List<Collider> _colliders = new();
 
-    public BodyLink(Body body, SceneObject owner, RigidBody? rigid)
+    public BodyLink(PhysicsWorld world, Body body, SceneObject owner, RigidBody? rigid)
     {
+        PhysicsWorld = world;
         Body = body;
         Owner = owner;
         Rigid = rigid;
     }
+
+    /// <summary>The world that made the body, and the one that takes it out again.</summary>
+    public PhysicsWorld PhysicsWorld { get; }
 
     public Body Body { get; }
 

@@ -127,7 +127,7 @@ public abstract class Collider : Component
         var rigid = Owner.GetComponentInParent<RigidBody>();
         if (rigid is null)
         {
-            var own = PhysicsWorld.For(Runtime).CreateBody(Owner, rigid: null, RigidBodyType.Static);
+            var own = PhysicsWorld.Install(Runtime).CreateBody(Owner, rigid: null, RigidBodyType.Static);
             own.Attach(this);
         }
         else
@@ -146,7 +146,7 @@ public abstract class Collider : Component
 
         if (host.Rigid is null)
         {
-            PhysicsWorld.For(Runtime).RemoveBody(host);
+            host.PhysicsWorld.RemoveBody(host);
         }
         else
         {

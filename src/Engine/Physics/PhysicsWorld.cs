@@ -30,7 +30,6 @@ public sealed class PhysicsWorld : IFixedStepSystem
 
     public PhysicsWorld(EngineRuntime runtime)
     {
-        Runtime = runtime;
         World = new World(AetherVector2.Zero);
         _reports = new ReportQueue(runtime.Log);
         // Set once: Aether calls this delegate directly, where per-fixture collision events would
@@ -41,14 +40,15 @@ public sealed class PhysicsWorld : IFixedStepSystem
         runtime.Pointer.ColliderAt = point => OverlapPoint(point)?.Owner;
     }
 
-    public EngineRuntime Runtime { get; }
-
     /// <summary>Bodies in the world: rigid bodies and the static bodies of lone colliders.</summary>
     public int BodyCount => _links.Count;
 
     internal World World { get; }
 
-    /// <summary>Makes a world for the runtime and installs it as its physics, unless one is installed already.</summary>
+    /// <summary>
+    /// Makes a world for the runtime and installs it as its physics, unless one is installed already;
+    /// returns the installed one.
+    /// </summary>
     public static PhysicsWorld Install(EngineRuntime runtime)
     {
         if (runtime.Physics is PhysicsWorld existing)
@@ -65,8 +65,6 @@ public sealed class PhysicsWorld : IFixedStepSystem
         runtime.Physics = world;
         return world;
     }
-
-    internal static PhysicsWorld For(EngineRuntime runtime) => Install(runtime);
 
     public void Step(float delta)
     {
@@ -118,7 +116,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         var rotation = transform.Rotation;
         var body = World.CreateBody(new AetherVector2(position.X, position.Y), PhysicsConvert.ToRadians(rotation), PhysicsConvert.ToAether(type));
         body.IgnoreGravity = true;
-        var link = new BodyLink(body, owner, rigid)
+        var link = new BodyLink(this, body, owner, rigid)
         {
             SyncedPosition = position,
             SyncedRotation = rotation,
@@ -171,12 +169,12 @@ public sealed class PhysicsWorld : IFixedStepSystem
     {
         foreach (var link in _links)
         {
-            if (!link.Moves)
+            var body = link.Body;
+            if (!link.Moves || !body.Awake)
             {
                 continue;
             }
 
-            var body = link.Body;
             var transform = link.Owner.Transform;
             var p = body.Position;
             transform.Position = new Vector3(p.X, p.Y, transform.Position.Z);

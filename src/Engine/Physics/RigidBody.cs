@@ -78,7 +78,7 @@ public sealed class RigidBody : Component
             return;
         }
 
-        var link = PhysicsWorld.For(Runtime).CreateBody(Owner, this, _bodyType);
+        var link = PhysicsWorld.Install(Runtime).CreateBody(Owner, this, _bodyType);
         var body = link.Body;
         body.IsBullet = _isBullet;
         body.LinearVelocity = PhysicsConvert.ToAether(_velocity);
@@ -107,7 +107,7 @@ public sealed class RigidBody : Component
         _velocity = PhysicsConvert.ToEngine(link.Body.LinearVelocity);
         _angularVelocity = PhysicsConvert.ToDegrees(link.Body.AngularVelocity);
         Link = null;
-        PhysicsWorld.For(Runtime).RemoveBody(link);
+        link.PhysicsWorld.RemoveBody(link);
     }
 
     protected internal override void OnDestroyed()

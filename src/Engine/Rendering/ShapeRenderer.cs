@@ -16,6 +16,9 @@ public sealed class ShapeRenderer : Component
 
     public ColorRgba Color { get; set; } = ColorRgba.White;
 
+    /// <summary>Corner radius of a rounded box, in world units.</summary>
+    public float CornerRadius { get; set; } = 0.1f;
+
     public ColorRgba OutlineColor { get; set; } = ColorRgba.Clear;
 
     /// <summary>Outline thickness in world units; 0 draws none.</summary>

@@ -26,6 +26,7 @@ internal static class MainScene
             Shape = ShapeKind.RoundedBox,
             Size = new Vector2(field.Right - field.Left - 0.12f, field.Top - field.Bottom - 0.12f),
             Color = content.Colors.FieldColor,
+            CornerRadius = 0.25f,
             SortOrder = -100,
         });
         fieldBackground.Transform.Position = new Vector3(0, (field.Top + field.Bottom) / 2, 0);

@@ -20,15 +20,15 @@ public class FieldEscapeTests
         public void OnContactBegin(in ContactReport contact) => Strikes++;
     }
 
-    // The smallest balls at the top speed tunnel most easily; 150 of them in a 5.6 x 10 field crowd
-    // each other into the walls as well. Five minutes of game time is 15,000 steps and well over
-    // 100,000 wall strikes, in a few seconds of real time (more balls or minutes mostly cost time:
-    // Aether's time-of-impact pass grows with both).
-    [Fact]
-    public void Balls_at_the_top_speed_never_leave_a_closed_field()
+    // The smallest balls at the top speed tunnel most easily. Two ways to press on the walls: a
+    // crowded field, where balls shove each other into them, and a long stretch of game time with
+    // over 100,000 strikes. Aether's time-of-impact pass grows with balls and speed and takes nearly
+    // all of the run's few seconds, so more of either mostly buys waiting.
+    [Theory]
+    [InlineData(300, 20)]
+    [InlineData(60, 600)]
+    public void Balls_at_the_top_speed_never_leave_a_closed_field(int balls, int seconds)
     {
-        const int balls = 150;
-        const int minutes = 5;
         var (runtime, _, host) = Make(seed: 11);
         host.FrameDelta = 1f / 50;
         var counters = new List<StrikeCounter>();
@@ -49,7 +49,7 @@ public class FieldEscapeTests
         }
 
         var outside = 0;
-        var frames = minutes * 60 * 50;
+        var frames = seconds * 50;
         for (var frame = 0; frame < frames; frame++)
         {
             host.Frames(1);
@@ -65,7 +65,8 @@ public class FieldEscapeTests
 
         Assert.Equal(0, outside);
         var strikes = counters.Sum(c => c.Strikes);
-        Assert.True(strikes > 100_000, $"only {strikes} wall strikes");
+        // Crossing the field's width takes a ball under 0.4 s, so each strikes a wall at least once a second.
+        Assert.True(strikes >= balls * seconds, $"only {strikes} wall strikes");
         Assert.Empty(TestRuntime.LogOf(runtime).Errors);
     }
 }

@@ -36,7 +36,10 @@ public class QueryAndLayerTests
         Assert.Same(target, world.OverlapPoint(Vector2.Zero));
         Assert.Same(zone, world.OverlapPoint(new Vector2(1.5f, 0)));
         Assert.Equal(2, world.OverlapPoint(Vector2.Zero, hits));
-        Assert.Equal(new[] { zone, zone, target }, hits.OrderBy(h => h == target));
+        // The caller's list is added to, not replaced.
+        Assert.Equal(3, hits.Count);
+        Assert.Same(zone, hits[0]);
+        Assert.Equivalent(new Collider[] { zone, target }, hits.Skip(1).ToArray());
     }
 
     [Theory]
