@@ -67,7 +67,10 @@ internal static class DesktopCommandLine
             HelpName = "N",
         };
 
-        var root = new RootCommand("Strikefield: an idle arcade game.") { frames, screenshot, window, dataDirectory, seed };
+        var reset = new Option<bool>("--reset") { Description = "Delete the save of the data folder (after asking), then exit." };
+        var yes = new Option<bool>("--yes") { Description = "With --reset: do not ask for confirmation." };
+
+        var root = new RootCommand("Strikefield: an idle arcade game.") { frames, screenshot, window, dataDirectory, seed, reset, yes };
         root.Validators.Add(result =>
         {
             // Presence, not value: a mistyped --frames has its own message already.
@@ -75,8 +78,18 @@ internal static class DesktopCommandLine
             {
                 result.AddError("--screenshot needs --frames N: the picture is taken after the last frame.");
             }
+
+            if (result.GetValue(yes) && !result.GetValue(reset))
+            {
+                result.AddError("--yes only answers the question --reset asks; give --reset too.");
+            }
+
+            if (result.GetValue(reset) && (result.GetResult(frames) is not null || result.GetResult(screenshot) is not null))
+            {
+                result.AddError("--reset wipes the save and exits; it does not play frames or take screenshots.");
+            }
         });
-        root.SetAction(parsed => run(new HostOptions(parsed.GetValue(frames), parsed.GetValue(screenshot), parsed.GetValue(window), parsed.GetValue(dataDirectory), parsed.GetValue(seed))));
+        root.SetAction(parsed => run(new HostOptions(parsed.GetValue(frames), parsed.GetValue(screenshot), parsed.GetValue(window), parsed.GetValue(dataDirectory), parsed.GetValue(seed), parsed.GetValue(reset), parsed.GetValue(yes))));
         return root;
     }
 

@@ -27,14 +27,21 @@ internal sealed class DesktopHost
 
     private readonly HostOptions _options;
     private readonly EngineRuntime _runtime;
+    private readonly string? _placementFolder;
+    private readonly Action? _back;
     private readonly SceneRenderer _renderer;
     private int _appliedFrameRate = -1;
     private volatile bool _stopAsked;
 
-    public DesktopHost(HostOptions options, EngineRuntime runtime)
+    /// <param name="placementFolder">Where the window's size and place are remembered; none remembers nothing.</param>
+    /// <param name="back">What Escape does: the game closes its open popup or pop-over, if any.</param>
+    public DesktopHost(HostOptions options, EngineRuntime runtime, string? placementFolder = null, Action? back = null)
     {
         _options = options;
         _runtime = runtime;
+        // A capture is the same on every machine: it neither reads nor leaves a remembered placement.
+        _placementFolder = options.Frames is null ? placementFolder : null;
+        _back = back;
         _renderer = new SceneRenderer(runtime);
     }
 
@@ -71,7 +78,7 @@ internal sealed class DesktopHost
             Raylib.SetWindowMinSize(WindowSize.MinSide, WindowSize.MinSide);
             if (_options.Window is null)
             {
-                FitToMonitor();
+                PlaceWindow();
             }
 
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
@@ -80,6 +87,7 @@ internal sealed class DesktopHost
             Raylib.SetTextureFilter(screen.Texture, TextureFilter.Bilinear);
 
             var framesRun = Loop(screen);
+            RememberPlacement();
             if (_options.ScreenshotPath is not { } path)
             {
                 return 0;
@@ -120,6 +128,7 @@ internal sealed class DesktopHost
         while (!_stopAsked && !Raylib.WindowShouldClose())
         {
             ApplyFrameRate();
+            HandleKeys();
             FeedPointer();
             _runtime.Frame(_options.Frames is null ? Raylib.GetFrameTime() : CaptureFrameDelta);
             Draw(screen);
@@ -131,6 +140,51 @@ internal sealed class DesktopHost
         }
 
         return framesRun;
+    }
+
+    /// <summary>F11 or Alt+Enter switches full screen; Escape asks the game to close what is open, never to quit.</summary>
+    private void HandleKeys()
+    {
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape) && _back is not null)
+        {
+            try
+            {
+                _back();
+            }
+            catch (Exception e)
+            {
+                _runtime.Log.Error("Closing the open panel failed", e);
+            }
+        }
+    }
+
+    private void PlaceWindow()
+    {
+        if (_placementFolder is not null && WindowPlacement.Load(_placementFolder) is { } placement)
+        {
+            Raylib.SetWindowSize(placement.width, placement.height);
+            Raylib.SetWindowPosition(placement.x, placement.y);
+            return;
+        }
+
+        FitToMonitor();
+    }
+
+    private void RememberPlacement()
+    {
+        if (_placementFolder is null || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowState(ConfigFlags.FullscreenMode))
+        {
+            return;
+        }
+
+        var position = Raylib.GetWindowPosition();
+        new WindowPlacement((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).Save(_placementFolder);
     }
 
     /// <summary>Hands the mouse to the engine in virtual-screen pixels (y up); presses on the bars beside the screen are not the game's.</summary>

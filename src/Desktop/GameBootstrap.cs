@@ -1,4 +1,3 @@
-using Engine.Diagnostics;
 using Engine.Frame;
 using Engine.Preferences;
 using Engine.Randomness;
@@ -6,12 +5,19 @@ using Game.Scenes;
 
 namespace Desktop;
 
-/// <summary>The one place where the desktop program makes the game it runs: its save, its content and its runtime.</summary>
+/// <summary>The one place where the desktop program makes the game it runs: its save, its log, its content and its runtime.</summary>
 internal static class GameBootstrap
 {
-    /// <summary>Opens the save, loads the content, runs the game in its window and returns the exit code.</summary>
+    /// <summary>Runs what the options ask for (a reset, or the game in its window) and returns the exit code.</summary>
     public static int Run(HostOptions options)
     {
+        var path = PreferenceLocation.Resolve(options.DataDirectory);
+        var folder = Path.GetDirectoryName(path)!;
+        if (options.Reset)
+        {
+            return SaveReset.Run(path, options.Yes, Console.In, Console.Out, Console.Error);
+        }
+
         GameContent content;
         try
         {
@@ -23,19 +29,20 @@ internal static class GameBootstrap
             return 2;
         }
 
-        var path = PreferenceLocation.Resolve(options.DataDirectory);
-        using var store = OpenStore(path);
-        var runtime = new EngineRuntime(new EngineServices(options.Seed is { } seed ? new SeededRandom(seed) : new SeededRandom(), store, new ConsoleLog(), new SystemWallClock()));
+        Directory.CreateDirectory(folder);
+        using var log = new SerilogLog(folder);
+        using var store = OpenStore(path, log);
+        var runtime = new EngineRuntime(new EngineServices(options.Seed is { } seed ? new SeededRandom(seed) : new SeededRandom(), store, log, new Engine.Diagnostics.SystemWallClock()));
         StrikefieldGame.Install(runtime, content);
         StrikefieldGame.Start(runtime);
-        return new DesktopHost(options, runtime).Run();
+        return new DesktopHost(options, runtime, folder, () => StrikefieldGame.CloseTopmostPanel(runtime)).Run();
     }
 
     /// <summary>
     /// Opens the save; one that cannot be read is moved aside untouched, and the game says so before it
     /// starts afresh, so that nothing the player had is overwritten.
     /// </summary>
-    private static SqlitePreferenceStore OpenStore(string path)
+    private static SqlitePreferenceStore OpenStore(string path, SerilogLog log)
     {
         try
         {
@@ -44,7 +51,7 @@ internal static class GameBootstrap
         catch (PreferenceStoreUnreadableException e)
         {
             var aside = SqlitePreferenceStore.MoveAside(path);
-            Console.Error.WriteLine($"{e.Message} It has been kept as '{aside}'; the game starts with a new save.");
+            log.Error($"{e.Message} It has been kept as '{aside}'; the game starts with a new save.");
             return SqlitePreferenceStore.Open(path);
         }
     }

@@ -6,4 +6,6 @@ namespace Desktop;
 /// <param name="Window">The window's size at start; null fits it to the monitor.</param>
 /// <param name="DataDirectory">The folder of the save; null takes the environment's or the user's data folder.</param>
 /// <param name="Seed">Seeds the game's random source, so that a run can be replayed; null draws a fresh one.</param>
-internal sealed record HostOptions(int? Frames = null, string? ScreenshotPath = null, WindowSize? Window = null, string? DataDirectory = null, int? Seed = null);
+/// <param name="Reset">Wipe the save of the data folder instead of playing.</param>
+/// <param name="Yes">Skip the confirmation that a reset asks for.</param>
+internal sealed record HostOptions(int? Frames = null, string? ScreenshotPath = null, WindowSize? Window = null, string? DataDirectory = null, int? Seed = null, bool Reset = false, bool Yes = false);

@@ -117,7 +117,12 @@ internal sealed class SceneRenderer : IDisposable
         foreach (var widget in _widgets)
         {
             var (min, size) = widget.ScreenRect;
-            var alpha = widget.GetComponent<Animator>()?.Alpha ?? 1f;
+            var alpha = CanvasGroup.AlphaOf(widget.Owner);
+            if (alpha <= 0.004f)
+            {
+                continue;
+            }
+
             switch (widget)
             {
                 case ImageWidget image:
@@ -126,6 +131,9 @@ internal sealed class SceneRenderer : IDisposable
                     break;
                 case TextWidget text:
                     DrawText(text, min, size, alpha);
+                    break;
+                case SliderWidget slider:
+                    DrawSlider(slider, min, size, alpha);
                     break;
             }
 
@@ -194,6 +202,18 @@ internal sealed class SceneRenderer : IDisposable
                 }
 
                 break;
+        }
+    }
+
+    private static void DrawSlider(SliderWidget slider, Vector2 min, Vector2 size, float alpha)
+    {
+        var top = VirtualScreen.Height - (min.Y + size.Y);
+        var back = new Rectangle(min.X, top, size.X, size.Y);
+        Raylib.DrawRectangleRounded(back, 1f, 12, ToColor(slider.BackColor, alpha));
+        var fillWidth = size.X * slider.NormalizedValue;
+        if (fillWidth >= 1)
+        {
+            Raylib.DrawRectangleRounded(new Rectangle(min.X, top, MathF.Max(fillWidth, size.Y), size.Y), 1f, 12, ToColor(slider.FillColor, alpha));
         }
     }
 

@@ -15,6 +15,8 @@ internal readonly record struct WindowSize(int Width, int Height)
     /// <summary>The size used when the monitor does not tell its own.</summary>
     public static readonly WindowSize Fallback = new(540, 960);
 
+    public static bool IsValidSide(int side) => side >= MinSide && side <= MaxSide;
+
     /// <summary>
     /// A portrait window 85% of the monitor's height, in the virtual screen's 9:16 shape, narrowed
     /// to fit when the monitor itself stands upright and is too narrow for that.

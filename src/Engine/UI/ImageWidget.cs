@@ -19,4 +19,15 @@ public sealed class ImageWidget : Widget
     public ShapePattern Pattern { get; set; }
 
     public ColorRgba PatternColor { get; set; } = ColorRgba.White;
+
+    /// <summary>Shows a look: every visual field of the image at once.</summary>
+    public void Show(Sprite sprite)
+    {
+        Color = sprite.Color;
+        Shape = sprite.Shape;
+        OutlineColor = sprite.Outline;
+        OutlineWidth = sprite.OutlineWidth;
+        Pattern = sprite.Pattern;
+        PatternColor = sprite.PatternColor;
+    }
 }

@@ -31,7 +31,7 @@ internal static class MainScene
         });
         fieldBackground.Transform.Position = new Vector3(0, (field.Top + field.Bottom) / 2, 0);
 
-        var screen = BuildScreen(scene, content);
+        var screen = MainScreen.Build(scene, content);
         BuildWalls(scene, field, screen);
 
         var levelObject = scene.CreateObject("Level Manager");
@@ -42,38 +42,6 @@ internal static class MainScene
 
         var ballSystem = scene.CreateObject("Ball System").AddComponent<BallSystem>();
         levelManager._ballSystem = ballSystem;
-    }
-
-    private static (Widget Top, Widget Bottom) BuildScreen(Scene scene, GameContent content)
-    {
-        var canvasObject = scene.CreateObject("Screen");
-        canvasObject.AddComponent(new Canvas());
-        var ui = canvasObject.AddComponent<UIManager>();
-
-        var labels = canvasObject.CreateChild("Target Labels");
-        var panelObject = canvasObject.CreateChild("Game Play Panel");
-        var panel = panelObject.AddComponent<GamePlayPanel>();
-        panel._targetUITemplate = ScreenTemplates.TargetLabel();
-        panel._targetUIContent = labels;
-        ui._gamePlayPanel = panel;
-
-        var topBar = canvasObject.CreateChild("Top Bar");
-        topBar.AddComponent(new ImageWidget { Size = new Vector2(VirtualScreen.Width, 230), Color = new ColorRgba(0.05f, 0.07f, 0.12f, 0.92f), Shape = ShapeKind.Box });
-        topBar.Transform.Position = new Vector3(VirtualScreen.Width / 2f, VirtualScreen.Height - 115, 0);
-
-        var coinIcon = topBar.CreateChild("Coin Icon");
-        coinIcon.AddComponent(new ImageWidget { Size = new Vector2(84, 84), Color = new ColorRgba(1f, 0.8f, 0.2f), Shape = ShapeKind.Circle, OutlineColor = new ColorRgba(0.7f, 0.5f, 0.05f), OutlineWidth = 6, BlocksPointer = false });
-        coinIcon.Transform.Position = new Vector3(110, VirtualScreen.Height - 115, 0);
-
-        var coins = topBar.CreateChild("Coins");
-        coins.AddComponent(new TextWidget { Size = new Vector2(700, 110), Pivot = new Vector2(0, 0.5f), FontSize = 92, Alignment = TextAlignment.Left, Color = new ColorRgba(1f, 0.9f, 0.55f) });
-        coins.AddComponent(new NumberText { _maxLength = 7 });
-        coins.AddComponent<CoinsNumberText>();
-        coins.Transform.Position = new Vector3(180, VirtualScreen.Height - 115, 0);
-
-        var top = ScreenTemplates.Anchor(canvasObject, "Field Top", FieldBounds.Main.TopAnchorPixels);
-        var bottom = ScreenTemplates.Anchor(canvasObject, "Field Bottom", FieldBounds.Main.BottomAnchorPixels);
-        return (top, bottom);
     }
 
     private static void BuildWalls(Scene scene, FieldBounds field, (Widget Top, Widget Bottom) anchors)

@@ -14,9 +14,7 @@ public static class StrikefieldGame
     {
         runtime.MakeCurrent();
         ResetRunState();
-        var physics = new PhysicsWorld(runtime);
-        runtime.Physics = physics;
-        runtime.Pointer.ColliderAt = point => physics.OverlapPoint(point)?.Owner;
+        PhysicsWorld.Install(runtime);
         runtime.Resources.Register(Model.Balls.RESOURCE_NAME, () => BallTemplates.BuildCatalog(content));
         runtime.Scenes.Register(SplashScene.NAME, scene => SplashScene.Build(scene, content));
         runtime.Scenes.Register(MainScene.NAME, scene => MainScene.Build(scene, content));
@@ -24,6 +22,9 @@ public static class StrikefieldGame
 
     /// <summary>Opens the splash scene, which opens the main scene after two seconds.</summary>
     public static void Start(EngineRuntime runtime) => runtime.LoadScene(SplashScene.NAME);
+
+    /// <summary>The back key: closes the open popup or pop-over on top, if any. Never quits.</summary>
+    public static bool CloseTopmostPanel(EngineRuntime runtime) => PanelCloser.CloseTopmost(runtime.Scene);
 
     private static void ResetRunState()
     {

@@ -17,10 +17,24 @@ public sealed class UIManager : Component
     /// <summary>Scene data.</summary>
     internal GamePlayPanel? _gamePlayPanel;
 
+    internal RewardPopUp? _rewardPopUp;
+
+    /// <summary>Held, not published: no flow of the game opens it.</summary>
+    internal LevelCompletePopUp? _levelCompletePopUp;
+
+    internal EffectPanel? _effectPanel;
+
     /// <summary>The screen root of the main scene, or none outside it.</summary>
     public static UIManager? Instance => _instance;
 
     public GamePlayPanel? GamePlayPanel => _gamePlayPanel;
+
+    public RewardPopUp? RewardPopUp => _rewardPopUp;
+
+    public EffectPanel? EffectPanel => _effectPanel;
+
+    /// <summary>Whether the reward popup is open. Nothing in the game reads it.</summary>
+    public bool ShowingPopUp => _rewardPopUp?.Showing ?? false;
 
     /// <summary>True only until the first frame of the first run.</summary>
     public static bool FirstTime

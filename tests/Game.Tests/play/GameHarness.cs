@@ -28,6 +28,29 @@ internal sealed class GameHarness
 
     public Engine.Diagnostics.MemoryLog Log => (Engine.Diagnostics.MemoryLog)Runtime.Log;
 
+    /// <summary>Taps the middle of the named widget, as a player would, and runs one frame for it to land.</summary>
+    public void Tap(string objectName)
+    {
+        var widget = Widget(objectName);
+        var (min, size) = widget.ScreenRect;
+        Tap(min + size / 2);
+    }
+
+    public void Tap(System.Numerics.Vector2 screenPoint)
+    {
+        Runtime.Pointer.MoveTo(screenPoint);
+        Runtime.Pointer.Tap(screenPoint);
+        Host.Frames(1);
+    }
+
+    /// <summary>The first active widget on an object of that name, anywhere in the scene.</summary>
+    public Engine.UI.Widget Widget(string objectName)
+    {
+        var widgets = new List<Engine.UI.Widget>();
+        Engine.UI.WidgetTree.Collect(Runtime.Scene, widgets);
+        return widgets.FirstOrDefault(w => w.Owner.Name == objectName) ?? throw new InvalidOperationException($"No active widget named '{objectName}' is on the screen.");
+    }
+
     /// <summary>Runs until the main scene is up and has had its first frame.</summary>
     public GameHarness EnterMain()
     {

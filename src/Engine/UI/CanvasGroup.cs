@@ -1,0 +1,31 @@
+using Engine.Objects;
+
+namespace Engine.UI;
+
+/// <summary>Transparency of a whole subtree of widgets: everything below it is drawn at this alpha, times its own.</summary>
+public sealed class CanvasGroup : Component
+{
+    public float Alpha { get; set; } = 1f;
+
+    /// <summary>The alpha an object is drawn at: the product of every group and animator alpha from it up to the root.</summary>
+    public static float AlphaOf(SceneObject obj)
+    {
+        var alpha = 1f;
+        for (var o = obj; o is not null; o = o.Parent)
+        {
+            foreach (var c in o.Components)
+            {
+                if (c is CanvasGroup group)
+                {
+                    alpha *= group.Alpha;
+                }
+                else if (c is Animation.Animator animator)
+                {
+                    alpha *= animator.Alpha;
+                }
+            }
+        }
+
+        return alpha;
+    }
+}

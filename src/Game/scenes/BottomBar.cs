@@ -1,0 +1,149 @@
+using System.Numerics;
+using Engine.Cameras;
+using Engine.Objects;
+using Engine.Rendering;
+using Engine.UI;
+
+namespace Game.Scenes;
+
+/// <summary>The shop in the bottom bar: two tab heads, the system tab's three tiles, and the balls tab with its tiles and pop-over.</summary>
+internal static class BottomBar
+{
+    public const float HEIGHT = 600;
+
+    private const float HEAD_Y = 556;
+    private const float PANEL_TOP = 500;
+
+    public static void Build(SceneObject parent, GamePlayPanel panel)
+    {
+        var w = VirtualScreen.Width;
+        var bar = Ui.Image(parent, "Bottom Bar", w / 2f, HEIGHT / 2, w, HEIGHT, Looks.Bar, cornerRadius: 0).Owner;
+
+        var systemPanel = SystemTab(bar);
+        var ballsPanel = BallsTab(bar);
+        panel._tabHeads = [Head(bar, "Upgrades Tab", 275, "Upgrades", systemPanel), Head(bar, "Balls Tab", 805, "Balls", ballsPanel)];
+    }
+
+    private static TabHead Head(SceneObject bar, string name, float x, string label, TabPanel content)
+    {
+        var button = Ui.Button(bar, name, x, HEAD_Y, 500, 76, Looks.TabInactive);
+        Ui.Text(button.Owner, "Label", x, HEAD_Y, 500, 76, label, 46, Looks.Ink);
+        var head = button.Owner.AddComponent<TabHead>();
+        head._tabPanel = content;
+        head._activeAndDeActiveSprites = [Looks.TabActive, Looks.TabInactive];
+        return head;
+    }
+
+    private static BottomBarSystemTabPanel SystemTab(SceneObject bar)
+    {
+        var obj = Ui.Rect(bar, "Upgrades Panel", VirtualScreen.Width / 2f, PANEL_TOP / 2, VirtualScreen.Width, PANEL_TOP).Owner;
+        var panel = obj.AddComponent<BottomBarSystemTabPanel>();
+        panel._tapTileUI = SystemTile(obj, "Tap Tile", 185);
+        panel._speedUpgradeTileUI = SystemTile(obj, "Speed Tile", 540);
+        panel._earningUpgradeTileUI = SystemTile(obj, "Earnings Tile", 895);
+        return panel;
+    }
+
+    private static SystemTileUI SystemTile(SceneObject parent, string name, float x)
+    {
+        const float y = 255;
+        var button = Ui.Button(parent, name, x, y, 330, 440, Looks.Usable);
+        var tile = button.Owner.AddComponent<SystemTileUI>();
+        tile.normalSprite = Looks.Usable;
+        tile.disableSprite = Looks.Unusable;
+        tile._titleTxt = Ui.Text(button.Owner, "Title", x, y + 150, 310, 70, "", 44, Looks.Ink, outline: true);
+        tile._subTitleTxt = Ui.Text(button.Owner, "Level", x, y + 75, 310, 56, "", 38, Looks.Ink);
+        var price = Ui.Object(button.Owner, "Price", x, y - 110);
+        Ui.Image(price, "Coin", x - 95, y - 110, 56, 56, Looks.Coin, blocksPointer: false);
+        tile._priceTxt = Ui.Text(price, "Price", x + 25, y - 110, 200, 70, "", 48, Looks.Gold, outline: true);
+        tile._priceGroup = price;
+        var video = Ui.Object(button.Owner, "Video Offer", x, y - 110);
+        Ui.Text(video, "Label", x, y - 110, 300, 60, "Watch a video", 36, Looks.Muted);
+        video.SetActive(false);
+        tile._watchVideoGroup = video;
+        return tile;
+    }
+
+    private static BottomBarBallsTabPanel BallsTab(SceneObject bar)
+    {
+        var obj = Ui.Rect(bar, "Balls Panel", VirtualScreen.Width / 2f, PANEL_TOP / 2, VirtualScreen.Width, PANEL_TOP).Owner;
+        var panel = obj.AddComponent<BottomBarBallsTabPanel>();
+        var content = Ui.Rect(obj, "Ball Tiles", VirtualScreen.Width / 2f, 395, VirtualScreen.Width, 200).Owner;
+        content.AddComponent(new HorizontalLayout { Spacing = 12, Padding = 24 });
+        panel._content = content;
+        panel._ballTemplate = BallTile();
+        panel._ballPopOverPanel = PopOver(obj);
+        return panel;
+    }
+
+    private static Template<BallTileUI> BallTile() => new(new Template("Ball Tile", obj =>
+    {
+        obj.AddComponent(new ImageWidget { Size = new Vector2(158, 190) }).Show(Looks.Panel);
+        var fade = obj.AddComponent<CanvasGroup>();
+        var tile = obj.AddComponent<BallTileUI>();
+        tile._fadeGroup = fade;
+
+        var icon = obj.CreateChild("Icon");
+        icon.Transform.LocalPosition = new System.Numerics.Vector3(0, 28, 0);
+        tile._img = icon.AddComponent(new ImageWidget { Size = new Vector2(104, 104), Shape = ShapeKind.Circle, BlocksPointer = false });
+
+        var price = obj.CreateChild("Price");
+        price.Transform.LocalPosition = new System.Numerics.Vector3(0, -58, 0);
+        var coin = price.CreateChild("Coin");
+        coin.Transform.LocalPosition = new System.Numerics.Vector3(-52, 0, 0);
+        coin.AddComponent(new ImageWidget { Size = new Vector2(34, 34), BlocksPointer = false }).Show(Looks.Coin);
+        var priceText = price.CreateChild("Amount");
+        priceText.Transform.LocalPosition = new System.Numerics.Vector3(14, 0, 0);
+        priceText.AddComponent(new TextWidget { Size = new Vector2(110, 44), FontSize = 36, Color = Looks.Gold, Outline = true });
+        priceText.AddComponent(new NumberText { _maxLength = 4 });
+        tile._priceGroup = price;
+
+        var video = obj.CreateChild("Video Offer");
+        video.Transform.LocalPosition = new System.Numerics.Vector3(0, -58, 0);
+        video.AddComponent(new TextWidget { Size = new Vector2(150, 40), FontSize = 28, Text = "Video", Color = Looks.Muted });
+        video.SetActive(false);
+        tile._watchVideoGroup = video;
+
+        var highlight = obj.CreateChild("Highlight");
+        highlight.AddComponent(new ImageWidget { Size = new Vector2(170, 202), BlocksPointer = false }).Show(Looks.Highlight);
+        highlight.SetActive(false);
+        tile._highlightGroup = highlight;
+    }));
+
+    private static BallUpgradePopOverPanel PopOver(SceneObject parent)
+    {
+        const float y = 150;
+        var backing = Ui.Image(parent, "Ball Pop-over", VirtualScreen.Width / 2f, y, VirtualScreen.Width - 30, 270, Looks.Panel);
+        var obj = backing.Owner;
+        var pointer = Ui.Image(obj, "Pointer", 100, y + 143, 44, 44, new Sprite(Looks.Panel.Color, ShapeKind.Box) { Pattern = ShapePattern.None }, blocksPointer: false);
+        pointer.Owner.Transform.LocalRotation = 45;
+        var popOver = obj.AddComponent<BallUpgradePopOverPanel>();
+        popOver._popOverPoint = pointer.Owner;
+        popOver._speedBtn = UpgradeButton(obj, "Speed Button", 185, y);
+        popOver._earningBtn = UpgradeButton(obj, "Earning Button", 540, y);
+        popOver._countBtn = UpgradeButton(obj, "Count Button", 895, y);
+        popOver.anim = Popups.ShowHideAnimator(obj);
+        obj.SetActive(false);
+        return popOver;
+    }
+
+    private static PartUpgradeBtn UpgradeButton(SceneObject parent, string name, float x, float y)
+    {
+        var button = Ui.Button(parent, name, x, y, 320, 230, Looks.Usable);
+        var upgrade = button.Owner.AddComponent<PartUpgradeBtn>();
+        upgrade.normalSprite = Looks.Usable;
+        upgrade.disableSprite = Looks.Unusable;
+        upgrade._titleTxt = Ui.Text(button.Owner, "Title", x, y + 80, 300, 54, "", 40, Looks.Ink, outline: true);
+        upgrade._valueTxt = Ui.Text(button.Owner, "Value", x, y + 28, 300, 50, "", 40, Looks.Gold);
+        upgrade._lvlTxt = Ui.Text(button.Owner, "Level", x, y - 22, 300, 44, "", 32, Looks.Ink);
+        var price = Ui.Object(button.Owner, "Price", x, y - 78);
+        Ui.Image(price, "Coin", x - 85, y - 78, 46, 46, Looks.Coin, blocksPointer: false);
+        upgrade._priceTxt = Ui.Text(price, "Price", x + 20, y - 78, 190, 56, "", 42, Looks.Gold, outline: true);
+        upgrade._priceGroup = price;
+        var video = Ui.Object(button.Owner, "Video Offer", x, y - 78);
+        Ui.Text(video, "Label", x, y - 78, 300, 50, "Watch a video", 32, Looks.Muted);
+        video.SetActive(false);
+        upgrade._watchVideoGroup = video;
+        return upgrade;
+    }
+}

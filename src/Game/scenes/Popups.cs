@@ -1,0 +1,90 @@
+using Engine.Animation;
+using Engine.Cameras;
+using Engine.Objects;
+using Engine.Rendering;
+using Engine.UI;
+
+namespace Game.Scenes;
+
+/// <summary>The three popups over the screen: a dimmed backdrop, a card with the sum, and their buttons.</summary>
+internal static class Popups
+{
+    private const float CARD_Y = 1040;
+
+    /// <summary>The state names a showing-and-hiding panel plays.</summary>
+    private const string SHOW_STATE = "Show";
+    private const string HIDE_STATE = "Hide";
+
+    /// <summary>Opening and closing: a quick swell from slightly small and clear, and a quicker fade out.</summary>
+    public static Animator ShowHideAnimator(SceneObject obj) => obj.AddComponent(new Animator())
+        .AddState(new AnimationState(SHOW_STATE, 0.22f) { Scale = new Curve((0f, 0.86f), (0.7f, 1.03f), (1f, 1f)), Alpha = new Curve((0f, 0f), (0.6f, 1f)) })
+        .AddState(new AnimationState(HIDE_STATE, 0.16f) { Scale = new Curve((0f, 1f), (1f, 0.9f)), Alpha = new Curve((0f, 1f), (1f, 0f)) });
+
+    public static RewardPopUp Reward(SceneObject parent)
+    {
+        var (root, card) = Card(parent, "Reward Popup", "A reward for you!");
+        var popup = root.AddComponent<RewardPopUp>();
+        popup._moneyTxt = MoneyText(card);
+        var claim = Ui.Button(card, "Collect Button", VirtualScreen.Width / 2f, CARD_Y - 170, 560, 120, Looks.Claim);
+        Ui.Text(claim.Owner, "Label", VirtualScreen.Width / 2f, CARD_Y - 170, 560, 120, "Collect", 60, ColorRgba.White, outline: true);
+        claim.AddListener(popup.OnClickReward);
+        var decline = Ui.Button(card, "No Thanks Button", VirtualScreen.Width / 2f, CARD_Y - 320, 400, 90, Looks.Decline);
+        Ui.Text(decline.Owner, "Label", VirtualScreen.Width / 2f, CARD_Y - 320, 400, 90, "No, thanks", 44, Looks.Ink);
+        decline.AddListener(popup.OnClickLoose);
+        popup._looseBtn = decline;
+        popup._moneyBlashEffect = EffectTemplates.MoneyBurst();
+        Finish(popup, root);
+        return popup;
+    }
+
+    public static LevelCompletePopUp LevelComplete(SceneObject parent)
+    {
+        var (root, card) = Card(parent, "Level Complete Popup", "Level complete!");
+        var popup = root.AddComponent<LevelCompletePopUp>();
+        popup._lvlTxt = Ui.Text(card, "Level", VirtualScreen.Width / 2f, CARD_Y + 150, 700, 70, "", 50, Looks.Ink);
+        popup._moneyTxt = MoneyText(card);
+        var claim = Ui.Button(card, "Claim Button", VirtualScreen.Width / 2f, CARD_Y - 220, 560, 120, Looks.Claim);
+        Ui.Text(claim.Owner, "Label", VirtualScreen.Width / 2f, CARD_Y - 220, 560, 120, "Claim", 60, ColorRgba.White, outline: true);
+        claim.AddListener(popup.OnClickClam);
+        popup._clamBtn = claim;
+        popup._moneyBlashEffect = EffectTemplates.MoneyBurst();
+        Finish(popup, root);
+        return popup;
+    }
+
+    public static OfflineRewardsPopUp OfflineRewards(SceneObject parent)
+    {
+        var (root, card) = Card(parent, "Offline Rewards Popup", "Welcome back!");
+        var popup = root.AddComponent<OfflineRewardsPopUp>();
+        popup._lvlTxt = Ui.Text(card, "Level", VirtualScreen.Width / 2f, CARD_Y + 150, 700, 70, "", 50, Looks.Ink);
+        popup._moneyTxt = MoneyText(card);
+        var claim = Ui.Button(card, "Claim Button", VirtualScreen.Width / 2f, CARD_Y - 220, 560, 120, Looks.Claim);
+        Ui.Text(claim.Owner, "Label", VirtualScreen.Width / 2f, CARD_Y - 220, 560, 120, "Claim", 60, ColorRgba.White, outline: true);
+        claim.AddListener(popup.OnClickClam);
+        popup._clamBtn = claim;
+        popup._moneyBlashEffect = EffectTemplates.MoneyBurst();
+        Finish(popup, root);
+        return popup;
+    }
+
+    private static (SceneObject Root, SceneObject Card) Card(SceneObject parent, string name, string title)
+    {
+        // The dim backdrop covers the whole screen, so a press beside the card reaches nothing below.
+        var root = Ui.Image(parent, name, VirtualScreen.Width / 2f, VirtualScreen.Height / 2f, VirtualScreen.Width, VirtualScreen.Height, Looks.Dim, cornerRadius: 0).Owner;
+        var card = Ui.Image(root, "Card", VirtualScreen.Width / 2f, CARD_Y, 880, 860, Looks.Panel, cornerRadius: 40).Owner;
+        Ui.Text(card, "Title", VirtualScreen.Width / 2f, CARD_Y + 330, 800, 100, title, 72, Looks.Gold, outline: true);
+        return (root, card);
+    }
+
+    private static TextWidget MoneyText(SceneObject card)
+    {
+        Ui.Image(card, "Coin", VirtualScreen.Width / 2f - 230, CARD_Y + 30, 110, 110, Looks.Coin, blocksPointer: false);
+        return Ui.Text(card, "Money", VirtualScreen.Width / 2f + 50, CARD_Y + 30, 460, 130, "0", 110, Looks.Gold, outline: true);
+    }
+
+    private static void Finish(ShowHidable popup, SceneObject root)
+    {
+        popup.anim = ShowHideAnimator(root);
+        root.SetActive(false);
+    }
+}

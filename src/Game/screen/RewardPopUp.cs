@@ -1,0 +1,85 @@
+using System.Globalization;
+using Engine.Objects;
+using Engine.UI;
+using Foundation;
+
+namespace Game;
+
+/// <summary>
+/// The popup behind the reward tile: it pays a sum that grows with the level count. Collecting is
+/// possible at once; the decline button shows only after a short delay.
+/// </summary>
+public sealed class RewardPopUp : ShowHidable
+{
+    private const string ACTIVATE_LOOSE = nameof(ActivateLoose);
+    private const float LOOSE_DELAY = 2.5f;
+
+    /// <summary>Editor data: shows the sum.</summary>
+    internal TextWidget? _moneyTxt;
+
+    /// <summary>Editor data: the decline button, shown after the delay.</summary>
+    internal ButtonWidget? _looseBtn;
+
+    /// <summary>Editor data: the money burst left behind by collecting; it removes itself.</summary>
+    internal Template? _moneyBlashEffect;
+
+    private int _money;
+
+    /// <summary>The sum shown, fixed when the popup opens, and paid by collecting.</summary>
+    public int Money
+    {
+        get => _money;
+        private set
+        {
+            _money = value;
+            if (_moneyTxt is not null)
+            {
+                _moneyTxt.Text = value.ToString(CultureInfo.InvariantCulture);
+            }
+        }
+    }
+
+    /// <summary>Opens the popup with the current reward and the decline button hidden for 2.5 s of game time.</summary>
+    /// <exception cref="InvalidOperationException">The popup is already active.</exception>
+    public override void Show(bool animate, Action? completed)
+    {
+        base.Show(animate, completed);
+        Money = LevelManager.GetRewardAmount();
+        _looseBtn?.Owner.SetActive(false);
+        // Never cancelled: a decline button due from an earlier opening still comes up on time.
+        Invoke(ACTIVATE_LOOSE, LOOSE_DELAY);
+    }
+
+    /// <summary>
+    /// Pays the sum shown, leaves the money burst and closes. The popup stays pressable while it
+    /// closes, so a press then does nothing: the sum is paid once per opening.
+    /// </summary>
+    public void OnClickReward()
+    {
+        if (!AcceptsPresses)
+        {
+            return;
+        }
+
+        ResourceManager.AddCoins(Money);
+        if (_moneyBlashEffect is not null)
+        {
+            Scene.Instantiate(_moneyBlashEffect);
+        }
+
+        Hide(true, null);
+    }
+
+    /// <summary>Closes without paying; a press while the popup is already closing does nothing.</summary>
+    public void OnClickLoose()
+    {
+        if (!AcceptsPresses)
+        {
+            return;
+        }
+
+        Hide(true, null);
+    }
+
+    private void ActivateLoose() => _looseBtn?.Owner.SetActive(true);
+}

@@ -1,0 +1,91 @@
+using System.Globalization;
+using Foundation;
+
+namespace Game;
+
+/// <summary>
+/// The shop tab of the three global upgrades: tap earnings, the speed multiplier and the earnings
+/// multiplier, one tile each. A tap on a tile buys its next step from the level manager.
+/// </summary>
+public sealed class BottomBarSystemTabPanel : BottomBarTabPanel
+{
+    private static readonly string[] ALL_IDS = [LevelManager.TAP_EARNING, LevelManager.SPEED_MULTIPLEXER, LevelManager.EARNINGS_MULTIPLEXER];
+
+    /// <summary>Editor data: the tile of each global upgrade.</summary>
+    internal SystemTileUI? _tapTileUI;
+
+    internal SystemTileUI? _speedUpgradeTileUI;
+
+    internal SystemTileUI? _earningUpgradeTileUI;
+
+    public override BottomBarTab Tab => BottomBarTab.System;
+
+    public LevelManager LevelManager => LevelManager.Instance;
+
+    /// <summary>Shows on the named tiles the next step of their upgrades; an empty list means all three.</summary>
+    public void RefreshMainProperties(IReadOnlyList<string> ids)
+    {
+        ArgumentNullException.ThrowIfNull(ids);
+        var list = ids.Count == 0 ? ALL_IDS : ids;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var id = list[i];
+            var next = LevelManager.GetUpgradeProperty(id);
+            var price = LevelManager.GetLockDetailsForUpgrade(id);
+            if (TileFor(id) is { } tile)
+            {
+                tile.MViewModel = new SystemTileUI.ViewModel(string.Format(CultureInfo.InvariantCulture, "Level {0}", next.Index), price, next);
+            }
+        }
+    }
+
+    protected override void OnFirstFrame()
+    {
+        foreach (var tile in new[] { _speedUpgradeTileUI, _earningUpgradeTileUI, _tapTileUI })
+        {
+            if (tile is not null)
+            {
+                tile.Clicked += UpgradeTileUIOnClicked;
+            }
+        }
+
+        RefreshMainProperties([]);
+    }
+
+    // The tab listens only while it shows; it catches up on nothing when it shows again, since
+    // every purchase goes through it.
+    protected override void OnActivate() => LevelManager.PropertyUpgraded += BallSystemOnPropertyUpgraded;
+
+    protected override void OnDeactivate() => LevelManager.PropertyUpgraded -= BallSystemOnPropertyUpgraded;
+
+    private SystemTileUI? TileFor(string id) => id switch
+    {
+        LevelManager.TAP_EARNING => _tapTileUI,
+        LevelManager.SPEED_MULTIPLEXER => _speedUpgradeTileUI,
+        LevelManager.EARNINGS_MULTIPLEXER => _earningUpgradeTileUI,
+        _ => null,
+    };
+
+    private void UpgradeTileUIOnClicked(SimpleBtn btn)
+    {
+        var tile = (SystemTileUI)btn;
+        var model = tile.MViewModel;
+        if (tile.UseCoins)
+        {
+            var price = model.LockDetails.unlockCoins;
+            // Two presses can arrive in one frame, before the tile's own rule has seen the higher
+            // price of the step the first press made current: the wallet must never go below zero.
+            if (ResourceManager.Coins < price)
+            {
+                return;
+            }
+
+            ResourceManager.AddCoins(-price);
+        }
+
+        LevelManager.UpdateProperty(model.SystemProperty);
+    }
+
+    // Any global upgrade changes what the tiles offer; all three are rebuilt.
+    private void BallSystemOnPropertyUpgraded(Model.ISystemProperty property) => RefreshMainProperties([]);
+}

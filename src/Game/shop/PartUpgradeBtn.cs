@@ -1,0 +1,109 @@
+using System.Globalization;
+using Engine.Objects;
+using Engine.UI;
+using Foundation;
+using Model;
+
+namespace Game;
+
+/// <summary>
+/// Offers the next upgrade step of one property of a ball group: its name, the level it would buy,
+/// the value the property has now and the price. It only shows and raises <see cref="SimpleBtn.Clicked"/>;
+/// the pop-over that owns it buys.
+/// </summary>
+public sealed class PartUpgradeBtn : SimpleBtn
+{
+    /// <summary>Editor data: the texts, the object holding the price and the video offer.</summary>
+    internal TextWidget? _titleTxt;
+
+    internal TextWidget? _lvlTxt;
+
+    internal TextWidget? _priceTxt;
+
+    internal TextWidget? _valueTxt;
+
+    internal SceneObject? _priceGroup;
+
+    /// <summary>Left as the editor made it: no video service is part of the game.</summary>
+    internal SceneObject? _watchVideoGroup;
+
+    private ViewModel _mViewModel;
+
+    private bool _useCoins;
+
+    /// <summary>The step on offer. One without a property means no step is left: the button disappears.</summary>
+    public ViewModel MViewModel
+    {
+        get => _mViewModel;
+        set
+        {
+            if (value.SystemProperty is not { } property)
+            {
+                // The texts keep what they showed; there is nothing newer to show.
+                Owner.SetActive(false);
+                return;
+            }
+
+            // A button hidden at one group's last step comes back for a group that still has steps.
+            Owner.SetActive(true);
+            _mViewModel = value;
+            SetText(_titleTxt, property.Name);
+            SetText(_lvlTxt, string.Format(CultureInfo.InvariantCulture, "Level {0}", property.Index));
+            SetText(_valueTxt, FormatValue(value.Value));
+            if (value.LockDetails.useCoins)
+            {
+                SetText(_priceTxt, value.LockDetails.unlockCoins.ToString(CultureInfo.InvariantCulture));
+            }
+
+            UseCoins = value.LockDetails.useCoins;
+        }
+    }
+
+    /// <summary>Whether the step costs coins; the price shows exactly then.</summary>
+    public bool UseCoins
+    {
+        get => _useCoins;
+        set
+        {
+            _priceGroup?.SetActive(value);
+            _useCoins = value;
+        }
+    }
+
+    /// <summary>A whole value shows without decimals, any other with one ("3", "2.5").</summary>
+    internal static string FormatValue(float value)
+    {
+        var rounded = MathF.Round(value, MidpointRounding.ToEven);
+        if (MathF.Abs(value - rounded) < float.Epsilon)
+        {
+            // Through an integer, so that minus zero shows as "0".
+            return MathF.Abs(rounded) < 1e15f
+                ? ((long)rounded).ToString(CultureInfo.InvariantCulture)
+                : rounded.ToString("F0", CultureInfo.InvariantCulture);
+        }
+
+        return value.ToString("F1", CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Usable when the step is not sold for coins, or when the wallet can pay it.</summary>
+    protected override void OnUpdate() =>
+        Intractable = !_useCoins || ResourceManager.Coins >= _mViewModel.LockDetails.unlockCoins;
+
+    private static void SetText(TextWidget? widget, string text)
+    {
+        if (widget is not null)
+        {
+            widget.Text = text;
+        }
+    }
+
+    /// <summary>What an upgrade button shows: the step's price, the property after it and the value now.</summary>
+    public readonly record struct ViewModel(LockDetails LockDetails, ISystemProperty? SystemProperty, float Value)
+    {
+        /// <summary>The property's name; none when no step is left.</summary>
+        public string? Title => SystemProperty?.Name;
+
+        /// <summary>The level the step buys; none when no step is left.</summary>
+        public int? Level => SystemProperty?.Index;
+    }
+}

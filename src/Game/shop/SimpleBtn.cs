@@ -1,0 +1,67 @@
+using Engine.Objects;
+using Engine.Rendering;
+using Engine.UI;
+
+namespace Game;
+
+/// <summary>
+/// A button with a <see cref="Clicked"/> event and two looks, one while it is usable and one while
+/// it is not. The shop's buttons and tiles are built on it.
+/// </summary>
+public class SimpleBtn : Component
+{
+    /// <summary>Editor data: the look while the button is not usable, and while it is.</summary>
+    internal Sprite? disableSprite;
+
+    internal Sprite? normalSprite;
+
+    /// <summary>The button widget on the same object, found at creation.</summary>
+    internal ButtonWidget? _btn;
+
+    /// <summary>Whether the button is usable; its editor value applies at creation.</summary>
+    internal bool _intractable;
+
+    /// <summary>Raised with the button itself when the player presses it while it is usable.</summary>
+    public event Action<SimpleBtn>? Clicked;
+
+    /// <summary>Whether the button takes presses; the look follows.</summary>
+    public bool Intractable
+    {
+        get => _intractable;
+        set
+        {
+            _intractable = value;
+            // Before creation there is no widget yet; creation applies the stored value.
+            if (_btn is null)
+            {
+                return;
+            }
+
+            _btn.Usable = value;
+            var look = value ? normalSprite : disableSprite;
+            if (look is not null && GetComponent<ImageWidget>() is { } image)
+            {
+                image.Show(look);
+            }
+        }
+    }
+
+    protected override void OnCreate()
+    {
+        _btn = GetComponent<ButtonWidget>()
+            ?? throw new InvalidOperationException($"'{Owner.Name}' has no button widget to press.");
+        _btn.AddListener(OnPress);
+        Intractable = _intractable;
+    }
+
+    /// <summary>Runs on every accepted press, before <see cref="Clicked"/> is raised.</summary>
+    protected virtual void OnClicked()
+    {
+    }
+
+    private void OnPress()
+    {
+        OnClicked();
+        Clicked?.Invoke(this);
+    }
+}

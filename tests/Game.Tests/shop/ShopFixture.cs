@@ -1,0 +1,188 @@
+using System.Numerics;
+using Engine.Frame;
+using Engine.Objects;
+using Engine.Physics;
+using Engine.Preferences;
+using Engine.Rendering;
+using Engine.UI;
+using Foundation;
+using Model;
+
+namespace Game.Tests.shop;
+
+/// <summary>
+/// A headless runtime with a level manager, a ball system over a small hand-made catalogue and a
+/// screen canvas, plus builders for the shop's widgets as the scene code would make them.
+/// </summary>
+internal sealed class ShopFixture
+{
+    public const string RED = "Red";
+    public const string BLUE = "Blue";
+    public const string GREEN = "Green";
+
+    /// <summary>The unlock price of the locked "Blue" group.</summary>
+    public const int BLUE_UNLOCK = 500;
+
+    public static readonly Sprite Normal = new(ColorRgba.White);
+    public static readonly Sprite Disabled = new(new ColorRgba(0.4f, 0.4f, 0.4f));
+
+    public ShopFixture(IEnumerable<Model.Ball>? catalog = null, List<PropertyAndUpgrade>? globalLadders = null, int seed = 7)
+    {
+        Store = new MemoryPreferenceStore();
+        Runtime = new EngineRuntime(EngineServices.ForTests(seed, Store));
+        Host = new HeadlessHost(Runtime, 1f / 60);
+        LevelManager.ResetRunState();
+        BallSystem.ResetRunState();
+        ResourceManager.ResetRunState();
+        var entries = (catalog ?? StandardCatalog()).ToList();
+        Runtime.Resources.Register(Balls.RESOURCE_NAME, () => new Balls(entries));
+        (Manager, BallSystem, Canvas) = Scene.Build(() =>
+        {
+            var systemObj = Scene.CreateObject("BallSystem");
+            var system = systemObj.AddComponent<BallSystem>();
+            var managerObj = Scene.CreateObject("LevelManager");
+            var manager = managerObj.AddComponent<LevelManager>();
+            manager._propertiesAndUpgrades = globalLadders ?? GlobalLadders.Standard();
+            manager._ballSystem = system;
+            var canvas = Scene.CreateObject("Canvas");
+            canvas.AddComponent(new Canvas());
+            return (manager, system, canvas);
+        });
+        // Only the level manager's upgrades take part here: kept inactive, it never builds a level.
+        Manager.Owner.SetActive(false);
+    }
+
+    public MemoryPreferenceStore Store { get; }
+
+    public EngineRuntime Runtime { get; }
+
+    public HeadlessHost Host { get; }
+
+    public Scene Scene => Runtime.Scene;
+
+    public LevelManager Manager { get; }
+
+    public BallSystem BallSystem { get; }
+
+    /// <summary>The screen overlay every widget of a test lives under.</summary>
+    public SceneObject Canvas { get; }
+
+    public Engine.Diagnostics.MemoryLog Log => (Engine.Diagnostics.MemoryLog)Runtime.Log;
+
+    /// <summary>A red group that is open from the start, a blue one locked for coins and a green one locked for a video only.</summary>
+    public static IEnumerable<Model.Ball> StandardCatalog() =>
+    [
+        Entry(RED, preLocked: false, default),
+        Entry(BLUE, preLocked: true, new LockDetails(hasVideoUnLock: false, useCoins: true, BLUE_UNLOCK)),
+        Entry(GREEN, preLocked: true, new LockDetails(hasVideoUnLock: true, useCoins: false, 0)),
+    ];
+
+    /// <summary>Steps 1 and 2 cost 10 and 20 coins for speed, 15 and 30 for earning, 25 and 50 for count; extrapolated beyond.</summary>
+    public static List<PropertyAndUpgrade> StandardBallLadders() =>
+    [
+        GlobalLadders.Make(BallSystem.SPEED, [5, 5.5f, 6], [0, 10, 20], 20),
+        GlobalLadders.Make(BallSystem.EARNING, [1, 2, 3], [0, 15, 30], 50, integer: true),
+        GlobalLadders.Make(BallSystem.COUNT, [1, 2, 3], [0, 25, 50], 30, integer: true),
+    ];
+
+    public static Model.Ball Entry(string groupId, bool preLocked, LockDetails lockDetails, List<PropertyAndUpgrade>? ladders = null)
+    {
+        var steps = ladders ?? StandardBallLadders();
+        var template = new Template<Game.Ball>(new Template(groupId + " Ball", obj =>
+        {
+            obj.AddComponent(new RigidBody { BodyType = RigidBodyType.Dynamic });
+            obj.AddComponent(new CircleCollider { Radius = 0.1f, Friction = 0, Restitution = 1 });
+            var ball = obj.AddComponent<Game.Ball>();
+            ball._groupId = groupId;
+            ball._propertiesAndUpgrades = steps;
+        }));
+        var icon = new BallIcon(new ColorRgba(0.9f, 0.2f, 0.1f), ColorRgba.Black, ShapePattern.Stripes, ColorRgba.White);
+        return new Model.Ball(groupId, template, icon, preLocked, lockDetails);
+    }
+
+    public Model.Ball CatalogEntry(string groupId) => Balls.Default.Find(groupId);
+
+    /// <summary>A button face with a press area, as every shop button has.</summary>
+    public SceneObject ButtonObject(string name, SceneObject? parent, Vector2 at)
+    {
+        var obj = Scene.CreateObject(name, parent ?? Canvas);
+        obj.Transform.Position = new Vector3(at, 0);
+        obj.AddComponent(new ImageWidget());
+        obj.AddComponent(new ButtonWidget());
+        return obj;
+    }
+
+    public SystemTileUI SystemTile(string name, SceneObject? parent = null, Vector2 at = default, bool startUsable = true) =>
+        Scene.Build(() =>
+        {
+            var obj = ButtonObject(name, parent, at);
+            var priceGroup = obj.CreateChild("PriceGroup");
+            return obj.AddComponent(new SystemTileUI
+            {
+                normalSprite = Normal,
+                disableSprite = Disabled,
+                _intractable = startUsable,
+                _titleTxt = Text(obj, "Title"),
+                _subTitleTxt = Text(obj, "SubTitle"),
+                _priceTxt = Text(priceGroup, "Price"),
+                _priceGroup = priceGroup,
+                _watchVideoGroup = obj.CreateChild("WatchVideo"),
+            });
+        });
+
+    public PartUpgradeBtn UpgradeButton(string name, SceneObject? parent = null, Vector2 at = default) =>
+        Scene.Build(() =>
+        {
+            var obj = ButtonObject(name, parent, at);
+            var priceGroup = obj.CreateChild("PriceGroup");
+            return obj.AddComponent(new PartUpgradeBtn
+            {
+                normalSprite = Normal,
+                disableSprite = Disabled,
+                _intractable = true,
+                _titleTxt = Text(obj, "Title"),
+                _lvlTxt = Text(obj, "Level"),
+                _valueTxt = Text(obj, "Value"),
+                _priceTxt = Text(priceGroup, "Price"),
+                _priceGroup = priceGroup,
+                _watchVideoGroup = obj.CreateChild("WatchVideo"),
+            });
+        });
+
+    /// <summary>The template of a ball tile: icon, price group with its number, video offer, highlight and fade.</summary>
+    public static Template<BallTileUI> BallTileTemplate() => new(new Template("BallTile", obj =>
+    {
+        obj.AddComponent(new ImageWidget { Size = new Vector2(200, 200) });
+        var img = obj.CreateChild("Icon").AddComponent(new ImageWidget());
+        var priceGroup = obj.CreateChild("PriceGroup");
+        var price = priceGroup.CreateChild("Price");
+        price.AddComponent(new TextWidget());
+        price.AddComponent(new NumberText());
+        var fade = obj.AddComponent(new CanvasGroup());
+        obj.AddComponent(new BallTileUI
+        {
+            _img = img,
+            _priceGroup = priceGroup,
+            _watchVideoGroup = obj.CreateChild("WatchVideo"),
+            _highlightGroup = obj.CreateChild("Highlight"),
+            _fadeGroup = fade,
+        });
+    }));
+
+    public BallTileUI BallTile(Model.Ball entry, bool locked, SceneObject? parent = null)
+    {
+        var tile = Scene.Instantiate(BallTileTemplate(), parent ?? Canvas);
+        tile.MViewModel = new BallTileUI.ViewModel(entry, locked);
+        return tile;
+    }
+
+    /// <summary>Presses a widget's button as the pointer would, without waiting for a frame.</summary>
+    public static void Press(SimpleBtn button) => button.GetComponent<ButtonWidget>()!.OnPointerClick();
+
+    private static TextWidget Text(SceneObject parent, string name)
+    {
+        var text = parent.CreateChild(name).AddComponent(new TextWidget());
+        text.Text = "-";
+        return text;
+    }
+}
