@@ -160,7 +160,7 @@ public class ShopWidgetTests
     [InlineData(500, false, true, 499, 0.4f)]
     [InlineData(500, true, true, 0, 1f)] // offered for a video as well
     [InlineData(300, true, false, 0, 1f)] // offered for a video only
-    [InlineData(300, false, false, 1000, 0.4f)] // offered neither way
+    [InlineData(300, false, false, 100, 0.4f)] // offered neither way
     public void A_locked_tile_fades_while_it_cannot_be_used_and_still_takes_taps(int price, bool video, bool coins, int wallet, float alpha)
     {
         var entry = ShopFixture.Entry(ShopFixture.BLUE, preLocked: true, new LockDetails(video, coins, price));
