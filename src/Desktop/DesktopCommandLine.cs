@@ -67,16 +67,28 @@ internal static class DesktopCommandLine
             HelpName = "N",
         };
 
+        var input = new Option<InputScript?>("--input")
+        {
+            Description = "Play a script of clicks and screenshots at given frames (needs --frames): 'FRAME click X Y' or 'FRAME screenshot FILE.png' a line.",
+            HelpName = "FILE",
+            CustomParser = ParseInputScript,
+        };
+
         var reset = new Option<bool>("--reset") { Description = "Delete the save of the data folder (after asking), then exit." };
         var yes = new Option<bool>("--yes") { Description = "With --reset: do not ask for confirmation." };
 
-        var root = new RootCommand("Strikefield: an idle arcade game.") { frames, screenshot, window, dataDirectory, seed, reset, yes };
+        var root = new RootCommand("Strikefield: an idle arcade game.") { frames, screenshot, window, dataDirectory, seed, input, reset, yes };
         root.Validators.Add(result =>
         {
             // Presence, not value: a mistyped --frames has its own message already.
             if (result.GetResult(screenshot) is not null && result.GetResult(frames) is null)
             {
                 result.AddError("--screenshot needs --frames N: the picture is taken after the last frame.");
+            }
+
+            if (result.GetResult(input) is not null && result.GetResult(frames) is null)
+            {
+                result.AddError("--input needs --frames N: the script plays within those frames.");
             }
 
             if (result.GetValue(yes) && !result.GetValue(reset))
@@ -89,7 +101,7 @@ internal static class DesktopCommandLine
                 result.AddError("--reset wipes the save and exits; it does not play frames or take screenshots.");
             }
         });
-        root.SetAction(parsed => run(new HostOptions(parsed.GetValue(frames), parsed.GetValue(screenshot), parsed.GetValue(window), parsed.GetValue(dataDirectory), parsed.GetValue(seed), parsed.GetValue(reset), parsed.GetValue(yes))));
+        root.SetAction(parsed => run(new HostOptions(parsed.GetValue(frames), parsed.GetValue(screenshot), parsed.GetValue(window), parsed.GetValue(dataDirectory), parsed.GetValue(seed), parsed.GetValue(reset), parsed.GetValue(yes), parsed.GetValue(input))));
         return root;
     }
 
@@ -103,6 +115,29 @@ internal static class DesktopCommandLine
         }
 
         return count;
+    }
+
+    private static InputScript? ParseInputScript(ArgumentResult result)
+    {
+        var path = SingleToken(result);
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            result.AddError($"--input cannot read '{path}': {e.Message}");
+            return null;
+        }
+
+        var script = InputScript.Parse(text, out var problem);
+        if (problem is not null)
+        {
+            result.AddError($"--input: {problem}");
+        }
+
+        return script;
     }
 
     private static WindowSize? ParseWindowSize(ArgumentResult result)

@@ -129,10 +129,18 @@ internal sealed class DesktopHost
         {
             ApplyFrameRate();
             HandleKeys();
-            FeedPointer();
+            FeedPointer(framesRun + 1);
             _runtime.Frame(_options.Frames is null ? Raylib.GetFrameTime() : CaptureFrameDelta);
             Draw(screen);
             framesRun++;
+            foreach (var path in _options.Input?.ScreenshotsAt(framesRun) ?? [])
+            {
+                if (!Screenshot.Write(screen, path))
+                {
+                    Console.Error.WriteLine($"Strikefield could not write the screenshot to '{path}'.");
+                }
+            }
+
             if (framesRun == _options.Frames)
             {
                 break;
@@ -187,14 +195,31 @@ internal sealed class DesktopHost
         new WindowPlacement((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).Save(_placementFolder);
     }
 
-    /// <summary>Hands the mouse to the engine in virtual-screen pixels (y up); presses on the bars beside the screen are not the game's.</summary>
-    private void FeedPointer()
+    /// <summary>
+    /// Hands the mouse to the engine in virtual-screen pixels (y up); presses on the bars beside the
+    /// screen are not the game's. A scripted click of this frame enters at the same point.
+    /// </summary>
+    private void FeedPointer(int frame)
     {
+        var pointer = _runtime.Pointer;
+        if (_options.Input?.ClickAt(frame) is { } click)
+        {
+            var scripted = new Vector2(click.X, VirtualScreen.Height - click.Y);
+            pointer.MoveTo(scripted);
+            pointer.Tap(scripted);
+            return;
+        }
+
+        // A capture plays only what its script says, whatever the mouse over the window does.
+        if (_options.Frames is not null)
+        {
+            return;
+        }
+
         var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var mouse = Raylib.GetMousePosition();
         var p = box.ToVirtual(mouse);
         var point = new Vector2(p.X, VirtualScreen.Height - p.Y);
-        var pointer = _runtime.Pointer;
         pointer.MoveTo(point);
         if (Raylib.IsMouseButtonPressed(MouseButton.Left) && box.Shows(mouse))
         {

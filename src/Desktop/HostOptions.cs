@@ -8,4 +8,5 @@ namespace Desktop;
 /// <param name="Seed">Seeds the game's random source, so that a run can be replayed; null draws a fresh one.</param>
 /// <param name="Reset">Wipe the save of the data folder instead of playing.</param>
 /// <param name="Yes">Skip the confirmation that a reset asks for.</param>
-internal sealed record HostOptions(int? Frames = null, string? ScreenshotPath = null, WindowSize? Window = null, string? DataDirectory = null, int? Seed = null, bool Reset = false, bool Yes = false);
+/// <param name="Input">Clicks and screenshots to make at given frames (with --frames).</param>
+internal sealed record HostOptions(int? Frames = null, string? ScreenshotPath = null, WindowSize? Window = null, string? DataDirectory = null, int? Seed = null, bool Reset = false, bool Yes = false, InputScript? Input = null);

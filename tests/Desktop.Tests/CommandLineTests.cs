@@ -38,6 +38,9 @@ public sealed class CommandLineTests
     [InlineData("--window 400x99999", "out of range")]
     [InlineData("--window 400x700 extra", "extra")]
     [InlineData("--seed many", "many")]
+    [InlineData("--frames 3 --input /no/such/script.txt", "cannot read")]
+    [InlineData("--yes", "--reset too")]
+    [InlineData("--reset --frames 3", "does not play frames")]
     [InlineData("--data-dir", "--data-dir")]
     public void A_mistake_prints_what_is_wrong_and_the_usage_to_standard_error(string args, string problem)
     {
