@@ -12,16 +12,21 @@ public sealed record ProgramRun(int ExitCode, string Output, string Error)
     /// Runs Strikefield.dll from beside the tests (the test project references the desktop project, so the
     /// build copies it here) with the given arguments, on <paramref name="display"/> or with no display at all.
     /// </summary>
-    public static async Task<ProgramRun> StartAsync(string? display, params string[] args)
+    public static Task<ProgramRun> StartAsync(string? display, params string[] args) =>
+        RunAsync(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet", [Path.Combine(AppContext.BaseDirectory, "Strikefield.dll"), .. args], display);
+
+    /// <summary>Runs a program of its own, such as a published build, with the same environment.</summary>
+    public static Task<ProgramRun> StartExecutableAsync(string program, string? display, params string[] args) => RunAsync(program, args, display);
+
+    private static async Task<ProgramRun> RunAsync(string program, string[] args, string? display)
     {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        var start = new ProcessStartInfo(program)
         {
             WorkingDirectory = AppContext.BaseDirectory,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Strikefield.dll"));
         foreach (var arg in args)
         {
             start.ArgumentList.Add(arg);
