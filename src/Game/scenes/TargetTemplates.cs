@@ -44,11 +44,11 @@ internal static class TargetTemplates
     {
         obj.AddComponent(new ParticleEffect
         {
-            Duration = 0.55f,
-            Count = 18,
-            Color = new ColorRgba(1f, 0.95f, 0.8f, 1f),
-            Speed = 3.2f,
-            Size = 0.11f,
+            Duration = 0.5f,
+            Count = 26,
+            Color = new ColorRgba(1f, 0.93f, 0.62f, 1f),
+            Speed = 4.2f,
+            Size = 0.17f,
         });
         obj.AddComponent(new DelayDestroyer { _type = DelayDestroyer.Type.Particle });
     });
