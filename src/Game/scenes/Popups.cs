@@ -37,25 +37,14 @@ internal static class Popups
         return popup;
     }
 
-    public static LevelCompletePopUp LevelComplete(SceneObject parent)
-    {
-        var (root, card) = Card(parent, "Level Complete Popup", "Level complete!");
-        var popup = root.AddComponent<LevelCompletePopUp>();
-        popup._lvlTxt = Ui.Text(card, "Level", VirtualScreen.Width / 2f, CARD_Y + 150, 700, 70, "", 50, Looks.Ink);
-        popup._moneyTxt = MoneyText(card);
-        var claim = Ui.Button(card, "Claim Button", VirtualScreen.Width / 2f, CARD_Y - 220, 560, 120, Looks.Claim);
-        Ui.Text(claim.Owner, "Label", VirtualScreen.Width / 2f, CARD_Y - 220, 560, 120, "Claim", 60, ColorRgba.White, outline: true);
-        claim.AddListener(popup.OnClickClam);
-        popup._clamBtn = claim;
-        popup._moneyBlashEffect = EffectTemplates.MoneyBurst();
-        Finish(popup, root);
-        return popup;
-    }
+    public static LevelCompletePopUp LevelComplete(SceneObject parent) => LevelReward<LevelCompletePopUp>(parent, "Level Complete Popup", "Level complete!");
 
-    public static OfflineRewardsPopUp OfflineRewards(SceneObject parent)
+    public static OfflineRewardsPopUp OfflineRewards(SceneObject parent) => LevelReward<OfflineRewardsPopUp>(parent, "Offline Rewards Popup", "Welcome back!");
+
+    private static T LevelReward<T>(SceneObject parent, string name, string title) where T : LevelRewardPopUp, new()
     {
-        var (root, card) = Card(parent, "Offline Rewards Popup", "Welcome back!");
-        var popup = root.AddComponent<OfflineRewardsPopUp>();
+        var (root, card) = Card(parent, name, title);
+        var popup = root.AddComponent<T>();
         popup._lvlTxt = Ui.Text(card, "Level", VirtualScreen.Width / 2f, CARD_Y + 150, 700, 70, "", 50, Looks.Ink);
         popup._moneyTxt = MoneyText(card);
         var claim = Ui.Button(card, "Claim Button", VirtualScreen.Width / 2f, CARD_Y - 220, 560, 120, Looks.Claim);

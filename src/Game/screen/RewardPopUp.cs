@@ -1,7 +1,4 @@
-using System.Globalization;
-using Engine.Objects;
 using Engine.UI;
-using Foundation;
 
 namespace Game;
 
@@ -9,35 +6,13 @@ namespace Game;
 /// The popup behind the reward tile: it pays a sum that grows with the level count. Collecting is
 /// possible at once; the decline button shows only after a short delay.
 /// </summary>
-public sealed class RewardPopUp : ShowHidable
+public sealed class RewardPopUp : CoinPopUp
 {
     private const string ACTIVATE_LOOSE = nameof(ActivateLoose);
     private const float LOOSE_DELAY = 2.5f;
 
-    /// <summary>Editor data: shows the sum.</summary>
-    internal TextWidget? _moneyTxt;
-
     /// <summary>Editor data: the decline button, shown after the delay.</summary>
     internal ButtonWidget? _looseBtn;
-
-    /// <summary>Editor data: the money burst left behind by collecting; it removes itself.</summary>
-    internal Template? _moneyBlashEffect;
-
-    private int _money;
-
-    /// <summary>The sum shown, fixed when the popup opens, and paid by collecting.</summary>
-    public int Money
-    {
-        get => _money;
-        private set
-        {
-            _money = value;
-            if (_moneyTxt is not null)
-            {
-                _moneyTxt.Text = value.ToString(CultureInfo.InvariantCulture);
-            }
-        }
-    }
 
     /// <summary>Opens the popup with the current reward and the decline button hidden for 2.5 s of game time.</summary>
     /// <exception cref="InvalidOperationException">The popup is already active.</exception>
@@ -50,25 +25,8 @@ public sealed class RewardPopUp : ShowHidable
         Invoke(ACTIVATE_LOOSE, LOOSE_DELAY);
     }
 
-    /// <summary>
-    /// Pays the sum shown, leaves the money burst and closes. The popup stays pressable while it
-    /// closes, so a press then does nothing: the sum is paid once per opening.
-    /// </summary>
-    public void OnClickReward()
-    {
-        if (!AcceptsPresses)
-        {
-            return;
-        }
-
-        ResourceManager.AddCoins(Money);
-        if (_moneyBlashEffect is not null)
-        {
-            Scene.Instantiate(_moneyBlashEffect);
-        }
-
-        Hide(true, null);
-    }
+    /// <summary>Pays the sum shown, leaves the money burst and closes.</summary>
+    public void OnClickReward() => PayAndClose();
 
     /// <summary>Closes without paying; a press while the popup is already closing does nothing.</summary>
     public void OnClickLoose()
