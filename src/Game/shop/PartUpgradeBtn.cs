@@ -1,7 +1,5 @@
 using System.Globalization;
-using Engine.Objects;
 using Engine.UI;
-using Foundation;
 using Model;
 
 namespace Game;
@@ -11,25 +9,18 @@ namespace Game;
 /// the value the property has now and the price. It only shows and raises <see cref="SimpleBtn.Clicked"/>;
 /// the pop-over that owns it buys.
 /// </summary>
-public sealed class PartUpgradeBtn : SimpleBtn
+public sealed class PartUpgradeBtn : PricedStepBtn
 {
-    /// <summary>Editor data: the texts, the object holding the price and the video offer.</summary>
+    /// <summary>Editor data: the texts.</summary>
     internal TextWidget? _titleTxt;
 
     internal TextWidget? _lvlTxt;
 
-    internal TextWidget? _priceTxt;
-
     internal TextWidget? _valueTxt;
-
-    internal SceneObject? _priceGroup;
-
-    /// <summary>Left as the editor made it: no video service is part of the game.</summary>
-    internal SceneObject? _watchVideoGroup;
 
     private ViewModel _mViewModel;
 
-    private bool _useCoins;
+    protected override LockDetails OfferedPrice => _mViewModel.LockDetails;
 
     /// <summary>The step on offer. One without a property means no step is left: the button disappears.</summary>
     public ViewModel MViewModel
@@ -50,23 +41,7 @@ public sealed class PartUpgradeBtn : SimpleBtn
             SetText(_titleTxt, property.Name);
             SetText(_lvlTxt, string.Format(CultureInfo.InvariantCulture, "Level {0}", property.Index));
             SetText(_valueTxt, FormatValue(value.Value));
-            if (value.LockDetails.useCoins)
-            {
-                SetText(_priceTxt, value.LockDetails.unlockCoins.ToString(CultureInfo.InvariantCulture));
-            }
-
-            UseCoins = value.LockDetails.useCoins;
-        }
-    }
-
-    /// <summary>Whether the step costs coins; the price shows exactly then.</summary>
-    public bool UseCoins
-    {
-        get => _useCoins;
-        set
-        {
-            _priceGroup?.SetActive(value);
-            _useCoins = value;
+            ShowPrice(value.LockDetails);
         }
     }
 
@@ -83,18 +58,6 @@ public sealed class PartUpgradeBtn : SimpleBtn
         }
 
         return value.ToString("F1", CultureInfo.InvariantCulture);
-    }
-
-    /// <summary>Usable when the step is not sold for coins, or when the wallet can pay it.</summary>
-    protected override void OnUpdate() =>
-        Intractable = !_useCoins || ResourceManager.Coins >= _mViewModel.LockDetails.unlockCoins;
-
-    private static void SetText(TextWidget? widget, string text)
-    {
-        if (widget is not null)
-        {
-            widget.Text = text;
-        }
     }
 
     /// <summary>What an upgrade button shows: the step's price, the property after it and the value now.</summary>

@@ -1,0 +1,60 @@
+using System.Globalization;
+using Engine.Objects;
+using Engine.UI;
+using Foundation;
+using Model;
+
+namespace Game;
+
+/// <summary>
+/// What the two step-selling buttons share: a price that shows only for coin steps, and the rule
+/// that makes them usable exactly when the wallet can pay (or the step is not sold for coins).
+/// </summary>
+public abstract class PricedStepBtn : SimpleBtn
+{
+    /// <summary>Editor data: the price text, the object holding it and the video offer.</summary>
+    internal TextWidget? _priceTxt;
+
+    internal SceneObject? _priceGroup;
+
+    /// <summary>Left as the editor made it: no video service is part of the game.</summary>
+    internal SceneObject? _watchVideoGroup;
+
+    private bool _useCoins;
+
+    /// <summary>Whether the step costs coins; the price shows exactly then.</summary>
+    public bool UseCoins
+    {
+        get => _useCoins;
+        set
+        {
+            _priceGroup?.SetActive(value);
+            _useCoins = value;
+        }
+    }
+
+    /// <summary>The price of the step on offer.</summary>
+    protected abstract LockDetails OfferedPrice { get; }
+
+    /// <summary>Writes the price of a coin step (a video step keeps the old text) and whether coins are asked.</summary>
+    protected void ShowPrice(LockDetails price)
+    {
+        if (price.useCoins)
+        {
+            SetText(_priceTxt, price.unlockCoins.ToString(CultureInfo.InvariantCulture));
+        }
+
+        UseCoins = price.useCoins;
+    }
+
+    protected static void SetText(TextWidget? widget, string text)
+    {
+        if (widget is not null)
+        {
+            widget.Text = text;
+        }
+    }
+
+    /// <summary>Usable when the step is not sold for coins, or when the wallet can pay it.</summary>
+    protected override void OnUpdate() => Intractable = !_useCoins || ResourceManager.Coins >= OfferedPrice.unlockCoins;
+}
