@@ -20,6 +20,8 @@ internal sealed class DesktopHost
 
     private const float CaptureFrameDelta = 1f / 60f;
 
+    private const int CaptureDrawInterval = 30;
+
     /// <summary>When the monitor does not tell its refresh rate (a virtual display may not).</summary>
     private const int FallbackFrameRate = 60;
 
@@ -131,8 +133,12 @@ internal sealed class DesktopHost
             HandleKeys();
             FeedPointer(framesRun + 1);
             _runtime.Frame(_options.Frames is null ? Raylib.GetFrameTime() : CaptureFrameDelta);
-            Draw(screen);
             framesRun++;
+            if (ShouldDraw(framesRun))
+            {
+                Draw(screen);
+            }
+
             foreach (var path in _options.Input?.ScreenshotsAt(framesRun) ?? [])
             {
                 if (!Screenshot.Write(screen, path))
@@ -149,6 +155,16 @@ internal sealed class DesktopHost
 
         return framesRun;
     }
+
+    /// <summary>
+    /// Whether to draw this frame. A capture draws only the frames it keeps and one in a while to keep
+    /// the window alive: drawing changes nothing in the game, and under software GL it is most of the cost.
+    /// </summary>
+    private bool ShouldDraw(int frame) =>
+        _options.Frames is null
+        || frame == _options.Frames
+        || frame % CaptureDrawInterval == 0
+        || _options.Input?.ScreenshotsAt(frame).Any() == true;
 
     /// <summary>F11 or Alt+Enter switches full screen; Escape asks the game to close what is open, never to quit.</summary>
     private void HandleKeys()

@@ -54,6 +54,43 @@ public sealed class PlayedWindowTests : IDisposable
         Assert.True(before.CountDifferences(after, tolerance: 30) > 50_000, "the clicks changed nothing on the screen");
     }
 
+    [Fact]
+    public async Task Clicks_in_the_window_complete_a_level_and_collect_the_reward_tile()
+    {
+        var data = Path.Combine(_folder, "data");
+        var popup = Path.Combine(_folder, "popup.png");
+        // The level-complete button in the top bar once the first level is done (about a minute of
+        // play), the reward tile offered after 70 s, then the popup's collect button.
+        var script = Path.Combine(_folder, "script.txt");
+        File.WriteAllLines(script,
+        [
+            "4010 click 540 168",
+            "4410 click 970 330",
+            $"4460 screenshot {popup}",
+            "4470 click 540 1050",
+        ]);
+
+        var run = await ProgramRun.StartAsync(_x.Display, "--frames", "4500", "--seed", "5", "--data-dir", data, "--input", script);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        using var saved = SqlitePreferenceStore.Open(Path.Combine(data, "save.db"));
+        Assert.Equal(1, saved.GetInt("CompletedLevel"));
+        // With one level completed the reward tile pays 3,000 coins; the new level's strikes add a little.
+        Assert.InRange(saved.GetInt("Coins"), 3000, 3300);
+        var picture = Picture.Load(popup);
+        var gold = 0;
+        for (var y = 700; y < 1300; y++)
+        {
+            for (var x = 200; x < 880; x++)
+            {
+                var c = picture[x, y];
+                gold += c.R > 200 && c.G > 150 && c.B < 120 ? 1 : 0;
+            }
+        }
+
+        Assert.True(gold > 10_000, "the reward popup with its gold sum and button is not on the screen");
+    }
+
     private static int CountGreen(Picture picture, int top, int bottom)
     {
         var count = 0;
