@@ -33,6 +33,7 @@ public sealed class EngineRuntime
 
     private double _fixedAccumulator;
     private string? _pendingScene;
+    private bool _inFrame;
 
     public EngineRuntime(EngineServices services)
     {
@@ -100,7 +101,7 @@ public sealed class EngineRuntime
     public void LoadScene(string name)
     {
         _ = Scenes.Get(name);
-        if (Clock.FrameCount == 0 && !InFrame)
+        if (Clock.FrameCount == 0 && !_inFrame)
         {
             LoadNow(name);
         }
@@ -110,13 +111,11 @@ public sealed class EngineRuntime
         }
     }
 
-    private bool InFrame { get; set; }
-
     /// <summary>Runs one frame that lasted <paramref name="realDelta"/> seconds of real time.</summary>
     public void Frame(float realDelta)
     {
         _current = this;
-        InFrame = true;
+        _inFrame = true;
         var clock = Clock;
         var real = Math.Clamp(realDelta, 0f, GameClock.MaxRealDelta);
         var delta = real * clock.TimeScale;
@@ -176,7 +175,7 @@ public sealed class EngineRuntime
         }
 
         CommitPreferences();
-        InFrame = false;
+        _inFrame = false;
     }
 
     /// <summary>Closes the game: every component's quit hook, then a last commit of the store.</summary>
