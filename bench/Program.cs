@@ -1,4 +1,35 @@
+using System.Globalization;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Running;
+using BenchmarkDotNet.Toolchains.InProcess.Emit;
 
 // Every benchmark of the game, side by side: `dotnet run -c Release --project bench -- --filter '*'`.
-BenchmarkSwitcher.FromAssembly(typeof(Bench.PreferenceCommitBenchmark).Assembly).Run(args);
+// `--field-balls 100,1000,5000` sets the ball counts of the field step (100 and 1,000 unless given).
+//
+// One short job for all of them, run inside this process: the default job would build a second
+// copy of the game in the source tree, where other builds run at the same time, and would take
+// many minutes for what a few iterations already show. Ratios are against each benchmark's baseline.
+var rest = new List<string>();
+for (var i = 0; i < args.Length; i++)
+{
+    if (args[i] == "--field-balls" && i + 1 < args.Length)
+    {
+        Bench.FieldStepBenchmark.BallCounts = args[++i].Split(',').Select(n => int.Parse(n, CultureInfo.InvariantCulture)).ToList();
+    }
+    else
+    {
+        rest.Add(args[i]);
+    }
+}
+
+var job = Job.Default
+    .WithToolchain(InProcessEmitToolchain.Instance)
+    .WithLaunchCount(1)
+    .WithWarmupCount(3)
+    .WithIterationCount(15)
+    .WithId("Short");
+var config = DefaultConfig.Instance
+    .AddJob(job.AsDefault())
+    .AddColumn(new Bench.FrameBudgetColumn());
+BenchmarkSwitcher.FromAssembly(typeof(Bench.PreferenceCommitBenchmark).Assembly).Run([.. rest], config);

@@ -20,6 +20,19 @@ public sealed record ProgramRun(int ExitCode, string Output, string Error)
 
     private static async Task<ProgramRun> RunAsync(string program, string[] args, string? display)
     {
+        var run = await RunOnceAsync(program, args, display);
+        // Now and then the virtual display refuses a connection that it granted to the program's own
+        // check a moment before; that is the test machine's fault, not the game's, so it gets one more go.
+        if (run.ExitCode != 0 && run.Output.Contains("Failed to open display", StringComparison.Ordinal))
+        {
+            run = await RunOnceAsync(program, args, display);
+        }
+
+        return run;
+    }
+
+    private static async Task<ProgramRun> RunOnceAsync(string program, string[] args, string? display)
+    {
         var start = new ProcessStartInfo(program)
         {
             WorkingDirectory = AppContext.BaseDirectory,

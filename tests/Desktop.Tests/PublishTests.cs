@@ -22,8 +22,12 @@ public sealed class PublishTests : IDisposable
         Assert.True(File.Exists(program), "the publish left no Strikefield program");
 
         string[] sizes = ["420x760", "1000x900"];
-        var runs = await Task.WhenAll(sizes.Select(size => ProgramRun.StartExecutableAsync(program, _x.Display,
-            "--window", size, "--frames", "400", "--seed", "21", "--screenshot", Path.Combine(_folder, size + ".png"))));
+        // One after the other: two windows opening at once on one virtual display now and then fail to connect.
+        var runs = new List<ProgramRun>();
+        foreach (var size in sizes)
+        {
+            runs.Add(await ProgramRun.StartExecutableAsync(program, _x.Display, "--window", size, "--frames", "400", "--seed", "21", "--screenshot", Path.Combine(_folder, size + ".png")));
+        }
 
         Assert.All(runs, run => Assert.True(run.ExitCode == 0, run.ToString()));
         var narrow = Picture.Load(Path.Combine(_folder, sizes[0] + ".png"));

@@ -59,8 +59,12 @@ public sealed class WindowTests : IDisposable
     {
         string[] sizes = ["400x700", "900x1000"];
 
-        var runs = await Task.WhenAll(sizes.Select(size =>
-            ProgramRun.StartAsync(_x.Display, "--window", size, "--frames", "30", "--screenshot", Path.Combine(_folder, size + ".png"))));
+        // One after the other: two windows opening at once on one virtual display now and then fail to connect.
+        var runs = new List<ProgramRun>();
+        foreach (var size in sizes)
+        {
+            runs.Add(await ProgramRun.StartAsync(_x.Display, "--window", size, "--frames", "30", "--screenshot", Path.Combine(_folder, size + ".png")));
+        }
 
         Assert.All(runs, run => Assert.True(run.ExitCode == 0, run.ToString()));
         var narrow = Picture.Load(Path.Combine(_folder, sizes[0] + ".png"));

@@ -1,1 +1,3 @@
-return 0;
+using Headless;
+
+return HeadlessCommandLine.Run(args, HeadlessProgram.Run);

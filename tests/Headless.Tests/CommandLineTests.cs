@@ -1,0 +1,49 @@
+namespace Headless.Tests;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void Every_option_reaches_the_run_settings()
+    {
+        RunSettings? got = null;
+        var code = HeadlessCommandLine.Run(
+            ["--seed", "9", "--data-dir", "/tmp/x", "--minutes", "90", "--frame", "0.02", "--policy", "greedy", "--soak", "--crash-exact", "--csv", "a.csv", "--charts", "c", "--progress", "2.5"],
+            s => { got = s; return 0; },
+            TextWriter.Null,
+            TextWriter.Null);
+
+        Assert.Equal(0, code);
+        Assert.Equal(
+            new RunSettings { Seed = 9, DataDirectory = "/tmp/x", Seconds = 5400, FrameSeconds = 0.02f, Policy = PolicyKind.Greedy, Soak = true, CrashExact = true, CsvPath = "a.csv", ChartsDirectory = "c", ProgressSeconds = 2.5 },
+            got);
+    }
+
+    [Fact]
+    public void Without_options_it_plays_an_hour_of_frames_of_a_sixtieth_of_a_second_with_nobody_at_the_controls()
+    {
+        RunSettings? got = null;
+        Assert.Equal(0, HeadlessCommandLine.Run([], s => { got = s; return 0; }, TextWriter.Null, TextWriter.Null));
+        Assert.Equal(new RunSettings { Seconds = 3600, FrameSeconds = 1f / 60, Policy = PolicyKind.None }, got);
+    }
+
+    [Theory]
+    [InlineData("--hours 2 --minutes 5", "not both")]
+    [InlineData("--hours 0", "--hours")]
+    [InlineData("--minutes -3", "--minutes")]
+    [InlineData("--frame 0", "--frame")]
+    [InlineData("--frame 0.5", "--frame")]
+    [InlineData("--progress 0", "--progress")]
+    [InlineData("--policy lazy", "lazy")]
+    [InlineData("--seed many", "many")]
+    public void A_mistake_is_named_on_standard_error_and_nothing_runs(string args, string named)
+    {
+        var ran = false;
+        var error = new StringWriter();
+
+        var code = HeadlessCommandLine.Run(args.Split(' '), _ => { ran = true; return 0; }, TextWriter.Null, error);
+
+        Assert.NotEqual(0, code);
+        Assert.False(ran);
+        Assert.Contains(named, error.ToString(), StringComparison.Ordinal);
+    }
+}

@@ -1,0 +1,45 @@
+namespace Headless.Tests;
+
+public class RunRecorderTests
+{
+    [Fact]
+    public void One_row_a_minute_counts_what_came_in_as_the_wallet_change_plus_what_was_spent()
+    {
+        var recorder = new RunRecorder();
+        recorder.Begin(level: 2, coins: 100);
+
+        // Frames of a quarter second: 10 coins in per frame, 100 spent once in the first minute.
+        var coins = 100;
+        long spent = 0;
+        for (var frame = 1; frame <= 4 * 150; frame++)
+        {
+            coins += 10;
+            if (frame == 100)
+            {
+                coins -= 100;
+                spent += 100;
+            }
+
+            var level = frame >= 300 ? 4 : frame >= 30 ? 3 : 2;
+            recorder.Frame(frame * 0.25, frame * 0.5, level, coins, spent, frame >= 100 ? 1 : 0, frameTicks: 1);
+        }
+
+        Assert.Equal([1, 2], recorder.Minutes.Select(m => m.Minute));
+        Assert.Equal(new MinuteSample(1, 120, 3, 100 + 2400 - 100, 2400, 1), recorder.Minutes[0]);
+        Assert.Equal(new MinuteSample(2, 240, 4, 100 + 4800 - 100, 2400, 1), recorder.Minutes[1]);
+        // Levels 3 and 4 were completed at these moments; level 1 and 2 were in the save before.
+        Assert.Equal([7.5, 75.0], recorder.LevelTimes);
+        Assert.Equal(600, recorder.Frames);
+    }
+
+    [Fact]
+    public void The_csv_has_a_header_and_a_row_per_minute()
+    {
+        var path = Path.Combine(Directory.CreateTempSubdirectory("strikefield-csv-").FullName, "run.csv");
+
+        MinuteCsv.Write(path, [new MinuteSample(1, 63.5, 2, 1500, 1800, 4), new MinuteSample(2, 127, 3, 20, 900, 9)]);
+
+        Assert.Equal([MinuteCsv.Header, "1,63.5,2,1500,1800,4", "2,127,3,20,900,9"], File.ReadAllLines(path));
+        Directory.Delete(Path.GetDirectoryName(path)!, recursive: true);
+    }
+}

@@ -1,0 +1,53 @@
+using Game;
+using Model;
+
+namespace Headless.Tests;
+
+public class SoakTests
+{
+    [Fact]
+    public void An_hour_of_the_soak_keeps_every_ball_of_the_hardest_field_inside()
+    {
+        var run = InProcessRun.Start(new RunSettings { Seed = 17, Soak = true });
+
+        run.PlayUntil(3600);
+
+        // The soak set up what it promises: the fastest top step and the largest count of the catalogue.
+        var soak = run.Soak!;
+        var catalogue = Balls.Default.ToList();
+        Assert.Equal(catalogue.Max(b => TopValue(b, BallSystem.SPEED)), soak.Speed);
+        Assert.Equal((int)MathF.Ceiling(catalogue.Max(b => TopValue(b, BallSystem.COUNT))), soak.BallCount);
+        Assert.Equal(soak.BallCount, BallSystem.Instance.GetBallsForGroup(soak.GroupId).Count(b => b.IsAlive && b.Speed == soak.Speed));
+        Assert.True(run.Watch.Escaped == 0, run.Watch.FirstEscape);
+        Assert.True(run.Watch.Live >= soak.BallCount, $"{run.Watch.Live} balls in flight");
+        Assert.True(run.Played >= 3600);
+        // Levels went on being completed, so the balls struck targets all hour, not only the walls.
+        Assert.True(LevelManager.CompletedLevel >= 10, $"only {LevelManager.CompletedLevel} levels were completed");
+        Assert.Equal(0, run.Log.Errors);
+    }
+
+    [Fact]
+    public void The_watch_counts_a_ball_outside_the_field_once_and_one_taken_away_as_well()
+    {
+        var run = InProcessRun.Start(new RunSettings { Seed = 18, Soak = true });
+        while (run.Soak is null)
+        {
+            run.Step();
+        }
+
+        var balls = BallSystem.Instance.GetBallsForGroup(run.Soak.GroupId).ToList();
+        var field = Game.Scenes.FieldBounds.Main;
+        balls[0].Transform.Position = new System.Numerics.Vector3(field.Right + 1, 0, 0);
+        run.Watch.Look(run.Played);
+        run.Watch.Look(run.Played);
+        Assert.Equal(1, run.Watch.Escaped);
+
+        balls[1].Owner.DestroyImmediate();
+        run.Watch.Look(run.Played);
+
+        Assert.Equal(2, run.Watch.Escaped);
+        Assert.Contains(run.Soak.GroupId, run.Watch.FirstEscape, StringComparison.Ordinal);
+    }
+
+    private static float TopValue(Model.Ball ball, string id) => ball.PropertiesAndUpgrades.First(l => l.id == id).GetPropertyAt(99).Value;
+}

@@ -1,0 +1,147 @@
+using System.Diagnostics;
+using Engine.Frame;
+using Engine.Preferences;
+using Engine.Randomness;
+using Foundation;
+using Game;
+using Game.Scenes;
+
+namespace Headless;
+
+/// <summary>
+/// The real game in a runtime of its own, played frame by frame without a window: the same scenes,
+/// content and store as the desktop program, a seeded random source and a clock that follows play.
+/// </summary>
+/// <remarks>
+/// Each <see cref="Step"/> first lets the player act (as a press is handled at the start of a frame),
+/// then, in crash-exact mode, writes the frame's number, then runs the frame, whose end commits all of
+/// it together. A save cut off by a crash therefore holds exactly the state after the frame it names.
+/// </remarks>
+public sealed class HeadlessRun
+{
+    /// <summary>The runner's own key: the number of the last frame whose commit the save holds.</summary>
+    public const string FrameKey = "Headless_Frame";
+
+    private readonly float _frameSeconds;
+    private readonly bool _soak;
+    private readonly bool _crashExact;
+    private int _watchedSteps = -1;
+
+    public HeadlessRun(RunSettings settings, IPreferenceStore store, GameContent content, HeadlessLog log)
+    {
+        _frameSeconds = settings.FrameSeconds;
+        _soak = settings.Soak;
+        _crashExact = settings.CrashExact;
+        Log = log;
+        Store = store;
+        var clock = new PlayedTimeWallClock(PlayedTimeWallClock.DefaultStart);
+        Runtime = new EngineRuntime(new EngineServices(new SeededRandom(settings.Seed), store, log, clock));
+        clock.Played = () => Runtime.Clock.RealTime;
+        // A continued save goes on from its last moment played, so that the player's clock never runs back.
+        clock.Start = new DateTime(UIManager.LastPlayedTime, DateTimeKind.Local);
+        Policy = settings.Policy == PolicyKind.Greedy ? new GreedyPolicy() : null;
+        StrikefieldGame.Install(Runtime, content);
+        StrikefieldGame.Start(Runtime);
+        Recorder.Begin(LevelManager.CompletedLevel, ResourceManager.Coins);
+    }
+
+    public EngineRuntime Runtime { get; }
+
+    public IPreferenceStore Store { get; }
+
+    public HeadlessLog Log { get; }
+
+    public GreedyPolicy? Policy { get; }
+
+    public BallWatch Watch { get; } = new();
+
+    public RunRecorder Recorder { get; } = new();
+
+    /// <summary>What the soak set up once the main scene was up; none outside soak mode or before.</summary>
+    public SoakSetup? Soak { get; private set; }
+
+    /// <summary>Frames run so far.</summary>
+    public long Frame => Runtime.Clock.FrameCount;
+
+    /// <summary>Seconds played: the player's clock, the sum of the frame lengths.</summary>
+    public double Played => Runtime.Clock.RealTime;
+
+    /// <summary>The game's own clock, which runs faster than the player's while the Game Speed upgrade is on.</summary>
+    public double GameClock => Runtime.Clock.Time;
+
+    public int StepsBought => Policy?.StepsBought ?? 0;
+
+    /// <summary>True once the main scene is up and has built its first level.</summary>
+    public bool InMainScene => LevelManager.HasInstance && LevelManager.Instance.IsAlive && LevelManager.Instance.CurrentLevelEnvironment is not null;
+
+    /// <summary>Plays one frame.</summary>
+    public void Step()
+    {
+        var start = Stopwatch.GetTimestamp();
+        Runtime.MakeCurrent();
+        var inMain = InMainScene;
+        if (inMain)
+        {
+            BeforeFrame();
+        }
+
+        if (_crashExact)
+        {
+            Store.SetInt(FrameKey, checked((int)(Frame + 1)));
+        }
+
+        Runtime.Frame(_frameSeconds);
+        if (inMain)
+        {
+            Watch.Look(Played);
+        }
+
+        Recorder.Frame(Played, GameClock, LevelManager.CompletedLevel, ResourceManager.Coins, Policy?.CoinsSpent ?? 0, StepsBought, Stopwatch.GetTimestamp() - start);
+    }
+
+    /// <summary>Plays frames until <paramref name="seconds"/> have been played in all.</summary>
+    public void PlayUntil(double seconds)
+    {
+        while (Played < seconds - 1e-9)
+        {
+            Step();
+        }
+    }
+
+    /// <summary>Closes the game as the window's close would: the quit hooks, then a last commit.</summary>
+    public void Quit() => Runtime.Quit();
+
+    private void BeforeFrame()
+    {
+        if (_soak && Soak is null)
+        {
+            Soak = SoakSetup.Apply(BallSystem.Instance);
+        }
+
+        // A soak without a player still moves on from every finished level, through the level-complete
+        // button, so that the balls keep striking targets instead of crossing an empty field for hours.
+        if (_soak && Policy is null && LevelManager.Instance.CurrentLevelCompleted)
+        {
+            UIManager.Instance?.GamePlayPanel?.OnClickLevelUp();
+        }
+
+        if (Policy is { } policy)
+        {
+            try
+            {
+                policy.Act(Runtime.Scene);
+            }
+            catch (Exception e)
+            {
+                // As the engine does for a press: the press ends, what it changed stands, play goes on.
+                Log.Error("The player's move failed", e);
+            }
+        }
+
+        if (StepsBought != _watchedSteps)
+        {
+            _watchedSteps = StepsBought;
+            Watch.Refresh(BallSystem.Instance);
+        }
+    }
+}
