@@ -23,8 +23,9 @@ for (var i = 0; i < args.Length; i++)
     }
 }
 
+// The field's warm-up at thousands of balls alone outlasts the in-process runner's default limit.
 var job = Job.Default
-    .WithToolchain(InProcessEmitToolchain.Instance)
+    .WithToolchain(new InProcessEmitToolchain(TimeSpan.FromHours(1), logOutput: true))
     .WithLaunchCount(1)
     .WithWarmupCount(3)
     .WithIterationCount(15)
