@@ -47,20 +47,9 @@ internal static class BottomBar
     private static SystemTileUI SystemTile(SceneObject parent, string name, float x)
     {
         const float y = 255;
-        var button = Ui.Button(parent, name, x, y, 330, 440, Looks.Usable);
-        var tile = button.Owner.AddComponent<SystemTileUI>();
-        tile.normalSprite = Looks.Usable;
-        tile.disableSprite = Looks.Unusable;
-        tile._titleTxt = Ui.Text(button.Owner, "Title", x, y + 150, 310, 70, "", 44, Looks.Ink, outline: true);
-        tile._subTitleTxt = Ui.Text(button.Owner, "Level", x, y + 75, 310, 56, "", 38, Looks.Ink);
-        var price = Ui.Object(button.Owner, "Price", x, y - 110);
-        Ui.Image(price, "Coin", x - 95, y - 110, 56, 56, Looks.Coin, blocksPointer: false);
-        tile._priceTxt = Ui.Text(price, "Price", x + 25, y - 110, 200, 70, "", 48, Looks.Gold, outline: true);
-        tile._priceGroup = price;
-        var video = Ui.Object(button.Owner, "Video Offer", x, y - 110);
-        Ui.Text(video, "Label", x, y - 110, 300, 60, "Watch a video", 36, Looks.Muted);
-        video.SetActive(false);
-        tile._watchVideoGroup = video;
+        var tile = PricedButton<SystemTileUI>(parent, name, x, y, new System.Numerics.Vector2(330, 440), priceY: y - 110, coin: 56, priceSize: 48);
+        tile._titleTxt = Ui.Text(tile.Owner, "Title", x, y + 150, 310, 70, "", 44, Looks.Ink, outline: true);
+        tile._subTitleTxt = Ui.Text(tile.Owner, "Level", x, y + 75, 310, 56, "", 38, Looks.Ink);
         return tile;
     }
 
@@ -129,21 +118,29 @@ internal static class BottomBar
 
     private static PartUpgradeBtn UpgradeButton(SceneObject parent, string name, float x, float y)
     {
-        var button = Ui.Button(parent, name, x, y, 320, 230, Looks.Usable);
-        var upgrade = button.Owner.AddComponent<PartUpgradeBtn>();
-        upgrade.normalSprite = Looks.Usable;
-        upgrade.disableSprite = Looks.Unusable;
-        upgrade._titleTxt = Ui.Text(button.Owner, "Title", x, y + 80, 300, 54, "", 40, Looks.Ink, outline: true);
-        upgrade._valueTxt = Ui.Text(button.Owner, "Value", x, y + 28, 300, 50, "", 40, Looks.Gold);
-        upgrade._lvlTxt = Ui.Text(button.Owner, "Level", x, y - 22, 300, 44, "", 32, Looks.Ink);
-        var price = Ui.Object(button.Owner, "Price", x, y - 78);
-        Ui.Image(price, "Coin", x - 85, y - 78, 46, 46, Looks.Coin, blocksPointer: false);
-        upgrade._priceTxt = Ui.Text(price, "Price", x + 20, y - 78, 190, 56, "", 42, Looks.Gold, outline: true);
-        upgrade._priceGroup = price;
-        var video = Ui.Object(button.Owner, "Video Offer", x, y - 78);
-        Ui.Text(video, "Label", x, y - 78, 300, 50, "Watch a video", 32, Looks.Muted);
-        video.SetActive(false);
-        upgrade._watchVideoGroup = video;
+        var upgrade = PricedButton<PartUpgradeBtn>(parent, name, x, y, new System.Numerics.Vector2(320, 230), priceY: y - 78, coin: 46, priceSize: 42);
+        upgrade._titleTxt = Ui.Text(upgrade.Owner, "Title", x, y + 80, 300, 54, "", 40, Looks.Ink, outline: true);
+        upgrade._valueTxt = Ui.Text(upgrade.Owner, "Value", x, y + 28, 300, 50, "", 40, Looks.Gold);
+        upgrade._lvlTxt = Ui.Text(upgrade.Owner, "Level", x, y - 22, 300, 44, "", 32, Looks.Ink);
         return upgrade;
+    }
+
+    /// <summary>A step-selling button: its two looks, its coin price, and the video offer that stays hidden.</summary>
+    private static T PricedButton<T>(SceneObject parent, string name, float x, float y, System.Numerics.Vector2 size, float priceY, float coin, float priceSize)
+        where T : PricedStepBtn, new()
+    {
+        var button = Ui.Button(parent, name, x, y, size.X, size.Y, Looks.Usable);
+        var priced = button.Owner.AddComponent<T>();
+        priced.normalSprite = Looks.Usable;
+        priced.disableSprite = Looks.Unusable;
+        var price = Ui.Object(button.Owner, "Price", x, priceY);
+        Ui.Image(price, "Coin", x - coin * 1.75f, priceY, coin, coin, Looks.Coin, blocksPointer: false);
+        priced._priceTxt = Ui.Text(price, "Price", x + 20, priceY, 200, priceSize * 1.4f, "", priceSize, Looks.Gold, outline: true);
+        priced._priceGroup = price;
+        var video = Ui.Object(button.Owner, "Video Offer", x, priceY);
+        Ui.Text(video, "Label", x, priceY, 300, 56, "Watch a video", 34, Looks.Muted);
+        video.SetActive(false);
+        priced._watchVideoGroup = video;
+        return priced;
     }
 }
