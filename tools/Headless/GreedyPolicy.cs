@@ -107,12 +107,11 @@ public sealed class GreedyPolicy
 
         // The shop's own rule: the price is taken only when the wallet holds it, then the owner applies the step.
         var cost = best.Price.unlockCoins;
-        if (ResourceManager.Coins < cost)
+        if (!ResourceManager.TrySpend(cost))
         {
             return;
         }
 
-        ResourceManager.AddCoins(-cost);
         switch (best.Kind)
         {
             case OfferKind.Global:

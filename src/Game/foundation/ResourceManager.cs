@@ -36,6 +36,23 @@ public sealed class ResourceManager : Singleton<ResourceManager>
     /// </summary>
     public static void AddCoins(int amount) => Coins = SaturatingAdd(Coins, amount);
 
+    /// <summary>
+    /// Takes <paramref name="price"/> if the wallet holds it; false, with nothing taken, otherwise.
+    /// Every purchase goes through here: two presses can reach a shop handler in one frame, before the
+    /// widgets' own affordability rule has seen the new price, and the wallet must never be overdrawn.
+    /// </summary>
+    public static bool TrySpend(int price)
+    {
+        var coins = Coins;
+        if (price < 0 || coins < price)
+        {
+            return false;
+        }
+
+        Coins = coins - price;
+        return true;
+    }
+
     public static int SaturatingAdd(int total, int amount) => (int)Math.Clamp((long)total + amount, int.MinValue, int.MaxValue);
 
     /// <summary>Drops every subscriber; a new run of the game starts with none.</summary>

@@ -138,15 +138,10 @@ public sealed class BallUpgradePopOverPanel : ShowHidable
 
         if (button.UseCoins)
         {
-            var price = model.LockDetails.unlockCoins;
-            // Two presses can arrive in one frame, before the button's own rule has seen the higher
-            // price of the step the first press made current: the wallet must never go below zero.
-            if (ResourceManager.Coins < price)
+            if (!ResourceManager.TrySpend(model.LockDetails.unlockCoins))
             {
                 return;
             }
-
-            ResourceManager.AddCoins(-price);
         }
 
         BallSystem.Instance.UpdateProperty(ball.groupId, next);

@@ -77,9 +77,8 @@ public sealed class BottomBarBallsTabPanel : BottomBarTabPanel
             }
 
             var price = ball.lockDetails;
-            if (price.useCoins && ResourceManager.Coins >= price.unlockCoins)
+            if (price.useCoins && ResourceManager.TrySpend(price.unlockCoins))
             {
-                ResourceManager.AddCoins(-price.unlockCoins);
                 system.UnlockBallGroup(groupId);
                 tile.MViewModel = new BallTileUI.ViewModel(ball, system.IsBallGroupLocked(groupId, out _));
             }

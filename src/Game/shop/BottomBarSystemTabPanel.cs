@@ -72,15 +72,10 @@ public sealed class BottomBarSystemTabPanel : BottomBarTabPanel
         var model = tile.MViewModel;
         if (tile.UseCoins)
         {
-            var price = model.LockDetails.unlockCoins;
-            // Two presses can arrive in one frame, before the tile's own rule has seen the higher
-            // price of the step the first press made current: the wallet must never go below zero.
-            if (ResourceManager.Coins < price)
+            if (!ResourceManager.TrySpend(model.LockDetails.unlockCoins))
             {
                 return;
             }
-
-            ResourceManager.AddCoins(-price);
         }
 
         LevelManager.UpdateProperty(model.SystemProperty);

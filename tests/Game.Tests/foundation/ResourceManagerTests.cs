@@ -51,4 +51,19 @@ public class ResourceManagerTests
         Assert.Equal(0, _store.GetInt("EnableAds"));
         Assert.False(ResourceManager.EnableAds);
     }
+
+    [Theory]
+    [InlineData(100, 100, true, 0)]
+    [InlineData(100, 40, true, 60)]
+    [InlineData(100, 101, false, 100)]
+    [InlineData(100, -5, false, 100)]
+    public void Spending_takes_the_price_only_when_the_wallet_holds_it(int start, int price, bool spent, int left)
+    {
+        _store.SetInt("Coins", start);
+
+        Assert.Equal(spent, ResourceManager.TrySpend(price));
+
+        Assert.Equal(left, ResourceManager.Coins);
+        Assert.Equal(spent ? new[] { left } : [], _raised);
+    }
 }
