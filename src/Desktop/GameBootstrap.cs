@@ -31,6 +31,8 @@ internal static class GameBootstrap
 
         Directory.CreateDirectory(folder);
         using var log = new SerilogLog(folder);
+        // A first line in every log, so a bug report shows which save and which build it came from.
+        log.Info($"Strikefield {typeof(GameBootstrap).Assembly.GetName().Version} started with the save '{path}'");
         using var store = OpenStore(path, log);
         var runtime = new EngineRuntime(new EngineServices(options.Seed is { } seed ? new SeededRandom(seed) : new SeededRandom(), store, log, new Engine.Diagnostics.SystemWallClock()));
         StrikefieldGame.Install(runtime, content);
