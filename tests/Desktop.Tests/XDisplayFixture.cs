@@ -1,5 +1,6 @@
 using System.ComponentModel;
 using System.Diagnostics;
+using Xunit.Sdk;
 
 namespace Desktop.Tests;
 
@@ -7,15 +8,27 @@ namespace Desktop.Tests;
 /// An X display for the tests that open the real window: the one the machine already has, or else a
 /// virtual one of our own for as long as the tests run.
 /// </summary>
+/// <remarks>
+/// A machine with neither (a fresh one with only the .NET SDK) reports every window test as skipped,
+/// with the reason and the install line, so the README's test command passes there. CI sets
+/// <see cref="RequireVariable"/>, which turns that skip into a failure: there every window test must run.
+/// </remarks>
 public sealed class XDisplayFixture : IDisposable
 {
+    /// <summary>Set to 1, a window test that finds no display fails instead of being skipped.</summary>
+    public const string RequireVariable = "STRIKEFIELD_REQUIRE_DISPLAY";
+
+    /// <summary>Why the window tests are skipped, and what to install to run them.</summary>
+    public const string MissingReason = "no X display to open the window on: DISPLAY is not set and Xvfb is not installed (sudo apt-get install xvfb; .ci/run installs everything the window tests need)";
+
     private readonly Process? _server;
+    private readonly string? _display;
 
     public XDisplayFixture()
     {
         if (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } existing)
         {
-            Display = existing;
+            _display = existing;
             return;
         }
 
@@ -32,9 +45,10 @@ public sealed class XDisplayFixture : IDisposable
         {
             _server = Process.Start(start) ?? throw new InvalidOperationException("Xvfb did not start.");
         }
-        catch (Win32Exception e)
+        catch (Win32Exception)
         {
-            throw new InvalidOperationException("The window tests need Xvfb (apt-get install xvfb) or a DISPLAY.", e);
+            // Not installed: each window test says so when it asks for the display.
+            return;
         }
 
         _server.ErrorDataReceived += (_, _) => { };
@@ -46,11 +60,27 @@ public sealed class XDisplayFixture : IDisposable
             throw new InvalidOperationException("Xvfb ended without giving a display number.");
         }
 
-        Display = ":" + number.Trim();
+        _display = ":" + number.Trim();
     }
 
-    /// <summary>The value for DISPLAY, e.g. ":1".</summary>
-    public string Display { get; }
+    /// <summary>The value for DISPLAY, e.g. ":1"; without one, the asking test is skipped (or fails where a display is required).</summary>
+    public string Display
+    {
+        get
+        {
+            if (_display is { } display)
+            {
+                return display;
+            }
+
+            if (Environment.GetEnvironmentVariable(RequireVariable) == "1")
+            {
+                throw FailException.ForFailure($"The window tests found {MissingReason}; {RequireVariable}=1 asks for every one of them to run.");
+            }
+
+            throw SkipException.ForSkip($"The window tests are skipped: {MissingReason}.");
+        }
+    }
 
     public void Dispose()
     {
