@@ -16,6 +16,8 @@ public sealed class PublishTests : IDisposable
     [Fact]
     public async Task The_published_build_shows_the_same_field_top_bar_and_shop_at_two_window_sizes()
     {
+        // Asked first: without a display the test is skipped before it spends a minute publishing.
+        var display = _x.Display;
         var output = Path.Combine(_folder, "linux-x64");
         await Publish(output);
         var program = Path.Combine(output, "Strikefield");
@@ -26,7 +28,7 @@ public sealed class PublishTests : IDisposable
         var runs = new List<ProgramRun>();
         foreach (var size in sizes)
         {
-            runs.Add(await ProgramRun.StartExecutableAsync(program, _x.Display, "--window", size, "--frames", "400", "--seed", "21", "--screenshot", Path.Combine(_folder, size + ".png")));
+            runs.Add(await ProgramRun.StartExecutableAsync(program, display, "--window", size, "--frames", "400", "--seed", "21", "--screenshot", Path.Combine(_folder, size + ".png")));
         }
 
         Assert.All(runs, run => Assert.True(run.ExitCode == 0, run.ToString()));

@@ -1,6 +1,7 @@
 using System.ComponentModel;
 using System.Diagnostics;
 using Xunit.Sdk;
+using Xunit.v3;
 
 namespace Desktop.Tests;
 
@@ -24,7 +25,7 @@ public sealed class XDisplayFixture : IDisposable
     private readonly Process? _server;
     private readonly string? _display;
 
-    public XDisplayFixture()
+    public XDisplayFixture(IMessageSink diagnostics)
     {
         if (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } existing)
         {
@@ -47,7 +48,8 @@ public sealed class XDisplayFixture : IDisposable
         }
         catch (Win32Exception)
         {
-            // Not installed: each window test says so when it asks for the display.
+            // Not installed: said once for the run here, and by each window test when it asks for the display.
+            diagnostics.OnMessage(new DiagnosticMessage($"Window tests: {MissingReason}."));
             return;
         }
 
