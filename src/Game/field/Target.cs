@@ -202,7 +202,8 @@ public sealed class Target : Component, IPointerPressHandler
         }
 
         Clicked?.Invoke(this);
-        Runtime.Log.Info($"Target pressed: {Owner.Name}");
+        // Every tap: detail for the log file, never for the console.
+        Runtime.Log.Debug($"Target pressed: {Owner.Name}");
     }
 
     protected override void OnFirstFrame() => Health = _health;

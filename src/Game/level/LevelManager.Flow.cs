@@ -45,6 +45,7 @@ public sealed partial class LevelManager
         }
 
         CompletedLevel += 1;
+        Runtime.Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Level {0} completed", CompletedLevel));
         CollectedHealth = 0;
         LoadLevel();
     }

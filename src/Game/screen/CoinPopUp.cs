@@ -46,6 +46,7 @@ public abstract class CoinPopUp : ShowHidable
         }
 
         ResourceManager.AddCoins(Money);
+        Runtime.Log.Info(string.Format(CultureInfo.InvariantCulture, "{0}: collected {1} coins", Owner.Name, Money));
         afterPaying?.Invoke();
         if (_moneyBlashEffect is not null)
         {

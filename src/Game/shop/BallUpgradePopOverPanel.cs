@@ -144,6 +144,7 @@ public sealed class BallUpgradePopOverPanel : ShowHidable
             }
         }
 
+        Runtime.Log.Info(PurchaseLine.For($"{ball.groupId} {next.Name}", next, model.LockDetails, button.UseCoins));
         BallSystem.Instance.UpdateProperty(ball.groupId, next);
     }
 

@@ -80,6 +80,7 @@ public sealed class BottomBarBallsTabPanel : BottomBarTabPanel
             if (price.useCoins && ResourceManager.TrySpend(price.unlockCoins))
             {
                 system.UnlockBallGroup(groupId);
+                Runtime.Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Unlocked the ball group {0} for {1} coins", groupId, price.unlockCoins));
                 tile.MViewModel = new BallTileUI.ViewModel(ball, system.IsBallGroupLocked(groupId, out _));
             }
 

@@ -78,6 +78,7 @@ public sealed class BottomBarSystemTabPanel : BottomBarTabPanel
             }
         }
 
+        Runtime.Log.Info(PurchaseLine.For(model.SystemProperty.Name, model.SystemProperty, model.LockDetails, tile.UseCoins));
         LevelManager.UpdateProperty(model.SystemProperty);
     }
 

@@ -315,7 +315,8 @@ public class TargetTests
         Assert.Equal(expectedClicks, clicked.Count);
         Assert.All(clicked, t => Assert.Same(target, t));
         var log = (MemoryLog)_runtime.Log;
-        Assert.Equal(expectedClicks == 1 ? new[] { "Target pressed: Block 3" } : Array.Empty<string>(), log.Infos);
+        Assert.Equal(expectedClicks == 1 ? new[] { "Target pressed: Block 3" } : Array.Empty<string>(), log.Debugs);
+        Assert.Empty(log.Infos);
     }
 
     [Fact]
