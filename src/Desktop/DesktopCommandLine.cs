@@ -78,6 +78,7 @@ internal static class DesktopCommandLine
         var yes = new Option<bool>("--yes") { Description = "With --reset: do not ask for confirmation." };
 
         var root = new RootCommand("Strikefield: an idle arcade game.") { frames, screenshot, window, dataDirectory, seed, input, reset, yes };
+        root.Options.OfType<VersionOption>().Single().Action = new PrintVersionAction();
         root.Validators.Add(result =>
         {
             // Presence, not value: a mistyped --frames has its own message already.

@@ -73,6 +73,7 @@ internal sealed class DesktopHost
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
         var screen = default(RenderTexture2D);
+        var framesRun = 0;
         try
         {
             // Escape is too easy to hit by accident to close the game.
@@ -84,11 +85,12 @@ internal sealed class DesktopHost
             }
 
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+            _runtime.Log.Info(GraphicsReport.StartLine());
 
             screen = Raylib.LoadRenderTexture(VirtualScreen.Width, VirtualScreen.Height);
             Raylib.SetTextureFilter(screen.Texture, TextureFilter.Bilinear);
 
-            var framesRun = Loop(screen);
+            framesRun = Loop(screen);
             RememberPlacement();
             if (_options.ScreenshotPath is not { } path)
             {
@@ -111,6 +113,7 @@ internal sealed class DesktopHost
         }
         finally
         {
+            _runtime.Log.Info(QuitLine(framesRun));
             // The game's quit hooks and last save come first: they must not depend on the window.
             _runtime.Quit();
             _renderer.Dispose();
@@ -122,6 +125,9 @@ internal sealed class DesktopHost
             Raylib.CloseWindow();
         }
     }
+
+    private string QuitLine(int framesRun) => string.Create(System.Globalization.CultureInfo.InvariantCulture,
+        $"Quit after {framesRun} frames: {(_stopAsked ? "stopped by a signal" : framesRun == _options.Frames ? "the frames asked for are done" : Raylib.WindowShouldClose() ? "the window was closed" : "stopped on a fault")}");
 
     /// <summary>Runs frames until the window closes or the frames asked for are done; returns how many ran.</summary>
     private int Loop(RenderTexture2D screen)

@@ -30,14 +30,23 @@ internal static class GameBootstrap
         }
 
         Directory.CreateDirectory(folder);
-        using var log = new SerilogLog(folder);
-        // A first line in every log, so a bug report shows which save and which build it came from.
-        log.Info($"Strikefield {typeof(GameBootstrap).Assembly.GetName().Version} started with the save '{path}'");
-        using var store = OpenStore(path, log);
+        // The first line of every log file, so a bug report shows which save and which build it came from.
+        using var file = new SerilogLog(folder, $"Strikefield {BuildVersion.Text} started with the save '{path}'");
+        using var log = new Engine.Diagnostics.RepeatCountingLog(file);
+        using var store = OpenStore(path, file);
         var runtime = new EngineRuntime(new EngineServices(options.Seed is { } seed ? new SeededRandom(seed) : new SeededRandom(), store, log, new Engine.Diagnostics.SystemWallClock()));
         StrikefieldGame.Install(runtime, content);
         StrikefieldGame.Start(runtime);
-        return new DesktopHost(options, runtime, folder, () => StrikefieldGame.CloseTopmostPanel(runtime)).Run();
+        try
+        {
+            return new DesktopHost(options, runtime, folder, () => StrikefieldGame.CloseTopmostPanel(runtime)).Run();
+        }
+        catch (Exception e)
+        {
+            // One line on the console, the stack trace in the file, and an exit code a script can see.
+            log.Error($"Strikefield stopped on a fault; the details are in '{file.LogPath}'", e);
+            return 70;
+        }
     }
 
     /// <summary>

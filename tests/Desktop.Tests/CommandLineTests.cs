@@ -53,6 +53,16 @@ public sealed class CommandLineTests
         Assert.Equal("", _output.ToString());
     }
 
+    [Fact]
+    public void Version_prints_the_build_version_that_every_log_file_opens_with()
+    {
+        var exit = Run("--version");
+
+        Assert.Equal(0, exit);
+        Assert.Equal(BuildVersion.Text + Environment.NewLine, _output.ToString());
+        Assert.Matches(@"^\d+\.\d+\.\d+", BuildVersion.Text);
+    }
+
     [Theory]
     [InlineData("--help", "--screenshot <FILE>")]
     [InlineData("--version", ".")]
