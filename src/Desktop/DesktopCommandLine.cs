@@ -102,8 +102,24 @@ internal static class DesktopCommandLine
                 result.AddError("--reset wipes the save and exits; it does not play frames or take screenshots.");
             }
         });
-        root.SetAction(parsed => run(new HostOptions(parsed.GetValue(frames), parsed.GetValue(screenshot), parsed.GetValue(window), parsed.GetValue(dataDirectory), parsed.GetValue(seed), parsed.GetValue(reset), parsed.GetValue(yes), parsed.GetValue(input))));
+        root.SetAction(parsed =>
+        {
+            WarnOfUnplayedLines(parsed, frames, input);
+            return run(new HostOptions(parsed.GetValue(frames), parsed.GetValue(screenshot), parsed.GetValue(window), parsed.GetValue(dataDirectory), parsed.GetValue(seed), parsed.GetValue(reset), parsed.GetValue(yes), parsed.GetValue(input)));
+        });
         return root;
+    }
+
+    /// <summary>Says which lines of the input script the run will not play, so that none is dropped unseen; the run goes on.</summary>
+    private static void WarnOfUnplayedLines(ParseResult parsed, Option<int?> frames, Option<InputScript?> input)
+    {
+        if (parsed.GetValue(input) is { } script && parsed.GetValue(frames) is { } count)
+        {
+            foreach (var line in script.UnplayedLines(count))
+            {
+                parsed.InvocationConfiguration.Error.WriteLine("warning: " + line);
+            }
+        }
     }
 
     private static int? ParseFrameCount(ArgumentResult result)

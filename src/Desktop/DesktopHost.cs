@@ -33,6 +33,7 @@ internal sealed class DesktopHost
     private readonly Action? _back;
     private readonly SceneRenderer _renderer;
     private int _appliedFrameRate = -1;
+    private bool _scriptScreenshotFailed;
     private volatile bool _stopAsked;
 
     /// <param name="placementFolder">Where the window's size and place are remembered; none remembers nothing.</param>
@@ -92,9 +93,10 @@ internal sealed class DesktopHost
 
             framesRun = Loop(screen);
             RememberPlacement();
+            // A screenshot of the script that could not be written fails the run as the last one does.
             if (_options.ScreenshotPath is not { } path)
             {
-                return 0;
+                return _scriptScreenshotFailed ? 1 : 0;
             }
 
             if (framesRun < _options.Frames)
@@ -109,7 +111,7 @@ internal sealed class DesktopHost
                 return 1;
             }
 
-            return 0;
+            return _scriptScreenshotFailed ? 1 : 0;
         }
         finally
         {
@@ -150,6 +152,7 @@ internal sealed class DesktopHost
                 if (!Screenshot.Write(screen, path))
                 {
                     Console.Error.WriteLine($"Strikefield could not write the screenshot to '{path}'.");
+                    _scriptScreenshotFailed = true;
                 }
             }
 

@@ -11,15 +11,15 @@ namespace Desktop;
 /// <remarks>One command a line: <c>FRAME click X Y</c> or <c>FRAME screenshot FILE.png</c>; blank lines and lines starting with # are skipped.</remarks>
 internal sealed class InputScript
 {
-    private readonly List<(int Frame, Vector2? Click, string? Screenshot)> _commands;
+    private readonly List<(int Frame, Vector2? Click, string? Screenshot, int Line)> _commands;
 
-    private InputScript(List<(int Frame, Vector2? Click, string? Screenshot)> commands) => _commands = commands;
+    private InputScript(List<(int Frame, Vector2? Click, string? Screenshot, int Line)> commands) => _commands = commands;
 
     /// <summary>Reads a script; a line it cannot read is reported with its number.</summary>
     public static InputScript Parse(string text, out string? error)
     {
         error = null;
-        var commands = new List<(int, Vector2?, string?)>();
+        var commands = new List<(int, Vector2?, string?, int)>();
         var lines = text.Split('\n');
         for (var i = 0; i < lines.Length; i++)
         {
@@ -36,13 +36,13 @@ internal sealed class InputScript
                     && float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var x)
                     && float.TryParse(parts[3], NumberStyles.Float, CultureInfo.InvariantCulture, out var y))
                 {
-                    commands.Add((frame, new Vector2(x, y), null));
+                    commands.Add((frame, new Vector2(x, y), null, i + 1));
                     continue;
                 }
 
                 if (parts[1] == "screenshot" && parts.Length == 3 && parts[2].EndsWith(".png", StringComparison.OrdinalIgnoreCase))
                 {
-                    commands.Add((frame, null, parts[2]));
+                    commands.Add((frame, null, parts[2], i + 1));
                     continue;
                 }
             }
@@ -54,7 +54,7 @@ internal sealed class InputScript
         return new InputScript(commands);
     }
 
-    /// <summary>The click of that frame, in virtual-screen pixels from the top left, if any.</summary>
+    /// <summary>The click of that frame, in virtual-screen pixels from the top left, if any: the first, when the script gives more.</summary>
     public Vector2? ClickAt(int frame)
     {
         foreach (var c in _commands)
@@ -72,4 +72,27 @@ internal sealed class InputScript
 
     /// <summary>The last frame the script needs.</summary>
     public int LastFrame => _commands.Count == 0 ? 0 : _commands.Max(c => c.Frame);
+
+    /// <summary>
+    /// The lines that a run of <paramref name="frames"/> frames will not play, each said with its number:
+    /// a second click on a frame (one frame takes one click: the pointer taps once), and commands after the last frame.
+    /// </summary>
+    public IReadOnlyList<string> UnplayedLines(int frames)
+    {
+        var unplayed = new List<string>();
+        var clicked = new Dictionary<int, int>();
+        foreach (var c in _commands)
+        {
+            if (c.Frame > frames)
+            {
+                unplayed.Add(string.Create(CultureInfo.InvariantCulture, $"line {c.Line} of the input script is for frame {c.Frame}, after the last of the {frames} frames; it is not played"));
+            }
+            else if (c.Click is not null && !clicked.TryAdd(c.Frame, c.Line))
+            {
+                unplayed.Add(string.Create(CultureInfo.InvariantCulture, $"line {c.Line} of the input script is a second click on frame {c.Frame} (line {clicked[c.Frame]} has the first); one frame takes one click, so it is not played"));
+            }
+        }
+
+        return unplayed;
+    }
 }

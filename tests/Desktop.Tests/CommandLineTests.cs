@@ -54,6 +54,28 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void Input_lines_the_run_will_not_play_are_warned_about_and_the_run_goes_on()
+    {
+        var script = Path.Combine(Path.GetTempPath(), $"strikefield-script-{Guid.NewGuid():N}.txt");
+        File.WriteAllLines(script, ["5 click 10 20", "5 click 30 40", "20 screenshot late.png"]);
+        try
+        {
+            var exit = Run($"--frames 10 --input {script}");
+
+            Assert.Equal(7, exit);
+            Assert.NotNull(_ran?.Input);
+            Assert.Equal(
+                "warning: line 2 of the input script is a second click on frame 5 (line 1 has the first); one frame takes one click, so it is not played" + Environment.NewLine
+                + "warning: line 3 of the input script is for frame 20, after the last of the 10 frames; it is not played" + Environment.NewLine,
+                _error.ToString());
+        }
+        finally
+        {
+            File.Delete(script);
+        }
+    }
+
+    [Fact]
     public void Version_prints_the_build_version_that_every_log_file_opens_with()
     {
         var exit = Run("--version");
