@@ -34,12 +34,15 @@ public sealed class ScriptedSessionTests : IDisposable
         ]);
 
         var run = await ProgramRun.StartAsync(_x.Display, "--frames", "18000", "--seed", "5", "--data-dir", data, "--input", script);
+        var version = await ProgramRun.StartAsync(null, "--version");
 
         Assert.True(run.ExitCode == 0, run.ToString());
         var log = File.ReadAllLines(Path.Combine(data, SerilogLog.FILE_NAME));
+        // The log names the build in the very words of --version.
+        Assert.EndsWith($" INF Strikefield {version.Output.TrimEnd()} started with the save '{Path.Combine(data, "save.db")}'", log[0], StringComparison.Ordinal);
         string[] once =
         [
-            $" INF Strikefield {BuildVersion.Text} started with the save '{Path.Combine(data, "save.db")}'",
+            " started with the save ",
             " INF Window ",
             " INF Level 1 completed",
             " INF Reward Popup: collected ",
@@ -51,6 +54,7 @@ public sealed class ScriptedSessionTests : IDisposable
         Assert.All(once, text => Assert.Single(log, line => line.Contains(text, StringComparison.Ordinal)));
         Assert.Contains(log, line => line.Contains(" DBG Target pressed: ", StringComparison.Ordinal));
         Assert.Contains(" INF Window ", log[1], StringComparison.Ordinal);
+        Assert.Equal(BuildVersion.Text, version.Output.TrimEnd());
         Assert.Contains("GL renderer '", log[1], StringComparison.Ordinal);
         Assert.DoesNotContain(" ERR ", string.Join('\n', log), StringComparison.Ordinal);
         Assert.DoesNotContain("Target pressed", run.Output + run.Error, StringComparison.Ordinal);
