@@ -45,6 +45,15 @@ public sealed class CiScriptTests : IDisposable
         Assert.DoesNotContain("installing", run.Output, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void The_install_line_the_skipped_window_tests_give_is_the_list_ci_installs()
+    {
+        var script = File.ReadAllText(Path.Combine(RepositoryRoot(), ".ci", "run"));
+        var list = System.Text.RegularExpressions.Regex.Match(script, @"desktop_test_packages=\(([^)]*)\)").Groups[1].Value;
+
+        Assert.Equal(list.Split((char[])[' ', '\n'], StringSplitOptions.RemoveEmptyEntries), XDisplayFixture.Packages.Split(' '));
+    }
+
     private static void WriteScript(string path, string body)
     {
         File.WriteAllText(path, "#!/usr/bin/env bash\n" + body + "\n");

@@ -16,7 +16,7 @@ public sealed class WindowTestSkipTests
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Matches(@"Total: (\d+), Errors: 0, Failed: 0, Skipped: \1,", run.Output);
         Assert.Contains("[SKIP]", run.Output, StringComparison.Ordinal);
-        Assert.Contains("Xvfb is not installed (sudo apt-get install xvfb", run.Output, StringComparison.Ordinal);
+        Assert.Contains("Xvfb is not installed; to run them: sudo apt-get install xvfb ", run.Output, StringComparison.Ordinal);
         Assert.DoesNotContain("[FAIL]", run.Output, StringComparison.Ordinal);
     }
 
