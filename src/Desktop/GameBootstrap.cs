@@ -35,16 +35,16 @@ internal static class GameBootstrap
         using var log = new Engine.Diagnostics.RepeatCountingLog(file);
         using var store = OpenStore(path, file);
         var runtime = new EngineRuntime(new EngineServices(options.Seed is { } seed ? new SeededRandom(seed) : new SeededRandom(), store, log, new Engine.Diagnostics.SystemWallClock()));
-        StrikefieldGame.Install(runtime, content);
-        StrikefieldGame.Start(runtime);
         try
         {
+            StrikefieldGame.Install(runtime, content);
+            StrikefieldGame.Start(runtime);
             return new DesktopHost(options, runtime, folder, () => StrikefieldGame.CloseTopmostPanel(runtime)).Run();
         }
         catch (Exception e)
         {
             // One line on the console, the stack trace in the file, and an exit code a script can see.
-            log.Error($"Strikefield stopped on a fault; the details are in '{file.LogPath}'", e);
+            log.Error($"Strikefield stopped on a fault (the whole of it is in '{file.LogPath}')", e);
             return 70;
         }
     }
