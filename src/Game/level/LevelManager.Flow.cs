@@ -44,7 +44,8 @@ public sealed partial class LevelManager
             return;
         }
 
-        CompletedLevel += 1;
+        // The count stops short of the largest integer, where the next level's number would overflow.
+        CompletedLevel = Math.Min(CompletedLevel, LAST_LEVEL_COUNT - 1) + 1;
         CollectedHealth = 0;
         LoadLevel();
     }
