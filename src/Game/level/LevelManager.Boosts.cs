@@ -118,6 +118,7 @@ public sealed partial class LevelManager
         }
 
         Runtime.Clock.TimeScale = CurrentTotalSpeedMultiplexer;
+        StoreLevelInPlayIfStruck();
     }
 
     private static void ResetBoosts()
