@@ -67,6 +67,59 @@ public sealed class CrashSafetyTests : IDisposable
         Assert.True(checkedFrames.Max() > 3000, $"the latest kill landed on frame {checkedFrames.Max()}, still near the start");
     }
 
+    [Fact]
+    public void A_level_cut_off_by_a_kill_comes_back_at_the_next_start_as_the_replay_had_it_at_the_saved_frame()
+    {
+        const int kills = 4;
+        var random = new Random(20261224);
+        var delays = Enumerable.Range(0, kills).Select(_ => random.Next(300, 1500)).ToList();
+        var saves = new (long Frame, IReadOnlyDictionary<string, PreferenceValue> Save)[kills];
+        Parallel.For(0, kills, new ParallelOptions { MaxDegreeOfParallelism = AtOnce }, i => saves[i] = KillAndRead(i, delays[i]));
+
+        // The replay first, to each saved frame in turn: only one game may run in the process at a time.
+        var replay = InProcessRun.Start(Settings);
+        var expected = new Dictionary<int, LevelSeen>();
+        foreach (var i in Enumerable.Range(0, kills).OrderBy(i => saves[i].Frame))
+        {
+            while (replay.Frame < saves[i].Frame)
+            {
+                replay.Step();
+            }
+
+            Assert.True(replay.InMainScene, $"the kill after frame {saves[i].Frame} landed before the first level was built");
+            expected[i] = LevelSeen.Of();
+        }
+
+        foreach (var (i, level) in expected)
+        {
+            using var store = SqlitePreferenceStore.Open(Path.Combine(_folder, i.ToString(CultureInfo.InvariantCulture), PreferenceLocation.FileName));
+            var restart = new HeadlessRun(Settings with { Policy = PolicyKind.None, CrashExact = false }, store, InProcessRun.Content, new HeadlessLog(null));
+            while (!restart.InMainScene)
+            {
+                restart.Step();
+            }
+
+            var seen = LevelSeen.Of();
+            Assert.True(level.Equals(seen), $"after the kill at frame {saves[i].Frame} the level came back as {seen}, not as {level}");
+            Assert.Equal(0, restart.Log.Warnings + restart.Log.Errors);
+        }
+
+        _output.WriteLine($"kills after frames {string.Join(", ", saves.Select(s => s.Frame).Order())}: each level came back as the replay had it");
+    }
+
+    /// <summary>The level in play: its count, layout, total and collected health, and each standing target's place and health.</summary>
+    private sealed record LevelSeen(int Level, int Layout, int Total, int Collected, string Targets)
+    {
+        public static LevelSeen Of()
+        {
+            var manager = Game.LevelManager.Instance;
+            var targets = manager.CurrentLevelEnvironment!.Targets
+                .Where(t => !t.Owner.IsDestroyRequested)
+                .Select(t => string.Create(CultureInfo.InvariantCulture, $"{t.Transform.LocalPosition.X:0.###}/{t.Transform.LocalPosition.Y:0.###}={t.Health}"));
+            return new LevelSeen(Game.LevelManager.CompletedLevel, manager.CurrentLayout, manager.TargetHealth, manager.CollectedHealth, string.Join(" ", targets));
+        }
+    }
+
     private (long Frame, IReadOnlyDictionary<string, PreferenceValue> Save) KillAndRead(int index, int delayMilliseconds)
     {
         var data = Path.Combine(_folder, index.ToString(CultureInfo.InvariantCulture));

@@ -37,8 +37,9 @@ public sealed class HeadlessRun
         var clock = new PlayedTimeWallClock(PlayedTimeWallClock.DefaultStart);
         Runtime = new EngineRuntime(new EngineServices(new SeededRandom(settings.Seed), store, log, clock));
         clock.Played = () => Runtime.Clock.RealTime;
-        // A continued save goes on from its last moment played, so that the player's clock never runs back.
-        clock.Start = new DateTime(UIManager.LastPlayedTime, DateTimeKind.Local);
+        // A continued save goes on from its last moment played, so that the player's clock never runs
+        // back; a fresh one, or one whose stored moment is off the calendar, from the usual start.
+        clock.Start = UIManager.StoredLastPlayedMoment ?? PlayedTimeWallClock.DefaultStart;
         Policy = settings.Policy == PolicyKind.Greedy ? new GreedyPolicy() : null;
         StrikefieldGame.Install(Runtime, content);
         StrikefieldGame.Start(Runtime);

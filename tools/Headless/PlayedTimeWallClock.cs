@@ -20,5 +20,6 @@ public sealed class PlayedTimeWallClock : IWallClock
     /// <summary>Seconds played so far; read anew on every look at the clock.</summary>
     public Func<double> Played { get; set; } = () => 0;
 
-    public DateTime Now => Start.AddTicks((long)(Played() * TicksPerSecond));
+    /// <summary>The start plus the time played; a save last played near the calendar's end stays at its last moment.</summary>
+    public DateTime Now => new(Math.Min(Start.Ticks + (long)(Played() * TicksPerSecond), DateTime.MaxValue.Ticks), Start.Kind);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Frame;
 using Engine.Objects;
 
 namespace Engine.Physics;
@@ -15,6 +16,12 @@ namespace Engine.Physics;
 /// </remarks>
 public sealed class RigidBody : Component
 {
+    /// <summary>
+    /// The fastest a body really moves, in world units per second of game time: Aether moves a body
+    /// at most its MaxTranslation (2 units) in one fixed step and quietly slows anything faster.
+    /// </summary>
+    public const float MaxSpeed = nkast.Aether.Physics2D.Settings.MaxTranslation / GameClock.FixedDelta;
+
     private RigidBodyType _bodyType = RigidBodyType.Dynamic;
     private Vector2 _velocity;
     private float _angularVelocity;

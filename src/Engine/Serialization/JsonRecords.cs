@@ -21,5 +21,5 @@ public static class JsonRecords
 
     /// <summary>Reads a record; a text that is not the JSON of one fails with <see cref="JsonException"/>.</summary>
     public static T Deserialize<T>(string json) =>
-        JsonSerializer.Deserialize<T>(json, Options) ?? throw new JsonException($"The JSON text holds no {typeof(T).Name}.");
+        JsonSerializer.Deserialize<T>(json, Options) ?? throw new JsonException("The JSON text is null, where a record was expected.");
 }

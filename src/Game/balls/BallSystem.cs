@@ -20,6 +20,13 @@ public sealed class BallSystem : Component
     private const string LOCK_KEY_PREFIX = "IsLocked_";
     private const int LAST_STEP = 99;
 
+    /// <summary>
+    /// The most balls one group is ever given, whatever its count asks: the largest field the
+    /// benchmarks fly. It keeps a count from anywhere (a shop, a tool) from making balls until the
+    /// machine runs out of memory; content and saves are held to their ladders long before this.
+    /// </summary>
+    public const int MAX_BALLS_PER_GROUP = 5000;
+
     /// <summary>Chance that a paid step past the ladder's end is offered against a video instead.</summary>
     private const float VIDEO_CHANCE = 0.1f;
 
@@ -71,7 +78,15 @@ public sealed class BallSystem : Component
                 continue;
             }
 
-            while (property.Value > CountBalls(groupId))
+            var wanted = property.Value;
+            if (wanted > MAX_BALLS_PER_GROUP)
+            {
+                Runtime.Log.Warning($"Ball group \"{groupId}\" was asked for {wanted} balls; it gets {MAX_BALLS_PER_GROUP}, the most a group is given.");
+                wanted = MAX_BALLS_PER_GROUP;
+            }
+
+            var count = CountBalls(groupId);
+            for (; wanted > count; count++)
             {
                 var entry = Balls.Default.Find(groupId);
                 var template = entry.ballTemplate;
@@ -159,7 +174,7 @@ public sealed class BallSystem : Component
             ? new LockDetails(last.hasVideoUnLock, last.useCoins, LevelManager.PriceBeyondLastStep(last.unlockCoins, current.Index))
             : new LockDetails(hasVideoUnLock: true, useCoins: false, last.unlockCoins);
         var top = ladder.GetPropertyAt(LAST_STEP);
-        return new SimpleSystemProperty(top.Id, top.Name, current.Index + 1, top.Value);
+        return new SimpleSystemProperty(top.Id, top.Name, LevelManager.NextIndex(current.Index), top.Value);
     }
 
     /// <summary>Makes <paramref name="property"/> the group's current property of its id, stores and applies it, and announces it.</summary>
@@ -251,20 +266,36 @@ public sealed class BallSystem : Component
         }
 
         var ladders = GetPropertiesAndUpgrades(groupId);
+        var key = groupId + PROPERTIES_KEY_SUFFIX;
         var initial = JsonRecords.Serialize(new PropertiesData(ladders.Select(l => l.GetPropertyAt(0))));
-        var text = PrefManager.GetString(groupId + PROPERTIES_KEY_SUFFIX, initial);
-        List<ISystemProperty> list;
+        var text = PrefManager.GetString(key, initial);
+        List<ISystemProperty> stored;
         try
         {
-            list = JsonRecords.Deserialize<PropertiesData>(text).Select(p => (ISystemProperty)p).ToList();
+            stored = JsonRecords.Deserialize<PropertiesData>(text).Select(p => (ISystemProperty)p).ToList();
         }
         catch (System.Text.Json.JsonException e)
         {
             // A damaged group entry must neither stop the game nor be lost: it is kept aside and the
             // group starts from its first steps.
-            Runtime.Log.Error($"The stored properties of ball group \"{groupId}\" could not be read; they are kept under \"{groupId}{PROPERTIES_KEY_SUFFIX}_Unreadable\" and the group starts from its first steps", e);
-            PrefManager.SetString(groupId + PROPERTIES_KEY_SUFFIX + "_Unreadable", text);
-            list = JsonRecords.Deserialize<PropertiesData>(initial).Select(p => (ISystemProperty)p).ToList();
+            var kept = PrefManager.KeepAside(key, text);
+            Runtime.Log.Error($"The stored properties of ball group \"{groupId}\" could not be read; they are kept under \"{kept}\" and the group starts from its first steps", e);
+            stored = JsonRecords.Deserialize<PropertiesData>(initial).Select(p => (ISystemProperty)p).ToList();
+        }
+
+        // A count, a speed or an earning the ladders could not have given would flood the field,
+        // stop the balls or make strikes take coins: each comes back to the nearest step that plays.
+        var faults = new List<string>();
+        var list = StoredPropertyCheck.Mend(stored, ladders, l => l.id == COUNT ? LAST_STEP : int.MaxValue, faults);
+        if (faults.Count > 0)
+        {
+            var aside = PrefManager.KeepAside(key, text);
+            foreach (var fault in faults)
+            {
+                Runtime.Log.Warning($"The stored properties of ball group \"{groupId}\" under \"{key}\" were mended: {fault}. The stored text is kept under \"{aside}\".");
+            }
+
+            PrefManager.SetString(key, JsonRecords.Serialize(new PropertiesData(list)));
         }
 
         propertiesDict[groupId] = list;

@@ -42,6 +42,30 @@ public sealed class LevelEnvironment : Component
         }
     }
 
+    /// <summary>
+    /// Puts back the healths of a level kept by the save: target k of <see cref="Targets"/> gets
+    /// entry k, and a target whose entry is <see cref="LevelInPlay.GONE"/> was struck down and leaves
+    /// at once, before it can borrow a label. <paramref name="total"/> is the total they were spread from.
+    /// </summary>
+    internal void RestoreHealths(int total, IReadOnlyList<int> healths)
+    {
+        var targets = Targets.ToList();
+        for (var k = 0; k < targets.Count && k < healths.Count; k++)
+        {
+            if (healths[k] == LevelInPlay.GONE)
+            {
+                targets[k].Owner.SetActive(false);
+                targets[k].Owner.Destroy();
+            }
+            else
+            {
+                targets[k].Health = healths[k];
+            }
+        }
+
+        _totalTargetHealth = total;
+    }
+
     /// <summary>Gives every target the lender of its label; set before the total, as a target borrows its label at its first health write.</summary>
     public ITargetUIProvider? TargetUIProvider
     {

@@ -96,7 +96,7 @@ public sealed class Target : Component, IPointerPressHandler
     /// True once the target's object (or its level) has been asked to go: it is out of the game,
     /// although the engine removes it only at the end of the frame.
     /// </summary>
-    private bool IsLeaving
+    internal bool IsLeaving
     {
         get
         {

@@ -10,6 +10,9 @@ namespace Foundation;
 /// </summary>
 public static class PrefManager
 {
+    /// <summary>What follows a key whose stored value the game could not use and kept aside.</summary>
+    public const string UNREADABLE_SUFFIX = "_Unreadable";
+
     private static IPreferenceStore Store => EngineRuntime.Current.Preferences;
 
     public static void SetInt(string key, int val) => Store.SetInt(key, val);
@@ -39,6 +42,37 @@ public static class PrefManager
     }
 
     public static bool HasKey(string key) => Store.HasKey(key);
+
+    /// <summary>
+    /// Keeps a stored value that the game could not use under <paramref name="key"/> followed by
+    /// "_Unreadable", so that mending the save never loses what the player had. A different value
+    /// kept there earlier is not overwritten: the next free "_Unreadable2", "_Unreadable3", … is used.
+    /// </summary>
+    /// <returns>The key the value is kept under.</returns>
+    public static string KeepAside(string key, string text) =>
+        KeepAside(key, k => Store.GetString(k, text + "\0") == text, k => Store.SetString(k, text));
+
+    /// <inheritdoc cref="KeepAside(string, string)"/>
+    public static string KeepAside(string key, int value) =>
+        KeepAside(key, k => Store.GetInt(k, value ^ 1) == value, k => Store.SetInt(k, value));
+
+    private static string KeepAside(string key, Func<string, bool> holdsIt, Action<string> keep)
+    {
+        for (var n = 1; ; n++)
+        {
+            var aside = key + UNREADABLE_SUFFIX + (n == 1 ? "" : n.ToString(CultureInfo.InvariantCulture));
+            if (!Store.HasKey(aside))
+            {
+                keep(aside);
+                return aside;
+            }
+
+            if (holdsIt(aside))
+            {
+                return aside;
+            }
+        }
+    }
 
     /// <summary>Deletes every key of the store. The game never calls it; a reset of the save does.</summary>
     public static void Clear() => Store.DeleteAll();

@@ -41,7 +41,7 @@ public sealed partial class LevelManager
     /// <summary>The level reward. It depends on the stored level count alone, not on the argument.</summary>
     public static int GetRewardForLevel(int level)
     {
-        var l = CompletedLevel;
+        long l = CompletedLevel;
         var x = l switch
         {
             <= 4 => 500 * l + 500,
@@ -50,13 +50,13 @@ public sealed partial class LevelManager
             <= 14 => 5000 * (l - 4) + 2500,
             _ => 7000 * (l - 4) + 2500,
         };
-        return x / 2 / 100 * 100;
+        return Hundreds(x);
     }
 
     /// <summary>The reward tile's sum, growing with the level count.</summary>
     public static int GetRewardAmount()
     {
-        var l = CompletedLevel;
+        long l = CompletedLevel;
         var x = l switch
         {
             <= 4 => 3000 * l + 3000,
@@ -65,8 +65,15 @@ public sealed partial class LevelManager
             <= 14 => 10000 * (l - 4) + 15000,
             _ => 12000 * (l - 4) + 15000,
         };
-        return x / 2 / 100 * 100;
+        return Hundreds(x);
     }
+
+    /// <summary>
+    /// Half of a reward sum, cut to whole hundreds. The sums are formed in 64 bits and stop at the
+    /// largest 32-bit one: past some hundred thousand levels they would wrap into a negative reward,
+    /// one that takes coins.
+    /// </summary>
+    private static int Hundreds(long x) => (int)Math.Min(x / 2 / 100 * 100, int.MaxValue / 100 * 100);
 
     /// <summary>The reward for a time away: from 100 coins at once up to a cap reached after 30 minutes.</summary>
     public static int GetOfflineRewards(float seconds)
@@ -111,6 +118,7 @@ public sealed partial class LevelManager
         }
 
         Runtime.Clock.TimeScale = CurrentTotalSpeedMultiplexer;
+        StoreLevelInPlayIfStruck();
     }
 
     private static void ResetBoosts()

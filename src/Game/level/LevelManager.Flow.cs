@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Engine.Cameras;
 using Engine.Objects;
 using Foundation;
@@ -12,6 +13,23 @@ public sealed partial class LevelManager
     private const int FALLBACK_LEVEL_HEALTH = 10000;
 
     private const float LEVEL_HEALTH_GROWTH = 1.25f;
+
+    /// <summary>The level in play, kept with each frame's commit (<see cref="LevelInPlay"/>).</summary>
+    internal const string LEVEL_IN_PLAY_KEY = "Level_InPlay";
+
+    /// <summary>The targets of the current level as it was built, in layout order; struck-down ones stay in their place.</summary>
+    private readonly List<Target> _levelTargets = new();
+
+    /// <summary>Kept between frames, so that storing the level allocates only its text.</summary>
+    private readonly List<int> _remainingHealths = new();
+
+    private readonly StringBuilder _levelInPlayText = new();
+
+    /// <summary>The index of the current level's layout in <see cref="_levelEnvironments"/>.</summary>
+    private int _layout;
+
+    /// <summary>A strike changed the level since it was last stored.</summary>
+    private bool _levelInPlayChanged;
 
     /// <summary>Templates of levels 1, 2, … in order, scene data.</summary>
     internal List<Template<LevelEnvironment>> _levelEnvironments = new();
@@ -44,32 +62,127 @@ public sealed partial class LevelManager
             return;
         }
 
-        CompletedLevel += 1;
+        // The count stops short of the largest integer, where the next level's number would overflow.
+        CompletedLevel = Math.Min(CompletedLevel, LAST_LEVEL_COUNT - 1) + 1;
         Runtime.Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Level {0} completed", CompletedLevel));
         CollectedHealth = 0;
         LoadLevel();
     }
 
-    protected override void OnFirstFrame() => LoadLevel();
+    /// <summary>The index in the template list of the current level's layout.</summary>
+    public int CurrentLayout => _layout;
+
+    /// <summary>The level in play goes on where the last run left it, when the save kept it whole.</summary>
+    protected override void OnFirstFrame() => BuildLevel(StoredLevelInPlay());
 
     /// <summary>Builds the current level: its template copy, its total health spread over its targets.</summary>
-    internal void LoadLevel()
+    internal void LoadLevel() => BuildLevel(null);
+
+    /// <summary>
+    /// Builds the current level, fresh or, given <paramref name="stored"/>, as the save kept it: the
+    /// same layout, each target with its remaining health (the struck-down ones gone) and the health
+    /// collected so far. Either way the level is then stored as it stands.
+    /// </summary>
+    private void BuildLevel(LevelInPlay? stored)
     {
         CurrentLevelEnvironment?.Owner.Destroy();
 
         var completed = CompletedLevel;
-        var template = completed < _levelEnvironments.Count ? _levelEnvironments[completed] : _levelEnvironments.GetRandom();
+        int layout;
+        Template<LevelEnvironment> template;
+        if (stored is not null)
+        {
+            layout = stored.Layout;
+            template = _levelEnvironments[layout];
+        }
+        else if (completed < _levelEnvironments.Count)
+        {
+            layout = completed;
+            template = _levelEnvironments[completed];
+        }
+        else
+        {
+            template = _levelEnvironments.GetRandom(out layout);
+        }
+
         var environment = Scene.Instantiate(template);
         CurrentLevelEnvironment = environment;
-        var health = GetTotalTargetHealthForLevel(completed + 1);
+        var health = stored?.Total ?? GetTotalTargetHealthForLevel(completed + 1);
         environment.TargetUIProvider = UIManager.Instance?.GamePlayPanel;
-        environment.TotalTargetHealth = health;
+        _levelTargets.Clear();
+        _levelTargets.AddRange(environment.Targets);
+        if (stored is null)
+        {
+            environment.TotalTargetHealth = health;
+        }
+        else
+        {
+            environment.RestoreHealths(health, stored.Healths);
+        }
+
         TargetHealth = health;
-        CollectedHealth = 0;
+        CollectedHealth = stored?.Collected ?? 0;
+        _layout = layout;
         foreach (var target in environment.Targets)
         {
             target.Damaged += TargetOnDamaged;
             target.Clicked += TargetOnClicked;
+        }
+
+        StoreLevelInPlay();
+    }
+
+    /// <summary>
+    /// The stored level in play, when it is the current level count's and fits the content; none
+    /// otherwise. A record that does not fit is kept aside with one warning, and the level is built
+    /// as if nothing had been stored.
+    /// </summary>
+    private LevelInPlay? StoredLevelInPlay()
+    {
+        if (!PrefManager.HasKey(LEVEL_IN_PLAY_KEY))
+        {
+            return null;
+        }
+
+        var text = PrefManager.GetString(LEVEL_IN_PLAY_KEY, "");
+        var completed = CompletedLevel;
+        var record = LevelInPlay.Parse(text);
+        var misfit = record is null
+            ? "it is not a level record"
+            : record.Misfit(completed, _levelEnvironments.Count, i => _levelEnvironments[i].Prototype.Targets.Count(), GetTotalTargetHealthForLevel(completed + 1));
+        if (misfit is null)
+        {
+            return record;
+        }
+
+        var aside = PrefManager.KeepAside(LEVEL_IN_PLAY_KEY, text);
+        Runtime.Log.Warning($"The stored level in play under \"{LEVEL_IN_PLAY_KEY}\" cannot be played again ({misfit}); the level starts afresh, and the stored text is kept under \"{aside}\".");
+        return null;
+    }
+
+    /// <summary>Writes the level as it stands; the frame's commit makes it durable with everything else.</summary>
+    private void StoreLevelInPlay()
+    {
+        _levelInPlayChanged = false;
+        _remainingHealths.Clear();
+        foreach (var target in _levelTargets)
+        {
+            _remainingHealths.Add(target.IsLeaving ? LevelInPlay.GONE : target.Health);
+        }
+
+        LevelInPlay.Append(_levelInPlayText, CompletedLevel, _layout, TargetHealth, CollectedHealth, _remainingHealths);
+        PrefManager.SetString(LEVEL_IN_PLAY_KEY, _levelInPlayText.ToString());
+    }
+
+    /// <summary>
+    /// Stores the level once in a frame that struck it: strikes come from the physics steps and the
+    /// pointer, both of which run before the frame's updates.
+    /// </summary>
+    private void StoreLevelInPlayIfStruck()
+    {
+        if (_levelInPlayChanged && CurrentLevelEnvironment is not null)
+        {
+            StoreLevelInPlay();
         }
     }
 
@@ -107,6 +220,7 @@ public sealed partial class LevelManager
     internal void TargetOnDamaged(Target target, int dmg, Vector2 point)
     {
         CollectedHealth += dmg;
+        _levelInPlayChanged = true;
         var product = CurrentTotalEarningsMultiplexer * (float)dmg;
         var coins = (int)Math.Clamp(Math.Round((double)product, MidpointRounding.ToEven), int.MinValue, int.MaxValue);
         ResourceManager.AddCoins(coins);

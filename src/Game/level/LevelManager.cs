@@ -21,7 +21,9 @@ public sealed partial class LevelManager : Component
 
     private const string COMPLETED_LEVEL_KEY = "CompletedLevel";
     private const string SYSTEM_PROPERTIES_KEY = "SystemProperties";
-    private const string UNREADABLE_SYSTEM_PROPERTIES_KEY = "SystemProperties_Unreadable";
+
+    /// <summary>The most levels that can be counted: one more would make the next level's number overflow.</summary>
+    internal const int LAST_LEVEL_COUNT = int.MaxValue - 1;
 
     private static LevelManager? _instance;
 
@@ -33,6 +35,9 @@ public sealed partial class LevelManager : Component
 
     /// <summary>The current step of every global property; filled on first use.</summary>
     private readonly List<ISystemProperty> properties = new();
+
+    /// <summary>Whether <see cref="properties"/> has been filled from the store in this run.</summary>
+    private bool _propertiesLoaded;
 
     /// <summary>Raised with the property just applied, after every upgrade.</summary>
     public static event Action<ISystemProperty>? PropertyUpgraded;
@@ -63,8 +68,10 @@ public sealed partial class LevelManager : Component
         get => Instance.LoadedProperties();
         set
         {
-            var list = Instance.properties;
+            var manager = Instance;
+            var list = manager.properties;
             var copy = value.ToList();
+            manager._propertiesLoaded = true;
             list.Clear();
             list.AddRange(copy);
             PrefManager.SetString(SYSTEM_PROPERTIES_KEY, JsonRecords.Serialize(new PropertiesData(copy)));
@@ -116,7 +123,7 @@ public sealed partial class LevelManager : Component
             : new LockDetails(hasVideoUnLock: true, useCoins: false, c);
 
         var last = ladder.GetPropertyAt(LAST_STEP);
-        return new SimpleSystemProperty(last.Id, last.Name, i + 1, last.Value);
+        return new SimpleSystemProperty(last.Id, last.Name, NextIndex(i), last.Value);
     }
 
     /// <summary>
@@ -130,6 +137,9 @@ public sealed partial class LevelManager : Component
         return (int)Math.Clamp(c + r, int.MinValue, int.MaxValue);
     }
 
+    /// <summary>The step after <paramref name="i"/>; the largest index has no room for another and stays.</summary>
+    internal static int NextIndex(int i) => i == int.MaxValue ? i : i + 1;
+
     /// <summary>Makes <paramref name="property"/> the current step of its id, stores the list and announces it.</summary>
     public static void UpdateProperty(ISystemProperty property)
     {
@@ -137,15 +147,20 @@ public sealed partial class LevelManager : Component
         PropertyUpgraded?.Invoke(property);
     }
 
-    protected override void OnCreate() => _instance = this;
+    protected override void OnCreate()
+    {
+        _instance = this;
+        CheckStoredLevelCount();
+    }
 
     private List<ISystemProperty> LoadedProperties()
     {
-        if (properties.Count > 0)
+        if (_propertiesLoaded)
         {
             return properties;
         }
 
+        _propertiesLoaded = true;
         var initial = GetInitialProperties().ToList();
         var text = PrefManager.GetString(SYSTEM_PROPERTIES_KEY, JsonRecords.Serialize(new PropertiesData(initial)));
         List<ISystemProperty> stored;
@@ -157,23 +172,47 @@ public sealed partial class LevelManager : Component
         {
             // A damaged save must not stop the game at every start, nor be lost: keep the text aside
             // and play from the first steps until the player buys again.
-            Runtime.Log.Error($"The stored global upgrades could not be read; they are kept under \"{UNREADABLE_SYSTEM_PROPERTIES_KEY}\" and play starts from the first steps", e);
-            PrefManager.SetString(UNREADABLE_SYSTEM_PROPERTIES_KEY, text);
+            var aside = PrefManager.KeepAside(SYSTEM_PROPERTIES_KEY, text);
+            Runtime.Log.Error($"The stored global upgrades could not be read; they are kept under \"{aside}\" and play starts from the first steps", e);
             stored = initial;
         }
 
-        properties.AddRange(stored);
         // A stored list written before a ladder existed would make every read of that value fail,
-        // every frame; such a ladder starts at its first step instead.
-        foreach (var first in initial)
+        // every frame; such a ladder starts at its first step instead. Steps and values the ladders
+        // could not have given come back to the nearest step that plays.
+        var faults = new List<string>();
+        properties.AddRange(StoredPropertyCheck.Mend(stored, _propertiesAndUpgrades, _ => int.MaxValue, faults));
+        if (faults.Count > 0)
         {
-            if (FindCurrent(first.Id) is null)
+            var aside = PrefManager.KeepAside(SYSTEM_PROPERTIES_KEY, text);
+            foreach (var fault in faults)
             {
-                properties.Add(first);
+                Runtime.Log.Warning($"The stored global upgrades under \"{SYSTEM_PROPERTIES_KEY}\" were mended: {fault}. The stored text is kept under \"{aside}\".");
             }
+
+            PrefManager.SetString(SYSTEM_PROPERTIES_KEY, JsonRecords.Serialize(new PropertiesData(properties)));
         }
 
         return properties;
+    }
+
+    /// <summary>
+    /// Brings a stored level count that play could never have reached (below 0, or so high that the
+    /// next level's number would not fit) back to the nearest one that builds a level, keeping the
+    /// stored number aside.
+    /// </summary>
+    private void CheckStoredLevelCount()
+    {
+        var stored = CompletedLevel;
+        if (stored is >= 0 and <= LAST_LEVEL_COUNT)
+        {
+            return;
+        }
+
+        var sound = Math.Clamp(stored, 0, LAST_LEVEL_COUNT);
+        var aside = PrefManager.KeepAside(COMPLETED_LEVEL_KEY, stored);
+        CompletedLevel = sound;
+        Runtime.Log.Warning($"The stored level count {stored} under \"{COMPLETED_LEVEL_KEY}\" cannot be played; it is {sound} now, and the stored number is kept under \"{aside}\".");
     }
 
     private ISystemProperty? FindCurrent(string id)

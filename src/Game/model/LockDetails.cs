@@ -12,13 +12,18 @@ namespace Model;
 /// </remarks>
 public record struct LockDetails
 {
+    // All three are required in authored files: a price left half written would read as a free step.
+
     /// <summary>The step is offered against watching a video.</summary>
+    [JsonRequired]
     public bool hasVideoUnLock;
 
     /// <summary>The step costs coins.</summary>
+    [JsonRequired]
     public bool useCoins;
 
     /// <summary>The price in coins; it means something only when <see cref="useCoins"/> is set.</summary>
+    [JsonRequired]
     public int unlockCoins;
 
     [JsonConstructor]

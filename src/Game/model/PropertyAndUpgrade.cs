@@ -63,14 +63,17 @@ public sealed class PropertyAndUpgrade
 
     // Reading a ladder from JSON binds the stored members by name; the order of the parameters only
     // keeps this apart from the public constructor. A missing text or step list is a fault of the
-    // content file, so it fails as the reading of that file rather than as a bad argument.
+    // content file, so it fails as the reading of that file rather than as a bad argument. So does a
+    // missing _maxValue, which the reader hands over as the default NaN: no value of it can be
+    // assumed, and 0 would bend every long ladder down. _integerValue left out means whole numbers
+    // are not asked for.
     [JsonConstructor]
-    private PropertyAndUpgrade(List<ValueAndLockDetails> valueAndLockDetailses, string id, string name, float _maxValue, bool _integerValue)
+    private PropertyAndUpgrade(List<ValueAndLockDetails> valueAndLockDetailses, string id, string name, float _maxValue = float.NaN, bool _integerValue = false)
         : this(
             id ?? throw new JsonException("A ladder has no \"id\"."),
             name ?? throw new JsonException($"The ladder \"{id}\" has no \"name\"."),
             valueAndLockDetailses ?? throw new JsonException($"The ladder \"{id}\" has no \"valueAndLockDetailses\"."),
-            _maxValue,
+            float.IsNaN(_maxValue) ? throw new JsonException($"The ladder \"{id}\" has no \"_maxValue\".") : _maxValue,
             _integerValue)
     {
     }
@@ -186,9 +189,11 @@ public sealed class PropertyAndUpgrade
     public record struct ValueAndLockDetails
     {
         /// <summary>The property's value at the step.</summary>
+        [JsonRequired]
         public float value;
 
-        /// <summary>The price of reaching the step.</summary>
+        /// <summary>The price of reaching the step. Required: left out, it would read as no price at all.</summary>
+        [JsonRequired]
         public LockDetails lockDetails;
 
         [JsonConstructor]

@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+using Engine.Physics;
 using Engine.Rendering;
 using Model;
 
@@ -8,16 +10,32 @@ public sealed record BallCatalogContent(List<BallCatalogContent.Group> balls)
 {
     public const string FILE = "balls.json";
 
+    /// <summary>
+    /// The most of the field that all the balls together may cover, every group at its top count:
+    /// past that they stand in each other's way more than they fly.
+    /// </summary>
+    public const float MAX_FIELD_SHARE = 0.5f;
+
+    /// <summary>What each property of a ball group needs to play.</summary>
+    public static readonly IReadOnlyDictionary<string, PlayableRange> Ranges = new Dictionary<string, PlayableRange>(StringComparer.Ordinal)
+    {
+        [BallSystem.SPEED] = SpeedRange,
+        [BallSystem.EARNING] = PlayableRange.Damage("a strike deals this value cut to a whole number, and must deal"),
+        [BallSystem.COUNT] = PlayableRange.UpTo(BallSystem.MAX_BALLS_PER_GROUP, $"a group needs a ball, and the ball system makes at most {BallSystem.MAX_BALLS_PER_GROUP} of one group"),
+    };
+
+    private static PlayableRange SpeedRange => PlayableRange.UpTo(RigidBody.MaxSpeed, "a ball at rest never strikes, and the physics moves no ball faster");
+
     public sealed record Look(string color, string outline, string pattern, string patternColor);
 
     public sealed record Group(
         string groupId,
         string name,
-        bool preLocked,
-        LockDetails lockDetails,
+        [property: JsonRequired] bool preLocked,
+        [property: JsonRequired] LockDetails lockDetails,
         Look look,
-        float radius,
-        float speed,
+        [property: JsonRequired] float radius,
+        [property: JsonRequired] float speed,
         List<PropertyAndUpgrade> ladders,
         float coinMultiplexer,
         float earningMultiplexer);
@@ -33,8 +51,11 @@ public sealed record BallCatalogContent(List<BallCatalogContent.Group> balls)
             throw new ContentException(FILE, "balls", "must hold at least one ball group");
         }
 
+        var field = FieldBounds.Main;
+        var largestRadius = MathF.Min(BallTemplates.SPAWN_HEIGHT, (field.Right - field.Left) / 2);
         var ids = new HashSet<string>(StringComparer.Ordinal);
         var icons = new List<BallIcon>();
+        var covered = 0f;
         for (var i = 0; i < content.balls.Count; i++)
         {
             var group = content.balls[i];
@@ -49,9 +70,20 @@ public sealed record BallCatalogContent(List<BallCatalogContent.Group> balls)
                 throw new ContentException(FILE, entry, "appears twice; every group needs its own id");
             }
 
-            if (!(group.radius > 0) || !(group.speed > 0))
+            // A new ball starts just above the field's floor, and must start wholly inside the field.
+            if (!(group.radius > 0) || !(group.radius <= largestRadius))
             {
-                throw new ContentException(FILE, entry, "needs a radius and a speed above 0");
+                throw new ContentException(FILE, entry, $"has the radius {PlayableRange.Number(group.radius)}, but a ball's radius must be above 0 and at most {PlayableRange.Number(largestRadius)}, or it starts outside the field");
+            }
+
+            if (!SpeedRange.Contains(group.speed))
+            {
+                throw new ContentException(FILE, entry, $"has the speed {PlayableRange.Number(group.speed)}, but a ball's speed {SpeedRange.Describe()}");
+            }
+
+            if (group.lockDetails.unlockCoins < 0)
+            {
+                throw new ContentException(FILE, entry, "has a negative unlock price");
             }
 
             if (group.look is null)
@@ -59,7 +91,8 @@ public sealed record BallCatalogContent(List<BallCatalogContent.Group> balls)
                 throw new ContentException(FILE, entry, "has no look");
             }
 
-            LadderContent.Validate(FILE, entry, group.ladders ?? [], [BallSystem.SPEED, BallSystem.EARNING, BallSystem.COUNT]);
+            LadderContent.Validate(FILE, entry, group.ladders ?? [], Ranges);
+            covered += TopCount(group) * MathF.PI * group.radius * group.radius;
             icons.Add(new BallIcon(Color(group.look.color, entry), Color(group.look.outline, entry), Pattern(group.look.pattern, entry), Color(group.look.patternColor, entry)));
         }
 
@@ -68,7 +101,26 @@ public sealed record BallCatalogContent(List<BallCatalogContent.Group> balls)
             throw new ContentException(FILE, "balls", "needs at least one group that is not locked at first, or the field starts empty");
         }
 
+        var share = covered / ((field.Right - field.Left) * (field.Top - field.Bottom));
+        if (share > MAX_FIELD_SHARE)
+        {
+            throw new ContentException(FILE, "balls", $"would cover {share:P0} of the field with every group at its top count; the balls need room to fly, so at most {MAX_FIELD_SHARE:P0}");
+        }
+
         return content with { Icons = icons };
+    }
+
+    /// <summary>The most balls the group's count ladder ever asks for, as the ball system rounds them up.</summary>
+    private static float TopCount(Group group)
+    {
+        var ladder = group.ladders.First(l => l.id == BallSystem.COUNT);
+        var top = 0f;
+        for (var s = 0; s < ladder.TotalCount; s++)
+        {
+            top = MathF.Max(top, MathF.Ceiling(ladder.GetPropertyAt(s).Value));
+        }
+
+        return top;
     }
 
     private static ColorRgba Color(string? text, string entry)

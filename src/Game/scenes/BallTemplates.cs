@@ -9,11 +9,14 @@ namespace Game.Scenes;
 /// <summary>The ball catalogue and the template of each group's balls, from the authored groups.</summary>
 internal static class BallTemplates
 {
+    /// <summary>How far above the field's floor new balls start, in world units.</summary>
+    public const float SPAWN_HEIGHT = 0.7f;
+
     public static Balls BuildCatalog(GameContent content)
     {
         var field = FieldBounds.Main;
         // New balls start low in the middle of the field, below every level layout.
-        var spawn = new Vector3(0, field.Bottom + 0.7f, 0);
+        var spawn = new Vector3(0, field.Bottom + SPAWN_HEIGHT, 0);
         var groups = content.Balls.balls;
         return new Balls(groups.Select((group, i) =>
         {

@@ -1,10 +1,11 @@
 using System.Text.Json;
+using System.Text.RegularExpressions;
 using Engine.Serialization;
 
 namespace Game.Scenes;
 
 /// <summary>The folder of authored JSON files that ship beside the program, read by file name.</summary>
-public sealed class ContentFolder
+public sealed partial class ContentFolder
 {
     public ContentFolder(string root) => Root = root;
 
@@ -34,7 +35,32 @@ public sealed class ContentFolder
         catch (JsonException e)
         {
             var where = e.LineNumber is { } line ? $"line {line + 1}" + (e.Path is { Length: > 0 } p ? $" at {p}" : "") : "text";
-            throw new ContentException(file, where, $"is not valid content JSON ({e.Message})", e);
+            throw new ContentException(file, where, $"is not valid content JSON ({Fault(e)})", e);
         }
     }
+
+    /// <summary>
+    /// What the reader found wrong, in the designer's words: the serialiser's own messages name the
+    /// program's types and repeat the position, which the entry already gives.
+    /// </summary>
+    internal static string Fault(JsonException e)
+    {
+        var message = e.Message;
+        if (MissingMembers().Match(message) is { Success: true } missing)
+        {
+            var names = missing.Groups[1].Value.Split(", ").Select(n => "\"" + n.Trim('\'') + "\"");
+            return $"has no {string.Join(", ", names)}";
+        }
+
+        if (message.StartsWith("The JSON value could not be converted to", StringComparison.Ordinal))
+        {
+            return "holds a value of the wrong kind there";
+        }
+
+        var cut = message.IndexOf(" Path: ", StringComparison.Ordinal) is var p and >= 0 ? p : message.IndexOf(" LineNumber: ", StringComparison.Ordinal);
+        return (cut >= 0 ? message[..cut] : message).TrimEnd('.', ' ');
+    }
+
+    [GeneratedRegex("was missing required properties including: (.+?)\\.?$")]
+    private static partial Regex MissingMembers();
 }

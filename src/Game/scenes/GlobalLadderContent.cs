@@ -1,3 +1,4 @@
+using Engine.Frame;
 using Model;
 
 namespace Game.Scenes;
@@ -7,20 +8,25 @@ public static class GlobalLadderContent
 {
     public const string FILE = "global-ladders.json";
 
+    /// <summary>
+    /// The fastest the game may run: the engine runs at most 64 physics steps of 0.02 s in a frame,
+    /// so above this time scale the longest frame it counts in full (0.25 s) would leave the physics
+    /// behind the game's own clock.
+    /// </summary>
+    public const float MAX_GAME_SPEED = EngineRuntime.MaxFixedStepsPerFrame * GameClock.FixedDelta / GameClock.MaxRealDelta;
+
+    /// <summary>What each global property needs to play.</summary>
+    public static readonly IReadOnlyDictionary<string, PlayableRange> Ranges = new Dictionary<string, PlayableRange>(StringComparer.Ordinal)
+    {
+        [LevelManager.TAP_EARNING] = PlayableRange.Damage("a tap strikes for this value cut to a whole number, and must strike"),
+        [LevelManager.SPEED_MULTIPLEXER] = PlayableRange.UpTo(MAX_GAME_SPEED, "it is the speed of the whole game: at 0 nothing moves, and faster the physics falls behind"),
+        [LevelManager.EARNINGS_MULTIPLEXER] = PlayableRange.Positive("every strike pays its damage times this value, and must pay"),
+    };
+
     public static List<PropertyAndUpgrade> Load(ContentFolder folder)
     {
         var ladders = folder.Read<List<PropertyAndUpgrade>>(FILE);
-        LadderContent.Validate(FILE, "global", ladders, [LevelManager.TAP_EARNING, LevelManager.SPEED_MULTIPLEXER, LevelManager.EARNINGS_MULTIPLEXER]);
-        var speed = ladders.First(l => l.id == LevelManager.SPEED_MULTIPLEXER);
-        for (var i = 0; i < speed.TotalCount; i++)
-        {
-            // The speed multiplier is the game's time scale: zero would stop the game.
-            if (!(speed.GetPropertyAt(i).Value > 0))
-            {
-                throw new ContentException(FILE, $"global ladder \"{speed.id}\" step {i}", "must be above 0, since it is the speed of the whole game");
-            }
-        }
-
+        LadderContent.Validate(FILE, "global", ladders, Ranges);
         return ladders;
     }
 }

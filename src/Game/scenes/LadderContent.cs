@@ -5,7 +5,12 @@ namespace Game.Scenes;
 /// <summary>The checks every authored upgrade ladder must pass before the game starts.</summary>
 public static class LadderContent
 {
-    public static void Validate(string file, string owner, IReadOnlyList<PropertyAndUpgrade> ladders, IEnumerable<string> requiredIds)
+    /// <summary>
+    /// Checks an owner's ladders: one for each property in <paramref name="ranges"/> and no other,
+    /// at least two written steps, and every one of the 100 steps, written or extrapolated, inside
+    /// its property's range and priced at 0 coins or more.
+    /// </summary>
+    public static void Validate(string file, string owner, IReadOnlyList<PropertyAndUpgrade> ladders, IReadOnlyDictionary<string, PlayableRange> ranges)
     {
         var seen = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < ladders.Count; i++)
@@ -23,31 +28,54 @@ public static class LadderContent
                 throw new ContentException(file, entry, "appears twice");
             }
 
+            // A ladder the game does not act on would be sold in no shop, or worse, sold and do nothing.
+            if (!ranges.TryGetValue(ladder.id, out var range))
+            {
+                throw new ContentException(file, entry, $"is not a property the game knows (one of {string.Join(", ", ranges.Keys)})");
+            }
+
             if (ladder.valueAndLockDetailses is not { Count: >= 2 })
             {
                 throw new ContentException(file, entry, "needs at least two written steps, since the later steps are extrapolated from the last two");
             }
 
-            for (var s = 0; s < ladder.valueAndLockDetailses.Count; s++)
-            {
-                var step = ladder.valueAndLockDetailses[s];
-                if (!float.IsFinite(step.value))
-                {
-                    throw new ContentException(file, $"{entry} step {s}", "has a value that is not a finite number");
-                }
-
-                if (step.lockDetails.unlockCoins < 0)
-                {
-                    throw new ContentException(file, $"{entry} step {s}", "has a negative price");
-                }
-            }
+            ValidateSteps(file, entry, ladder, range);
         }
 
-        foreach (var id in requiredIds)
+        foreach (var id in ranges.Keys)
         {
             if (!seen.Contains(id))
             {
                 throw new ContentException(file, owner, $"has no ladder \"{id}\"");
+            }
+        }
+    }
+
+    private static void ValidateSteps(string file, string entry, PropertyAndUpgrade ladder, PlayableRange range)
+    {
+        var written = ladder.valueAndLockDetailses.Count;
+        for (var s = 0; s < written; s++)
+        {
+            if (!float.IsFinite(ladder.valueAndLockDetailses[s].value))
+            {
+                throw new ContentException(file, $"{entry} step {s}", "has a value that is not a finite number");
+            }
+        }
+
+        // The steps past the written ones are what the player reaches after a few purchases, so they
+        // are held to the same rules as the written ones.
+        for (var s = 0; s < ladder.TotalCount; s++)
+        {
+            var where = s < written ? $"{entry} step {s}" : $"{entry} step {s} (extrapolated)";
+            var value = ladder.GetPropertyAt(s).Value;
+            if (!range.Contains(value))
+            {
+                throw new ContentException(file, where, $"has the value {PlayableRange.Number(value)}, but \"{ladder.id}\" {range.Describe()}");
+            }
+
+            if (ladder.GetLockDetails(s).unlockCoins < 0)
+            {
+                throw new ContentException(file, where, "has a negative price");
             }
         }
     }

@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Game.Scenes;
 
 /// <summary>The authored level layouts of "levels.json": where each level's targets stand.</summary>
@@ -9,7 +11,7 @@ public sealed record LevelLayoutContent(float[] origin, List<LevelLayoutContent.
     public sealed record Layout(string name, float[] targetWidthAndHeight, List<TargetPlacement> targets);
 
     /// <summary>A target's centre and size, in world units relative to the level's origin.</summary>
-    public sealed record TargetPlacement(float x, float y, float w, float h);
+    public sealed record TargetPlacement([property: JsonRequired] float x, [property: JsonRequired] float y, float w, float h);
 
     public static LevelLayoutContent Load(ContentFolder folder, FieldBounds field)
     {
@@ -31,6 +33,11 @@ public sealed record LevelLayoutContent(float[] origin, List<LevelLayoutContent.
             if (layout?.targets is not { Count: > 0 })
             {
                 throw new ContentException(FILE, entry, "needs at least one target");
+            }
+
+            if (layout.targetWidthAndHeight is not { Length: 2 })
+            {
+                throw new ContentException(FILE, entry, "needs \"targetWidthAndHeight\", two numbers");
             }
 
             var inside = 0;

@@ -53,7 +53,54 @@ public sealed class UIManager : Component
         private set => PrefManager.SetLong(LAST_PLAYED_TIME_KEY, value);
     }
 
-    protected override void OnCreate() => _instance = this;
+    /// <summary>
+    /// The stored moment of the last frame played, or none when nothing is stored or the stored
+    /// ticks lie outside the calendar (before year 1 or after year 9999), where no date can stand.
+    /// </summary>
+    public static DateTime? StoredLastPlayedMoment
+    {
+        get
+        {
+            if (!PrefManager.HasKey(LAST_PLAYED_TIME_KEY))
+            {
+                return null;
+            }
+
+            var ticks = PrefManager.GetLong(LAST_PLAYED_TIME_KEY, 0);
+            return IsOnTheCalendar(ticks) ? new DateTime(ticks, DateTimeKind.Local) : null;
+        }
+    }
+
+    private static bool IsOnTheCalendar(long ticks) => ticks >= DateTime.MinValue.Ticks && ticks <= DateTime.MaxValue.Ticks;
+
+    protected override void OnCreate()
+    {
+        _instance = this;
+        CheckStoredLastPlayedTime();
+    }
+
+    /// <summary>
+    /// A last played time off the calendar cannot be turned into a date; it is kept aside and the
+    /// current time, which every frame writes anyway, takes its place at once.
+    /// </summary>
+    private void CheckStoredLastPlayedTime()
+    {
+        if (!PrefManager.HasKey(LAST_PLAYED_TIME_KEY))
+        {
+            return;
+        }
+
+        var ticks = PrefManager.GetLong(LAST_PLAYED_TIME_KEY, 0);
+        if (IsOnTheCalendar(ticks))
+        {
+            return;
+        }
+
+        var text = PrefManager.GetString(LAST_PLAYED_TIME_KEY, "");
+        var aside = PrefManager.KeepAside(LAST_PLAYED_TIME_KEY, text);
+        LastPlayedTime = Runtime.WallClock.Now.Ticks;
+        Runtime.Log.Warning($"The stored last played time \"{text}\" under \"{LAST_PLAYED_TIME_KEY}\" is not a moment of the calendar; it is now, and the stored text is kept under \"{aside}\".");
+    }
 
     protected override void OnFirstFrame()
     {

@@ -71,4 +71,20 @@ public class PrefManagerTests
         Assert.Equal(-7, PrefManager.GetLong("none", -7));
         Assert.False(PrefManager.HasKey("none"));
     }
+
+    [Fact]
+    public void A_value_kept_aside_never_overwrites_another_one_kept_before()
+    {
+        _store.SetString("Level_Unreadable", "kept by an older start");
+
+        Assert.Equal("Level_Unreadable2", PrefManager.KeepAside("Level", "now"));
+        Assert.Equal("Level_Unreadable2", PrefManager.KeepAside("Level", "now"));
+        Assert.Equal("Level_Unreadable3", PrefManager.KeepAside("Level", 7));
+        Assert.Equal("Count_Unreadable", PrefManager.KeepAside("Count", -5));
+
+        Assert.Equal("kept by an older start", _store.GetString("Level_Unreadable"));
+        Assert.Equal("now", _store.GetString("Level_Unreadable2"));
+        Assert.Equal(7, _store.GetInt("Level_Unreadable3"));
+        Assert.Equal(-5, _store.GetInt("Count_Unreadable"));
+    }
 }
