@@ -1,0 +1,24 @@
+using Engine.Diagnostics;
+
+namespace Desktop;
+
+/// <summary>The game's log: the file log beside the save when it could be opened, else the console.</summary>
+internal sealed class DesktopLog : ILog, IDisposable
+{
+    private readonly SerilogLog? _file;
+    private readonly ILog _target;
+
+    public DesktopLog(SerilogLog? file)
+    {
+        _file = file;
+        _target = file ?? (ILog)new ConsoleLog();
+    }
+
+    public void Info(string message) => _target.Info(message);
+
+    public void Warning(string message) => _target.Warning(message);
+
+    public void Error(string message, Exception? exception = null) => _target.Error(message, exception);
+
+    public void Dispose() => _file?.Dispose();
+}
