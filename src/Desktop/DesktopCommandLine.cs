@@ -109,7 +109,7 @@ internal static class DesktopCommandLine
             var restoring = result.GetResult(restoreBackup) is not null;
             if (result.GetValue(yes) && !result.GetValue(reset) && !restoring)
             {
-                result.AddError("--yes only answers the question --reset or --restore-backup asks; give one of them too.");
+                result.AddError("--yes only answers the question --reset or --restore-backup asks; give --reset too, or --restore-backup NAME.");
             }
 
             if (result.GetValue(reset) && (result.GetResult(frames) is not null || result.GetResult(screenshot) is not null))

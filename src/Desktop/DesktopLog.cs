@@ -20,5 +20,16 @@ internal sealed class DesktopLog : ILog, IDisposable
 
     public void Error(string message, Exception? exception = null) => _target.Error(message, exception);
 
-    public void Dispose() => _file?.Dispose();
+    public void Dispose()
+    {
+        try
+        {
+            _file?.Dispose();
+        }
+        catch (IOException e)
+        {
+            // The last lines of a log on a full disk are lost; the game's own message has been said already.
+            Console.Error.WriteLine($"The log could not be closed: {e.Message}");
+        }
+    }
 }

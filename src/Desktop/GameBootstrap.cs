@@ -92,8 +92,8 @@ internal static class GameBootstrap
         }
         catch (PreferenceStoreUnavailableException e)
         {
-            log.Error(e.Message);
-            return StartMessage.Fail(e.Message, CannotStart, options);
+            log.Error($"Strikefield cannot start: {e.Message}");
+            return StartMessage.Fail(e.Message, CannotStart, options, logged: true);
         }
 
         using (store)

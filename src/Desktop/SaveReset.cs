@@ -11,8 +11,7 @@ internal static class SaveReset
 {
     public static int Run(string savePath, bool confirmed, TextReader input, TextWriter output, TextWriter error)
     {
-        var files = new[] { savePath, savePath + "-wal", savePath + "-shm", savePath + "-journal" }.Where(File.Exists).ToList();
-        if (files.Count == 0)
+        if (SaveFiles(savePath).Count == 0)
         {
             output.WriteLine($"There is no save at '{savePath}'; nothing to reset.");
             return 0;
@@ -45,7 +44,8 @@ internal static class SaveReset
             try
             {
                 var kept = new SaveBackups(savePath).TakeBefore("reset", DateTime.Now);
-                foreach (var file in files)
+                // Listed after the backup: reading the save for it may have left SQLite's side files.
+                foreach (var file in SaveFiles(savePath))
                 {
                     File.Delete(file);
                 }
@@ -60,4 +60,7 @@ internal static class SaveReset
             }
         }
     }
+
+    private static List<string> SaveFiles(string savePath) =>
+        new[] { savePath, savePath + "-wal", savePath + "-shm", savePath + "-journal" }.Where(File.Exists).ToList();
 }

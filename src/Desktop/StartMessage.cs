@@ -15,9 +15,14 @@ internal static class StartMessage
     private const int Margin = 24;
 
     /// <summary>Tells <paramref name="message"/> and returns <paramref name="exitCode"/>.</summary>
-    public static int Fail(string message, int exitCode, HostOptions options)
+    /// <param name="logged">The log has printed it to the console already.</param>
+    public static int Fail(string message, int exitCode, HostOptions options, bool logged = false)
     {
-        Console.Error.WriteLine($"Strikefield cannot start: {message}");
+        if (!logged)
+        {
+            Console.Error.WriteLine($"Strikefield cannot start: {message}");
+        }
+
         if (options.Frames is null && DisplayProbe.WhyNoDisplay() is null)
         {
             Show(message);

@@ -8,7 +8,7 @@ namespace Engine.Preferences;
 public sealed class PreferenceStoreUnavailableException : Exception
 {
     public PreferenceStoreUnavailableException(string path, string cause, Exception? innerException = null)
-        : base($"The save '{path}' cannot be used: {cause}. It was left as it is.", innerException)
+        : base($"The save '{path}' cannot be used: {cause}. {(File.Exists(path) ? "It was left as it is." : "Nothing was written.")}", innerException)
     {
         FilePath = path;
         Cause = cause;
