@@ -53,6 +53,8 @@ public sealed record ProgramRun(int ExitCode, string Output, string Error)
     private static async Task<ProgramRun> RunOnceAsync(string program, string[] args, string? display, IReadOnlyDictionary<string, string?>? environment)
     {
         using var process = Process.Start(Describe(program, args, display, environment)) ?? throw new InvalidOperationException("The program did not start.");
+        // Nobody answers a question the program asks: standard input ends at once.
+        process.StandardInput.Close();
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
         using var limit = new CancellationTokenSource(HangLimit);
@@ -74,6 +76,7 @@ public sealed record ProgramRun(int ExitCode, string Output, string Error)
         var start = new ProcessStartInfo(program)
         {
             WorkingDirectory = AppContext.BaseDirectory,
+            RedirectStandardInput = true,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
