@@ -128,6 +128,28 @@ public sealed class SaveSafetyTests : IDisposable
         Assert.True(after.ExitCode == 0, after.ToString());
     }
 
+    [Fact]
+    public async Task A_save_of_a_newer_version_is_refused_untouched_rather_than_replaced()
+    {
+        var save = await PlayedSave(_folder);
+        using (var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={save};Pooling=False"))
+        {
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = $"PRAGMA user_version = {SqlitePreferenceStore.SchemaVersion + 1}";
+            command.ExecuteNonQuery();
+        }
+
+        var before = File.ReadAllBytes(save);
+
+        var run = await ProgramRun.StartAsync(_x.Display, "--data-dir", _folder, "--frames", "5");
+
+        Assert.True(run.ExitCode == GameBootstrap.CannotStart, run.ToString());
+        Assert.Contains("a newer version of Strikefield wrote it", run.Error, StringComparison.Ordinal);
+        Assert.Equal(before, File.ReadAllBytes(save));
+        AssertNothingMovedOrLeft(_folder);
+    }
+
     [Theory]
     [InlineData("option", "", "--data-dir needs a folder")]
     [InlineData("option", "   ", "--data-dir needs a folder")]

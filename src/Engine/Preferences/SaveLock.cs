@@ -66,20 +66,6 @@ public sealed class SaveLock : IDisposable
         }
     }
 
-    /// <summary>True when some process holds the lock of the save at <paramref name="savePath"/> now.</summary>
-    public static bool IsHeld(string savePath)
-    {
-        try
-        {
-            Acquire(savePath).Dispose();
-            return false;
-        }
-        catch (SaveInUseException)
-        {
-            return true;
-        }
-    }
-
     public void Dispose() => _file.Dispose();
 
     private static FileStream Open(string path, FileMode mode, FileAccess access) =>

@@ -60,6 +60,30 @@ public sealed class SqlitePreferenceStoreRefusalTests : IDisposable
     }
 
     [Fact]
+    public void A_save_another_program_holds_in_exclusive_mode_is_refused_as_in_use_and_left_alone()
+    {
+        using (var store = SqlitePreferenceStore.Open(StorePath))
+        {
+            store.SetInt("Coins", 12);
+            store.Commit();
+        }
+
+        var before = File.ReadAllBytes(StorePath);
+        using (var holder = RawSqlite.Open(StorePath, Microsoft.Data.Sqlite.SqliteOpenMode.ReadWrite))
+        {
+            RawSqlite.Execute(holder, "PRAGMA locking_mode = EXCLUSIVE; BEGIN EXCLUSIVE; COMMIT");
+
+            var e = Assert.Throws<PreferenceStoreUnavailableException>(() => SqlitePreferenceStore.Open(StorePath));
+
+            Assert.Equal("another program is using the save", e.Cause);
+            Assert.Contains(StorePath, e.Message);
+        }
+
+        Assert.Equal(before, File.ReadAllBytes(StorePath));
+        Assert.Empty(Directory.GetFiles(_folder.Path, "*.unreadable-*"));
+    }
+
+    [Fact]
     public void Moving_aside_keeps_the_file_and_its_log_together_and_makes_room_for_a_fresh_store()
     {
         Forge("another program's database with its log");
