@@ -71,6 +71,20 @@ public sealed class SaveSafetyTests : IDisposable
     }
 
     [FileSystemFact]
+    public async Task A_read_only_data_folder_without_a_save_is_a_message_not_a_crash()
+    {
+        using var disk = TmpfsMount.Create(1024);
+        disk.ReadOnly(on: true);
+
+        var run = await ProgramRun.StartAsync(_x.Display, "--data-dir", disk.Path, "--frames", "5");
+
+        Assert.True(run.ExitCode == GameBootstrap.CannotStart, run.ToString());
+        Assert.Contains("its folder cannot be written", run.Error, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", run.Error, StringComparison.Ordinal);
+        Assert.Empty(Directory.GetFileSystemEntries(disk.Path));
+    }
+
+    [FileSystemFact]
     public async Task A_disk_that_fills_in_play_shows_not_saving_on_screen_and_says_so_once()
     {
         using var disk = TmpfsMount.Create(4096);
