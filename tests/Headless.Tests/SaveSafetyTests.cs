@@ -121,6 +121,14 @@ public sealed class SaveSafetyTests : IDisposable
         Assert.False(File.Exists(Path.Combine(data, PreferenceLocation.FileName)));
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("  ")]
+    public void A_blank_data_folder_is_refused_rather_than_taken_for_the_players_own(string blank)
+    {
+        Assert.Equal(2, HeadlessProgram.Run(new RunSettings { DataDirectory = blank, Seconds = 1 }));
+    }
+
     private static Process StartRunner(params string[] args)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")

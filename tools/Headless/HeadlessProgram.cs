@@ -22,6 +22,13 @@ public static class HeadlessProgram
             return 2;
         }
 
+        // A blank folder would fall through to the player's own save; the runner never plays that by accident.
+        if (settings.DataDirectory is { } given && string.IsNullOrWhiteSpace(given))
+        {
+            error.WriteLine("The data folder is blank; give a folder, or none for a fresh temporary one.");
+            return 2;
+        }
+
         if (OutputPaths.Problem(settings) is { } outputs)
         {
             error.WriteLine(outputs);
