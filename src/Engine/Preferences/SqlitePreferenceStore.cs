@@ -144,6 +144,7 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore, IDisposable
         // write to a foreign database it merely opened (a checkpoint of its log, a rolled-back journal).
         CheckHeader(fullPath);
 
+        var sideFilesBefore = Companions.Where(c => File.Exists(fullPath + c)).ToList();
         var connection = new SqliteConnection(ConnectionString(fullPath, SqliteOpenMode.ReadWrite));
         SqlitePreferenceStore? store = null;
         try
@@ -186,6 +187,11 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore, IDisposable
         catch (SqliteException e)
         {
             Discard(store, connection);
+            if (!SqliteFaults.IsBusy(e))
+            {
+                RemoveEmptySideFiles(fullPath, sideFilesBefore);
+            }
+
             throw new PreferenceStoreUnavailableException(fullPath, SqliteFaults.Cause(e, fullPath), e);
         }
         catch
@@ -558,6 +564,31 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore, IDisposable
         byte[] bytes => "x'" + Convert.ToHexString(bytes) + "'",
         _ => Convert.ToString(value, CultureInfo.InvariantCulture) ?? "",
     };
+
+    /// <summary>
+    /// Takes away the empty log and shared-memory files a failed open made: SQLite gives them the save's
+    /// own permissions, so beside a read-only save they would stay read-only once the save is mended.
+    /// </summary>
+    private static void RemoveEmptySideFiles(string path, List<string> existedBefore)
+    {
+        var wal = new FileInfo(path + "-wal");
+        if (existedBefore.Contains("-wal") || (wal.Exists && wal.Length > 0))
+        {
+            return;
+        }
+
+        foreach (var companion in new[] { "-wal", "-shm" }.Where(c => !existedBefore.Contains(c)))
+        {
+            try
+            {
+                File.Delete(path + companion);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // A read-only folder keeps them; they hold nothing.
+            }
+        }
+    }
 
     private static bool IsAbsentOrEmpty(string path)
     {
