@@ -60,11 +60,20 @@ internal static class DesktopCommandLine
             Description = "The folder that holds the save (default: $STRIKEFIELD_DATA_DIR, else the user's data folder).",
             HelpName = "DIR",
         };
+        dataDirectory.Validators.Add(result =>
+        {
+            // A blank folder would quietly mean the player's own save.
+            if (result.Tokens.Count == 1 && string.IsNullOrWhiteSpace(result.Tokens[0].Value))
+            {
+                result.AddError("--data-dir needs a folder; it is blank.");
+            }
+        });
 
         var seed = new Option<int?>("--seed")
         {
             Description = "Seed the game's random source with this whole number, so that a run can be replayed.",
             HelpName = "N",
+            CustomParser = ParseSeed,
         };
 
         var input = new Option<InputScript?>("--input")
@@ -75,9 +84,15 @@ internal static class DesktopCommandLine
         };
 
         var reset = new Option<bool>("--reset") { Description = "Delete the save of the data folder (after asking), then exit." };
-        var yes = new Option<bool>("--yes") { Description = "With --reset: do not ask for confirmation." };
+        var yes = new Option<bool>("--yes") { Description = "With --reset or --restore-backup: do not ask for confirmation." };
+        var listBackups = new Option<bool>("--list-backups") { Description = "List the backups of the save (in 'backups' beside it), then exit." };
+        var restoreBackup = new Option<string?>("--restore-backup")
+        {
+            Description = "Put the backup NAME (as --list-backups shows it) in place of the save, after keeping the save as another backup and asking; then exit.",
+            HelpName = "NAME",
+        };
 
-        var root = new RootCommand("Strikefield: an idle arcade game.") { frames, screenshot, window, dataDirectory, seed, input, reset, yes };
+        var root = new RootCommand("Strikefield: an idle arcade game.") { frames, screenshot, window, dataDirectory, seed, input, reset, yes, listBackups, restoreBackup };
         root.Options.OfType<VersionOption>().Single().Action = new PrintVersionAction();
         root.Validators.Add(result =>
         {
@@ -92,20 +107,32 @@ internal static class DesktopCommandLine
                 result.AddError("--input needs --frames N: the script plays within those frames.");
             }
 
-            if (result.GetValue(yes) && !result.GetValue(reset))
+            var restoring = result.GetResult(restoreBackup) is not null;
+            if (result.GetValue(yes) && !result.GetValue(reset) && !restoring)
             {
-                result.AddError("--yes only answers the question --reset asks; give --reset too.");
+                result.AddError("--yes only answers the question --reset or --restore-backup asks; give --reset too, or --restore-backup NAME.");
             }
 
             if (result.GetValue(reset) && (result.GetResult(frames) is not null || result.GetResult(screenshot) is not null))
             {
                 result.AddError("--reset wipes the save and exits; it does not play frames or take screenshots.");
             }
+
+            var commands = new[] { result.GetValue(reset), result.GetValue(listBackups), restoring }.Count(c => c);
+            if (commands > 1)
+            {
+                result.AddError("Give one of --reset, --list-backups and --restore-backup at a time.");
+            }
+
+            if ((result.GetValue(listBackups) || restoring) && (result.GetResult(frames) is not null || result.GetResult(screenshot) is not null))
+            {
+                result.AddError("--list-backups and --restore-backup exit when done; they do not play frames or take screenshots.");
+            }
         });
         root.SetAction(parsed =>
         {
             WarnOfUnplayedLines(parsed, frames, input);
-            return run(new HostOptions(parsed.GetValue(frames), parsed.GetValue(screenshot), parsed.GetValue(window), parsed.GetValue(dataDirectory), parsed.GetValue(seed), parsed.GetValue(reset), parsed.GetValue(yes), parsed.GetValue(input)));
+            return run(new HostOptions(parsed.GetValue(frames), parsed.GetValue(screenshot), parsed.GetValue(window), parsed.GetValue(dataDirectory), parsed.GetValue(seed), parsed.GetValue(reset), parsed.GetValue(yes), parsed.GetValue(input), parsed.GetValue(listBackups), parsed.GetValue(restoreBackup)));
         });
         return root;
     }
@@ -132,6 +159,18 @@ internal static class DesktopCommandLine
         }
 
         return count;
+    }
+
+    private static int? ParseSeed(ArgumentResult result)
+    {
+        var text = SingleToken(result);
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
+        {
+            result.AddError($"--seed takes a whole number from {int.MinValue} to {int.MaxValue}, not '{text}'.");
+            return null;
+        }
+
+        return seed;
     }
 
     private static InputScript? ParseInputScript(ArgumentResult result)

@@ -48,6 +48,9 @@ internal sealed class DesktopHost
         _renderer = new SceneRenderer(runtime);
     }
 
+    /// <summary>The "not saving" band drawn over the game while the save cannot be written; none draws nothing.</summary>
+    public SaveNotice? SaveNotice { get; init; }
+
     /// <summary>Opens the window, runs until it is closed or the frames asked for are done, and returns the exit code.</summary>
     public int Run()
     {
@@ -199,7 +202,7 @@ internal sealed class DesktopHost
 
     private void PlaceWindow()
     {
-        if (_placementFolder is not null && WindowPlacement.Load(_placementFolder) is { } placement)
+        if (_placementFolder is not null && WindowPlacement.Load(_placementFolder)?.OntoMonitors(Monitors()) is { } placement)
         {
             Raylib.SetWindowSize(placement.width, placement.height);
             Raylib.SetWindowPosition(placement.x, placement.y);
@@ -207,6 +210,18 @@ internal sealed class DesktopHost
         }
 
         FitToMonitor();
+    }
+
+    private static List<MonitorArea> Monitors()
+    {
+        var monitors = new List<MonitorArea>();
+        for (var i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var origin = Raylib.GetMonitorPosition(i);
+            monitors.Add(new MonitorArea((int)origin.X, (int)origin.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+
+        return monitors;
     }
 
     private void RememberPlacement()
@@ -267,6 +282,7 @@ internal sealed class DesktopHost
     {
         Raylib.BeginTextureMode(screen);
         _renderer.Draw();
+        SaveNotice?.Draw();
         Raylib.EndTextureMode();
 
         var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

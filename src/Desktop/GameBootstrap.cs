@@ -1,3 +1,4 @@
+using Engine.Diagnostics;
 using Engine.Frame;
 using Engine.Preferences;
 using Engine.Randomness;
@@ -6,16 +7,46 @@ using Game.Scenes;
 namespace Desktop;
 
 /// <summary>The one place where the desktop program makes the game it runs: its save, its log, its content and its runtime.</summary>
+/// <remarks>
+/// Exit codes: 0 played and saved; 1 the window or the last save failed; 2 the game could not start
+/// (broken content, a save or data folder it cannot use); 3 another Strikefield holds the save.
+/// </remarks>
 internal static class GameBootstrap
 {
-    /// <summary>Runs what the options ask for (a reset, or the game in its window) and returns the exit code.</summary>
+    public const int CannotStart = 2;
+    public const int SaveInUse = 3;
+
+    /// <summary>Runs what the options ask for (a reset, a backup command, or the game in its window) and returns the exit code.</summary>
     public static int Run(HostOptions options)
     {
-        var path = PreferenceLocation.Resolve(options.DataDirectory);
-        var folder = Path.GetDirectoryName(path)!;
+        if (SaveLocationProblem() is { } blank)
+        {
+            return StartMessage.Fail(blank, CannotStart, options);
+        }
+
+        string path;
+        try
+        {
+            path = PreferenceLocation.Resolve(options.DataDirectory);
+        }
+        catch (InvalidOperationException e)
+        {
+            return StartMessage.Fail(e.Message, CannotStart, options);
+        }
+
         if (options.Reset)
         {
             return SaveReset.Run(path, options.Yes, Console.In, Console.Out, Console.Error);
+        }
+
+        if (options.ListBackups)
+        {
+            return BackupCommands.List(path, Console.Out);
+        }
+
+        if (options.RestoreBackup is { } name)
+        {
+            return BackupCommands.Restore(path, name, options.Yes, Console.In, Console.Out, Console.Error);
         }
 
         GameContent content;
@@ -25,45 +56,120 @@ internal static class GameBootstrap
         }
         catch (ContentException e)
         {
-            Console.Error.WriteLine($"Strikefield cannot start: its content is broken: {e.Message}");
-            return 2;
+            return StartMessage.Fail($"its content is broken: {e.Message}", CannotStart, options);
         }
 
-        Directory.CreateDirectory(folder);
-        // The first line of every log file, so a bug report shows which save and which build it came from.
-        using var file = new SerilogLog(folder, $"Strikefield {BuildVersion.Text} started with the save '{path}'");
-        using var log = new Engine.Diagnostics.RepeatCountingLog(file);
-        using var store = OpenStore(path, file);
-        var runtime = new EngineRuntime(new EngineServices(options.Seed is { } seed ? new SeededRandom(seed) : new SeededRandom(), store, log, new Engine.Diagnostics.SystemWallClock()));
+        SaveLock saveLock;
         try
         {
-            StrikefieldGame.Install(runtime, content);
-            StrikefieldGame.Start(runtime);
-            return new DesktopHost(options, runtime, folder, () => StrikefieldGame.CloseTopmostPanel(runtime)).Run();
+            saveLock = SaveLock.Acquire(path);
         }
-        catch (Exception e)
+        catch (SaveInUseException e)
         {
-            // One line on the console, the stack trace in the file, and an exit code a script can see.
-            log.Error($"Strikefield stopped on a fault (the whole of it is in '{file.LogPath}')", e);
-            return 70;
+            return StartMessage.Fail(e.Message, SaveInUse, options);
+        }
+        catch (PreferenceStoreUnavailableException e)
+        {
+            return StartMessage.Fail(e.Message, CannotStart, options);
+        }
+
+        using (saveLock)
+        {
+            return Play(options, path, content);
         }
     }
 
-    /// <summary>
-    /// Opens the save; one that cannot be read is moved aside untouched, and the game says so before it
-    /// starts afresh, so that nothing the player had is overwritten.
-    /// </summary>
-    private static SqlitePreferenceStore OpenStore(string path, SerilogLog log)
+    private static int Play(HostOptions options, string path, GameContent content)
+    {
+        var folder = Path.GetDirectoryName(path)!;
+        // The first line of every log file, so a bug report shows which save and which build it came from.
+        using var file = OpenLog(folder, $"Strikefield {BuildVersion.Text} started with the save '{path}'");
+        using var log = new RepeatCountingLog(file);
+        SqlitePreferenceStore store;
+        try
+        {
+            store = OpenStore(path, log);
+        }
+        catch (PreferenceStoreUnavailableException e)
+        {
+            log.Error($"Strikefield cannot start: {e.Message}");
+            return StartMessage.Fail(e.Message, CannotStart, options, logged: true);
+        }
+
+        using (store)
+        {
+            try
+            {
+                store.KeepDailyBackups(new SaveBackups(path));
+                var runtime = new EngineRuntime(new EngineServices(options.Seed is { } seed ? new SeededRandom(seed) : new SeededRandom(), store, log, new SystemWallClock()));
+                StrikefieldGame.Install(runtime, content);
+                StrikefieldGame.Start(runtime);
+                var host = new DesktopHost(options, runtime, folder, () => StrikefieldGame.CloseTopmostPanel(runtime))
+                {
+                    SaveNotice = new SaveNotice(() => store.NotSavingCause),
+                };
+                var exit = host.Run();
+                if (!store.Flush())
+                {
+                    log.Error($"The last moments of play could not be saved: {store.NotSavingCause} (the save '{path}'); the save holds the game as it was when saving stopped.");
+                    return 1;
+                }
+
+                return exit;
+            }
+            catch (Exception e)
+            {
+                // One line on the console, the stack trace in the file, and an exit code a script can see.
+                log.Error($"Strikefield stopped on a fault (the whole of it is in '{file.LogPath}')", e);
+                store.Flush();
+                return 70;
+            }
+        }
+    }
+
+    /// <summary>A blank folder given on purpose is a mistake, not a wish for the default one.</summary>
+    private static string? SaveLocationProblem()
+    {
+        var variable = Environment.GetEnvironmentVariable(PreferenceLocation.DataDirectoryVariable);
+        return variable is not null && string.IsNullOrWhiteSpace(variable)
+            ? $"{PreferenceLocation.DataDirectoryVariable} is set but blank; give it a folder, or unset it for the user's data folder."
+            : null;
+    }
+
+    /// <summary>The log beside the save; where that folder cannot take a file, the console alone.</summary>
+    private static DesktopLog OpenLog(string folder, string startLine)
     {
         try
         {
-            return SqlitePreferenceStore.Open(path);
+            return new DesktopLog(new SerilogLog(folder, startLine), startLine);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"The log cannot be written in '{folder}' ({e.Message}); it goes to the console only.");
+            return new DesktopLog(null, startLine);
+        }
+    }
+
+    private static SqlitePreferenceStore OpenStore(string path, ILog log)
+    {
+        try
+        {
+            return SqlitePreferenceStore.Open(path, log);
         }
         catch (PreferenceStoreUnreadableException e)
         {
-            var aside = SqlitePreferenceStore.MoveAside(path);
+            string aside;
+            try
+            {
+                aside = SqlitePreferenceStore.MoveAside(path);
+            }
+            catch (Exception move) when (move is IOException or UnauthorizedAccessException)
+            {
+                throw new PreferenceStoreUnavailableException(path, $"{e.Reason}, and it cannot be moved aside ({move.Message})", e);
+            }
+
             log.Error($"{e.Message} It has been kept as '{aside}'; the game starts with a new save.");
-            return SqlitePreferenceStore.Open(path);
+            return SqlitePreferenceStore.Open(path, log);
         }
     }
 }

@@ -1,47 +1,66 @@
+using Engine.Preferences;
+
 namespace Desktop;
 
 /// <summary>
-/// Wipes the save of one data folder, after the player confirms (or with --yes). The log and the
-/// window's placement stay; the game's progress goes.
+/// Wipes the save of one data folder, after the player confirms (or with --yes). The log, the window's
+/// placement and the backups stay; the game's progress goes, kept first as a backup of its own.
+/// A game that holds the folder makes the reset refuse, touching nothing.
 /// </summary>
 internal static class SaveReset
 {
     public static int Run(string savePath, bool confirmed, TextReader input, TextWriter output, TextWriter error)
     {
-        var files = new[] { savePath, savePath + "-wal", savePath + "-shm", savePath + "-journal" }.Where(File.Exists).ToList();
-        if (files.Count == 0)
+        if (SaveFiles(savePath).Count == 0)
         {
             output.WriteLine($"There is no save at '{savePath}'; nothing to reset.");
             return 0;
         }
 
-        if (!confirmed)
+        SaveLock held;
+        try
         {
-            output.Write($"This deletes all progress saved in '{savePath}'. Type 'yes' to go on: ");
-            output.Flush();
-            var answer = input.ReadLine();
-            if (!string.Equals(answer?.Trim(), "yes", StringComparison.OrdinalIgnoreCase))
+            held = SaveLock.Acquire(savePath);
+        }
+        catch (SaveInUseException e)
+        {
+            error.WriteLine(e.Message);
+            return GameBootstrap.SaveInUse;
+        }
+        catch (PreferenceStoreUnavailableException e)
+        {
+            error.WriteLine(e.Message);
+            return GameBootstrap.CannotStart;
+        }
+
+        using (held)
+        {
+            if (!confirmed && !Confirmation.Ask($"This deletes all progress saved in '{savePath}'. Type 'yes' to go on: ", input, output))
             {
-                output.WriteLine();
                 error.WriteLine("Reset cancelled; the save is untouched.");
                 return 1;
             }
-        }
 
-        try
-        {
-            foreach (var file in files)
+            try
             {
-                File.Delete(file);
+                var kept = new SaveBackups(savePath).TakeBefore("reset", DateTime.Now);
+                // Listed after the backup: reading the save for it may have left SQLite's side files.
+                foreach (var file in SaveFiles(savePath))
+                {
+                    File.Delete(file);
+                }
+
+                output.WriteLine($"The save in '{savePath}' has been reset; it was kept as the backup '{Path.GetFileName(kept)}'.");
+                return 0;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                error.WriteLine($"The save could not be reset ({e.Message}); it is as it was.");
+                return 1;
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            error.WriteLine($"The save could not be deleted ({e.Message}); is the game still running?");
-            return 1;
-        }
-
-        output.WriteLine($"The save in '{savePath}' has been reset.");
-        return 0;
     }
+
+    private static List<string> SaveFiles(string savePath) =>
+        new[] { savePath, savePath + "-wal", savePath + "-shm", savePath + "-journal" }.Where(File.Exists).ToList();
 }

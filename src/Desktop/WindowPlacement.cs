@@ -24,6 +24,37 @@ internal sealed record WindowPlacement(int x, int y, int width, int height)
         }
     }
 
+    /// <summary>What must show on a monitor for the window to count as on it: enough of its top to grab and move.</summary>
+    public const int VisibleSide = 64;
+
+    /// <summary>
+    /// This placement when enough of the window's top shows on one of <paramref name="monitors"/>;
+    /// otherwise (a monitor unplugged since) the window centred on the first monitor, shrunk to fit it.
+    /// No monitors known keeps the placement as it is.
+    /// </summary>
+    public WindowPlacement OntoMonitors(IReadOnlyList<MonitorArea> monitors)
+    {
+        if (monitors.Count == 0 || monitors.Any(Shows))
+        {
+            return this;
+        }
+
+        var home = monitors[0];
+        var w = Math.Clamp(width, WindowSize.MinSide, Math.Max(WindowSize.MinSide, home.Width));
+        var h = Math.Clamp(height, WindowSize.MinSide, Math.Max(WindowSize.MinSide, home.Height));
+        return new WindowPlacement(home.X + (home.Width - w) / 2, home.Y + (home.Height - h) / 2, w, h);
+    }
+
+    private bool Shows(MonitorArea m)
+    {
+        // The strip along the window's top, where its title bar is.
+        var left = Math.Max(x, m.X);
+        var right = Math.Min(x + width, m.X + m.Width);
+        var top = Math.Max(y, m.Y);
+        var bottom = Math.Min(y + VisibleSide, m.Y + m.Height);
+        return right - left >= VisibleSide && bottom - top >= Math.Min(VisibleSide, height) / 2;
+    }
+
     public void Save(string folder)
     {
         try

@@ -42,6 +42,11 @@ public sealed class CommandLineTests
     [InlineData("--yes", "--reset too")]
     [InlineData("--reset --frames 3", "does not play frames")]
     [InlineData("--data-dir", "--data-dir")]
+    [InlineData("--seed abc", "--seed takes a whole number")]
+    [InlineData("--seed 3000000000", "--seed takes a whole number")]
+    [InlineData("--reset --list-backups", "one of --reset, --list-backups and --restore-backup")]
+    [InlineData("--list-backups --frames 3", "do not play frames")]
+    [InlineData("--restore-backup", "--restore-backup")]
     public void A_mistake_prints_what_is_wrong_and_the_usage_to_standard_error(string args, string problem)
     {
         var exit = Run(args);
@@ -51,6 +56,18 @@ public sealed class CommandLineTests
         Assert.Contains(problem, _error.ToString(), StringComparison.Ordinal);
         Assert.Contains("Usage:", _error.ToString(), StringComparison.Ordinal);
         Assert.Equal("", _output.ToString());
+        // Our words, not the library's: no .NET type names.
+        Assert.DoesNotContain("System.", _error.ToString(), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--list-backups", true, null, false)]
+    [InlineData("--restore-backup save-2026-12-24.db", false, "save-2026-12-24.db", false)]
+    [InlineData("--restore-backup save-2026-12-24.db --yes", false, "save-2026-12-24.db", true)]
+    public void The_backup_commands_reach_the_host(string args, bool list, string? restore, bool yes)
+    {
+        Assert.Equal(7, Run(args));
+        Assert.Equal(new HostOptions(Yes: yes, ListBackups: list, RestoreBackup: restore), _ran);
     }
 
     [Fact]

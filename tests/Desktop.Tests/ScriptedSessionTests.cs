@@ -53,9 +53,11 @@ public sealed class ScriptedSessionTests : IDisposable
         ];
         Assert.All(once, text => Assert.Single(log, line => line.Contains(text, StringComparison.Ordinal)));
         Assert.Contains(log, line => line.Contains(" DBG Target pressed: ", StringComparison.Ordinal));
-        Assert.Contains(" INF Window ", log[1], StringComparison.Ordinal);
         Assert.Equal(BuildVersion.Text, version.Output.TrimEnd());
-        Assert.Contains("GL renderer '", log[1], StringComparison.Ordinal);
+        // The window and its renderer come before anything is played.
+        var window = Array.FindIndex(log, line => line.Contains(" INF Window ", StringComparison.Ordinal));
+        Assert.Contains("GL renderer '", log[window], StringComparison.Ordinal);
+        Assert.True(window < Array.FindIndex(log, line => line.Contains(" DBG Target pressed: ", StringComparison.Ordinal)), "the window line comes after play began");
         Assert.DoesNotContain(" ERR ", string.Join('\n', log), StringComparison.Ordinal);
         Assert.DoesNotContain("Target pressed", run.Output + run.Error, StringComparison.Ordinal);
         Assert.Contains("Level 1 completed", run.Output, StringComparison.Ordinal);

@@ -35,15 +35,26 @@ public class CommandLineTests
     [InlineData("--progress 0", "--progress")]
     [InlineData("--policy lazy", "lazy")]
     [InlineData("--seed many", "many")]
+    [InlineData("--seed abc", "--seed takes a whole number")]
+    [InlineData("--seed 99999999999", "--seed takes a whole number")]
+    [InlineData("--hours soon", "--hours takes a number, not 'soon'")]
+    [InlineData("--minutes x", "--minutes takes a number")]
+    [InlineData("--frame fast", "--frame takes a number")]
+    [InlineData("--progress often", "--progress takes a number")]
+    [InlineData("--data-dir|", "--data-dir needs a folder")]
+    [InlineData("--data-dir|   ", "--data-dir needs a folder")]
     public void A_mistake_is_named_on_standard_error_and_nothing_runs(string args, string named)
     {
         var ran = false;
         var error = new StringWriter();
 
-        var code = HeadlessCommandLine.Run(args.Split(' '), _ => { ran = true; return 0; }, TextWriter.Null, error);
+        // A '|' parts the words where a word is itself blank.
+        var code = HeadlessCommandLine.Run(args.Split(args.Contains('|') ? '|' : ' '), _ => { ran = true; return 0; }, TextWriter.Null, error);
 
         Assert.NotEqual(0, code);
         Assert.False(ran);
         Assert.Contains(named, error.ToString(), StringComparison.Ordinal);
+        // Our words, not the library's: no .NET type names.
+        Assert.DoesNotContain("System.", error.ToString(), StringComparison.Ordinal);
     }
 }

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Globalization;
 
 namespace Headless;
@@ -14,20 +15,32 @@ public static class HeadlessCommandLine
         return parsed.Invoke(new InvocationConfiguration { Output = parsed.Errors.Count > 0 ? error : output, Error = error });
     }
 
+    // The engine counts a longer frame as only this long, so the run would play less than it says.
+    private static readonly double MaxFrame = Engine.Frame.GameClock.MaxRealDelta;
+    private static readonly string FrameRule = string.Create(CultureInfo.InvariantCulture, $"a length above 0 and at most {Engine.Frame.GameClock.MaxRealDelta} s");
+
     private static RootCommand BuildCommand(Func<RunSettings, int> run)
     {
         var defaults = new RunSettings();
-        var seed = new Option<int>("--seed") { Description = "Seed of the game's random source.", HelpName = "N", DefaultValueFactory = _ => defaults.Seed };
+        var seed = new Option<int>("--seed") { Description = "Seed of the game's random source.", HelpName = "N", DefaultValueFactory = _ => defaults.Seed, CustomParser = ParseSeed };
         var dataDirectory = new Option<string?>("--data-dir") { Description = "Folder of the SQLite save (default: a fresh temporary folder). An existing save is played on.", HelpName = "DIR" };
-        var hours = new Option<double?>("--hours") { Description = "Hours of play to simulate (default 1).", HelpName = "H" };
-        var minutes = new Option<double?>("--minutes") { Description = "Minutes of play to simulate.", HelpName = "M" };
-        var frame = new Option<double?>("--frame") { Description = "Length of every frame in seconds (default 1/60).", HelpName = "SECONDS" };
+        dataDirectory.Validators.Add(result =>
+        {
+            // A blank folder would quietly mean the player's own save.
+            if (result.Tokens.Count == 1 && string.IsNullOrWhiteSpace(result.Tokens[0].Value))
+            {
+                result.AddError("--data-dir needs a folder; it is blank (leave the option out for a fresh temporary folder).");
+            }
+        });
+        var hours = new Option<double?>("--hours") { Description = "Hours of play to simulate (default 1).", HelpName = "H", CustomParser = r => ParseNumber(r, h => h > 0 && double.IsFinite(h), "a length above 0") };
+        var minutes = new Option<double?>("--minutes") { Description = "Minutes of play to simulate.", HelpName = "M", CustomParser = r => ParseNumber(r, m => m > 0 && double.IsFinite(m), "a length above 0") };
+        var frame = new Option<double?>("--frame") { Description = "Length of every frame in seconds (default 1/60).", HelpName = "SECONDS", CustomParser = r => ParseNumber(r, f => f > 0 && f <= MaxFrame, FrameRule) };
         var policy = new Option<PolicyKind?>("--policy") { Description = "Who plays: none (the default), or greedy (completes levels, collects rewards, buys the cheapest affordable step).", HelpName = "none|greedy" };
         var soak = new Option<bool>("--soak") { Description = "Fly the fastest group at its top speed step with the largest ball count, complete every level it finishes, and count escapes." };
         var crashExact = new Option<bool>("--crash-exact") { Description = $"Store the number of every finished frame under \"{HeadlessRun.FrameKey}\", in that frame's own commit." };
         var csv = new Option<string?>("--csv") { Description = "Write one row per minute of play to this CSV file.", HelpName = "FILE" };
         var charts = new Option<string?>("--charts") { Description = "Draw PNG charts of the run into this folder.", HelpName = "DIR" };
-        var progress = new Option<double?>("--progress") { Description = "Seconds of real time between progress lines (default 10).", HelpName = "SECONDS" };
+        var progress = new Option<double?>("--progress") { Description = "Seconds of real time between progress lines (default 10).", HelpName = "SECONDS", CustomParser = r => ParseNumber(r, p => p > 0, "a number of seconds above 0") };
 
         var root = new RootCommand("Plays Strikefield without a window, as fast as the machine goes.")
         {
@@ -38,27 +51,6 @@ public static class HeadlessCommandLine
             if (result.GetResult(hours) is not null && result.GetResult(minutes) is not null)
             {
                 result.AddError("Give --hours or --minutes, not both.");
-            }
-
-            if (result.GetValue(hours) is { } h && !(h > 0 && double.IsFinite(h)))
-            {
-                result.AddError(string.Create(CultureInfo.InvariantCulture, $"--hours takes a length above 0, not {h}."));
-            }
-
-            if (result.GetValue(minutes) is { } m && !(m > 0 && double.IsFinite(m)))
-            {
-                result.AddError(string.Create(CultureInfo.InvariantCulture, $"--minutes takes a length above 0, not {m}."));
-            }
-
-            // The engine counts a longer frame as only this long, so the run would play less than it says.
-            if (result.GetValue(frame) is { } f && !(f > 0 && f <= Engine.Frame.GameClock.MaxRealDelta))
-            {
-                result.AddError(string.Create(CultureInfo.InvariantCulture, $"--frame takes a length above 0 and at most {Engine.Frame.GameClock.MaxRealDelta} s, not {f}."));
-            }
-
-            if (result.GetValue(progress) is { } p && !(p > 0))
-            {
-                result.AddError("--progress takes a number of seconds above 0.");
             }
         });
         root.SetAction(parsed => run(new RunSettings
@@ -76,4 +68,38 @@ public static class HeadlessCommandLine
         }));
         return root;
     }
+
+    // Our own words for a number that is not one: the library's name the .NET type they were meant for.
+    private static int ParseSeed(ArgumentResult result)
+    {
+        var text = SingleToken(result);
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
+        {
+            result.AddError($"--seed takes a whole number from {int.MinValue} to {int.MaxValue}, not '{text}'.");
+        }
+
+        return value;
+    }
+
+    /// <summary>A number the option accepts: one that <paramref name="fits"/>, described by <paramref name="rule"/> when it does not.</summary>
+    private static double? ParseNumber(ArgumentResult result, Func<double, bool> fits, string rule)
+    {
+        var text = SingleToken(result);
+        var name = result.Parent is OptionResult option ? option.Option.Name : "the option";
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value))
+        {
+            result.AddError($"{name} takes a number, not '{text}'.");
+            return null;
+        }
+
+        if (!fits(value))
+        {
+            result.AddError(string.Create(CultureInfo.InvariantCulture, $"{name} takes {rule}, not {value}."));
+            return null;
+        }
+
+        return value;
+    }
+
+    private static string SingleToken(ArgumentResult result) => result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
 }

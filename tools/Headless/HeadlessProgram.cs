@@ -22,23 +22,65 @@ public static class HeadlessProgram
             return 2;
         }
 
-        var folder = settings.DataDirectory ?? Directory.CreateTempSubdirectory("strikefield-headless-").FullName;
-        var path = PreferenceLocation.Resolve(folder);
+        // A blank folder would fall through to the player's own save; the runner never plays that by accident.
+        if (settings.DataDirectory is { } given && string.IsNullOrWhiteSpace(given))
+        {
+            error.WriteLine("The data folder is blank; give a folder, or none for a fresh temporary one.");
+            return 2;
+        }
+
+        if (OutputPaths.Problem(settings) is { } outputs)
+        {
+            error.WriteLine(outputs);
+            return 2;
+        }
+
+        string path;
+        try
+        {
+            var folder = settings.DataDirectory ?? Directory.CreateTempSubdirectory("strikefield-headless-").FullName;
+            path = PreferenceLocation.Resolve(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"No folder for the save can be made: {e.Message}");
+            return 2;
+        }
+
+        var log = new HeadlessLog(error);
+        SaveLock held;
         SqlitePreferenceStore store;
         try
         {
-            store = SqlitePreferenceStore.Open(path);
+            // One game per save: a window or another runner on the same folder is refused at once.
+            held = SaveLock.Acquire(path);
         }
-        catch (Exception e) when (e is PreferenceStoreUnreadableException or IOException)
+        catch (SaveInUseException e)
         {
-            // Unlike the game, the runner never moves a save aside: it is somebody's, or a crash drill's evidence.
+            error.WriteLine(e.Message);
+            return 3;
+        }
+        catch (PreferenceStoreUnavailableException e)
+        {
             error.WriteLine(e.Message);
             return 2;
         }
 
+        try
+        {
+            store = SqlitePreferenceStore.Open(path, log);
+        }
+        catch (Exception e) when (e is PreferenceStoreUnreadableException or PreferenceStoreUnavailableException)
+        {
+            // Unlike the game, the runner never moves a save aside: it is somebody's, or a crash drill's evidence.
+            held.Dispose();
+            error.WriteLine(e.Message);
+            return 2;
+        }
+
+        using (held)
         using (store)
         {
-            var log = new HeadlessLog(error);
             var run = new HeadlessRun(settings, store, content, log);
             output.WriteLine($"save {path}, seed {settings.Seed}, policy {settings.Policy.ToString().ToLowerInvariant()}{(settings.Soak ? ", soak" : "")}{(settings.CrashExact ? ", crash-exact" : "")}");
             output.Flush();
@@ -58,11 +100,22 @@ public static class HeadlessProgram
 
             var real = clock.Elapsed;
             run.Quit();
+            var saved = store.Flush();
             foreach (var line in RunReport.Summary(run, real))
             {
                 output.WriteLine(line);
             }
 
+            output.WriteLine(saved ? "saving:          every frame is in the save" : $"saving:          stopped: {store.NotSavingCause}; the save holds the game as it was when saving stopped");
+            var written = WriteOutputs(settings, run, output, error);
+            return run.Watch.Escaped == 0 && log.Errors == 0 && saved && written ? 0 : 1;
+        }
+    }
+
+    private static bool WriteOutputs(RunSettings settings, HeadlessRun run, TextWriter output, TextWriter error)
+    {
+        try
+        {
             if (settings.CsvPath is { } csv)
             {
                 MinuteCsv.Write(csv, run.Recorder.Minutes);
@@ -77,7 +130,13 @@ public static class HeadlessProgram
                 }
             }
 
-            return run.Watch.Escaped == 0 && log.Errors == 0 ? 0 : 1;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Checked before the run, so only a disk that filled meanwhile gets here.
+            error.WriteLine($"The run's files could not be written: {e.Message}");
+            return false;
         }
     }
 }

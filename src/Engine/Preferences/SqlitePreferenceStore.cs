@@ -1,6 +1,8 @@
 using System.Buffers.Binary;
 using System.Globalization;
+using Engine.Diagnostics;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Engine.Preferences;
 
@@ -11,10 +13,25 @@ namespace Engine.Preferences;
 /// every frame, so a crash loses at most the frame it happened in, and never half of it.
 /// </summary>
 /// <remarks>
-/// A file that is not ours, or that SQLite cannot read, is refused with
+/// <para>
+/// A file that is not ours, or that SQLite finds damaged, is refused with
 /// <see cref="PreferenceStoreUnreadableException"/> and never written to: the host may move it aside with
-/// <see cref="MoveAside"/> and open a fresh store, but that is its decision, made out loud.
-/// <see cref="Dispose"/> does not commit; writes made since the last commit are dropped, as in a crash.
+/// <see cref="MoveAside"/> and open a fresh store, but that is its decision, made out loud. Any other
+/// failure at open (a full disk, a read-only file, another program holding it, a newer layout) is
+/// <see cref="PreferenceStoreUnavailableException"/>: the file is good and must be left as it is.
+/// </para>
+/// <para>
+/// A row the game cannot use (a kind we do not know, text where a number belongs, a number past 32
+/// bits) does not refuse the whole save: it is kept aside as text under "<c>key</c>_Unreadable", with a
+/// warning, and every other key plays on.
+/// </para>
+/// <para>
+/// A commit that fails in play (the disk fills, another program holds the file) does not stop the game
+/// and is not thrown: <see cref="NotSavingCause"/> says why, the writes stay pending, and the next
+/// commits try again after a growing pause. The first commit that lands writes everything pending, so
+/// nothing played meanwhile is lost. <see cref="Dispose"/> does not commit; writes made since the last
+/// commit are dropped, as in a crash.
+/// </para>
 /// </remarks>
 public sealed class SqlitePreferenceStore : MemoryPreferenceStore, IDisposable
 {
@@ -27,8 +44,13 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore, IDisposable
     private const string TableName = "preferences";
     private const int HeaderLength = 100;
     private const int ApplicationIdOffset = 68;
-    private const int SQLiteBusy = 5;
-    private const int SQLiteLocked = 6;
+
+    // After a failed commit the next try waits this long, twice as long after each further failure, up to the most.
+    private static readonly TimeSpan FirstRetryDelay = TimeSpan.FromMilliseconds(250);
+    private static readonly TimeSpan LongestRetryDelay = TimeSpan.FromSeconds(8);
+
+    // Another program's write usually ends within a moment; only a longer hold is worth telling the player.
+    private static readonly TimeSpan BusyGrace = TimeSpan.FromSeconds(2);
 
     // SQLite's own spellings of its side files; they travel with the main file when it is moved aside.
     private static readonly string[] Companions = ["-wal", "-journal", "-shm"];
@@ -37,7 +59,6 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore, IDisposable
     private static readonly object[] KindColumn = [0L, (long)PreferenceKind.Int, (long)PreferenceKind.Float, (long)PreferenceKind.String];
 
     private readonly SqliteConnection _connection;
-    private readonly SqliteCommand _begin;
     private readonly SqliteCommand _commit;
     private readonly SqliteCommand _rollback;
     private readonly SqliteCommand _deleteAll;
@@ -45,17 +66,28 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore, IDisposable
     private readonly SqliteParameter _key;
     private readonly SqliteParameter _kind;
     private readonly SqliteParameter _value;
+    private readonly SqliteCommand _delete;
+    private readonly SqliteParameter _deleteKey;
     private readonly Dictionary<string, PreferenceValue> _dirty = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _removed = new(StringComparer.Ordinal);
+    private readonly TimeProvider _time;
     private bool _deleteAllPending;
     private bool _disposed;
+    private int _failures;
+    private long _failingSince;
+    private long _retryAt;
+    private SaveBackups? _backups;
+    private DateTime _backedUpDay;
+    private long _nextBackupCheck;
 
-    private SqlitePreferenceStore(string path, SqliteConnection connection)
+    private SqlitePreferenceStore(string path, SqliteConnection connection, ILog? log, TimeProvider time)
+        : base(log)
     {
         FilePath = path;
         _connection = connection;
+        _time = time;
 
         // The game writes a key every frame, so every statement of a commit is prepared once and reused.
-        _begin = Prepare("BEGIN IMMEDIATE");
         _commit = Prepare("COMMIT");
         _rollback = Prepare("ROLLBACK");
         _deleteAll = Prepare($"DELETE FROM {TableName}");
@@ -68,26 +100,39 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore, IDisposable
         _kind.Value = 0L;
         _value.Value = 0L;
         _write.Prepare();
+        _delete = _connection.CreateCommand();
+        _delete.CommandText = $"DELETE FROM {TableName} WHERE key = $key";
+        _deleteKey = _delete.Parameters.Add("$key", SqliteType.Text);
+        _deleteKey.Value = "";
+        _delete.Prepare();
     }
 
     /// <summary>The full path of the file.</summary>
     public string FilePath { get; }
 
+    /// <summary>Why the last commit did not reach the file; null while saving works.</summary>
+    /// <remarks>A moment's hold by another program is not reported; one that lasts is.</remarks>
+    public string? NotSavingCause { get; private set; }
+
+    /// <summary>The store's own connection, for tests that make the disk full with its page limit.</summary>
+    internal SqliteConnection Connection => _connection;
+
+    /// <summary>True when writes wait for a commit that has not landed yet.</summary>
+    public bool HasUnsavedChanges => _dirty.Count > 0 || _removed.Count > 0 || _deleteAllPending;
+
     /// <summary>
     /// Opens the store at <paramref name="path"/>, creating its folder and an empty store when there is
-    /// no file yet (or an empty one).
+    /// no file yet (or an empty one), and makes sure a commit can land before play begins.
     /// </summary>
-    /// <exception cref="PreferenceStoreUnreadableException">The file exists but cannot be used; it was not changed.</exception>
-    /// <exception cref="IOException">The file is in use by another program that holds it locked; try again later.</exception>
-    public static SqlitePreferenceStore Open(string path)
+    /// <param name="log">Where kept-aside values and stopped or resumed saving are reported.</param>
+    /// <param name="time">The clock of the pauses between failed commits; the system's when not given.</param>
+    /// <exception cref="PreferenceStoreUnreadableException">The file is not ours or is damaged; it was not changed.</exception>
+    /// <exception cref="PreferenceStoreUnavailableException">The file cannot be used now (full disk, read-only, held, newer); it was not changed.</exception>
+    public static SqlitePreferenceStore Open(string path, ILog? log = null, TimeProvider? time = null)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(path);
         var fullPath = Path.GetFullPath(path);
-        var folder = Path.GetDirectoryName(fullPath);
-        if (!string.IsNullOrEmpty(folder))
-        {
-            Directory.CreateDirectory(folder);
-        }
+        SaveFolder.Prepare(fullPath);
 
         if (IsAbsentOrEmpty(fullPath))
         {
@@ -99,11 +144,13 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore, IDisposable
         // write to a foreign database it merely opened (a checkpoint of its log, a rolled-back journal).
         CheckHeader(fullPath);
 
+        var sideFilesBefore = Companions.Where(c => File.Exists(fullPath + c)).ToList();
         var connection = new SqliteConnection(ConnectionString(fullPath, SqliteOpenMode.ReadWrite));
+        SqlitePreferenceStore? store = null;
         try
         {
             connection.Open();
-            var rows = ReadAll(fullPath, connection);
+            var (rows, unusable) = ReadAll(fullPath, connection);
 
             // WAL: a commit appends to the log instead of rewriting pages under a reader, and a torn last
             // commit is simply ignored when the file is opened again. Our files are created in WAL mode;
@@ -115,27 +162,41 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore, IDisposable
             // that was committed.
             Execute(connection, "PRAGMA synchronous = NORMAL");
 
-            var store = new SqlitePreferenceStore(fullPath, connection);
+            store = new SqlitePreferenceStore(fullPath, connection, log, time ?? TimeProvider.System);
             foreach (var (key, value) in rows)
             {
                 store.Load(key, value);
             }
 
+            foreach (var row in unusable)
+            {
+                store.KeepAside(row.Key, row.Text, row.Why);
+                store._removed.Add(row.Key);
+            }
+
+            // A save that can be read but not written (a full disk, a read-only file) would otherwise be
+            // played with nothing kept: one whole write now, the kept-aside rows with it, says it can.
+            store.WritePending(touchHeader: true);
             return store;
         }
-        catch (SqliteException e) when (e.SqliteErrorCode is SQLiteBusy or SQLiteLocked)
+        catch (SqliteException e) when (SqliteFaults.IsDamage(e))
         {
-            connection.Dispose();
-            throw new IOException($"The preferences file '{fullPath}' is locked by another program ({e.Message}).", e);
+            Discard(store, connection);
+            throw new PreferenceStoreUnreadableException(fullPath, $"SQLite finds it damaged ({e.Message})", e);
         }
         catch (SqliteException e)
         {
-            connection.Dispose();
-            throw new PreferenceStoreUnreadableException(fullPath, $"SQLite cannot read it ({e.Message})", e);
+            Discard(store, connection);
+            if (!SqliteFaults.IsBusy(e))
+            {
+                RemoveEmptySideFiles(fullPath, sideFilesBefore);
+            }
+
+            throw new PreferenceStoreUnavailableException(fullPath, SqliteFaults.Cause(e, fullPath), e);
         }
         catch
         {
-            connection.Dispose();
+            Discard(store, connection);
             throw;
         }
     }
@@ -169,23 +230,54 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore, IDisposable
     /// <summary>Writes every key set since the last commit, and a pending delete-all, in one transaction.</summary>
     /// <remarks>
     /// With nothing written the file is not touched. When the transaction fails nothing of it stays in
-    /// the file, and the writes stay pending for the next commit.
+    /// the file, the writes stay pending, <see cref="NotSavingCause"/> says why, and commits are skipped
+    /// for a growing pause before the next try.
     /// </remarks>
     public override void Commit()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        if (_dirty.Count > 0 || _deleteAllPending)
+        if (HasUnsavedChanges && (_failures == 0 || _time.GetTimestamp() >= _retryAt))
         {
-            WriteDirty();
+            TryWrite();
+        }
+
+        if (_backups is not null && _failures == 0 && _time.GetTimestamp() >= _nextBackupCheck)
+        {
+            TakeDailyBackup();
         }
 
         base.Commit();
+    }
+
+    /// <summary>
+    /// From now on keeps a copy of the save in <paramref name="backups"/> for each day of play (the first
+    /// now, when today has none yet). A game left running past midnight takes the next day's copy too.
+    /// </summary>
+    public void KeepDailyBackups(SaveBackups backups)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        _backups = backups;
+        TakeDailyBackup();
+    }
+
+    /// <summary>Writes what is pending now, whatever pause a failure asked for: for the last save at quit.</summary>
+    /// <returns>True when the file holds everything; otherwise <see cref="NotSavingCause"/> says why.</returns>
+    public bool Flush()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (HasUnsavedChanges)
+        {
+            TryWrite();
+        }
+
+        return !HasUnsavedChanges;
     }
 
     public override void DeleteAll()
     {
         base.DeleteAll();
         _dirty.Clear();
+        _removed.Clear();
         _deleteAllPending = true;
     }
 
@@ -197,11 +289,11 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore, IDisposable
         }
 
         _disposed = true;
+        _delete.Dispose();
         _write.Dispose();
         _deleteAll.Dispose();
         _rollback.Dispose();
         _commit.Dispose();
-        _begin.Dispose();
         // Pooling is off, so this closes the file: the last connection folds the log back into it.
         _connection.Dispose();
     }
@@ -210,16 +302,120 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore, IDisposable
     {
         base.Set(key, value);
         _dirty[key] = value;
+        _removed.Remove(key);
     }
 
-    private void WriteDirty()
+    protected override void Remove(string key)
     {
-        _begin.ExecuteNonQuery();
+        base.Remove(key);
+        _dirty.Remove(key);
+        _removed.Add(key);
+    }
+
+    private void TakeDailyBackup()
+    {
+        // The date is looked at once a minute; the copy itself is taken once a day.
+        _nextBackupCheck = _time.GetTimestamp() + 60 * _time.TimestampFrequency;
+        var now = _time.GetLocalNow().DateTime;
+        if (now.Date == _backedUpDay)
+        {
+            return;
+        }
+
+        _backedUpDay = now.Date;
+        try
+        {
+            if (_backups!.TakeDaily(_connection, now) is { } written)
+            {
+                Log?.Info($"The save was backed up to '{written}'.");
+            }
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            Log?.Warning($"Today's backup of the save could not be taken in '{_backups!.Folder}': {SqliteFaults.Cause(e, _backups.Folder)}.");
+        }
+    }
+
+    private static void Discard(SqlitePreferenceStore? store, SqliteConnection connection)
+    {
+        if (store is not null)
+        {
+            store.Dispose();
+        }
+        else
+        {
+            connection.Dispose();
+        }
+    }
+
+    private void TryWrite()
+    {
+        try
+        {
+            WritePending(touchHeader: false);
+        }
+        catch (SqliteException e)
+        {
+            Failed(SqliteFaults.Cause(e, FilePath), SqliteFaults.IsBusy(e));
+            return;
+        }
+
+        if (_failures > 0)
+        {
+            _failures = 0;
+            if (NotSavingCause is not null)
+            {
+                NotSavingCause = null;
+                Log?.Info($"Saving works again: the save '{FilePath}' holds everything played.");
+            }
+        }
+    }
+
+    private void Failed(string cause, bool busy)
+    {
+        var now = _time.GetTimestamp();
+        if (_failures == 0)
+        {
+            _failingSince = now;
+        }
+
+        _failures++;
+        var pause = FirstRetryDelay * Math.Pow(2, Math.Min(_failures - 1, 16));
+        _retryAt = now + (long)((pause < LongestRetryDelay ? pause : LongestRetryDelay).TotalSeconds * _time.TimestampFrequency);
+
+        // Logged when saving stops, not at every try: the notice on screen shows that it goes on.
+        var reported = NotSavingCause is not null;
+        if (reported || !busy || _time.GetElapsedTime(_failingSince, now) >= BusyGrace)
+        {
+            NotSavingCause = cause;
+        }
+
+        if (!reported && NotSavingCause is not null)
+        {
+            Log?.Error($"Saving stopped: {cause} (the save '{FilePath}'). The game plays on and keeps trying; nothing is lost while it is running.");
+        }
+    }
+
+    /// <param name="touchHeader">Also rewrite the layout number, so that the write reaches the file even with no rows pending.</param>
+    private void WritePending(bool touchHeader)
+    {
+        Begin();
         try
         {
             if (_deleteAllPending)
             {
                 _deleteAll.ExecuteNonQuery();
+            }
+
+            foreach (var key in _removed)
+            {
+                _deleteKey.Value = key;
+                _delete.ExecuteNonQuery();
+            }
+
+            if (touchHeader)
+            {
+                Execute(_connection, $"PRAGMA user_version = {SchemaVersion.ToString(CultureInfo.InvariantCulture)}");
             }
 
             foreach (var (key, value) in _dirty)
@@ -239,7 +435,22 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore, IDisposable
         }
 
         _dirty.Clear();
+        _removed.Clear();
         _deleteAllPending = false;
+    }
+
+    /// <summary>
+    /// Takes the write lock at once or fails: the wrapper's own retry would wait out its whole timeout
+    /// for another program's transaction, stalling the frame; a busy file is a commit for later instead.
+    /// </summary>
+    private void Begin()
+    {
+        var handle = _connection.Handle!;
+        var code = raw.sqlite3_exec(handle, "BEGIN IMMEDIATE");
+        if (code != raw.SQLITE_OK)
+        {
+            throw new SqliteException(raw.sqlite3_errmsg(handle).utf8_to_string(), code, raw.sqlite3_extended_errcode(handle));
+        }
     }
 
     private void RollBack()
@@ -263,13 +474,14 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore, IDisposable
         _ => value.Text ?? "",
     };
 
-    private static List<KeyValuePair<string, PreferenceValue>> ReadAll(string path, SqliteConnection connection)
+    private static (List<KeyValuePair<string, PreferenceValue>> Rows, List<UnusableRow> Unusable) ReadAll(string path, SqliteConnection connection)
     {
         var version = Convert.ToInt64(Scalar(connection, "PRAGMA user_version"), CultureInfo.InvariantCulture);
         if (version > SchemaVersion)
         {
-            throw new PreferenceStoreUnreadableException(
-                path, $"it was written by a newer version of the game (layout {version}, this one reads up to {SchemaVersion})");
+            // Ours, and probably good: a downgrade must not replace it. The newer game still reads it.
+            throw new PreferenceStoreUnavailableException(
+                path, $"a newer version of Strikefield wrote it (layout {version}; this version reads up to {SchemaVersion}); play it with that version");
         }
 
         if (version < 1)
@@ -289,18 +501,19 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore, IDisposable
         }
 
         var rows = new List<KeyValuePair<string, PreferenceValue>>();
+        var unusable = new List<UnusableRow>();
         using var command = connection.CreateCommand();
         command.CommandText = $"SELECT key, kind, value FROM {TableName}";
         using var reader = command.ExecuteReader();
         while (reader.Read())
         {
-            var key = reader.IsDBNull(0) ? null : reader.GetValue(0) as string;
-            if (key is null)
+            // The table says TEXT NOT NULL, but SQLite keeps whatever another program put there.
+            if (reader.IsDBNull(0) || reader.GetValue(0) is not string key)
             {
-                throw new PreferenceStoreUnreadableException(path, "it holds an entry without a key");
+                continue;
             }
 
-            var kind = reader.IsDBNull(1) ? null : reader.GetValue(1) as long?;
+            var kind = reader.IsDBNull(1) ? null : reader.GetValue(1);
             var value = reader.IsDBNull(2) ? null : reader.GetValue(2);
             var loaded = (kind, value) switch
             {
@@ -311,15 +524,70 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore, IDisposable
                 ((long)PreferenceKind.String, string text) => PreferenceValue.Of(text),
                 _ => (PreferenceValue?)null,
             };
-            if (loaded is null)
+            if (loaded is { } good)
             {
-                throw new PreferenceStoreUnreadableException(path, $"the entry '{key}' holds a value of no kind we know");
+                rows.Add(new(key, good));
             }
-
-            rows.Add(new(key, loaded.Value));
+            else
+            {
+                unusable.Add(new UnusableRow(key, TextOf(value), WhyUnusable(kind, value)));
+            }
         }
 
-        return rows;
+        return (rows, unusable);
+    }
+
+    private static string WhyUnusable(object? kind, object? value) => kind switch
+    {
+        (long)PreferenceKind.Int when value is long => "a whole number past 32 bits",
+        (long)PreferenceKind.Float when value is long => "float bits past 32 bits",
+        (long)PreferenceKind.Int or (long)PreferenceKind.Float or (long)PreferenceKind.String => $"{DescribeStored(value)} where its kind says {(PreferenceKind)(long)kind}",
+        _ => $"a kind this version does not know ({TextOf(kind)})",
+    };
+
+    private static string DescribeStored(object? value) => value switch
+    {
+        null => "nothing",
+        long => "a whole number",
+        double => "a decimal number",
+        string => "a text",
+        _ => "binary data",
+    };
+
+    // The value as a person would read it back: numbers and text as they are, binary data in hex.
+    private static string TextOf(object? value) => value switch
+    {
+        null => "NULL",
+        long n => n.ToString(CultureInfo.InvariantCulture),
+        double d => d.ToString("R", CultureInfo.InvariantCulture),
+        string text => text,
+        byte[] bytes => "x'" + Convert.ToHexString(bytes) + "'",
+        _ => Convert.ToString(value, CultureInfo.InvariantCulture) ?? "",
+    };
+
+    /// <summary>
+    /// Takes away the empty log and shared-memory files a failed open made: SQLite gives them the save's
+    /// own permissions, so beside a read-only save they would stay read-only once the save is mended.
+    /// </summary>
+    private static void RemoveEmptySideFiles(string path, List<string> existedBefore)
+    {
+        var wal = new FileInfo(path + "-wal");
+        if (existedBefore.Contains("-wal") || (wal.Exists && wal.Length > 0))
+        {
+            return;
+        }
+
+        foreach (var companion in new[] { "-wal", "-shm" }.Where(c => !existedBefore.Contains(c)))
+        {
+            try
+            {
+                File.Delete(path + companion);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // A read-only folder keeps them; they hold nothing.
+            }
+        }
     }
 
     private static bool IsAbsentOrEmpty(string path)
@@ -348,32 +616,39 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore, IDisposable
         // The store is made whole under another name and then renamed into place, so that a crash while
         // creating it never leaves a half-made file that the next start would have to refuse.
         var temporary = $"{path}.creating-{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}";
-        DeleteWithCompanions(temporary);
-        using (var connection = new SqliteConnection(ConnectionString(temporary, SqliteOpenMode.ReadWriteCreate)))
-        {
-            connection.Open();
-            Execute(connection,
-                $"BEGIN; " +
-                $"PRAGMA application_id = {ApplicationId.ToString(CultureInfo.InvariantCulture)}; " +
-                $"PRAGMA user_version = {SchemaVersion.ToString(CultureInfo.InvariantCulture)}; " +
-                $"CREATE TABLE {TableName} (key TEXT NOT NULL PRIMARY KEY, kind INTEGER NOT NULL, value) WITHOUT ROWID; " +
-                $"COMMIT;");
-            Execute(connection, "PRAGMA journal_mode = WAL");
-        }
-
         try
         {
+            DeleteWithCompanions(temporary);
+            using (var connection = new SqliteConnection(ConnectionString(temporary, SqliteOpenMode.ReadWriteCreate)))
+            {
+                connection.Open();
+                Execute(connection,
+                    $"BEGIN; " +
+                    $"PRAGMA application_id = {ApplicationId.ToString(CultureInfo.InvariantCulture)}; " +
+                    $"PRAGMA user_version = {SchemaVersion.ToString(CultureInfo.InvariantCulture)}; " +
+                    $"CREATE TABLE {TableName} (key TEXT NOT NULL PRIMARY KEY, kind INTEGER NOT NULL, value) WITHOUT ROWID; " +
+                    $"COMMIT;");
+                Execute(connection, "PRAGMA journal_mode = WAL");
+            }
+
             // An empty file in the way holds nothing to lose.
             File.Move(temporary, path, overwrite: File.Exists(path) && new FileInfo(path).Length == 0);
         }
         catch (IOException) when (!IsAbsentOrEmpty(path))
         {
             // Another start of the game made the store first: use that one.
-            DeleteWithCompanions(temporary);
+            TryDeleteWithCompanions(temporary);
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            // A full disk or a read-only folder: nothing of the attempt stays behind.
+            TryDeleteWithCompanions(temporary);
+            throw new PreferenceStoreUnavailableException(path, $"a new save cannot be made: {SqliteFaults.Cause(e, path)}", e);
         }
     }
 
-    private static void CheckHeader(string path)
+    /// <summary>Refuses a file that is not a SQLite database of this game, from its first bytes alone.</summary>
+    internal static void CheckHeader(string path)
     {
         Span<byte> header = stackalloc byte[HeaderLength];
         int read;
@@ -384,7 +659,8 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new PreferenceStoreUnreadableException(path, $"it cannot be read ({e.Message})", e);
+            // Nothing says the file is bad: the machine keeps us from it.
+            throw new PreferenceStoreUnavailableException(path, $"it cannot be read: {SqliteFaults.Cause(e, path)}", e);
         }
 
         if (read < HeaderLength || !header[..16].SequenceEqual("SQLite format 3\0"u8))
@@ -448,4 +724,19 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore, IDisposable
             File.Delete(path + companion);
         }
     }
+
+    private static void TryDeleteWithCompanions(string path)
+    {
+        try
+        {
+            DeleteWithCompanions(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The failure being reported matters more than a leftover the next start deletes anyway.
+        }
+    }
+
+    /// <summary>A row kept aside at open: its key, its value as text, and what is wrong with it.</summary>
+    private readonly record struct UnusableRow(string Key, string Text, string Why);
 }

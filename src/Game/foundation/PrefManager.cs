@@ -46,28 +46,38 @@ public static class PrefManager
     /// <summary>
     /// Keeps a stored value that the game could not use under <paramref name="key"/> followed by
     /// "_Unreadable", so that mending the save never loses what the player had. A different value
-    /// kept there earlier is not overwritten: the next free "_Unreadable2", "_Unreadable3", … is used.
+    /// kept there earlier is not overwritten: the next free "_Unreadable_2", "_Unreadable_3", … is used, as the store
+    /// itself numbers the rows it keeps aside.
     /// </summary>
     /// <returns>The key the value is kept under.</returns>
-    public static string KeepAside(string key, string text) =>
-        KeepAside(key, k => Store.GetString(k, text + "\0") == text, k => Store.SetString(k, text));
+    public static string KeepAside(string key, string text) => KeepAside(key, PreferenceValue.Of(text));
 
     /// <inheritdoc cref="KeepAside(string, string)"/>
-    public static string KeepAside(string key, int value) =>
-        KeepAside(key, k => Store.GetInt(k, value ^ 1) == value, k => Store.SetInt(k, value));
+    public static string KeepAside(string key, int value) => KeepAside(key, PreferenceValue.Of(value));
 
-    private static string KeepAside(string key, Func<string, bool> holdsIt, Action<string> keep)
+    private static string KeepAside(string key, PreferenceValue value)
     {
+        // Looked at whole, not read by kind: a typed read of a key holding another kind would itself
+        // move that key aside.
+        var stored = Store.Snapshot();
         for (var n = 1; ; n++)
         {
-            var aside = key + UNREADABLE_SUFFIX + (n == 1 ? "" : n.ToString(CultureInfo.InvariantCulture));
-            if (!Store.HasKey(aside))
+            var aside = key + UNREADABLE_SUFFIX + (n == 1 ? "" : "_" + n.ToString(CultureInfo.InvariantCulture));
+            if (!stored.TryGetValue(aside, out var held))
             {
-                keep(aside);
+                if (value.Kind == PreferenceKind.Int)
+                {
+                    Store.SetInt(aside, (int)value.Int);
+                }
+                else
+                {
+                    Store.SetString(aside, value.Text ?? "");
+                }
+
                 return aside;
             }
 
-            if (holdsIt(aside))
+            if (held == value)
             {
                 return aside;
             }

@@ -16,9 +16,7 @@ public sealed class SqlitePreferenceStoreRefusalTests : IDisposable
     [InlineData("another program's database", "of another program")]
     [InlineData("another program's database with its log", "of another program")]
     [InlineData("our mark without a version", "no layout version")]
-    [InlineData("a newer layout", "newer version")]
     [InlineData("our mark without our table", "no table")]
-    [InlineData("an entry of unknown kind", "'broken'")]
     [InlineData("a log without its database", "journal 'save.db-wal'")]
     public void A_file_that_is_not_a_store_of_ours_is_refused_and_left_byte_for_byte(string file, string reason)
     {
@@ -36,6 +34,53 @@ public sealed class SqlitePreferenceStoreRefusalTests : IDisposable
         {
             Assert.True(bytes.AsSpan().SequenceEqual(after[name]), $"{name} was changed");
         }
+    }
+
+    [Theory]
+    [InlineData("a newer layout", "a newer version of Strikefield wrote it")]
+    [InlineData("a folder in its place", "is a folder")]
+    [InlineData("a file in place of its folder", "is a file, not a folder")]
+    public void A_save_that_cannot_be_used_now_is_refused_as_unavailable_and_left_as_it_is(string file, string cause)
+    {
+        var path = file == "a file in place of its folder" ? _folder.File(Path.Combine("taken", "save.db")) : StorePath;
+        Forge(file);
+        var before = FolderBytes();
+
+        var e = Assert.Throws<PreferenceStoreUnavailableException>(() => SqlitePreferenceStore.Open(path));
+
+        Assert.Equal(path, e.FilePath);
+        Assert.Contains(path, e.Message);
+        Assert.Contains(cause, e.Message);
+        var after = FolderBytes();
+        Assert.Equal(before.Keys.Order(), after.Keys.Order());
+        foreach (var (name, bytes) in before)
+        {
+            Assert.True(bytes.AsSpan().SequenceEqual(after[name]), $"{name} was changed");
+        }
+    }
+
+    [Fact]
+    public void A_save_another_program_holds_in_exclusive_mode_is_refused_as_in_use_and_left_alone()
+    {
+        using (var store = SqlitePreferenceStore.Open(StorePath))
+        {
+            store.SetInt("Coins", 12);
+            store.Commit();
+        }
+
+        var before = File.ReadAllBytes(StorePath);
+        using (var holder = RawSqlite.Open(StorePath, Microsoft.Data.Sqlite.SqliteOpenMode.ReadWrite))
+        {
+            RawSqlite.Execute(holder, "PRAGMA locking_mode = EXCLUSIVE; BEGIN EXCLUSIVE; COMMIT");
+
+            var e = Assert.Throws<PreferenceStoreUnavailableException>(() => SqlitePreferenceStore.Open(StorePath));
+
+            Assert.Equal("another program is using the save", e.Cause);
+            Assert.Contains(StorePath, e.Message);
+        }
+
+        Assert.Equal(before, File.ReadAllBytes(StorePath));
+        Assert.Empty(Directory.GetFiles(_folder.Path, "*.unreadable-*"));
     }
 
     [Fact]
@@ -95,8 +140,11 @@ public sealed class SqlitePreferenceStoreRefusalTests : IDisposable
             case "our mark without our table":
                 RawSqlite.Execute(StorePath, $"PRAGMA application_id = {SqlitePreferenceStore.ApplicationId}; PRAGMA user_version = 1; CREATE TABLE settings (name TEXT)");
                 break;
-            case "an entry of unknown kind":
-                RawSqlite.Execute(StorePath, $"PRAGMA application_id = {SqlitePreferenceStore.ApplicationId}; PRAGMA user_version = 1; CREATE TABLE preferences (key TEXT PRIMARY KEY, kind INTEGER, value); INSERT INTO preferences VALUES ('fine', 1, 5), ('broken', 9, 5)");
+            case "a folder in its place":
+                Directory.CreateDirectory(StorePath);
+                break;
+            case "a file in place of its folder":
+                File.WriteAllText(_folder.File("taken"), "a file of the player's");
                 break;
             case "a log without its database":
                 File.WriteAllBytes(StorePath + "-wal", [1, 2, 3, 4, 5]);
@@ -131,5 +179,5 @@ public sealed class SqlitePreferenceStoreRefusalTests : IDisposable
     }
 
     private Dictionary<string, byte[]> FolderBytes() =>
-        Directory.GetFiles(_folder.Path).ToDictionary(f => f, File.ReadAllBytes);
+        Directory.GetFileSystemEntries(_folder.Path, "*", SearchOption.AllDirectories).ToDictionary(f => f, f => File.Exists(f) ? File.ReadAllBytes(f) : []);
 }

@@ -159,7 +159,8 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         store.SetInt("poison", 2);
         store.SetInt("b", 3);
 
-        Assert.Throws<SqliteException>(store.Commit);
+        Assert.False(store.Flush());
+        Assert.Contains("refused", store.NotSavingCause);
         Assert.Empty(RawSqlite.Keys(StorePath));
         Assert.Equal(1, store.GetInt("a"));
 
@@ -168,7 +169,8 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
             RawSqlite.Execute(other, "DROP TRIGGER refuse");
         }
 
-        store.Commit();
+        Assert.True(store.Flush());
+        Assert.Null(store.NotSavingCause);
         Assert.Equal(["a", "b", "poison"], RawSqlite.Keys(StorePath));
     }
 

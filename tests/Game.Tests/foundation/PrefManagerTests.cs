@@ -77,14 +77,14 @@ public class PrefManagerTests
     {
         _store.SetString("Level_Unreadable", "kept by an older start");
 
-        Assert.Equal("Level_Unreadable2", PrefManager.KeepAside("Level", "now"));
-        Assert.Equal("Level_Unreadable2", PrefManager.KeepAside("Level", "now"));
-        Assert.Equal("Level_Unreadable3", PrefManager.KeepAside("Level", 7));
+        Assert.Equal("Level_Unreadable_2", PrefManager.KeepAside("Level", "now"));
+        Assert.Equal("Level_Unreadable_2", PrefManager.KeepAside("Level", "now"));
+        Assert.Equal("Level_Unreadable_3", PrefManager.KeepAside("Level", 7));
         Assert.Equal("Count_Unreadable", PrefManager.KeepAside("Count", -5));
 
         Assert.Equal("kept by an older start", _store.GetString("Level_Unreadable"));
-        Assert.Equal("now", _store.GetString("Level_Unreadable2"));
-        Assert.Equal(7, _store.GetInt("Level_Unreadable3"));
+        Assert.Equal("now", _store.GetString("Level_Unreadable_2"));
+        Assert.Equal(7, _store.GetInt("Level_Unreadable_3"));
         Assert.Equal(-5, _store.GetInt("Count_Unreadable"));
     }
 }

@@ -1,0 +1,69 @@
+using System.Globalization;
+using Engine.Preferences;
+
+namespace Desktop;
+
+/// <summary>--list-backups and --restore-backup: the save's copies in "backups" beside it.</summary>
+internal static class BackupCommands
+{
+    public static int List(string savePath, TextWriter output)
+    {
+        var backups = new SaveBackups(savePath);
+        var list = backups.List();
+        if (list.Count == 0)
+        {
+            output.WriteLine($"There are no backups in '{backups.Folder}' yet; the game takes one each day it is played.");
+            return 0;
+        }
+
+        output.WriteLine($"Backups of '{savePath}' in '{backups.Folder}', newest first:");
+        foreach (var backup in list)
+        {
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {backup.Name,-44} {backup.Taken:yyyy-MM-dd HH:mm}  {backup.Bytes / 1024.0,8:0.0} KB"));
+        }
+
+        output.WriteLine("Restore one with --restore-backup NAME.");
+        return 0;
+    }
+
+    public static int Restore(string savePath, string name, bool confirmed, TextReader input, TextWriter output, TextWriter error)
+    {
+        var backups = new SaveBackups(savePath);
+        if (backups.Find(name, out var problem) is not { } backup)
+        {
+            error.WriteLine(problem);
+            return 1;
+        }
+
+        try
+        {
+            using var held = SaveLock.Acquire(savePath);
+            if (!confirmed && !Confirmation.Ask($"This puts the backup '{backup.Name}' in place of the save '{savePath}'; the save as it is now is kept as another backup first. Type 'yes' to go on: ", input, output))
+            {
+                error.WriteLine("Restore cancelled; the save is untouched.");
+                return 1;
+            }
+
+            var kept = backups.Restore(backup, DateTime.Now);
+            output.WriteLine(kept is null
+                ? $"The backup '{backup.Name}' is now the save '{savePath}'."
+                : $"The backup '{backup.Name}' is now the save '{savePath}'; the save it replaced is kept as '{Path.GetFileName(kept)}'.");
+            return 0;
+        }
+        catch (SaveInUseException e)
+        {
+            error.WriteLine(e.Message);
+            return GameBootstrap.SaveInUse;
+        }
+        catch (Exception e) when (e is PreferenceStoreUnavailableException or PreferenceStoreUnreadableException)
+        {
+            error.WriteLine(e.Message);
+            return GameBootstrap.CannotStart;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
+        {
+            error.WriteLine($"The backup could not be restored ({e.Message}); the save is as it was.");
+            return 1;
+        }
+    }
+}

@@ -1,0 +1,47 @@
+using System.Numerics;
+using Engine.Cameras;
+using Raylib_cs;
+
+namespace Desktop;
+
+/// <summary>
+/// "not saving: the disk is full", in a band across the top of the screen, for as long as the save's
+/// commits fail. Drawn over the game on the virtual screen, so screenshots show it too.
+/// </summary>
+internal sealed class SaveNotice
+{
+    public const int BandHeight = 96;
+
+    /// <summary>The band's colour: an amber a player does not take for part of the field.</summary>
+    public static readonly Color BandColour = new(200, 120, 0, 255);
+
+    private const int FontSize = 40;
+    private const int Margin = 24;
+
+    private readonly Func<string?> _cause;
+
+    /// <param name="cause">Why the save is not being written now; null while it is.</param>
+    public SaveNotice(Func<string?> cause) => _cause = cause;
+
+    /// <summary>The text shown now, or null when saving works.</summary>
+    public string? Text => _cause() is { } cause ? "not saving: " + cause : null;
+
+    /// <summary>Draws the band; called inside the virtual screen's texture mode, after the scene.</summary>
+    public void Draw()
+    {
+        if (Text is not { } text)
+        {
+            return;
+        }
+
+        Raylib.DrawRectangle(0, 0, VirtualScreen.Width, BandHeight, BandColour);
+        var font = Raylib.GetFontDefault();
+        var size = FontSize;
+        while (size > 16 && Raylib.MeasureTextEx(font, text, size, size / 10f).X > VirtualScreen.Width - 2 * Margin)
+        {
+            size -= 2;
+        }
+
+        Raylib.DrawTextEx(font, text, new Vector2(Margin, (BandHeight - size) / 2f), size, size / 10f, Color.White);
+    }
+}

@@ -1,0 +1,73 @@
+namespace Engine.Preferences;
+
+/// <summary>
+/// One game per save: an exclusive lock on "save.db.lock" beside the save, held for the whole session
+/// by whoever plays it, resets it or restores a backup over it.
+/// </summary>
+/// <remarks>
+/// The lock is the operating system's (flock on Linux and macOS, a share mode on Windows), taken on an
+/// open file: it ends with the process however the process ends, a kill included, so a crash never
+/// leaves a save that refuses to open. The empty file itself stays; it holds nothing.
+/// </remarks>
+public sealed class SaveLock : IDisposable
+{
+    public const string Suffix = ".lock";
+
+    // What a lock held elsewhere looks like: EWOULDBLOCK (Linux 11, macOS 35), or a sharing or lock violation on Windows.
+    private static readonly int[] HeldElsewhere = [11, 35, unchecked((int)0x80070020), unchecked((int)0x80070021)];
+
+    private readonly FileStream _file;
+
+    private SaveLock(string path, FileStream file)
+    {
+        FilePath = path;
+        _file = file;
+    }
+
+    /// <summary>The lock file.</summary>
+    public string FilePath { get; }
+
+    /// <summary>Takes the lock of the save at <paramref name="savePath"/> at once, or refuses.</summary>
+    /// <exception cref="SaveInUseException">Another process holds it.</exception>
+    /// <exception cref="PreferenceStoreUnavailableException">The folder cannot hold a lock file (read-only, not a folder).</exception>
+    public static SaveLock Acquire(string savePath)
+    {
+        var fullPath = Path.GetFullPath(savePath);
+        SaveFolder.Prepare(fullPath);
+        var lockPath = fullPath + Suffix;
+        try
+        {
+            return new SaveLock(lockPath, Open(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite));
+        }
+        catch (IOException e) when (HeldElsewhere.Contains(e.HResult))
+        {
+            throw new SaveInUseException(fullPath, e);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException && File.Exists(lockPath))
+        {
+            // A read-only folder or file still takes the lock through a file opened for reading, so the
+            // game can go on to say what is really wrong with the save.
+            try
+            {
+                return new SaveLock(lockPath, Open(lockPath, FileMode.Open, FileAccess.Read));
+            }
+            catch (IOException again) when (HeldElsewhere.Contains(again.HResult))
+            {
+                throw new SaveInUseException(fullPath, again);
+            }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
+            {
+                throw new PreferenceStoreUnavailableException(fullPath, $"its lock file '{lockPath}' cannot be opened: {SqliteFaults.Cause(again, lockPath)}", again);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new PreferenceStoreUnavailableException(fullPath, $"its folder cannot be written: {SqliteFaults.Cause(e, lockPath)}", e);
+        }
+    }
+
+    public void Dispose() => _file.Dispose();
+
+    private static FileStream Open(string path, FileMode mode, FileAccess access) =>
+        new(path, mode, access, FileShare.None, bufferSize: 1, FileOptions.None);
+}

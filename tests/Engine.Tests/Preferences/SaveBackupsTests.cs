@@ -1,0 +1,116 @@
+using Engine.Preferences;
+
+namespace Engine.Tests.Preferences;
+
+/// <summary>A copy of the save for each of the last days of play, and putting one back.</summary>
+public sealed class SaveBackupsTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+
+    private string SavePath => _folder.File("save.db");
+
+    private SaveBackups Backups => new(SavePath);
+
+    public void Dispose() => _folder.Dispose();
+
+    [Fact]
+    public void A_game_played_over_nine_days_keeps_a_copy_of_each_of_the_last_seven_as_it_was_that_day()
+    {
+        var time = new ManualTime(new DateTimeOffset(2026, 12, 1, 9, 0, 0, TimeSpan.Zero));
+        using (var store = SqlitePreferenceStore.Open(SavePath, time: time))
+        {
+            store.KeepDailyBackups(Backups);
+            for (var day = 1; day <= 9; day++)
+            {
+                // The copy of a day is the save at its first commit of the day, before that day's play.
+                store.SetInt("Day", day);
+                store.Commit();
+                store.SetInt("Later", day);
+                store.Commit();
+                time.Advance(TimeSpan.FromDays(1));
+                store.Commit();
+            }
+        }
+
+        var names = Backups.List().Select(b => b.Name).Order(StringComparer.Ordinal).ToList();
+        Assert.Equal(Enumerable.Range(4, 7).Select(d => $"save-2026-12-{d:00}.db"), names);
+        Assert.Empty(Directory.GetFiles(Backups.Folder, "*.partial"));
+        using var copy = SqlitePreferenceStore.Open(Path.Combine(Backups.Folder, "save-2026-12-05.db"));
+        Assert.Equal(4, copy.GetInt("Later"));
+        Assert.Equal(4, copy.GetInt("Day"));
+    }
+
+    [Fact]
+    public void A_restore_puts_the_copy_in_place_and_keeps_the_save_it_replaces_as_another_backup()
+    {
+        var time = new ManualTime(new DateTimeOffset(2026, 12, 1, 9, 0, 0, TimeSpan.Zero));
+        using (var store = SqlitePreferenceStore.Open(SavePath, time: time))
+        {
+            store.SetInt("Coins", 100);
+            store.Commit();
+            store.KeepDailyBackups(Backups);
+            store.SetInt("Coins", 5);
+            store.Commit();
+        }
+
+        var daily = Assert.Single(Backups.List());
+        var kept = Backups.Restore(daily, new DateTime(2026, 12, 2, 8, 0, 0));
+
+        using (var restored = SqlitePreferenceStore.Open(SavePath))
+        {
+            Assert.Equal(100, restored.GetInt("Coins"));
+        }
+
+        Assert.Equal(Path.Combine(Backups.Folder, "save-before-restore-20261202-080000.db"), kept);
+        using var before = SqlitePreferenceStore.Open(kept!);
+        Assert.Equal(5, before.GetInt("Coins"));
+    }
+
+    [Theory]
+    [InlineData("../save.db")]
+    [InlineData("/etc/passwd")]
+    [InlineData("backups/save-2026-12-01.db")]
+    [InlineData("..")]
+    [InlineData("")]
+    [InlineData("save-1999-01-01.db")]
+    public void A_name_that_is_not_one_of_the_backups_is_refused_with_the_reason(string name)
+    {
+        using (var store = SqlitePreferenceStore.Open(SavePath))
+        {
+            store.KeepDailyBackups(Backups);
+        }
+
+        Assert.Null(Backups.Find(name, out var problem));
+        Assert.Contains("backup", problem);
+    }
+
+    [Fact]
+    public void A_file_in_the_backups_folder_that_is_not_a_save_of_ours_is_not_restored()
+    {
+        using (var store = SqlitePreferenceStore.Open(SavePath))
+        {
+            store.SetInt("Coins", 7);
+            store.Commit();
+        }
+
+        Directory.CreateDirectory(Backups.Folder);
+        File.WriteAllText(Path.Combine(Backups.Folder, "save-2026-01-01.db"), "not a database");
+        var before = File.ReadAllBytes(SavePath);
+
+        var backup = Backups.Find("save-2026-01-01.db", out _)!;
+        Assert.Throws<PreferenceStoreUnreadableException>(() => Backups.Restore(backup, DateTime.Now));
+        Assert.Equal(before, File.ReadAllBytes(SavePath));
+    }
+
+    [Fact]
+    public void A_save_that_sqlite_cannot_read_is_still_kept_byte_for_byte_before_a_reset()
+    {
+        var garbage = Enumerable.Range(0, 5000).Select(i => (byte)(i * 31)).ToArray();
+        File.WriteAllBytes(SavePath, garbage);
+
+        var kept = Backups.TakeBefore("reset", new DateTime(2026, 12, 24, 7, 45, 0));
+
+        Assert.Equal(Path.Combine(Backups.Folder, "save-before-reset-20261224-074500.db"), kept);
+        Assert.Equal(garbage, File.ReadAllBytes(kept!));
+    }
+}
