@@ -256,9 +256,7 @@ internal sealed class DesktopHost
 
     private void Draw(RenderTexture2D screen)
     {
-        Raylib.BeginTextureMode(screen);
-        _renderer.Draw();
-        Raylib.EndTextureMode();
+        _renderer.Draw(screen);
 
         var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.BeginDrawing();

@@ -40,18 +40,29 @@ internal sealed class SceneRenderer : IDisposable
 
     private FontLibrary Fonts => _fonts ??= new FontLibrary();
 
-    /// <summary>Draws one picture; called between the host's begin and end of the virtual screen.</summary>
-    public void Draw()
+    /// <summary>Draws one picture of the scene into <paramref name="screen"/>, every pixel of it opaque.</summary>
+    /// <remarks>
+    /// The textures of shapes and letters are made first: making one binds a render target of its
+    /// own and unbinds it after, which in the middle of a picture would send the rest of it to the
+    /// window instead of <paramref name="screen"/> (the first picture of a scene came out blank).
+    /// </remarks>
+    public void Draw(RenderTexture2D screen)
     {
+        _ = Atlas;
+        _ = Fonts;
+        Raylib.BeginTextureMode(screen);
+        OpaqueBlend.Begin();
         var scene = Runtime.Scene;
         var camera = Camera.Main(scene);
-        Raylib.ClearBackground(camera is null ? Background : ToColor(camera.Background));
+        Raylib.ClearBackground(Opaque(camera is null ? Background : ToColor(camera.Background)));
         if (camera is not null)
         {
             DrawWorld(scene, camera);
         }
 
         DrawOverlay(scene);
+        OpaqueBlend.End();
+        Raylib.EndTextureMode();
     }
 
     public void Dispose()
@@ -285,6 +296,8 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>An engine screen point (y up) as a point of the render target (y down).</summary>
     private static Vector2 ToTarget(Vector3 screen) => new(screen.X, VirtualScreen.Height - screen.Y);
+
+    private static Color Opaque(Color c) => new(c.R, c.G, c.B, (byte)255);
 
     private static Color ToColor(ColorRgba c, float alpha = 1f) => new(
         (byte)Math.Clamp(c.R * 255f + 0.5f, 0, 255),
