@@ -275,7 +275,7 @@ internal sealed class SceneRenderer : IDisposable
         var position = new Vector2(x, y);
         if (widget.Outline)
         {
-            var shade = ToColor(new ColorRgba(0.05f, 0.06f, 0.1f, 0.85f), alpha);
+            var shade = ToColor(widget.OutlineColor, alpha);
             var d = MathF.Max(2, fontSize * 0.06f);
             for (var i = 0; i < 8; i++)
             {

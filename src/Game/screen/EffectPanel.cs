@@ -16,6 +16,19 @@ public sealed class EffectPanel : Component
     /// <summary>Editor data: the tap effect.</summary>
     internal Template? _tapEffect;
 
+    /// <summary>Strikes on one block this soon after its text appeared add to that text instead of making another.</summary>
+    private const float MERGE_SECONDS = 0.3f;
+
+    /// <summary>At most this many money texts are alive; a strike beyond them shows none (the coin count still counts it).</summary>
+    private const int MAX_MONEY_TEXTS = 28;
+
+    /// <summary>How long a money text without a flight of its own stays.</summary>
+    private const float MONEY_TEXT_SECONDS = 0.9f;
+
+    private readonly List<FlyingMoney> _flying = new(MAX_MONEY_TEXTS);
+    private readonly Stack<FlyingMoney> _idle = new(MAX_MONEY_TEXTS);
+    private readonly Dictionary<Target, FlyingMoney> _mergeable = new(MAX_MONEY_TEXTS);
+
     // Strikes come many a second; the camera is looked up once rather than searched for at each.
     private Camera? _camera;
 
@@ -37,6 +50,85 @@ public sealed class EffectPanel : Component
         var copy = PlayEffect(effect.Source, screenPosition);
         return copy.GetComponent<T>()
             ?? throw new InvalidOperationException($"Template '{effect.Name}' has no {typeof(T).Name} on its root.");
+    }
+
+    /// <summary>How many money texts are in flight now.</summary>
+    public int MoneyTextsAlive => _flying.Count;
+
+    /// <summary>
+    /// Shows "+" and <paramref name="coins"/> at <paramref name="screenPosition"/>, flying along
+    /// <paramref name="away"/>. A text of the same target younger than the merge window takes the
+    /// coins into its sum instead. Texts are copies of the template kept under the panel and played
+    /// again once their flight ends: a late field strikes hundreds of times a second, and an object
+    /// made and destroyed for each strike buried the blocks and the frame alike.
+    /// </summary>
+    public void ShowMoney(Target target, int coins, Vector3 screenPosition, Vector2 away)
+    {
+        if (_mergeable.TryGetValue(target, out var merging))
+        {
+            merging.Effect.Money = (int)Math.Clamp((long)merging.Effect.Money + coins, int.MinValue, int.MaxValue);
+            merging.Flight?.Swell();
+            return;
+        }
+
+        if (_moneyUIEffect is not { } template || _flying.Count >= MAX_MONEY_TEXTS)
+        {
+            return;
+        }
+
+        FlyingMoney flying;
+        if (_idle.TryPop(out var idle))
+        {
+            flying = idle;
+            flying.Effect.Owner.SetActive(true);
+            flying.Effect.Transform.Position = screenPosition;
+        }
+        else
+        {
+            var effect = PlayEffect(template, screenPosition);
+            flying = new FlyingMoney(effect, effect.Owner.GetComponent<RisingText>());
+        }
+
+        flying.Effect.Money = coins;
+        flying.Effect.Earn = true;
+        flying.Flight?.Play(screenPosition, away);
+        flying.Target = target;
+        flying.Started = Runtime.Clock.Time;
+        _flying.Add(flying);
+        _mergeable[target] = flying;
+    }
+
+    protected override void OnUpdate()
+    {
+        var now = Runtime.Clock.Time;
+        for (var i = _flying.Count - 1; i >= 0; i--)
+        {
+            var flying = _flying[i];
+            var age = now - flying.Started;
+            if (age >= MERGE_SECONDS && flying.Target is { } target && _mergeable.TryGetValue(target, out var merging) && ReferenceEquals(merging, flying))
+            {
+                _mergeable.Remove(target);
+            }
+
+            if (flying.Flight?.Playing ?? age < MONEY_TEXT_SECONDS)
+            {
+                continue;
+            }
+
+            if (flying.Target is { } ended && _mergeable.TryGetValue(ended, out var stale) && ReferenceEquals(stale, flying))
+            {
+                _mergeable.Remove(ended);
+            }
+
+            flying.Target = null;
+            _flying[i] = _flying[^1];
+            _flying.RemoveAt(_flying.Count - 1);
+            if (flying.Effect.IsAlive)
+            {
+                flying.Effect.Owner.SetActive(false);
+                _idle.Push(flying);
+            }
+        }
     }
 
     protected override void OnActivate()
@@ -66,16 +158,26 @@ public sealed class EffectPanel : Component
     private void LevelManagerOnEarnedCoinsByTargetDamage(Target target, int coins, Vector2 point)
     {
         // Always the screen root's panel, whichever panel heard the strike.
-        if (UIManager.Instance?.EffectPanel is not { } panel || panel.MoneyUIEffect is not { } template
-            || MainCamera() is not { } camera)
+        if (UIManager.Instance?.EffectPanel is not { } panel || MainCamera() is not { } camera)
         {
             return;
         }
 
         var screen = camera.WorldToScreen(new Vector3(point.X, point.Y, 0));
-        var money = panel.PlayEffect(template, screen);
-        money.Money = coins;
-        money.Earn = true;
+        var centre = target.IsAlive ? camera.WorldToScreen(target.Transform.Position) : screen;
+        panel.ShowMoney(target, coins, screen, new Vector2(screen.X - centre.X, screen.Y - centre.Y));
+    }
+
+    /// <summary>A money text of the pool: its component, its flight, and while it flies, the target it shows and when it started.</summary>
+    private sealed class FlyingMoney(MoneyUIEffect effect, RisingText? flight)
+    {
+        public MoneyUIEffect Effect { get; } = effect;
+
+        public RisingText? Flight { get; } = flight;
+
+        public Target? Target { get; set; }
+
+        public double Started { get; set; }
     }
 
     private Camera? MainCamera()
