@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Engine.Animation;
 using Engine.Cameras;
 using Engine.Effects;
@@ -253,38 +254,55 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawText(TextWidget widget, Vector2 min, Vector2 size, float alpha)
+    private unsafe void DrawText(TextWidget widget, Vector2 min, Vector2 size, float alpha)
     {
-        if (widget.Text.Length == 0)
+        var text = widget.Text;
+        if (text.Length == 0)
         {
             return;
         }
 
-        var font = Fonts.Font;
-        var fontSize = widget.FontSize * widget.Transform.LossyScale.Y;
-        var spacing = Fonts.Spacing(fontSize);
-        var extent = Raylib.MeasureTextEx(font, widget.Text, fontSize, spacing);
-        var top = VirtualScreen.Height - (min.Y + size.Y);
-        var y = top + (size.Y - extent.Y) / 2;
-        var x = widget.Alignment switch
+        // Encoded once for the measure and every draw, on the stack for the short texts of this screen.
+        var capacity = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        Span<byte> utf8 = capacity <= 512 ? stackalloc byte[capacity] : new byte[capacity];
+        utf8[Encoding.UTF8.GetBytes(text, utf8)] = 0;
+        fixed (byte* bytes = utf8)
         {
-            TextAlignment.Left => min.X,
-            TextAlignment.Right => min.X + size.X - extent.X,
-            _ => min.X + (size.X - extent.X) / 2,
-        };
-        var position = new Vector2(x, y);
-        if (widget.Outline)
-        {
-            var shade = ToColor(widget.OutlineColor, alpha);
-            var d = MathF.Max(2, fontSize * 0.06f);
-            for (var i = 0; i < 8; i++)
+            var chars = (sbyte*)bytes;
+            var font = Fonts.Font;
+            var fontSize = widget.FontSize * widget.Transform.LossyScale.Y;
+            var spacing = Fonts.Spacing(fontSize);
+            var extent = Raylib.MeasureTextEx(font, chars, fontSize, spacing);
+            var top = VirtualScreen.Height - (min.Y + size.Y);
+            var y = top + (size.Y - extent.Y) / 2;
+            var x = widget.Alignment switch
             {
-                var a = i * MathF.PI / 4;
-                Raylib.DrawTextEx(font, widget.Text, position + new Vector2(MathF.Cos(a), MathF.Sin(a)) * d, fontSize, spacing, shade);
+                TextAlignment.Left => min.X,
+                TextAlignment.Right => min.X + size.X - extent.X,
+                _ => min.X + (size.X - extent.X) / 2,
+            };
+            var position = new Vector2(x, y);
+            if (widget.Outline)
+            {
+                var shade = ToColor(widget.OutlineColor, alpha);
+                if (Fonts.Outline is { } rim)
+                {
+                    Raylib.DrawTextEx(rim, chars, position, fontSize, spacing, shade);
+                }
+                else
+                {
+                    // The built-in face has no rim of its own: eight shifted copies stand in for it.
+                    var d = MathF.Max(2, fontSize * 0.06f);
+                    for (var i = 0; i < 8; i++)
+                    {
+                        var a = i * MathF.PI / 4;
+                        Raylib.DrawTextEx(font, chars, position + new Vector2(MathF.Cos(a), MathF.Sin(a)) * d, fontSize, spacing, shade);
+                    }
+                }
             }
-        }
 
-        Raylib.DrawTextEx(font, widget.Text, position, fontSize, spacing, ToColor(widget.Color, alpha));
+            Raylib.DrawTextEx(font, chars, position, fontSize, spacing, ToColor(widget.Color, alpha));
+        }
     }
 
     private static void DrawTexture(Texture2D texture, Vector2 centre, Vector2 size, float rotation, ColorRgba color, float alpha)

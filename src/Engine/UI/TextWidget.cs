@@ -22,6 +22,6 @@ public sealed class TextWidget : Widget
     /// <summary>The colour of the outline, a deep shade unless told otherwise.</summary>
     public ColorRgba OutlineColor { get; set; } = DefaultOutline;
 
-    /// <summary>The outline of numbers and titles: a near-black blue, slightly see-through.</summary>
-    public static ColorRgba DefaultOutline => new(0.05f, 0.06f, 0.1f, 0.85f);
+    /// <summary>The outline of numbers and titles: a near-black blue.</summary>
+    public static ColorRgba DefaultOutline => new(0.05f, 0.06f, 0.1f, 1f);
 }
