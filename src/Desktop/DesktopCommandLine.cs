@@ -74,10 +74,23 @@ internal static class DesktopCommandLine
             CustomParser = ParseInputScript,
         };
 
+        var hold = new Option<double?>("--hold")
+        {
+            Description = "With --frames: after the last frame and its screenshot, keep showing that picture for this many seconds, playing nothing, then close.",
+            HelpName = "SECONDS",
+            CustomParser = ParseHoldSeconds,
+        };
+
+        var hide = new Option<string?>("--hide")
+        {
+            Description = "Draw the screen without its overlay objects of this name and what they hold (e.g. Effects); the game plays as ever.",
+            HelpName = "NAME",
+        };
+
         var reset = new Option<bool>("--reset") { Description = "Delete the save of the data folder (after asking), then exit." };
         var yes = new Option<bool>("--yes") { Description = "With --reset: do not ask for confirmation." };
 
-        var root = new RootCommand("Strikefield: an idle arcade game.") { frames, screenshot, window, dataDirectory, seed, input, reset, yes };
+        var root = new RootCommand("Strikefield: an idle arcade game.") { frames, screenshot, window, dataDirectory, seed, input, hold, hide, reset, yes };
         root.Validators.Add(result =>
         {
             // Presence, not value: a mistyped --frames has its own message already.
@@ -91,6 +104,11 @@ internal static class DesktopCommandLine
                 result.AddError("--input needs --frames N: the script plays within those frames.");
             }
 
+            if (result.GetResult(hold) is not null && result.GetResult(frames) is null)
+            {
+                result.AddError("--hold needs --frames N: it keeps the last of those frames on the window.");
+            }
+
             if (result.GetValue(yes) && !result.GetValue(reset))
             {
                 result.AddError("--yes only answers the question --reset asks; give --reset too.");
@@ -101,7 +119,7 @@ internal static class DesktopCommandLine
                 result.AddError("--reset wipes the save and exits; it does not play frames or take screenshots.");
             }
         });
-        root.SetAction(parsed => run(new HostOptions(parsed.GetValue(frames), parsed.GetValue(screenshot), parsed.GetValue(window), parsed.GetValue(dataDirectory), parsed.GetValue(seed), parsed.GetValue(reset), parsed.GetValue(yes), parsed.GetValue(input))));
+        root.SetAction(parsed => run(new HostOptions(parsed.GetValue(frames), parsed.GetValue(screenshot), parsed.GetValue(window), parsed.GetValue(dataDirectory), parsed.GetValue(seed), parsed.GetValue(reset), parsed.GetValue(yes), parsed.GetValue(input), parsed.GetValue(hold), parsed.GetValue(hide))));
         return root;
     }
 
@@ -115,6 +133,18 @@ internal static class DesktopCommandLine
         }
 
         return count;
+    }
+
+    private static double? ParseHoldSeconds(ArgumentResult result)
+    {
+        var text = SingleToken(result);
+        if (!double.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var seconds) || seconds <= 0 || seconds > 3600)
+        {
+            result.AddError($"--hold takes a number of seconds above 0 and at most 3600, not '{text}'.");
+            return null;
+        }
+
+        return seconds;
     }
 
     private static InputScript? ParseInputScript(ArgumentResult result)

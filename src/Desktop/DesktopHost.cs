@@ -44,7 +44,7 @@ internal sealed class DesktopHost
         // A capture is the same on every machine: it neither reads nor leaves a remembered placement.
         _placementFolder = options.Frames is null ? placementFolder : null;
         _back = back;
-        _renderer = new SceneRenderer(runtime);
+        _renderer = new SceneRenderer(runtime) { Hidden = options.Hide };
     }
 
     /// <summary>Opens the window, runs until it is closed or the frames asked for are done, and returns the exit code.</summary>
@@ -92,6 +92,7 @@ internal sealed class DesktopHost
             RememberPlacement();
             if (_options.ScreenshotPath is not { } path)
             {
+                Hold(screen);
                 return 0;
             }
 
@@ -107,6 +108,7 @@ internal sealed class DesktopHost
                 return 1;
             }
 
+            Hold(screen);
             return 0;
         }
         finally
@@ -257,7 +259,31 @@ internal sealed class DesktopHost
     private void Draw(RenderTexture2D screen)
     {
         _renderer.Draw(screen);
+        Present(screen);
+    }
 
+    /// <summary>
+    /// With --hold, shows the last picture on and on, running no frame: once the screenshot is
+    /// written, a capture of the display shows the very picture the file holds.
+    /// </summary>
+    private void Hold(RenderTexture2D screen)
+    {
+        if (_options.HoldSeconds is not { } seconds)
+        {
+            return;
+        }
+
+        Raylib.SetTargetFPS(FallbackFrameRate);
+        var end = Raylib.GetTime() + seconds;
+        while (!_stopAsked && !Raylib.WindowShouldClose() && Raylib.GetTime() < end)
+        {
+            Present(screen);
+        }
+    }
+
+    /// <summary>Shows the virtual screen scaled to fit the window, with bars beside it.</summary>
+    private static void Present(RenderTexture2D screen)
+    {
         var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.BeginDrawing();
         Raylib.ClearBackground(BarColour);

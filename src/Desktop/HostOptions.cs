@@ -9,4 +9,6 @@ namespace Desktop;
 /// <param name="Reset">Wipe the save of the data folder instead of playing.</param>
 /// <param name="Yes">Skip the confirmation that a reset asks for.</param>
 /// <param name="Input">Clicks and screenshots to make at given frames (with --frames).</param>
-internal sealed record HostOptions(int? Frames = null, string? ScreenshotPath = null, WindowSize? Window = null, string? DataDirectory = null, int? Seed = null, bool Reset = false, bool Yes = false, InputScript? Input = null);
+/// <param name="HoldSeconds">After the last frame (and its screenshot), keep showing it this long before closing (with --frames).</param>
+/// <param name="Hide">Draw the screen overlay without the objects of this name and what they hold; the game plays as ever.</param>
+internal sealed record HostOptions(int? Frames = null, string? ScreenshotPath = null, WindowSize? Window = null, string? DataDirectory = null, int? Seed = null, bool Reset = false, bool Yes = false, InputScript? Input = null, double? HoldSeconds = null, string? Hide = null);

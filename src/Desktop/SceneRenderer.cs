@@ -37,6 +37,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>The runtime whose scene is drawn.</summary>
     public EngineRuntime Runtime { get; }
 
+    /// <summary>Overlay objects of this name, and all they hold, are left out of the picture; none leaves nothing out.</summary>
+    public string? Hidden { get; init; }
+
     private ShapeAtlas Atlas => _atlas ??= new ShapeAtlas();
 
     private FontLibrary Fonts => _fonts ??= new FontLibrary();
@@ -130,7 +133,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             var (min, size) = widget.ScreenRect;
             var alpha = CanvasGroup.AlphaOf(widget.Owner);
-            if (alpha <= 0.004f)
+            if (alpha <= 0.004f || (Hidden is not null && IsHidden(widget.Owner)))
             {
                 continue;
             }
@@ -157,6 +160,19 @@ internal sealed class SceneRenderer : IDisposable
                 }
             }
         }
+    }
+
+    private bool IsHidden(SceneObject obj)
+    {
+        for (var o = obj; o is not null; o = o.Parent)
+        {
+            if (o.Name == Hidden)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void DrawShape(ShapeKind kind, Vector2 centre, Vector2 size, float rotation, ColorRgba fill, float alpha, ColorRgba outline, float outlineWidth, ShapePattern pattern, ColorRgba patternColor, bool shadow, float cornerRadius)

@@ -42,6 +42,10 @@ public sealed class CommandLineTests
     [InlineData("--yes", "--reset too")]
     [InlineData("--reset --frames 3", "does not play frames")]
     [InlineData("--data-dir", "--data-dir")]
+    [InlineData("--hold 5", "needs --frames")]
+    [InlineData("--frames 3 --hold 0", "above 0")]
+    [InlineData("--frames 3 --hold soon", "'soon'")]
+    [InlineData("--frames 3 --hide", "--hide")]
     public void A_mistake_prints_what_is_wrong_and_the_usage_to_standard_error(string args, string problem)
     {
         var exit = Run(args);
@@ -51,6 +55,18 @@ public sealed class CommandLineTests
         Assert.Contains(problem, _error.ToString(), StringComparison.Ordinal);
         Assert.Contains("Usage:", _error.ToString(), StringComparison.Ordinal);
         Assert.Equal("", _output.ToString());
+    }
+
+    [Theory]
+    [InlineData("--frames 5 --hold 2.5", 2.5, null)]
+    [InlineData("--frames 5 --hide Effects", null, "Effects")]
+    [InlineData("--hide Popups --frames 5 --hold 1", 1.0, "Popups")]
+    public void Hold_and_hide_reach_the_host(string args, double? hold, string? hide)
+    {
+        var exit = Run(args);
+
+        Assert.Equal(7, exit);
+        Assert.Equal(new HostOptions(Frames: 5, HoldSeconds: hold, Hide: hide), _ran);
     }
 
     [Theory]

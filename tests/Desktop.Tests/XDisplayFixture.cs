@@ -12,8 +12,13 @@ public sealed class XDisplayFixture : IDisposable
     private readonly Process? _server;
 
     public XDisplayFixture()
+        : this(Environment.GetEnvironmentVariable("DISPLAY"), "1280x1024x24")
     {
-        if (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } existing)
+    }
+
+    private XDisplayFixture(string? existing, string screen)
+    {
+        if (existing is { Length: > 0 })
         {
             Display = existing;
             return;
@@ -23,7 +28,7 @@ public sealed class XDisplayFixture : IDisposable
         // for clients, on the given descriptor: no guessing at numbers that another run may hold.
         var start = new ProcessStartInfo("Xvfb")
         {
-            ArgumentList = { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" },
+            ArgumentList = { "-displayfd", "1", "-screen", "0", screen, "-nolisten", "tcp" },
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
@@ -48,6 +53,9 @@ public sealed class XDisplayFixture : IDisposable
 
         Display = ":" + number.Trim();
     }
+
+    /// <summary>A virtual display of our own with a screen of exactly that size, whatever display the machine has.</summary>
+    public static XDisplayFixture OwnScreen(int width, int height) => new(existing: null, $"{width}x{height}x24");
 
     /// <summary>The value for DISPLAY, e.g. ":1".</summary>
     public string Display { get; }
