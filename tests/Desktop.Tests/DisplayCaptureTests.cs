@@ -6,8 +6,10 @@ namespace Desktop.Tests;
 /// <summary>
 /// The picture on the real X display against the game's own PNG of the same frame: a virtual screen
 /// of exactly the game's size, a window that fills it, and a capture of the root window taken while
-/// the game holds that frame.
+/// the game holds that frame. It runs with the tests of the shared display, one at a time: two
+/// virtual displays starting and windows opening at once now and then refuse a connection.
 /// </summary>
+[Collection(XDisplayCollection.Name)]
 public sealed class DisplayCaptureTests : IDisposable
 {
     private readonly XDisplayFixture _x = XDisplayFixture.OwnScreen(VirtualScreen.Width, VirtualScreen.Height);

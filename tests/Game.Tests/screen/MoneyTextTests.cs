@@ -127,14 +127,21 @@ public class MoneyTextTests
         _panel.ShowMoney(block, 1, Vector3.Zero, Vector2.UnitX);
         _panel.ShowMoney(block, 1, Vector3.Zero, Vector2.UnitX);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 1000; i++)
+        // The least of a few rounds: a one-off allocation of the runtime's own (a method compiled
+        // again in the middle of the loop) is not the strike's.
+        var perStrike = double.MaxValue;
+        for (var round = 0; round < 3; round++)
         {
-            _panel.ShowMoney(block, 1, Vector3.Zero, Vector2.UnitX);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 2000; i++)
+            {
+                _panel.ShowMoney(block, 1, Vector3.Zero, Vector2.UnitX);
+            }
+
+            perStrike = Math.Min(perStrike, (GC.GetAllocatedBytesForCurrentThread() - before) / 2000.0);
         }
 
-        var perStrike = (GC.GetAllocatedBytesForCurrentThread() - before) / 1000.0;
-        // "+1002" is a string of 5 characters: 32 bytes on a 64-bit runtime.
+        // "+1002" to "+6002" are strings of 5 characters: 32 bytes each on a 64-bit runtime.
         Assert.True(perStrike <= 40, $"{perStrike} bytes a strike");
     }
 }
