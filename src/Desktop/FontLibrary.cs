@@ -88,7 +88,7 @@ internal sealed unsafe class FontLibrary : IDisposable
         }
 
         var rim = Raylib.ImageCopy(atlas);
-        GlyphRim.Grow(ref rim, RimWidth);
+        GlyphRim.Grow(ref rim, RimWidth, new ReadOnlySpan<Rectangle>(recs, glyphCount), GlyphPadding);
         var font = new Font
         {
             BaseSize = BaseSize,

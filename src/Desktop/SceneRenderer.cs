@@ -52,8 +52,8 @@ internal sealed class SceneRenderer : IDisposable
     /// </remarks>
     public void Draw(RenderTexture2D screen)
     {
-        _ = Atlas;
-        _ = Fonts;
+        _atlas ??= new ShapeAtlas();
+        _fonts ??= new FontLibrary();
         Raylib.BeginTextureMode(screen);
         OpaqueBlend.Begin();
         var scene = Runtime.Scene;
