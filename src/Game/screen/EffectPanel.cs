@@ -8,26 +8,33 @@ namespace Game;
 /// The layer of the screen overlay on which effects appear: the sum a strike earned, floating where it
 /// struck, and a tap effect where the player tapped a target. Positions are screen pixels.
 /// </summary>
+/// <remarks>
+/// Money texts are bounded: strikes on one block close together add up in one text, only so many
+/// fly at once, and a text that has flown is kept under the panel and played again.
+/// </remarks>
 public sealed class EffectPanel : Component
 {
+    /// <summary>Strikes on one block this soon after its text appeared add to that text instead of making another.</summary>
+    private const float MERGE_SECONDS = 0.3f;
+
+    /// <summary>
+    /// At most this many money texts are alive. A strike beyond them goes into its block's text if
+    /// one still flies, whatever its age, and otherwise shows none (the coin count still counts it).
+    /// </summary>
+    private const int MAX_MONEY_TEXTS = 28;
+
+    /// <summary>How long a money text without a flight of its own stays.</summary>
+    private const float MONEY_TEXT_SECONDS = 0.9f;
+
     /// <summary>Editor data: the floating money text.</summary>
     internal Template<MoneyUIEffect>? _moneyUIEffect;
 
     /// <summary>Editor data: the tap effect.</summary>
     internal Template? _tapEffect;
 
-    /// <summary>Strikes on one block this soon after its text appeared add to that text instead of making another.</summary>
-    private const float MERGE_SECONDS = 0.3f;
-
-    /// <summary>At most this many money texts are alive; a strike beyond them shows none (the coin count still counts it).</summary>
-    private const int MAX_MONEY_TEXTS = 28;
-
-    /// <summary>How long a money text without a flight of its own stays.</summary>
-    private const float MONEY_TEXT_SECONDS = 0.9f;
-
     private readonly List<FlyingMoney> _flying = new(MAX_MONEY_TEXTS);
     private readonly Stack<FlyingMoney> _idle = new(MAX_MONEY_TEXTS);
-    private readonly Dictionary<Target, FlyingMoney> _mergeable = new(MAX_MONEY_TEXTS);
+    private readonly Dictionary<Target, FlyingMoney> _latest = new(MAX_MONEY_TEXTS);
 
     // Strikes come many a second; the camera is looked up once rather than searched for at each.
     private Camera? _camera;
@@ -57,21 +64,23 @@ public sealed class EffectPanel : Component
 
     /// <summary>
     /// Shows "+" and <paramref name="coins"/> at <paramref name="screenPosition"/>, flying along
-    /// <paramref name="away"/>. A text of the same target younger than the merge window takes the
-    /// coins into its sum instead. Texts are copies of the template kept under the panel and played
+    /// <paramref name="away"/>. The target's latest text takes the coins into its sum instead while
+    /// it is younger than the merge window, or at any age while the cap is reached. Texts are copies of the template kept under the panel and played
     /// again once their flight ends: a late field strikes hundreds of times a second, and an object
     /// made and destroyed for each strike buried the blocks and the frame alike.
     /// </summary>
     public void ShowMoney(Target target, int coins, Vector3 screenPosition, Vector2 away)
     {
-        if (_mergeable.TryGetValue(target, out var merging))
+        var now = Runtime.Clock.Time;
+        var full = _flying.Count >= MAX_MONEY_TEXTS;
+        if (_latest.TryGetValue(target, out var latest) && (full || now - latest.Started < MERGE_SECONDS))
         {
-            merging.Effect.Money = (int)Math.Clamp((long)merging.Effect.Money + coins, int.MinValue, int.MaxValue);
-            merging.Flight?.Swell();
+            latest.Effect.Money = (int)Math.Clamp((long)latest.Effect.Money + coins, int.MinValue, int.MaxValue);
+            latest.Flight?.Swell();
             return;
         }
 
-        if (_moneyUIEffect is not { } template || _flying.Count >= MAX_MONEY_TEXTS)
+        if (_moneyUIEffect is not { } template || full)
         {
             return;
         }
@@ -93,9 +102,9 @@ public sealed class EffectPanel : Component
         flying.Effect.Earn = true;
         flying.Flight?.Play(screenPosition, away);
         flying.Target = target;
-        flying.Started = Runtime.Clock.Time;
+        flying.Started = now;
         _flying.Add(flying);
-        _mergeable[target] = flying;
+        _latest[target] = flying;
     }
 
     protected override void OnUpdate()
@@ -104,20 +113,14 @@ public sealed class EffectPanel : Component
         for (var i = _flying.Count - 1; i >= 0; i--)
         {
             var flying = _flying[i];
-            var age = now - flying.Started;
-            if (age >= MERGE_SECONDS && flying.Target is { } target && _mergeable.TryGetValue(target, out var merging) && ReferenceEquals(merging, flying))
-            {
-                _mergeable.Remove(target);
-            }
-
-            if (flying.Flight?.Playing ?? age < MONEY_TEXT_SECONDS)
+            if (flying.Flight?.Playing ?? now - flying.Started < MONEY_TEXT_SECONDS)
             {
                 continue;
             }
 
-            if (flying.Target is { } ended && _mergeable.TryGetValue(ended, out var stale) && ReferenceEquals(stale, flying))
+            if (flying.Target is { } target && _latest.TryGetValue(target, out var latest) && ReferenceEquals(latest, flying))
             {
-                _mergeable.Remove(ended);
+                _latest.Remove(target);
             }
 
             flying.Target = null;

@@ -82,6 +82,25 @@ public class MoneyTextTests
     }
 
     [Fact]
+    public void At_the_cap_a_strike_goes_into_its_block_s_flying_text_whatever_its_age()
+    {
+        var first = Block(-2.5f, -3f);
+        Strike(first, 5, new Vector2(-2.5f, -3f));
+        _host.Frames(30);
+        for (var i = 0; i < 60; i++)
+        {
+            var block = Block(i % 10 * 0.5f - 2f, i / 10 * 0.3f - 2f);
+            Strike(block, 1, new Vector2(block.Transform.Position.X, block.Transform.Position.Y));
+        }
+
+        var alive = _panel.MoneyTextsAlive;
+        Strike(first, 7, new Vector2(-2.5f, -3f));
+
+        Assert.Equal(alive, _panel.MoneyTextsAlive);
+        Assert.Contains("+12", Shown().Select(t => t.Text));
+    }
+
+    [Fact]
     public void Texts_that_have_flown_are_played_again_instead_of_new_objects()
     {
         var blocks = Enumerable.Range(0, 8).Select(i => Block(i * 0.4f - 1.6f, 0)).ToList();
