@@ -83,6 +83,19 @@ internal static class DesktopCommandLine
             CustomParser = ParseInputScript,
         };
 
+        var hold = new Option<double?>("--hold")
+        {
+            Description = "With --frames: after the last frame and its screenshot, keep showing that picture for this many seconds, playing nothing, then close.",
+            HelpName = "SECONDS",
+            CustomParser = ParseHoldSeconds,
+        };
+
+        var hide = new Option<string?>("--hide")
+        {
+            Description = "Draw the screen without its overlay objects of this name and what they hold (e.g. Effects); the game plays as ever.",
+            HelpName = "NAME",
+        };
+
         var reset = new Option<bool>("--reset") { Description = "Delete the save of the data folder (after asking), then exit." };
         var yes = new Option<bool>("--yes") { Description = "With --reset or --restore-backup: do not ask for confirmation." };
         var listBackups = new Option<bool>("--list-backups") { Description = "List the backups of the save (in 'backups' beside it), then exit." };
@@ -92,7 +105,7 @@ internal static class DesktopCommandLine
             HelpName = "NAME",
         };
 
-        var root = new RootCommand("Strikefield: an idle arcade game.") { frames, screenshot, window, dataDirectory, seed, input, reset, yes, listBackups, restoreBackup };
+        var root = new RootCommand("Strikefield: an idle arcade game.") { frames, screenshot, window, dataDirectory, seed, input, hold, hide, reset, yes, listBackups, restoreBackup };
         root.Options.OfType<VersionOption>().Single().Action = new PrintVersionAction();
         root.Validators.Add(result =>
         {
@@ -105,6 +118,11 @@ internal static class DesktopCommandLine
             if (result.GetResult(input) is not null && result.GetResult(frames) is null)
             {
                 result.AddError("--input needs --frames N: the script plays within those frames.");
+            }
+
+            if (result.GetResult(hold) is not null && result.GetResult(frames) is null)
+            {
+                result.AddError("--hold needs --frames N: it keeps the last of those frames on the window.");
             }
 
             var restoring = result.GetResult(restoreBackup) is not null;
@@ -132,7 +150,7 @@ internal static class DesktopCommandLine
         root.SetAction(parsed =>
         {
             WarnOfUnplayedLines(parsed, frames, input);
-            return run(new HostOptions(parsed.GetValue(frames), parsed.GetValue(screenshot), parsed.GetValue(window), parsed.GetValue(dataDirectory), parsed.GetValue(seed), parsed.GetValue(reset), parsed.GetValue(yes), parsed.GetValue(input), parsed.GetValue(listBackups), parsed.GetValue(restoreBackup)));
+            return run(new HostOptions(parsed.GetValue(frames), parsed.GetValue(screenshot), parsed.GetValue(window), parsed.GetValue(dataDirectory), parsed.GetValue(seed), parsed.GetValue(reset), parsed.GetValue(yes), parsed.GetValue(input), parsed.GetValue(listBackups), parsed.GetValue(restoreBackup), parsed.GetValue(hold), parsed.GetValue(hide)));
         });
         return root;
     }
@@ -171,6 +189,18 @@ internal static class DesktopCommandLine
         }
 
         return seed;
+    }
+
+    private static double? ParseHoldSeconds(ArgumentResult result)
+    {
+        var text = SingleToken(result);
+        if (!double.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var seconds) || seconds <= 0 || seconds > 3600)
+        {
+            result.AddError($"--hold takes a number of seconds above 0 and at most 3600, not '{text}'.");
+            return null;
+        }
+
+        return seconds;
     }
 
     private static InputScript? ParseInputScript(ArgumentResult result)

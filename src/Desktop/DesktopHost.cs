@@ -45,7 +45,7 @@ internal sealed class DesktopHost
         // A capture is the same on every machine: it neither reads nor leaves a remembered placement.
         _placementFolder = options.Frames is null ? placementFolder : null;
         _back = back;
-        _renderer = new SceneRenderer(runtime);
+        _renderer = new SceneRenderer(runtime) { Hidden = options.Hide };
     }
 
     /// <summary>The "not saving" band drawn over the game while the save cannot be written; none draws nothing.</summary>
@@ -99,6 +99,7 @@ internal sealed class DesktopHost
             // A screenshot of the script that could not be written fails the run as the last one does.
             if (_options.ScreenshotPath is not { } path)
             {
+                Hold(screen);
                 return _scriptScreenshotFailed ? 1 : 0;
             }
 
@@ -114,7 +115,8 @@ internal sealed class DesktopHost
                 return 1;
             }
 
-            return _scriptScreenshotFailed ? 1 : 0;
+                Hold(screen);
+                return _scriptScreenshotFailed ? 1 : 0;
         }
         finally
         {
@@ -280,11 +282,32 @@ internal sealed class DesktopHost
 
     private void Draw(RenderTexture2D screen)
     {
-        Raylib.BeginTextureMode(screen);
-        _renderer.Draw();
-        SaveNotice?.Draw();
-        Raylib.EndTextureMode();
+        _renderer.Draw(screen, SaveNotice is null ? null : SaveNotice.Draw);
+        Present(screen);
+    }
 
+    /// <summary>
+    /// With --hold, shows the last picture on and on, running no frame: once the screenshot is
+    /// written, a capture of the display shows the very picture the file holds.
+    /// </summary>
+    private void Hold(RenderTexture2D screen)
+    {
+        if (_options.HoldSeconds is not { } seconds)
+        {
+            return;
+        }
+
+        Raylib.SetTargetFPS(FallbackFrameRate);
+        var end = Raylib.GetTime() + seconds;
+        while (!_stopAsked && !Raylib.WindowShouldClose() && Raylib.GetTime() < end)
+        {
+            Present(screen);
+        }
+    }
+
+    /// <summary>Shows the virtual screen scaled to fit the window, with bars beside it.</summary>
+    private static void Present(RenderTexture2D screen)
+    {
         var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.BeginDrawing();
         Raylib.ClearBackground(BarColour);

@@ -4,30 +4,36 @@ using Raylib_cs;
 namespace Desktop;
 
 /// <summary>
-/// The text face: a scalable system font found through fontconfig (a bold sans-serif), loaded once
-/// at a large size and drawn smaller with filtering; the library's built-in font when there is none.
+/// The text face: a scalable system font found through fontconfig (a bold sans-serif), rasterised
+/// once at a large size and drawn smaller with filtering, together with its outline: the same glyphs
+/// grown by a round rim, in a second texture laid out like the first. An outlined text is then two
+/// draws, the rim and the letters, with one clean edge each. The library's built-in font stands in
+/// when there is no system face; it has no room around its glyphs for a rim.
 /// </summary>
-internal sealed class FontLibrary : IDisposable
+internal sealed unsafe class FontLibrary : IDisposable
 {
     /// <summary>Glyphs are rasterised at this height; every text on the virtual screen is this size or smaller.</summary>
     private const int BaseSize = 128;
+
+    /// <summary>The rim's width at the base size: 6 % of the letters' height, as thick at every size.</summary>
+    private const float RimWidth = BaseSize * 0.06f;
+
+    /// <summary>Empty texels around each glyph of the atlas, wider than the rim so that no rim reaches a neighbour.</summary>
+    private const int GlyphPadding = 10;
+
+    /// <summary>Glyph packing of the atlas: raylib's skyline packer.</summary>
+    private const int SkylinePacking = 1;
 
     private readonly bool _owned;
 
     public FontLibrary()
     {
         var path = FindSystemFont();
-        if (path is not null)
+        if (path is not null && Load(path) is { } fonts)
         {
-            var font = Raylib.LoadFontEx(path, BaseSize, null, 0);
-            if (font.Texture.Id != 0 && font.GlyphCount > 0)
-            {
-                Raylib.GenTextureMipmaps(ref font.Texture);
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-                Font = font;
-                _owned = true;
-                return;
-            }
+            (Font, Outline) = fonts;
+            _owned = true;
+            return;
         }
 
         Font = Raylib.GetFontDefault();
@@ -35,15 +41,75 @@ internal sealed class FontLibrary : IDisposable
 
     public Font Font { get; }
 
+    /// <summary>The rim of <see cref="Font"/>'s glyphs, drawn under them; none for the built-in font.</summary>
+    public Font? Outline { get; }
+
     /// <summary>Space between letters as a share of the size: the built-in font needs some, a real face none.</summary>
     public float Spacing(float size) => _owned ? 0f : size / 10f;
 
     public void Dispose()
     {
-        if (_owned)
+        if (!_owned)
         {
-            Raylib.UnloadFont(Font);
+            return;
         }
+
+        // The two share their glyph tables; only the rim's texture is its own.
+        if (Outline is { } outline)
+        {
+            Raylib.UnloadTexture(outline.Texture);
+        }
+
+        Raylib.UnloadFont(Font);
+    }
+
+    private static (Font Font, Font Outline)? Load(string path)
+    {
+        var bytes = File.ReadAllBytes(path);
+        GlyphInfo* glyphs;
+        const int glyphCount = 95;
+        fixed (byte* data = bytes)
+        {
+            // The 95 printable ASCII characters, as the library's own loader takes by default.
+            glyphs = Raylib.LoadFontData(data, bytes.Length, BaseSize, null, glyphCount, FontType.Default);
+        }
+
+        if (glyphs is null)
+        {
+            return null;
+        }
+
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, glyphCount, BaseSize, GlyphPadding, SkylinePacking);
+        if (atlas.Data is null || recs is null)
+        {
+            Raylib.UnloadFontData(glyphs, glyphCount);
+            return null;
+        }
+
+        var rim = Raylib.ImageCopy(atlas);
+        GlyphRim.Grow(ref rim, RimWidth, new ReadOnlySpan<Rectangle>(recs, glyphCount), GlyphPadding);
+        var font = new Font
+        {
+            BaseSize = BaseSize,
+            GlyphCount = glyphCount,
+            GlyphPadding = GlyphPadding,
+            Texture = Upload(atlas),
+            Recs = recs,
+            Glyphs = glyphs,
+        };
+        var outline = font;
+        outline.Texture = Upload(rim);
+        return (font, outline);
+    }
+
+    private static Texture2D Upload(Image image)
+    {
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        return texture;
     }
 
     private static string? FindSystemFont()

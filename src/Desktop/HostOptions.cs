@@ -11,4 +11,6 @@ namespace Desktop;
 /// <param name="Input">Clicks and screenshots to make at given frames (with --frames).</param>
 /// <param name="ListBackups">List the backups of the save instead of playing.</param>
 /// <param name="RestoreBackup">Put this backup in place of the save instead of playing.</param>
-internal sealed record HostOptions(int? Frames = null, string? ScreenshotPath = null, WindowSize? Window = null, string? DataDirectory = null, int? Seed = null, bool Reset = false, bool Yes = false, InputScript? Input = null, bool ListBackups = false, string? RestoreBackup = null);
+/// <param name="HoldSeconds">After the last frame (and its screenshot), keep showing it this long before closing (with --frames).</param>
+/// <param name="Hide">Draw the screen overlay without the objects of this name and what they hold; the game plays as ever.</param>
+internal sealed record HostOptions(int? Frames = null, string? ScreenshotPath = null, WindowSize? Window = null, string? DataDirectory = null, int? Seed = null, bool Reset = false, bool Yes = false, InputScript? Input = null, bool ListBackups = false, string? RestoreBackup = null, double? HoldSeconds = null, string? Hide = null);

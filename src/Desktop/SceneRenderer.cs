@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Engine.Animation;
 using Engine.Cameras;
 using Engine.Effects;
@@ -36,22 +37,38 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>The runtime whose scene is drawn.</summary>
     public EngineRuntime Runtime { get; }
 
+    /// <summary>Overlay objects of this name, and all they hold, are left out of the picture; none leaves nothing out.</summary>
+    public string? Hidden { get; init; }
+
     private ShapeAtlas Atlas => _atlas ??= new ShapeAtlas();
 
     private FontLibrary Fonts => _fonts ??= new FontLibrary();
 
-    /// <summary>Draws one picture; called between the host's begin and end of the virtual screen.</summary>
-    public void Draw()
+    /// <summary>Draws one picture of the scene into <paramref name="screen"/>, every pixel of it opaque.</summary>
+    /// <remarks>
+    /// The textures of shapes and letters are made first: making one binds a render target of its
+    /// own and unbinds it after, which in the middle of a picture would send the rest of it to the
+    /// window instead of <paramref name="screen"/> (the first picture of a scene came out blank).
+    /// </remarks>
+    /// <param name="over">Drawn last, over the whole screen, such as the host's own notices.</param>
+    public void Draw(RenderTexture2D screen, Action? over = null)
     {
+        _atlas ??= new ShapeAtlas();
+        _fonts ??= new FontLibrary();
+        Raylib.BeginTextureMode(screen);
+        OpaqueBlend.Begin();
         var scene = Runtime.Scene;
         var camera = Camera.Main(scene);
-        Raylib.ClearBackground(camera is null ? Background : ToColor(camera.Background));
+        Raylib.ClearBackground(Opaque(camera is null ? Background : ToColor(camera.Background)));
         if (camera is not null)
         {
             DrawWorld(scene, camera);
         }
 
         DrawOverlay(scene);
+        over?.Invoke();
+        OpaqueBlend.End();
+        Raylib.EndTextureMode();
     }
 
     public void Dispose()
@@ -118,7 +135,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             var (min, size) = widget.ScreenRect;
             var alpha = CanvasGroup.AlphaOf(widget.Owner);
-            if (alpha <= 0.004f)
+            if (alpha <= 0.004f || (Hidden is not null && IsHidden(widget.Owner)))
             {
                 continue;
             }
@@ -145,6 +162,19 @@ internal sealed class SceneRenderer : IDisposable
                 }
             }
         }
+    }
+
+    private bool IsHidden(SceneObject obj)
+    {
+        for (var o = obj; o is not null; o = o.Parent)
+        {
+            if (o.Name == Hidden)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void DrawShape(ShapeKind kind, Vector2 centre, Vector2 size, float rotation, ColorRgba fill, float alpha, ColorRgba outline, float outlineWidth, ShapePattern pattern, ColorRgba patternColor, bool shadow, float cornerRadius)
@@ -242,38 +272,55 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawText(TextWidget widget, Vector2 min, Vector2 size, float alpha)
+    private unsafe void DrawText(TextWidget widget, Vector2 min, Vector2 size, float alpha)
     {
-        if (widget.Text.Length == 0)
+        var text = widget.Text;
+        if (text.Length == 0)
         {
             return;
         }
 
-        var font = Fonts.Font;
-        var fontSize = widget.FontSize * widget.Transform.LossyScale.Y;
-        var spacing = Fonts.Spacing(fontSize);
-        var extent = Raylib.MeasureTextEx(font, widget.Text, fontSize, spacing);
-        var top = VirtualScreen.Height - (min.Y + size.Y);
-        var y = top + (size.Y - extent.Y) / 2;
-        var x = widget.Alignment switch
+        // Encoded once for the measure and every draw, on the stack for the short texts of this screen.
+        var capacity = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        Span<byte> utf8 = capacity <= 512 ? stackalloc byte[capacity] : new byte[capacity];
+        utf8[Encoding.UTF8.GetBytes(text, utf8)] = 0;
+        fixed (byte* bytes = utf8)
         {
-            TextAlignment.Left => min.X,
-            TextAlignment.Right => min.X + size.X - extent.X,
-            _ => min.X + (size.X - extent.X) / 2,
-        };
-        var position = new Vector2(x, y);
-        if (widget.Outline)
-        {
-            var shade = ToColor(new ColorRgba(0.05f, 0.06f, 0.1f, 0.85f), alpha);
-            var d = MathF.Max(2, fontSize * 0.06f);
-            for (var i = 0; i < 8; i++)
+            var chars = (sbyte*)bytes;
+            var font = Fonts.Font;
+            var fontSize = widget.FontSize * widget.Transform.LossyScale.Y;
+            var spacing = Fonts.Spacing(fontSize);
+            var extent = Raylib.MeasureTextEx(font, chars, fontSize, spacing);
+            var top = VirtualScreen.Height - (min.Y + size.Y);
+            var y = top + (size.Y - extent.Y) / 2;
+            var x = widget.Alignment switch
             {
-                var a = i * MathF.PI / 4;
-                Raylib.DrawTextEx(font, widget.Text, position + new Vector2(MathF.Cos(a), MathF.Sin(a)) * d, fontSize, spacing, shade);
+                TextAlignment.Left => min.X,
+                TextAlignment.Right => min.X + size.X - extent.X,
+                _ => min.X + (size.X - extent.X) / 2,
+            };
+            var position = new Vector2(x, y);
+            if (widget.Outline)
+            {
+                var shade = ToColor(widget.OutlineColor, alpha);
+                if (Fonts.Outline is { } rim)
+                {
+                    Raylib.DrawTextEx(rim, chars, position, fontSize, spacing, shade);
+                }
+                else
+                {
+                    // The built-in face has no rim of its own: eight shifted copies stand in for it.
+                    var d = MathF.Max(2, fontSize * 0.06f);
+                    for (var i = 0; i < 8; i++)
+                    {
+                        var a = i * MathF.PI / 4;
+                        Raylib.DrawTextEx(font, chars, position + new Vector2(MathF.Cos(a), MathF.Sin(a)) * d, fontSize, spacing, shade);
+                    }
+                }
             }
-        }
 
-        Raylib.DrawTextEx(font, widget.Text, position, fontSize, spacing, ToColor(widget.Color, alpha));
+            Raylib.DrawTextEx(font, chars, position, fontSize, spacing, ToColor(widget.Color, alpha));
+        }
     }
 
     private static void DrawTexture(Texture2D texture, Vector2 centre, Vector2 size, float rotation, ColorRgba color, float alpha)
@@ -285,6 +332,8 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>An engine screen point (y up) as a point of the render target (y down).</summary>
     private static Vector2 ToTarget(Vector3 screen) => new(screen.X, VirtualScreen.Height - screen.Y);
+
+    private static Color Opaque(Color c) => new(c.R, c.G, c.B, (byte)255);
 
     private static Color ToColor(ColorRgba c, float alpha = 1f) => new(
         (byte)Math.Clamp(c.R * 255f + 0.5f, 0, 255),

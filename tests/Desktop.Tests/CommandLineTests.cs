@@ -47,6 +47,10 @@ public sealed class CommandLineTests
     [InlineData("--reset --list-backups", "one of --reset, --list-backups and --restore-backup")]
     [InlineData("--list-backups --frames 3", "do not play frames")]
     [InlineData("--restore-backup", "--restore-backup")]
+    [InlineData("--hold 5", "needs --frames")]
+    [InlineData("--frames 3 --hold 0", "above 0")]
+    [InlineData("--frames 3 --hold soon", "'soon'")]
+    [InlineData("--frames 3 --hide", "--hide")]
     public void A_mistake_prints_what_is_wrong_and_the_usage_to_standard_error(string args, string problem)
     {
         var exit = Run(args);
@@ -100,6 +104,18 @@ public sealed class CommandLineTests
         Assert.Equal(0, exit);
         Assert.Equal(BuildVersion.Text + Environment.NewLine, _output.ToString());
         Assert.Matches(@"^\d+\.\d+\.\d+", BuildVersion.Text);
+    }
+
+    [Theory]
+    [InlineData("--frames 5 --hold 2.5", 2.5, null)]
+    [InlineData("--frames 5 --hide Effects", null, "Effects")]
+    [InlineData("--hide Popups --frames 5 --hold 1", 1.0, "Popups")]
+    public void Hold_and_hide_reach_the_host(string args, double? hold, string? hide)
+    {
+        var exit = Run(args);
+
+        Assert.Equal(7, exit);
+        Assert.Equal(new HostOptions(Frames: 5, HoldSeconds: hold, Hide: hide), _ran);
     }
 
     [Theory]

@@ -63,6 +63,9 @@ public sealed class Picture
         return count;
     }
 
+    /// <summary>How many pixels are not fully opaque.</summary>
+    public int CountTranslucent() => _pixels.Count(c => c.A != 255);
+
     /// <summary>How many pixels differ from the same pixel of <paramref name="other"/> by more than <paramref name="tolerance"/> in some channel.</summary>
     public int CountDifferences(Picture other, int tolerance)
     {

@@ -20,7 +20,7 @@ public sealed class XDisplayFixture : IDisposable
     public const string RequireVariable = "STRIKEFIELD_REQUIRE_DISPLAY";
 
     /// <summary>What the window tests need on a Debian or Ubuntu machine: the same list .ci/run installs.</summary>
-    public const string Packages = "xvfb fontconfig fonts-dejavu-core libgl1 libglx-mesa0 libgl1-mesa-dri libx11-6 libx11-xcb1 libxext6 libxrender1 libxrandr2 libxi6 libxcursor1 libxinerama1";
+    public const string Packages = "xvfb imagemagick fontconfig fonts-dejavu-core libgl1 libglx-mesa0 libgl1-mesa-dri libx11-6 libx11-xcb1 libxext6 libxrender1 libxrandr2 libxi6 libxcursor1 libxinerama1";
 
     /// <summary>Why the window tests are skipped, and what to install to run them.</summary>
     public const string MissingReason = "no X display to open the window on: DISPLAY is not set and Xvfb is not installed; to run them: sudo apt-get install " + Packages;
@@ -29,8 +29,13 @@ public sealed class XDisplayFixture : IDisposable
     private readonly string? _display;
 
     public XDisplayFixture(IMessageSink diagnostics)
+        : this(diagnostics, Environment.GetEnvironmentVariable("DISPLAY"), "1280x1024x24")
     {
-        if (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } existing)
+    }
+
+    private XDisplayFixture(IMessageSink? diagnostics, string? existing, string screen)
+    {
+        if (existing is { Length: > 0 })
         {
             _display = existing;
             return;
@@ -38,9 +43,12 @@ public sealed class XDisplayFixture : IDisposable
 
         // -displayfd lets the server choose a free display number itself and tell it, once it is ready
         // for clients, on the given descriptor: no guessing at numbers that another run may hold.
+        // -noreset: by default an X server starts itself over whenever its last client leaves, and a
+        // window opening in that moment is refused ("Failed to open display"); our runs come one
+        // after another, so each would meet the reset of the last.
         var start = new ProcessStartInfo("Xvfb")
         {
-            ArgumentList = { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" },
+            ArgumentList = { "-displayfd", "1", "-screen", "0", screen, "-nolisten", "tcp", "-noreset" },
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
@@ -52,7 +60,7 @@ public sealed class XDisplayFixture : IDisposable
         catch (Win32Exception)
         {
             // Not installed: said once for the run here, and by each window test when it asks for the display.
-            diagnostics.OnMessage(new DiagnosticMessage($"Window tests: {MissingReason}."));
+            diagnostics?.OnMessage(new DiagnosticMessage($"Window tests: {MissingReason}."));
             return;
         }
 
@@ -86,6 +94,9 @@ public sealed class XDisplayFixture : IDisposable
             throw SkipException.ForSkip($"The window tests are skipped: {MissingReason}.");
         }
     }
+
+    /// <summary>A virtual display of our own with a screen of exactly that size, whatever display the machine has.</summary>
+    public static XDisplayFixture OwnScreen(int width, int height) => new(diagnostics: null, existing: null, $"{width}x{height}x24");
 
     public void Dispose()
     {

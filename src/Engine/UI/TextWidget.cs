@@ -18,4 +18,10 @@ public sealed class TextWidget : Widget
 
     /// <summary>A dark outline behind the letters keeps numbers readable over any tint.</summary>
     public bool Outline { get; set; }
+
+    /// <summary>The colour of the outline, a deep shade unless told otherwise.</summary>
+    public ColorRgba OutlineColor { get; set; } = DefaultOutline;
+
+    /// <summary>The outline of numbers and titles: a near-black blue.</summary>
+    public static ColorRgba DefaultOutline => new(0.05f, 0.06f, 0.1f, 1f);
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.Animation;
 using Engine.Effects;
 using Engine.Objects;
 using Engine.Rendering;
@@ -10,16 +9,17 @@ namespace Game.Scenes;
 /// <summary>The short-lived effects of the screen; each removes itself when it has played.</summary>
 internal static class EffectTemplates
 {
-    private const string RISE = "Rise";
-
-    /// <summary>"+" and the sum, floating up from a strike and fading.</summary>
+    /// <summary>
+    /// "+" and the sum, flying out of the block it was struck from and fading. Smaller than the block
+    /// numbers, rimmed in coin gold instead of their dark outline, and moving where they stand still,
+    /// so the two never read as one. It does not remove itself: the effect panel plays it again.
+    /// </summary>
     public static Template<MoneyUIEffect> MoneyText() => new(new Template("Money Text", obj =>
     {
-        obj.AddComponent(new TextWidget { Size = new Vector2(220, 60), FontSize = 44, Color = ColorRgba.White, Outline = true });
-        obj.AddComponent(new Animator { DefaultState = RISE })
-            .AddState(new AnimationState(RISE, 0.8f) { Offset = new Curve((0f, 0f), (1f, 110f)), Alpha = new Curve((0f, 1f), (0.6f, 1f), (1f, 0f)), Scale = new Curve((0f, 0.7f), (0.15f, 1.1f), (0.3f, 1f)) });
+        obj.AddComponent(new TextWidget { Size = new Vector2(200, 44), FontSize = 32, Color = ColorRgba.White, Outline = true, OutlineColor = Looks.CoinRim });
+        var group = obj.AddComponent(new CanvasGroup());
+        obj.AddComponent(new RisingText { _group = group });
         obj.AddComponent(new MoneyUIEffect { _text = obj.GetComponent<TextWidget>() });
-        obj.AddComponent(new DelayDestroyer { _type = DelayDestroyer.Type.Animated });
     }));
 
     /// <summary>A ring of bright sparks where the player tapped.</summary>

@@ -10,6 +10,9 @@ internal static class Looks
     public static readonly ColorRgba Gold = new(1f, 0.84f, 0.3f);
     public static readonly ColorRgba GoldDark = new(0.62f, 0.45f, 0.06f);
 
+    /// <summary>The rim of the floating coin texts: a deep amber, plainly not the block numbers' dark outline.</summary>
+    public static readonly ColorRgba CoinRim = new(0.85f, 0.5f, 0.02f);
+
     public static readonly Sprite Bar = new(new ColorRgba(0.05f, 0.07f, 0.12f, 0.94f), ShapeKind.Box);
     public static readonly Sprite Panel = new(new ColorRgba(0.12f, 0.15f, 0.24f, 1f)) { Outline = new ColorRgba(0.3f, 0.36f, 0.52f), OutlineWidth = 4 };
     public static readonly Sprite Dim = new(new ColorRgba(0, 0, 0, 0.62f), ShapeKind.Box);

@@ -12,6 +12,8 @@ internal static class MainScene
 {
     public const string NAME = "Main";
 
+    public const string FIELD_BACKGROUND = "Field Background";
+
     /// <summary>Thickness of the walls; their inner faces lie on the field's edges.</summary>
     private const float WALL_WIDTH = 1f;
 
@@ -20,13 +22,14 @@ internal static class MainScene
         var field = FieldBounds.Main;
         scene.CreateObject("Main Camera").AddComponent(new Camera { OrthographicSize = field.OrthographicSize, Background = content.Colors.BackgroundColor });
 
-        var fieldBackground = scene.CreateObject("Field Background");
+        // The panel is exactly the space between the walls' inner faces, square at its corners: a ball
+        // is seen on it wherever it can fly, and turns at the panel's edge where it bounces.
+        var fieldBackground = scene.CreateObject(FIELD_BACKGROUND);
         fieldBackground.AddComponent(new ShapeRenderer
         {
-            Shape = ShapeKind.RoundedBox,
-            Size = new Vector2(field.Right - field.Left - 0.12f, field.Top - field.Bottom - 0.12f),
+            Shape = ShapeKind.Box,
+            Size = new Vector2(field.Right - field.Left, field.Top - field.Bottom),
             Color = content.Colors.FieldColor,
-            CornerRadius = 0.25f,
             SortOrder = -100,
         });
         fieldBackground.Transform.Position = new Vector3(0, (field.Top + field.Bottom) / 2, 0);

@@ -7,9 +7,9 @@ using Engine.UI;
 namespace Game.Scenes;
 
 /// <summary>
-/// The screen overlay of the main scene, back to front: the target labels, the top bar with the
-/// coins, the level and the boost button, the reward tile, the shop in the bottom bar, the effects,
-/// and the popups over everything.
+/// The screen overlay of the main scene, back to front: the effects, the target labels, the top bar
+/// with the coins, the level and the boost button, the reward tile, the shop in the bottom bar, and
+/// the popups over everything.
 /// </summary>
 internal static class MainScreen
 {
@@ -20,6 +20,14 @@ internal static class MainScreen
         var canvas = scene.CreateObject("Screen");
         canvas.AddComponent(new Canvas());
         var ui = canvas.AddComponent<UIManager>();
+
+        // The effects lie under the block numbers: a coin text may pass behind a number, never over it.
+        var effects = canvas.CreateChild("Effects");
+        effects.AddComponent(new Widget { Size = new System.Numerics.Vector2(VirtualScreen.Width, VirtualScreen.Height), Pivot = System.Numerics.Vector2.Zero, BlocksPointer = false });
+        var effectPanel = effects.AddComponent<EffectPanel>();
+        effectPanel._moneyUIEffect = EffectTemplates.MoneyText();
+        effectPanel._tapEffect = EffectTemplates.TapBurst();
+        ui._effectPanel = effectPanel;
 
         var labels = canvas.CreateChild("Target Labels");
         var panelObject = canvas.CreateChild("Game Play Panel");
@@ -32,13 +40,6 @@ internal static class MainScreen
         BuildTopBar(panelObject, panel);
         BuildRewardTile(panelObject, panel);
         BottomBar.Build(panelObject, panel);
-
-        var effects = canvas.CreateChild("Effects");
-        effects.AddComponent(new Widget { Size = new System.Numerics.Vector2(VirtualScreen.Width, VirtualScreen.Height), Pivot = System.Numerics.Vector2.Zero, BlocksPointer = false });
-        var effectPanel = effects.AddComponent<EffectPanel>();
-        effectPanel._moneyUIEffect = EffectTemplates.MoneyText();
-        effectPanel._tapEffect = EffectTemplates.TapBurst();
-        ui._effectPanel = effectPanel;
 
         var popups = canvas.CreateChild("Popups");
         ui._rewardPopUp = Popups.Reward(popups);

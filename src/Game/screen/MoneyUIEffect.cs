@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Engine.Objects;
 using Engine.Rendering;
 using Engine.UI;
@@ -9,6 +10,8 @@ namespace Game;
 public sealed class MoneyUIEffect : Component
 {
     private const string MONEY_FORMAT = "{0}";
+
+    private static readonly CompositeFormat Format = CompositeFormat.Parse(MONEY_FORMAT);
 
     /// <summary>Editor data.</summary>
     internal TextWidget? _text;
@@ -47,9 +50,16 @@ public sealed class MoneyUIEffect : Component
 
     private void Write(bool earn, int money)
     {
-        if (_text is not null)
+        if (_text is null)
         {
-            _text.Text = (earn ? "+" : "-") + string.Format(CultureInfo.InvariantCulture, MONEY_FORMAT, money);
+            return;
         }
+
+        // Written at every strike a text shows: the sign and the number go into one buffer on the
+        // stack, so the finished text is the only thing allocated.
+        Span<char> buffer = stackalloc char[16];
+        buffer[0] = earn ? '+' : '-';
+        buffer[1..].TryWrite(CultureInfo.InvariantCulture, Format, out var written, money);
+        _text.Text = new string(buffer[..(written + 1)]);
     }
 }

@@ -1,0 +1,40 @@
+using Engine.Frame;
+using Engine.Preferences;
+using Game;
+using Game.Scenes;
+using Model;
+
+namespace Desktop.Tests;
+
+/// <summary>A save at the ladders' top, made by the game itself: every group unlocked at the top step of its count and speed ladders.</summary>
+internal static class LateGameSave
+{
+    private const int TopStep = 99;
+
+    /// <summary>Writes the save into <paramref name="folder"/>, with <paramref name="levels"/> levels completed so the blocks hold late-game numbers.</summary>
+    public static void Write(string folder, int levels = 40)
+    {
+        Directory.CreateDirectory(folder);
+        using var store = SqlitePreferenceStore.Open(Path.Combine(folder, "save.db"));
+        var runtime = new EngineRuntime(EngineServices.ForTests(seed: 1, store));
+        runtime.MakeCurrent();
+        StrikefieldGame.Install(runtime, GameContent.Load(ContentFolder.Shipped));
+        StrikefieldGame.Start(runtime);
+        var host = new HeadlessHost(runtime);
+        Assert.True(host.RunUntil(() => BallSystem.HasInstance && LevelManager.HasInstance && LevelManager.Instance.CurrentLevelEnvironment is not null, 5));
+
+        LevelManager.CompletedLevel = levels;
+        var system = BallSystem.Instance;
+        foreach (var group in Balls.Default)
+        {
+            system.UnlockBallGroup(group.groupId);
+            foreach (var ladder in group.PropertiesAndUpgrades.Where(l => l.id is BallSystem.COUNT or BallSystem.SPEED))
+            {
+                system.UpdateProperty(group.groupId, ladder.GetPropertyAt(TopStep));
+            }
+        }
+
+        host.Frames(1);
+        runtime.Quit();
+    }
+}
