@@ -8,7 +8,7 @@ namespace Headless;
 public static class RunReport
 {
     public static string Progress(HeadlessRun run, TimeSpan real) => string.Create(CultureInfo.InvariantCulture,
-        $"played {Clock(run.Played)}  x{SpeedUp(run, real):0}  level {LevelManager.CompletedLevel}  wallet {ResourceManager.Coins}  balls {run.Watch.Live}  steps {run.StepsBought}  heap {Megabytes(GC.GetTotalMemory(false)):0.0} MB  frame {run.Recorder.MeanFrameMilliseconds:0.000} ms");
+        $"played {Clock(run.Played)} ({run.Frame} frames)  x{SpeedUp(run, real):0}  level {LevelManager.CompletedLevel}  wallet {ResourceManager.Coins}  balls {run.Watch.Live}  steps {run.StepsBought}  heap {Megabytes(GC.GetTotalMemory(false)):0.0} MB  frame {run.Recorder.MeanFrameMilliseconds:0.000} ms");
 
     public static IEnumerable<string> Summary(HeadlessRun run, TimeSpan real)
     {
