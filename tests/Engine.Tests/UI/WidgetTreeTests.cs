@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Frame;
 using Engine.UI;
 using static Engine.Tests.UI.UiKit;
 
@@ -83,7 +84,7 @@ public class WidgetTreeTests
     /// a faded tile (600..700) and an invisible one (800..900). Front canvas, made first: a popup
     /// (150..450 x 150..250) over the button's top-right corner.
     /// </summary>
-    private static Engine.Frame.EngineRuntime HitScene()
+    private static EngineRuntime HitScene()
     {
         var runtime = TestRuntime.Make();
         var front = Canvas(runtime, "front", sortOrder: 1);
@@ -93,7 +94,8 @@ public class WidgetTreeTests
         Widget(panel.Owner, "button", 100, 100, 100, 100, new ButtonWidget { Usable = false });
         Widget(panel.Owner, "label", 300, 300, 100, 100, new TextWidget { Text = "label" });
         Image(panel.Owner, "patch", 0, 400, 100, 100).Owner.SetActive(false);
-        // Transparency is how a widget is drawn, not whether it is there: a tile the wallet cannot pay is faded and still tapped.
+        // Transparency is how a widget is drawn, not whether it is there: a faded tile is still tapped, and
+        // a panel is hidden by deactivating it, not by fading it out.
         Image(back, "faded", 600, 600, 100, 100).Owner.AddComponent(new CanvasGroup { Alpha = 0.4f });
         var invisible = back.CreateChild("invisible-group");
         invisible.AddComponent(new CanvasGroup { Alpha = 0f });
