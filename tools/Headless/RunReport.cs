@@ -8,7 +8,7 @@ namespace Headless;
 public static class RunReport
 {
     public static string Progress(HeadlessRun run, TimeSpan real) => string.Create(CultureInfo.InvariantCulture,
-        $"played {Clock(run.Played)}  x{SpeedUp(run, real):0}  level {LevelManager.CompletedLevel}  wallet {ResourceManager.Coins}  balls {run.Watch.Live}  steps {run.StepsBought}  heap {Megabytes(GC.GetTotalMemory(false)):0.0} MB  frame {run.Recorder.MeanFrameMilliseconds:0.000} ms{NotSaving(run)}");
+        $"played {Clock(run.Played)} ({run.Frame} frames)  x{SpeedUp(run, real):0}  level {LevelManager.CompletedLevel}  wallet {ResourceManager.Coins}  balls {run.Watch.Live}  steps {run.StepsBought}  heap {Megabytes(GC.GetTotalMemory(false)):0.0} MB  frame {run.Recorder.MeanFrameMilliseconds:0.000} ms{NotSaving(run)}");
 
     // While the save cannot be written, every progress line says so, as the game's screen does.
     private static string NotSaving(HeadlessRun run) =>

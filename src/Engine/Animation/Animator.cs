@@ -87,7 +87,9 @@ public sealed class Animator : Component
         {
             var trigger = _pendingTrigger;
             _pendingTrigger = 0;
-            if (_triggers.TryGetValue(trigger, out var target))
+            // A trigger bound to a state this animator lacks is dropped, and the current state plays on
+            // through this update instead of standing still for it.
+            if (_triggers.TryGetValue(trigger, out var target) && _states.ContainsKey(target))
             {
                 Play(target);
                 return;

@@ -78,7 +78,18 @@ public sealed class PointerInput
         }
 
         var world = camera.ScreenToWorld(new Vector3(position, 0));
-        var target = ColliderAt(new Vector2(world.X, world.Y));
+        SceneObject? target;
+        try
+        {
+            target = ColliderAt(new Vector2(world.X, world.Y));
+        }
+        catch (Exception ex)
+        {
+            // Like a failing handler, a failing lookup ends this press alone: the frame and the presses after it go on.
+            _runtime.Log.Error("Finding the collider under a press failed", ex);
+            return;
+        }
+
         if (target is null)
         {
             return;

@@ -2,7 +2,7 @@ namespace Engine.UI;
 
 /// <summary>
 /// The root of a screen overlay: its widgets cover the whole virtual screen and are drawn over the
-/// world. Canvases are drawn in <see cref="SortOrder"/>, the highest on top.
+/// world. Canvases are drawn in <see cref="SortOrder"/>, the highest on top; canvases of one order in scene order.
 /// </summary>
 public sealed class Canvas : Widget
 {

@@ -2,7 +2,7 @@ using Engine.Objects;
 
 namespace Engine.UI;
 
-/// <summary>The widgets of a scene in drawing order: canvases by sort order, each depth first.</summary>
+/// <summary>The widgets of a scene in drawing order: canvases by sort order (ties in scene order), each depth first.</summary>
 public static class WidgetTree
 {
     /// <summary>Fills <paramref name="into"/> with the active widgets in drawing order; the last one drawn is on top.</summary>
@@ -17,12 +17,19 @@ public static class WidgetTree
                 // A canvas inside another is drawn as part of the outer one.
                 if (canvas.Owner.Parent?.GetComponentInParent<Canvas>() is null)
                 {
-                    canvases.Add(canvas);
+                    // Kept sorted as they come, after every canvas of the same order: canvases that tie
+                    // stay in scene order (List.Sort is not stable and swaps some ties of three).
+                    var at = canvases.Count;
+                    while (at > 0 && canvases[at - 1].SortOrder > canvas.SortOrder)
+                    {
+                        at--;
+                    }
+
+                    canvases.Insert(at, canvas);
                 }
             }
         }
 
-        canvases.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
         foreach (var canvas in canvases)
         {
             Walk(canvas.Owner, into);
