@@ -74,10 +74,23 @@ internal static class DesktopCommandLine
             CustomParser = ParseInputScript,
         };
 
+        var frameStats = new Option<string?>("--frame-stats")
+        {
+            Description = "Write the update and draw times of every frame to this CSV file (frame,update_ms,draw_ms,interval_ms).",
+            HelpName = "FILE",
+        };
+
+        var seconds = new Option<double?>("--seconds")
+        {
+            Description = "Play this many seconds of real time in the normal window, then close and save.",
+            HelpName = "N",
+            CustomParser = ParseSeconds,
+        };
+
         var reset = new Option<bool>("--reset") { Description = "Delete the save of the data folder (after asking), then exit." };
         var yes = new Option<bool>("--yes") { Description = "With --reset: do not ask for confirmation." };
 
-        var root = new RootCommand("Strikefield: an idle arcade game.") { frames, screenshot, window, dataDirectory, seed, input, reset, yes };
+        var root = new RootCommand("Strikefield: an idle arcade game.") { frames, screenshot, window, dataDirectory, seed, input, frameStats, seconds, reset, yes };
         root.Validators.Add(result =>
         {
             // Presence, not value: a mistyped --frames has its own message already.
@@ -96,12 +109,17 @@ internal static class DesktopCommandLine
                 result.AddError("--yes only answers the question --reset asks; give --reset too.");
             }
 
-            if (result.GetValue(reset) && (result.GetResult(frames) is not null || result.GetResult(screenshot) is not null))
+            if (result.GetValue(reset) && (result.GetResult(frames) is not null || result.GetResult(screenshot) is not null || result.GetResult(seconds) is not null))
             {
                 result.AddError("--reset wipes the save and exits; it does not play frames or take screenshots.");
             }
+
+            if (result.GetResult(seconds) is not null && result.GetResult(frames) is not null)
+            {
+                result.AddError("--seconds plays in real time and --frames in frames of 1/60 s; give one of them.");
+            }
         });
-        root.SetAction(parsed => run(new HostOptions(parsed.GetValue(frames), parsed.GetValue(screenshot), parsed.GetValue(window), parsed.GetValue(dataDirectory), parsed.GetValue(seed), parsed.GetValue(reset), parsed.GetValue(yes), parsed.GetValue(input))));
+        root.SetAction(parsed => run(new HostOptions(parsed.GetValue(frames), parsed.GetValue(screenshot), parsed.GetValue(window), parsed.GetValue(dataDirectory), parsed.GetValue(seed), parsed.GetValue(reset), parsed.GetValue(yes), parsed.GetValue(input), parsed.GetValue(frameStats), parsed.GetValue(seconds))));
         return root;
     }
 
@@ -115,6 +133,18 @@ internal static class DesktopCommandLine
         }
 
         return count;
+    }
+
+    private static double? ParseSeconds(ArgumentResult result)
+    {
+        var text = SingleToken(result);
+        if (!double.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var seconds) || !(seconds > 0) || !double.IsFinite(seconds))
+        {
+            result.AddError($"--seconds takes a number of seconds above 0, not '{text}'.");
+            return null;
+        }
+
+        return seconds;
     }
 
     private static InputScript? ParseInputScript(ArgumentResult result)

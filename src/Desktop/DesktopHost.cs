@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Engine.Cameras;
@@ -11,8 +12,11 @@ namespace Desktop;
 /// virtual screen and shows that scaled to fit the window.
 /// </summary>
 /// <remarks>
-/// In capture mode (<see cref="HostOptions.Frames"/> given) every frame is 1/60 s long and nothing waits
-/// for the display, so a capture is the same on a fast machine and a slow one, and takes little time.
+/// <para>In capture mode (<see cref="HostOptions.Frames"/> given) every frame is 1/60 s long and nothing waits
+/// for the display, so a capture is the same on a fast machine and a slow one, and takes little time.</para>
+/// <para>Otherwise each frame is as long as the real time since the previous one began, and the loop
+/// sleeps between frames itself (<see cref="FramePacer"/>): raylib is told not to wait, so that the
+/// frame-time probe can tell drawing from waiting.</para>
 /// </remarks>
 internal sealed class DesktopHost
 {
@@ -32,7 +36,9 @@ internal sealed class DesktopHost
     private readonly string? _placementFolder;
     private readonly Action? _back;
     private readonly SceneRenderer _renderer;
-    private int _appliedFrameRate = -1;
+    private readonly FramePacer _pacer = new();
+    private readonly FrameStatsOverlay _overlay = new();
+    private FrameStatsFile? _frameStats;
     private volatile bool _stopAsked;
 
     /// <param name="placementFolder">Where the window's size and place are remembered; none remembers nothing.</param>
@@ -54,6 +60,16 @@ internal sealed class DesktopHost
         {
             Console.Error.WriteLine($"Strikefield cannot open its window: {reason}.");
             return 1;
+        }
+
+        if (_options.FrameStatsPath is { } statsPath)
+        {
+            _frameStats = FrameStatsFile.Create(statsPath, out var problem);
+            if (_frameStats is null)
+            {
+                Console.Error.WriteLine($"Strikefield: {problem}");
+                return 1;
+            }
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -113,6 +129,7 @@ internal sealed class DesktopHost
         {
             // The game's quit hooks and last save come first: they must not depend on the window.
             _runtime.Quit();
+            _frameStats?.Dispose();
             _renderer.Dispose();
             if (screen.Id != 0)
             {
@@ -123,21 +140,41 @@ internal sealed class DesktopHost
         }
     }
 
-    /// <summary>Runs frames until the window closes or the frames asked for are done; returns how many ran.</summary>
+    /// <summary>Runs frames until the window closes or the frames or seconds asked for are done; returns how many ran.</summary>
     private int Loop(RenderTexture2D screen)
     {
+        // The loop paces itself; raylib's own wait would sit inside the drawing's time.
+        Raylib.SetTargetFPS(0);
         var framesRun = 0;
+        var started = Stopwatch.GetTimestamp();
+        var previousStart = started;
         while (!_stopAsked && !Raylib.WindowShouldClose())
         {
-            ApplyFrameRate();
+            var frameStart = Stopwatch.GetTimestamp();
+            var rate = FrameRate();
+            var interval = framesRun == 0 ? 1.0 / (rate > 0 ? rate : FallbackFrameRate) : Stopwatch.GetElapsedTime(previousStart, frameStart).TotalSeconds;
+            previousStart = frameStart;
             HandleKeys();
             FeedPointer(framesRun + 1);
-            _runtime.Frame(_options.Frames is null ? Raylib.GetFrameTime() : CaptureFrameDelta);
+            _runtime.Frame(_options.Frames is null ? (float)interval : CaptureFrameDelta);
             framesRun++;
-            if (ShouldDraw(framesRun))
+            var updated = Stopwatch.GetTimestamp();
+            var drew = ShouldDraw(framesRun);
+            if (drew)
             {
                 Draw(screen);
             }
+            else
+            {
+                // Drawing is what hands raylib the window's events; a frame without it still takes them.
+                Raylib.PollInputEvents();
+            }
+
+            var drawn = Stopwatch.GetTimestamp();
+            var updateMs = Stopwatch.GetElapsedTime(frameStart, updated).TotalMilliseconds;
+            var drawMs = Stopwatch.GetElapsedTime(updated, drawn).TotalMilliseconds;
+            _frameStats?.Add(framesRun, updateMs, drew ? drawMs : 0, interval * 1000);
+            _overlay.Observe(interval, updateMs, drew ? drawMs : null);
 
             foreach (var path in _options.Input?.ScreenshotsAt(framesRun) ?? [])
             {
@@ -147,10 +184,12 @@ internal sealed class DesktopHost
                 }
             }
 
-            if (framesRun == _options.Frames)
+            if (framesRun == _options.Frames || (_options.Seconds is { } seconds && Stopwatch.GetElapsedTime(started).TotalSeconds >= seconds))
             {
                 break;
             }
+
+            _pacer.Wait(rate, precise: true);
         }
 
         return framesRun;
@@ -173,6 +212,11 @@ internal sealed class DesktopHost
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
         {
             Raylib.ToggleBorderlessWindowed();
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.F3))
+        {
+            _overlay.Toggle();
         }
 
         if (Raylib.IsKeyPressed(KeyboardKey.Escape) && _back is not null)
@@ -267,22 +311,16 @@ internal sealed class DesktopHost
         var source = new Rectangle(0, 0, VirtualScreen.Width, -VirtualScreen.Height);
         var destination = new Rectangle(box.X, box.Y, box.Width, box.Height);
         Raylib.DrawTexturePro(screen.Texture, source, destination, Vector2.Zero, 0, Color.White);
+        _overlay.Draw();
         Raylib.EndDrawing();
     }
 
-    /// <summary>Follows the game's wish for a frame rate, which it may change while it runs.</summary>
-    private void ApplyFrameRate()
-    {
-        // 0 tells raylib not to wait at all: a capture runs as fast as it draws.
-        var rate = _options.Frames is not null ? 0
-            : _runtime.TargetFrameRate > 0 ? _runtime.TargetFrameRate
-            : MonitorFrameRate();
-        if (rate != _appliedFrameRate)
-        {
-            Raylib.SetTargetFPS(rate);
-            _appliedFrameRate = rate;
-        }
-    }
+    /// <summary>The frame rate to hold: the game's wish, which it may change while it runs, else the monitor's.</summary>
+    /// <returns>0 in capture mode, which runs as fast as it draws.</returns>
+    private int FrameRate() =>
+        _options.Frames is not null ? 0
+        : _runtime.TargetFrameRate > 0 ? _runtime.TargetFrameRate
+        : MonitorFrameRate();
 
     private static int MonitorFrameRate()
     {

@@ -9,4 +9,6 @@ namespace Desktop;
 /// <param name="Reset">Wipe the save of the data folder instead of playing.</param>
 /// <param name="Yes">Skip the confirmation that a reset asks for.</param>
 /// <param name="Input">Clicks and screenshots to make at given frames (with --frames).</param>
-internal sealed record HostOptions(int? Frames = null, string? ScreenshotPath = null, WindowSize? Window = null, string? DataDirectory = null, int? Seed = null, bool Reset = false, bool Yes = false, InputScript? Input = null);
+/// <param name="FrameStatsPath">Write one CSV row of times per frame to this file.</param>
+/// <param name="Seconds">Play this many seconds of real time in the normal window, then close as the window's close does.</param>
+internal sealed record HostOptions(int? Frames = null, string? ScreenshotPath = null, WindowSize? Window = null, string? DataDirectory = null, int? Seed = null, bool Reset = false, bool Yes = false, InputScript? Input = null, string? FrameStatsPath = null, double? Seconds = null);

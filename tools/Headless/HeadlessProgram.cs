@@ -77,7 +77,7 @@ public static class HeadlessProgram
                 }
             }
 
-            return run.Watch.Escaped == 0 && log.Errors == 0 ? 0 : 1;
+            return run.Watch.Escaped == 0 && run.Watch.Slid == 0 && log.Errors == 0 ? 0 : 1;
         }
     }
 }
