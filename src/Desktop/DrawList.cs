@@ -13,7 +13,7 @@ namespace Desktop;
 /// its particle effects, then the screen overlay's widgets. Nothing here touches the GPU, so the
 /// benchmarks time it headless; the renderer turns it into draw calls.
 /// </summary>
-/// <remarks>The lists are kept from picture to picture, so gathering allocates nothing once they have grown.</remarks>
+/// <remarks>The lists are kept from picture to picture, so gathering the world allocates nothing once they have grown.</remarks>
 internal sealed class DrawList
 {
     private static readonly Comparison<ShapeRenderer> BySortOrder = static (a, b) => a.SortOrder.CompareTo(b.SortOrder);
@@ -35,9 +35,10 @@ internal sealed class DrawList
     {
         _shapes.Clear();
         _worldParticles.Clear();
-        foreach (var root in scene.Roots)
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++)
         {
-            CollectWorld(root);
+            CollectWorld(roots[i]);
         }
 
         _shapes.Sort(BySortOrder);
@@ -63,8 +64,12 @@ internal sealed class DrawList
             return;
         }
 
-        foreach (var c in obj.Components)
+        // Indexed rather than foreach: the lists are read through their interface, whose enumerator
+        // would be a new object for every one of thousands of objects in every picture.
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is ShapeRenderer shape && shape.IsAlive)
             {
                 _shapes.Add(shape);
@@ -75,9 +80,10 @@ internal sealed class DrawList
             }
         }
 
-        foreach (var child in obj.Children)
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            CollectWorld(child);
+            CollectWorld(children[i]);
         }
     }
 }

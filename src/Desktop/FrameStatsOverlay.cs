@@ -73,5 +73,5 @@ internal sealed class FrameStatsOverlay
     }
 
     internal static string Describe(double framesPerSecond, double drawsPerSecond, double updateMs, double drawMs) =>
-        string.Format(CultureInfo.InvariantCulture, "{0:0} fps ({1:0} drawn)  update {2:0.00} ms  draw {3:0.00} ms", framesPerSecond, drawsPerSecond, updateMs, drawMs);
+        string.Format(CultureInfo.InvariantCulture, "{0:0} fps, {1:0} drawn/s  update {2:0.00} ms  draw {3:0.00} ms", framesPerSecond, drawsPerSecond, updateMs, drawMs);
 }

@@ -42,6 +42,11 @@ public sealed class CommandLineTests
     [InlineData("--yes", "--reset too")]
     [InlineData("--reset --frames 3", "does not play frames")]
     [InlineData("--data-dir", "--data-dir")]
+    [InlineData("--seconds 0", "above 0")]
+    [InlineData("--seconds -1", "above 0")]
+    [InlineData("--seconds soon", "'soon'")]
+    [InlineData("--seconds 5 --frames 3", "give one of them")]
+    [InlineData("--frame-stats", "--frame-stats")]
     public void A_mistake_prints_what_is_wrong_and_the_usage_to_standard_error(string args, string problem)
     {
         var exit = Run(args);
@@ -51,6 +56,18 @@ public sealed class CommandLineTests
         Assert.Contains(problem, _error.ToString(), StringComparison.Ordinal);
         Assert.Contains("Usage:", _error.ToString(), StringComparison.Ordinal);
         Assert.Equal("", _output.ToString());
+    }
+
+    [Theory]
+    [InlineData("--seconds 2.5 --frame-stats stats.csv", 2.5, "stats.csv")]
+    [InlineData("--frame-stats out/times.csv", null, "out/times.csv")]
+    [InlineData("--seconds 30", 30.0, null)]
+    public void The_probe_options_reach_the_host(string args, double? seconds, string? statsPath)
+    {
+        var exit = Run(args);
+
+        Assert.Equal(7, exit);
+        Assert.Equal(new HostOptions(FrameStatsPath: statsPath, Seconds: seconds), _ran);
     }
 
     [Theory]
