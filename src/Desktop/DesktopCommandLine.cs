@@ -69,7 +69,7 @@ internal static class DesktopCommandLine
 
         var input = new Option<InputScript?>("--input")
         {
-            Description = "Play a script of clicks and screenshots at given frames (needs --frames): 'FRAME click X Y' or 'FRAME screenshot FILE.png' a line.",
+            Description = "Play a script of clicks and screenshots at given frames (needs --frames or --seconds): 'FRAME click X Y' or 'FRAME screenshot FILE.png' a line.",
             HelpName = "FILE",
             CustomParser = ParseInputScript,
         };
@@ -99,9 +99,9 @@ internal static class DesktopCommandLine
                 result.AddError("--screenshot needs --frames N: the picture is taken after the last frame.");
             }
 
-            if (result.GetResult(input) is not null && result.GetResult(frames) is null)
+            if (result.GetResult(input) is not null && result.GetResult(frames) is null && result.GetResult(seconds) is null)
             {
-                result.AddError("--input needs --frames N: the script plays within those frames.");
+                result.AddError("--input needs --frames N or --seconds N: the script plays within those frames.");
             }
 
             if (result.GetValue(yes) && !result.GetValue(reset))
