@@ -87,10 +87,22 @@ internal static class DesktopCommandLine
             CustomParser = ParseSeconds,
         };
 
+        var background = new Option<bool>("--background")
+        {
+            Description = $"Draw as an unfocused window does, even in focus: {DrawSchedule.DefaultUnfocusedRate} pictures a second unless --background-fps says otherwise; the game plays on at its full rate.",
+        };
+
+        var backgroundRate = new Option<int?>("--background-fps")
+        {
+            Description = $"Pictures a second while the window is unfocused or in --background, from 1 to 60 (default {DrawSchedule.DefaultUnfocusedRate}).",
+            HelpName = "N",
+            CustomParser = ParseBackgroundRate,
+        };
+
         var reset = new Option<bool>("--reset") { Description = "Delete the save of the data folder (after asking), then exit." };
         var yes = new Option<bool>("--yes") { Description = "With --reset: do not ask for confirmation." };
 
-        var root = new RootCommand("Strikefield: an idle arcade game.") { frames, screenshot, window, dataDirectory, seed, input, frameStats, seconds, reset, yes };
+        var root = new RootCommand("Strikefield: an idle arcade game.") { frames, screenshot, window, dataDirectory, seed, input, frameStats, seconds, background, backgroundRate, reset, yes };
         root.Validators.Add(result =>
         {
             // Presence, not value: a mistyped --frames has its own message already.
@@ -119,7 +131,7 @@ internal static class DesktopCommandLine
                 result.AddError("--seconds plays in real time and --frames in frames of 1/60 s; give one of them.");
             }
         });
-        root.SetAction(parsed => run(new HostOptions(parsed.GetValue(frames), parsed.GetValue(screenshot), parsed.GetValue(window), parsed.GetValue(dataDirectory), parsed.GetValue(seed), parsed.GetValue(reset), parsed.GetValue(yes), parsed.GetValue(input), parsed.GetValue(frameStats), parsed.GetValue(seconds))));
+        root.SetAction(parsed => run(new HostOptions(parsed.GetValue(frames), parsed.GetValue(screenshot), parsed.GetValue(window), parsed.GetValue(dataDirectory), parsed.GetValue(seed), parsed.GetValue(reset), parsed.GetValue(yes), parsed.GetValue(input), parsed.GetValue(frameStats), parsed.GetValue(seconds), parsed.GetValue(background), parsed.GetValue(backgroundRate) ?? DrawSchedule.DefaultUnfocusedRate)));
         return root;
     }
 
@@ -145,6 +157,18 @@ internal static class DesktopCommandLine
         }
 
         return seconds;
+    }
+
+    private static int? ParseBackgroundRate(ArgumentResult result)
+    {
+        var text = SingleToken(result);
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var rate) || rate < 1 || rate > 60)
+        {
+            result.AddError($"--background-fps takes a whole number from 1 to 60, not '{text}'.");
+            return null;
+        }
+
+        return rate;
     }
 
     private static InputScript? ParseInputScript(ArgumentResult result)

@@ -17,6 +17,11 @@ namespace Desktop;
 /// <para>Otherwise each frame is as long as the real time since the previous one began, and the loop
 /// sleeps between frames itself (<see cref="FramePacer"/>): raylib is told not to wait, so that the
 /// frame-time probe can tell drawing from waiting.</para>
+/// <para>The game's update runs every frame at the display's rate whatever the window's state; what a
+/// window nobody looks at saves is drawing (<see cref="DrawSchedule"/>): unfocused it draws a few
+/// pictures a second, minimized or hidden none, and between frames it sleeps. <c>--background</c>
+/// keeps it unfocused; with <c>--frames</c> as well, the frames stay 1/60 s long but are paced at the
+/// display's rate as an unfocused window's are, so that a test sees the same updates as a capture.</para>
 /// </remarks>
 internal sealed class DesktopHost
 {
@@ -38,6 +43,7 @@ internal sealed class DesktopHost
     private readonly SceneRenderer _renderer;
     private readonly FramePacer _pacer = new();
     private readonly FrameStatsOverlay _overlay = new();
+    private readonly DrawSchedule _schedule;
     private FrameStatsFile? _frameStats;
     private volatile bool _stopAsked;
 
@@ -51,6 +57,7 @@ internal sealed class DesktopHost
         _placementFolder = options.Frames is null ? placementFolder : null;
         _back = back;
         _renderer = new SceneRenderer(runtime);
+        _schedule = new DrawSchedule(options.UnfocusedFrameRate);
     }
 
     /// <summary>Opens the window, runs until it is closed or the frames asked for are done, and returns the exit code.</summary>
@@ -152,14 +159,17 @@ internal sealed class DesktopHost
         {
             var frameStart = Stopwatch.GetTimestamp();
             var rate = FrameRate();
+            var mode = CurrentMode();
             var interval = framesRun == 0 ? 1.0 / (rate > 0 ? rate : FallbackFrameRate) : Stopwatch.GetElapsedTime(previousStart, frameStart).TotalSeconds;
             previousStart = frameStart;
             HandleKeys();
             FeedPointer(framesRun + 1);
-            _runtime.Frame(_options.Frames is null ? (float)interval : CaptureFrameDelta);
+            var frameSeconds = _options.Frames is null ? (float)interval : CaptureFrameDelta;
+            _runtime.Frame(frameSeconds);
             framesRun++;
             var updated = Stopwatch.GetTimestamp();
-            var drew = ShouldDraw(framesRun);
+            var scheduled = _schedule.ShouldDraw(mode, frameSeconds);
+            var drew = _options.Frames is null ? scheduled : CaptureMustDraw(framesRun) || (_options.Background && scheduled);
             if (drew)
             {
                 Draw(screen);
@@ -173,8 +183,8 @@ internal sealed class DesktopHost
             var drawn = Stopwatch.GetTimestamp();
             var updateMs = Stopwatch.GetElapsedTime(frameStart, updated).TotalMilliseconds;
             var drawMs = Stopwatch.GetElapsedTime(updated, drawn).TotalMilliseconds;
-            _frameStats?.Add(framesRun, updateMs, drew ? drawMs : 0, interval * 1000);
-            _overlay.Observe(interval, updateMs, drew ? drawMs : null);
+            _frameStats?.Add(framesRun, updateMs, drew ? drawMs : 0, interval * 1000, mode);
+            _overlay.Observe(interval, updateMs, drew ? drawMs : null, mode);
 
             foreach (var path in _options.Input?.ScreenshotsAt(framesRun) ?? [])
             {
@@ -189,19 +199,19 @@ internal sealed class DesktopHost
                 break;
             }
 
-            _pacer.Wait(rate, precise: true);
+            // Only a window in sight needs its frames on time to the millisecond; the others sleep.
+            _pacer.Wait(rate, precise: mode == DrawMode.Focused);
         }
 
         return framesRun;
     }
 
     /// <summary>
-    /// Whether to draw this frame. A capture draws only the frames it keeps and one in a while to keep
-    /// the window alive: drawing changes nothing in the game, and under software GL it is most of the cost.
+    /// Whether a capture must draw this frame: it draws only the frames it keeps and one in a while to
+    /// keep the window alive; drawing changes nothing in the game, and under software GL it is most of the cost.
     /// </summary>
-    private bool ShouldDraw(int frame) =>
-        _options.Frames is null
-        || frame == _options.Frames
+    private bool CaptureMustDraw(int frame) =>
+        frame == _options.Frames
         || frame % CaptureDrawInterval == 0
         || _options.Input?.ScreenshotsAt(frame).Any() == true;
 
@@ -316,11 +326,17 @@ internal sealed class DesktopHost
     }
 
     /// <summary>The frame rate to hold: the game's wish, which it may change while it runs, else the monitor's.</summary>
-    /// <returns>0 in capture mode, which runs as fast as it draws.</returns>
+    /// <returns>0 in capture mode, which runs as fast as it draws, unless it plays in the background.</returns>
     private int FrameRate() =>
-        _options.Frames is not null ? 0
+        _options.Frames is not null && !_options.Background ? 0
         : _runtime.TargetFrameRate > 0 ? _runtime.TargetFrameRate
         : MonitorFrameRate();
+
+    /// <summary>Minimized or hidden first: a hidden window is not looked at, whatever has the focus.</summary>
+    private DrawMode CurrentMode() =>
+        Raylib.IsWindowMinimized() || Raylib.IsWindowHidden() ? DrawMode.Hidden
+        : _options.Background || !Raylib.IsWindowFocused() ? DrawMode.Unfocused
+        : DrawMode.Focused;
 
     private static int MonitorFrameRate()
     {

@@ -5,7 +5,7 @@ namespace Desktop;
 
 /// <summary>
 /// The frame-time probe's CSV file: one row per frame with how long the game's update and the drawing
-/// took and how long since the previous frame began, in milliseconds.
+/// took and how long since the previous frame began, in milliseconds, and the window's draw mode.
 /// </summary>
 /// <remarks>
 /// Rows are formatted into a buffer of their own and streamed out, so that an hour of frames costs no
@@ -14,7 +14,7 @@ namespace Desktop;
 /// </remarks>
 internal sealed class FrameStatsFile : IDisposable
 {
-    public const string Header = "frame,update_ms,draw_ms,interval_ms";
+    public const string Header = "frame,update_ms,draw_ms,interval_ms,mode";
 
     private readonly StreamWriter _writer;
     private readonly char[] _row = new char[128];
@@ -39,7 +39,7 @@ internal sealed class FrameStatsFile : IDisposable
         }
     }
 
-    public void Add(long frame, double updateMs, double drawMs, double intervalMs)
+    public void Add(long frame, double updateMs, double drawMs, double intervalMs, DrawMode mode)
     {
         var row = _row.AsSpan();
         var n = 0;
@@ -50,6 +50,10 @@ internal sealed class FrameStatsFile : IDisposable
         n += Write(row[n..], drawMs);
         row[n++] = ',';
         n += Write(row[n..], intervalMs);
+        row[n++] = ',';
+        var name = DrawSchedule.NameOf(mode);
+        name.AsSpan().CopyTo(row[n..]);
+        n += name.Length;
         row[n++] = '\n';
         _writer.Write(row[..n]);
     }

@@ -4,8 +4,9 @@ using Raylib_cs;
 namespace Desktop;
 
 /// <summary>
-/// The F3 overlay: frames a second and the mean update and draw times, in the window's top left corner,
-/// over whatever the game shows. Off until F3 is pressed; F3 again hides it.
+/// The F3 overlay: frames a second, pictures drawn a second, the mean update and draw times and the
+/// draw mode, in the window's top left corner, over whatever the game shows. Off until F3 is pressed;
+/// F3 again hides it.
 /// </summary>
 /// <remarks>
 /// The figures are the means of the last half second, and the text is made anew only then, so that the
@@ -35,7 +36,7 @@ internal sealed class FrameStatsOverlay
     public void Toggle() => Visible = !Visible;
 
     /// <summary>Counts one frame; <paramref name="drawMs"/> is null for a frame that drew nothing.</summary>
-    public void Observe(double intervalSeconds, double updateMs, double? drawMs)
+    public void Observe(double intervalSeconds, double updateMs, double? drawMs, DrawMode mode)
     {
         _windowSeconds += intervalSeconds;
         _frames++;
@@ -51,7 +52,7 @@ internal sealed class FrameStatsOverlay
             return;
         }
 
-        _text = Describe(_frames / _windowSeconds, _draws / _windowSeconds, _updateMs / _frames, _draws > 0 ? _drawMs / _draws : 0);
+        _text = Describe(_frames / _windowSeconds, _draws / _windowSeconds, _updateMs / _frames, _draws > 0 ? _drawMs / _draws : 0, mode);
         _windowSeconds = 0;
         _frames = 0;
         _draws = 0;
@@ -72,6 +73,6 @@ internal sealed class FrameStatsOverlay
         Raylib.DrawText(_text, 2 * Margin, Margin + Margin / 2, FontSize, Ink);
     }
 
-    internal static string Describe(double framesPerSecond, double drawsPerSecond, double updateMs, double drawMs) =>
-        string.Format(CultureInfo.InvariantCulture, "{0:0} fps, {1:0} drawn/s  update {2:0.00} ms  draw {3:0.00} ms", framesPerSecond, drawsPerSecond, updateMs, drawMs);
+    internal static string Describe(double framesPerSecond, double drawsPerSecond, double updateMs, double drawMs, DrawMode mode) =>
+        string.Format(CultureInfo.InvariantCulture, "{0:0} fps, {1:0} drawn/s  update {2:0.00} ms  draw {3:0.00} ms  {4}", framesPerSecond, drawsPerSecond, updateMs, drawMs, DrawSchedule.NameOf(mode));
 }

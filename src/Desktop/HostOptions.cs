@@ -11,4 +11,6 @@ namespace Desktop;
 /// <param name="Input">Clicks and screenshots to make at given frames (with --frames).</param>
 /// <param name="FrameStatsPath">Write one CSV row of times per frame to this file.</param>
 /// <param name="Seconds">Play this many seconds of real time in the normal window, then close as the window's close does.</param>
-internal sealed record HostOptions(int? Frames = null, string? ScreenshotPath = null, WindowSize? Window = null, string? DataDirectory = null, int? Seed = null, bool Reset = false, bool Yes = false, InputScript? Input = null, string? FrameStatsPath = null, double? Seconds = null);
+/// <param name="Background">Draw as an unfocused window does, even in focus.</param>
+/// <param name="UnfocusedFrameRate">Pictures a second while the window is unfocused.</param>
+internal sealed record HostOptions(int? Frames = null, string? ScreenshotPath = null, WindowSize? Window = null, string? DataDirectory = null, int? Seed = null, bool Reset = false, bool Yes = false, InputScript? Input = null, string? FrameStatsPath = null, double? Seconds = null, bool Background = false, int UnfocusedFrameRate = DrawSchedule.DefaultUnfocusedRate);

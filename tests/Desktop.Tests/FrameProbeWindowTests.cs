@@ -24,8 +24,9 @@ public sealed class FrameProbeWindowTests : IDisposable
 
         Assert.True(run.ExitCode == 0, run.ToString());
         var lines = File.ReadAllLines(stats);
-        Assert.Equal("frame,update_ms,draw_ms,interval_ms", lines[0]);
-        var rows = lines.Skip(1).Select(l => l.Split(',').Select(v => double.Parse(v, CultureInfo.InvariantCulture)).ToArray()).ToList();
+        Assert.Equal("frame,update_ms,draw_ms,interval_ms,mode", lines[0]);
+        var rows = lines.Skip(1).Select(l => l.Split(',').SkipLast(1).Select(v => double.Parse(v, CultureInfo.InvariantCulture)).ToArray()).ToList();
+        Assert.All(lines.Skip(1), l => Assert.Matches(",(focused|unfocused)$", l));
         Assert.Equal(Enumerable.Range(1, rows.Count).Select(i => (double)i), rows.Select(r => r[0]));
         Assert.All(rows, r => Assert.True(r[1] >= 0 && r[2] >= 0 && r[3] > 0, string.Join(',', r)));
         // Three seconds of real time, paced at the display's 60 frames a second, never faster.

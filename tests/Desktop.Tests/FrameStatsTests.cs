@@ -19,8 +19,9 @@ public sealed class FrameStatsTests : IDisposable
             using (var file = FrameStatsFile.Create(path, out var problem)!)
             {
                 Assert.Null(problem);
-                file.Add(1, 0.25, 12.5, 16.6667);
-                file.Add(2, 1.0 / 3, 0, 33.3333333);
+                file.Add(1, 0.25, 12.5, 16.6667, DrawMode.Focused);
+                file.Add(2, 1.0 / 3, 0, 33.3333333, DrawMode.Unfocused);
+                file.Add(3, 0.5, 0, 16.6667, DrawMode.Hidden);
             }
         }
         finally
@@ -28,7 +29,7 @@ public sealed class FrameStatsTests : IDisposable
             Thread.CurrentThread.CurrentCulture = culture;
         }
 
-        Assert.Equal(["frame,update_ms,draw_ms,interval_ms", "1,0.25,12.5,16.667", "2,0.333,0,33.333"], File.ReadAllLines(path));
+        Assert.Equal(["frame,update_ms,draw_ms,interval_ms,mode", "1,0.25,12.5,16.667,focused", "2,0.333,0,33.333,unfocused", "3,0.5,0,16.667,hidden"], File.ReadAllLines(path));
     }
 
     [Fact]
@@ -49,14 +50,15 @@ public sealed class FrameStatsTests : IDisposable
         // 30 frames of 16 ms: every other one drew, in 4 ms; the update took 1 ms each.
         for (var i = 0; i < 30; i++)
         {
-            overlay.Observe(0.016, 1.0, i % 2 == 0 ? 4.0 : null);
+            overlay.Observe(0.016, 1.0, i % 2 == 0 ? 4.0 : null, DrawMode.Focused);
         }
 
         Assert.Equal("", overlay.Text);
         // The frame that completes the half second: 31 frames and 16 draws in 0.5 s.
-        overlay.Observe(0.02, 4.0, 4.0);
+        overlay.Observe(0.02, 4.0, 4.0, DrawMode.Unfocused);
 
-        Assert.Equal("62 fps, 32 drawn/s  update 1.10 ms  draw 4.00 ms", overlay.Text);
+        // The mode shown is the one in force at the end of the half second.
+        Assert.Equal("62 fps, 32 drawn/s  update 1.10 ms  draw 4.00 ms  unfocused", overlay.Text);
         overlay.Toggle();
         Assert.True(overlay.Visible);
     }
