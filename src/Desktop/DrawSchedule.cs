@@ -37,7 +37,9 @@ internal sealed class DrawSchedule
         };
         if (draw)
         {
-            _sinceDraw = 0;
+            // What a frame ran past its due time counts toward the next picture, so that frames a little
+            // longer than a sixtieth still draw ten a second on average, not one in seven frames.
+            _sinceDraw = mode == DrawMode.Unfocused && _sinceDraw < 2 * _unfocusedPeriod ? Math.Max(0, _sinceDraw - _unfocusedPeriod) : 0;
         }
         else if (mode == DrawMode.Hidden)
         {
