@@ -74,6 +74,7 @@ public class EscapeTests
             ball.GetComponent<Engine.Physics.CircleCollider>()!.Radius = radius;
         }
 
+        var topSpeed = Ladder(fastest, BallSystem.SPEED).GetPropertyAt(99).Value;
         var sliding = new float[balls.Count];
         var longestSlide = 0f;
         var end = game.Runtime.Clock.Time + 600;
@@ -82,11 +83,14 @@ public class EscapeTests
             game.Host.Frames(1);
             for (var i = 0; i < balls.Count; i++)
             {
+                // Messages are made only for a failure: six million of them would cost more than the physics.
                 var ball = balls[i];
-                Assert.True(ball.IsAlive, $"ball {i} was taken by a clean-up zone at {game.Runtime.Clock.Time:0.0} s");
                 var p = ball.Transform.Position;
-                Assert.True(field.Contains(p.X, p.Y), $"ball {i} is outside the field at ({p.X}, {p.Y}) after {game.Runtime.Clock.Time:0.0} s");
-                Assert.Equal(fastest.PropertiesAndUpgrades.First(l => l.id == BallSystem.SPEED).GetPropertyAt(99).Value, ball.Speed);
+                if (!ball.IsAlive || !field.Contains(p.X, p.Y) || ball.Speed != topSpeed)
+                {
+                    Assert.Fail($"ball {i} (alive {ball.IsAlive}, at ({p.X}, {p.Y}), speed {ball.Speed}) left the field or its speed after {game.Runtime.Clock.Time:0.0} s");
+                }
+
                 sliding[i] = IsSliding(field, p, ball.Rigid!.Velocity, ball.Speed) ? sliding[i] + game.Runtime.Clock.DeltaTime : 0;
                 longestSlide = MathF.Max(longestSlide, sliding[i]);
             }
