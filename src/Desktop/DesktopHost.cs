@@ -169,7 +169,9 @@ internal sealed class DesktopHost
             framesRun++;
             var updated = Stopwatch.GetTimestamp();
             var scheduled = _schedule.ShouldDraw(mode, frameSeconds);
-            var drew = _options.Frames is null ? scheduled : CaptureMustDraw(framesRun) || (_options.Background && scheduled);
+            // A picture the script keeps is drawn whatever the mode, so that it shows this very frame.
+            var drew = _options.Input?.ScreenshotsAt(framesRun).Any() == true
+                || (_options.Frames is null ? scheduled : CaptureMustDraw(framesRun) || (_options.Background && scheduled));
             if (drew)
             {
                 Draw(screen);
@@ -207,13 +209,12 @@ internal sealed class DesktopHost
     }
 
     /// <summary>
-    /// Whether a capture must draw this frame: it draws only the frames it keeps and one in a while to
-    /// keep the window alive; drawing changes nothing in the game, and under software GL it is most of the cost.
+    /// Whether a capture must draw this frame: it draws only its last frame, those its script keeps and
+    /// one in a while to keep the window alive; drawing changes nothing in the game, and under software GL it is most of the cost.
     /// </summary>
     private bool CaptureMustDraw(int frame) =>
         frame == _options.Frames
-        || frame % CaptureDrawInterval == 0
-        || _options.Input?.ScreenshotsAt(frame).Any() == true;
+        || frame % CaptureDrawInterval == 0;
 
     /// <summary>F11 or Alt+Enter switches full screen; Escape asks the game to close what is open, never to quit.</summary>
     private void HandleKeys()
