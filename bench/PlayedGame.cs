@@ -28,6 +28,9 @@ internal sealed class PlayedGame
 
     private const string COMPLETED_LEVEL_KEY = "CompletedLevel";
 
+    /// <summary>The last step of every ladder.</summary>
+    private const int TopStepIndex = 99;
+
     private static readonly Lazy<GameContent> Shipped = new(() => GameContent.Load(ContentFolder.Shipped));
 
     private readonly Action _physicsStepHooks;
@@ -208,7 +211,15 @@ internal sealed class PlayedGame
 
     /// <summary>The group's top count step, from the shipped ladders.</summary>
     public static int TopCount(BallCatalogContent.Group group) =>
-        (int)MathF.Ceiling(group.ladders.First(l => l.id == BallSystem.COUNT).GetPropertyAt(99).Value);
+        (int)MathF.Ceiling(TopStep(group, BallSystem.COUNT).Value);
+
+    /// <summary>The top step of one of the group's ladders.</summary>
+    public static ISystemProperty TopStep(BallCatalogContent.Group group, string ladderId) =>
+        group.ladders.First(l => l.id == ladderId).GetPropertyAt(TopStepIndex);
+
+    /// <summary>The top step of a global upgrade's ladder.</summary>
+    public static ISystemProperty TopGlobalStep(string ladderId) =>
+        LevelManager.Instance.PropertiesAndUpgrades.First(l => l.id == ladderId).GetPropertyAt(TopStepIndex);
 
     private static int FullestLayout(GameContent content)
     {

@@ -6,10 +6,23 @@ using BenchmarkDotNet.Toolchains.InProcess.Emit;
 
 // Every benchmark of the game, side by side: `dotnet run -c Release --project bench -- --filter '*'`.
 // `--field-balls 100,1000,5000` sets the ball counts of the field step (100 and 1,000 unless given).
+// `prepare-save --data-dir DIR --balls N [--content DIR]` writes a save of N balls, and
+// `prepare-content --out DIR --ladders-to N` a content folder whose count ladders reach N balls.
 //
 // One short job for all of them, run inside this process: the default job would build a second
 // copy of the game in the source tree, where other builds run at the same time, and would take
 // many minutes for what a few iterations already show. Ratios are against each benchmark's baseline.
+// The saves and content the window's frame rates are measured from (README "Performance").
+if (args.Length > 0 && args[0] == "prepare-save")
+{
+    return Bench.PreparedSave.Run(args);
+}
+
+if (args.Length > 0 && args[0] == "prepare-content")
+{
+    return Bench.ReachingContent.Run(args);
+}
+
 var rest = new List<string>();
 for (var i = 0; i < args.Length; i++)
 {
@@ -34,3 +47,4 @@ var config = DefaultConfig.Instance
     .AddJob(job.AsDefault())
     .AddColumn(new Bench.FrameBudgetColumn());
 BenchmarkSwitcher.FromAssembly(typeof(Bench.PreferenceCommitBenchmark).Assembly).Run([.. rest], config);
+return 0;

@@ -78,9 +78,34 @@ internal static class DesktopCommandLine
 
         var input = new Option<InputScript?>("--input")
         {
-            Description = "Play a script of clicks and screenshots at given frames (needs --frames): 'FRAME click X Y' or 'FRAME screenshot FILE.png' a line.",
+            Description = "Play a script of clicks and screenshots at given frames (needs --frames or --seconds): 'FRAME click X Y' or 'FRAME screenshot FILE.png' a line.",
             HelpName = "FILE",
             CustomParser = ParseInputScript,
+        };
+
+        var frameStats = new Option<string?>("--frame-stats")
+        {
+            Description = "Write the update and draw times of every frame to this CSV file (frame,update_ms,draw_ms,interval_ms).",
+            HelpName = "FILE",
+        };
+
+        var seconds = new Option<double?>("--seconds")
+        {
+            Description = "Play this many seconds of real time in the normal window, then close and save.",
+            HelpName = "N",
+            CustomParser = ParseSeconds,
+        };
+
+        var background = new Option<bool>("--background")
+        {
+            Description = $"Draw as an unfocused window does, even in focus: {DrawSchedule.DefaultUnfocusedRate} pictures a second unless --background-fps says otherwise; the game plays on at its full rate.",
+        };
+
+        var backgroundRate = new Option<int?>("--background-fps")
+        {
+            Description = $"Pictures a second while the window is unfocused or in --background, from 1 to 60 (default {DrawSchedule.DefaultUnfocusedRate}).",
+            HelpName = "N",
+            CustomParser = ParseBackgroundRate,
         };
 
         var hold = new Option<double?>("--hold")
@@ -105,7 +130,7 @@ internal static class DesktopCommandLine
             HelpName = "NAME",
         };
 
-        var root = new RootCommand("Strikefield: an idle arcade game.") { frames, screenshot, window, dataDirectory, seed, input, hold, hide, reset, yes, listBackups, restoreBackup };
+        var root = new RootCommand("Strikefield: an idle arcade game.") { frames, screenshot, window, dataDirectory, seed, input, hold, hide, frameStats, seconds, background, backgroundRate, reset, yes, listBackups, restoreBackup };
         root.Options.OfType<VersionOption>().Single().Action = new PrintVersionAction();
         root.Validators.Add(result =>
         {
@@ -115,9 +140,9 @@ internal static class DesktopCommandLine
                 result.AddError("--screenshot needs --frames N: the picture is taken after the last frame.");
             }
 
-            if (result.GetResult(input) is not null && result.GetResult(frames) is null)
+            if (result.GetResult(input) is not null && result.GetResult(frames) is null && result.GetResult(seconds) is null)
             {
-                result.AddError("--input needs --frames N: the script plays within those frames.");
+                result.AddError("--input needs --frames N or --seconds N: the script plays within those frames.");
             }
 
             if (result.GetResult(hold) is not null && result.GetResult(frames) is null)
@@ -131,7 +156,7 @@ internal static class DesktopCommandLine
                 result.AddError("--yes only answers the question --reset or --restore-backup asks; give --reset too, or --restore-backup NAME.");
             }
 
-            if (result.GetValue(reset) && (result.GetResult(frames) is not null || result.GetResult(screenshot) is not null))
+            if (result.GetValue(reset) && (result.GetResult(frames) is not null || result.GetResult(screenshot) is not null || result.GetResult(seconds) is not null))
             {
                 result.AddError("--reset wipes the save and exits; it does not play frames or take screenshots.");
             }
@@ -142,15 +167,20 @@ internal static class DesktopCommandLine
                 result.AddError("Give one of --reset, --list-backups and --restore-backup at a time.");
             }
 
-            if ((result.GetValue(listBackups) || restoring) && (result.GetResult(frames) is not null || result.GetResult(screenshot) is not null))
+            if ((result.GetValue(listBackups) || restoring) && (result.GetResult(frames) is not null || result.GetResult(screenshot) is not null || result.GetResult(seconds) is not null))
             {
                 result.AddError("--list-backups and --restore-backup exit when done; they do not play frames or take screenshots.");
+            }
+
+            if (result.GetResult(seconds) is not null && result.GetResult(frames) is not null)
+            {
+                result.AddError("--seconds plays in real time and --frames in frames of 1/60 s; give one of them.");
             }
         });
         root.SetAction(parsed =>
         {
             WarnOfUnplayedLines(parsed, frames, input);
-            return run(new HostOptions(parsed.GetValue(frames), parsed.GetValue(screenshot), parsed.GetValue(window), parsed.GetValue(dataDirectory), parsed.GetValue(seed), parsed.GetValue(reset), parsed.GetValue(yes), parsed.GetValue(input), parsed.GetValue(listBackups), parsed.GetValue(restoreBackup), parsed.GetValue(hold), parsed.GetValue(hide)));
+            return run(new HostOptions(parsed.GetValue(frames), parsed.GetValue(screenshot), parsed.GetValue(window), parsed.GetValue(dataDirectory), parsed.GetValue(seed), parsed.GetValue(reset), parsed.GetValue(yes), parsed.GetValue(input), parsed.GetValue(listBackups), parsed.GetValue(restoreBackup), parsed.GetValue(hold), parsed.GetValue(hide), parsed.GetValue(frameStats), parsed.GetValue(seconds), parsed.GetValue(background), parsed.GetValue(backgroundRate) ?? DrawSchedule.DefaultUnfocusedRate));
         });
         return root;
     }
@@ -201,6 +231,30 @@ internal static class DesktopCommandLine
         }
 
         return seconds;
+    }
+
+    private static double? ParseSeconds(ArgumentResult result)
+    {
+        var text = SingleToken(result);
+        if (!double.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var seconds) || !(seconds > 0) || !double.IsFinite(seconds))
+        {
+            result.AddError($"--seconds takes a number of seconds above 0, not '{text}'.");
+            return null;
+        }
+
+        return seconds;
+    }
+
+    private static int? ParseBackgroundRate(ArgumentResult result)
+    {
+        var text = SingleToken(result);
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var rate) || rate < 1 || rate > 60)
+        {
+            result.AddError($"--background-fps takes a whole number from 1 to 60, not '{text}'.");
+            return null;
+        }
+
+        return rate;
     }
 
     private static InputScript? ParseInputScript(ArgumentResult result)

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Engine.Cameras;
@@ -11,8 +12,16 @@ namespace Desktop;
 /// virtual screen and shows that scaled to fit the window.
 /// </summary>
 /// <remarks>
-/// In capture mode (<see cref="HostOptions.Frames"/> given) every frame is 1/60 s long and nothing waits
-/// for the display, so a capture is the same on a fast machine and a slow one, and takes little time.
+/// <para>In capture mode (<see cref="HostOptions.Frames"/> given) every frame is 1/60 s long and nothing waits
+/// for the display, so a capture is the same on a fast machine and a slow one, and takes little time.</para>
+/// <para>Otherwise each frame is as long as the real time since the previous one began, and the loop
+/// sleeps between frames itself (<see cref="FramePacer"/>): raylib is told not to wait, so that the
+/// frame-time probe can tell drawing from waiting.</para>
+/// <para>The game's update runs every frame at the display's rate whatever the window's state; what a
+/// window nobody looks at saves is drawing (<see cref="DrawSchedule"/>): unfocused it draws a few
+/// pictures a second, minimized or hidden none, and between frames it sleeps. <c>--background</c>
+/// keeps it unfocused; with <c>--frames</c> as well, the frames stay 1/60 s long but are paced at the
+/// display's rate as an unfocused window's are, so that a test sees the same updates as a capture.</para>
 /// </remarks>
 internal sealed class DesktopHost
 {
@@ -32,8 +41,11 @@ internal sealed class DesktopHost
     private readonly string? _placementFolder;
     private readonly Action? _back;
     private readonly SceneRenderer _renderer;
-    private int _appliedFrameRate = -1;
     private bool _scriptScreenshotFailed;
+    private readonly FramePacer _pacer = new();
+    private readonly FrameStatsOverlay _overlay = new();
+    private readonly DrawSchedule _schedule;
+    private FrameStatsFile? _frameStats;
     private volatile bool _stopAsked;
 
     /// <param name="placementFolder">Where the window's size and place are remembered; none remembers nothing.</param>
@@ -46,6 +58,7 @@ internal sealed class DesktopHost
         _placementFolder = options.Frames is null ? placementFolder : null;
         _back = back;
         _renderer = new SceneRenderer(runtime) { Hidden = options.Hide };
+        _schedule = new DrawSchedule(options.UnfocusedFrameRate);
     }
 
     /// <summary>The "not saving" band drawn over the game while the save cannot be written; none draws nothing.</summary>
@@ -58,6 +71,16 @@ internal sealed class DesktopHost
         {
             Console.Error.WriteLine($"Strikefield cannot open its window: {reason}.");
             return 1;
+        }
+
+        if (_options.FrameStatsPath is { } statsPath)
+        {
+            _frameStats = FrameStatsFile.Create(statsPath, out var problem);
+            if (_frameStats is null)
+            {
+                Console.Error.WriteLine($"Strikefield: {problem}");
+                return 1;
+            }
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -123,6 +146,7 @@ internal sealed class DesktopHost
             _runtime.Log.Info(QuitLine(framesRun));
             // The game's quit hooks and last save come first: they must not depend on the window.
             _runtime.Quit();
+            _frameStats?.Dispose();
             _renderer.Dispose();
             if (screen.Id != 0)
             {
@@ -136,21 +160,46 @@ internal sealed class DesktopHost
     private string QuitLine(int framesRun) => string.Create(System.Globalization.CultureInfo.InvariantCulture,
         $"Quit after {framesRun} frames: {(_stopAsked ? "stopped by a signal" : framesRun == _options.Frames ? "the frames asked for are done" : Raylib.WindowShouldClose() ? "the window was closed" : "stopped on a fault")}");
 
-    /// <summary>Runs frames until the window closes or the frames asked for are done; returns how many ran.</summary>
+    /// <summary>Runs frames until the window closes or the frames or seconds asked for are done; returns how many ran.</summary>
     private int Loop(RenderTexture2D screen)
     {
+        // The loop paces itself; raylib's own wait would sit inside the drawing's time.
+        Raylib.SetTargetFPS(0);
         var framesRun = 0;
+        var started = Stopwatch.GetTimestamp();
+        var previousStart = started;
         while (!_stopAsked && !Raylib.WindowShouldClose())
         {
-            ApplyFrameRate();
+            var frameStart = Stopwatch.GetTimestamp();
+            var rate = FrameRate();
+            var mode = CurrentMode();
+            var interval = framesRun == 0 ? 1.0 / (rate > 0 ? rate : FallbackFrameRate) : Stopwatch.GetElapsedTime(previousStart, frameStart).TotalSeconds;
+            previousStart = frameStart;
             HandleKeys();
             FeedPointer(framesRun + 1);
-            _runtime.Frame(_options.Frames is null ? Raylib.GetFrameTime() : CaptureFrameDelta);
+            var frameSeconds = _options.Frames is null ? (float)interval : CaptureFrameDelta;
+            _runtime.Frame(frameSeconds);
             framesRun++;
-            if (ShouldDraw(framesRun))
+            var updated = Stopwatch.GetTimestamp();
+            var scheduled = _schedule.ShouldDraw(mode, frameSeconds);
+            // A picture the script keeps is drawn whatever the mode, so that it shows this very frame.
+            var drew = _options.Input?.ScreenshotsAt(framesRun).Any() == true
+                || (_options.Frames is null ? scheduled : CaptureMustDraw(framesRun) || (_options.Background && scheduled));
+            if (drew)
             {
                 Draw(screen);
             }
+            else
+            {
+                // Drawing is what hands raylib the window's events; a frame without it still takes them.
+                Raylib.PollInputEvents();
+            }
+
+            var drawn = Stopwatch.GetTimestamp();
+            var updateMs = Stopwatch.GetElapsedTime(frameStart, updated).TotalMilliseconds;
+            var drawMs = Stopwatch.GetElapsedTime(updated, drawn).TotalMilliseconds;
+            _frameStats?.Add(framesRun, updateMs, drew ? drawMs : 0, interval * 1000, mode);
+            _overlay.Observe(interval, updateMs, drew ? drawMs : null, mode);
 
             foreach (var path in _options.Input?.ScreenshotsAt(framesRun) ?? [])
             {
@@ -161,24 +210,25 @@ internal sealed class DesktopHost
                 }
             }
 
-            if (framesRun == _options.Frames)
+            if (framesRun == _options.Frames || (_options.Seconds is { } seconds && Stopwatch.GetElapsedTime(started).TotalSeconds >= seconds))
             {
                 break;
             }
+
+            // Only a window in sight needs its frames on time to the millisecond; the others sleep.
+            _pacer.Wait(rate, precise: mode == DrawMode.Focused);
         }
 
         return framesRun;
     }
 
     /// <summary>
-    /// Whether to draw this frame. A capture draws only the frames it keeps and one in a while to keep
-    /// the window alive: drawing changes nothing in the game, and under software GL it is most of the cost.
+    /// Whether a capture must draw this frame: it draws only its last frame, those its script keeps and
+    /// one in a while to keep the window alive; drawing changes nothing in the game, and under software GL it is most of the cost.
     /// </summary>
-    private bool ShouldDraw(int frame) =>
-        _options.Frames is null
-        || frame == _options.Frames
-        || frame % CaptureDrawInterval == 0
-        || _options.Input?.ScreenshotsAt(frame).Any() == true;
+    private bool CaptureMustDraw(int frame) =>
+        frame == _options.Frames
+        || frame % CaptureDrawInterval == 0;
 
     /// <summary>F11 or Alt+Enter switches full screen; Escape asks the game to close what is open, never to quit.</summary>
     private void HandleKeys()
@@ -187,6 +237,11 @@ internal sealed class DesktopHost
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
         {
             Raylib.ToggleBorderlessWindowed();
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.F3))
+        {
+            _overlay.Toggle();
         }
 
         if (Raylib.IsKeyPressed(KeyboardKey.Escape) && _back is not null)
@@ -306,7 +361,7 @@ internal sealed class DesktopHost
     }
 
     /// <summary>Shows the virtual screen scaled to fit the window, with bars beside it.</summary>
-    private static void Present(RenderTexture2D screen)
+    private void Present(RenderTexture2D screen)
     {
         var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.BeginDrawing();
@@ -315,22 +370,22 @@ internal sealed class DesktopHost
         var source = new Rectangle(0, 0, VirtualScreen.Width, -VirtualScreen.Height);
         var destination = new Rectangle(box.X, box.Y, box.Width, box.Height);
         Raylib.DrawTexturePro(screen.Texture, source, destination, Vector2.Zero, 0, Color.White);
+        _overlay.Draw();
         Raylib.EndDrawing();
     }
 
-    /// <summary>Follows the game's wish for a frame rate, which it may change while it runs.</summary>
-    private void ApplyFrameRate()
-    {
-        // 0 tells raylib not to wait at all: a capture runs as fast as it draws.
-        var rate = _options.Frames is not null ? 0
-            : _runtime.TargetFrameRate > 0 ? _runtime.TargetFrameRate
-            : MonitorFrameRate();
-        if (rate != _appliedFrameRate)
-        {
-            Raylib.SetTargetFPS(rate);
-            _appliedFrameRate = rate;
-        }
-    }
+    /// <summary>The frame rate to hold: the game's wish, which it may change while it runs, else the monitor's.</summary>
+    /// <returns>0 in capture mode, which runs as fast as it draws, unless it plays in the background.</returns>
+    private int FrameRate() =>
+        _options.Frames is not null && !_options.Background ? 0
+        : _runtime.TargetFrameRate > 0 ? _runtime.TargetFrameRate
+        : MonitorFrameRate();
+
+    /// <summary>Minimized or hidden first: a hidden window is not looked at, whatever has the focus.</summary>
+    private DrawMode CurrentMode() =>
+        Raylib.IsWindowMinimized() || Raylib.IsWindowHidden() ? DrawMode.Hidden
+        : _options.Background || !Raylib.IsWindowFocused() ? DrawMode.Unfocused
+        : DrawMode.Focused;
 
     private static int MonitorFrameRate()
     {

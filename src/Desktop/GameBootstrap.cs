@@ -52,7 +52,8 @@ internal static class GameBootstrap
         GameContent content;
         try
         {
-            content = GameContent.Load(ContentFolder.Shipped);
+            // Another content folder, for trying richer ladders without a build of their own.
+            content = GameContent.Load(Environment.GetEnvironmentVariable("STRIKEFIELD_CONTENT_DIR") is { Length: > 0 } contentDir ? new ContentFolder(contentDir) : ContentFolder.Shipped);
         }
         catch (ContentException e)
         {

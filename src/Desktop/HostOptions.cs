@@ -13,4 +13,8 @@ namespace Desktop;
 /// <param name="RestoreBackup">Put this backup in place of the save instead of playing.</param>
 /// <param name="HoldSeconds">After the last frame (and its screenshot), keep showing it this long before closing (with --frames).</param>
 /// <param name="Hide">Draw the screen overlay without the objects of this name and what they hold; the game plays as ever.</param>
-internal sealed record HostOptions(int? Frames = null, string? ScreenshotPath = null, WindowSize? Window = null, string? DataDirectory = null, int? Seed = null, bool Reset = false, bool Yes = false, InputScript? Input = null, bool ListBackups = false, string? RestoreBackup = null, double? HoldSeconds = null, string? Hide = null);
+/// <param name="FrameStatsPath">Write one CSV row of times per frame to this file.</param>
+/// <param name="Seconds">Play this many seconds of real time in the normal window, then close as the window's close does.</param>
+/// <param name="Background">Draw as an unfocused window does, even in focus.</param>
+/// <param name="UnfocusedFrameRate">Pictures a second while the window is unfocused.</param>
+internal sealed record HostOptions(int? Frames = null, string? ScreenshotPath = null, WindowSize? Window = null, string? DataDirectory = null, int? Seed = null, bool Reset = false, bool Yes = false, InputScript? Input = null, bool ListBackups = false, string? RestoreBackup = null, double? HoldSeconds = null, string? Hide = null, string? FrameStatsPath = null, double? Seconds = null, bool Background = false, int UnfocusedFrameRate = DrawSchedule.DefaultUnfocusedRate);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text;
-using Engine.Animation;
 using Engine.Cameras;
 using Engine.Effects;
 using Engine.Frame;
@@ -25,10 +24,7 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>A calm night blue for scenes without a camera of their own.</summary>
     public static readonly Color Background = new(16, 20, 34, 255);
 
-    private readonly List<ShapeRenderer> _shapes = new();
-    private readonly List<ParticleEffect> _worldParticles = new();
-    private readonly List<Widget> _widgets = new();
-    private readonly Comparison<ShapeRenderer> _bySortOrder = static (a, b) => a.SortOrder.CompareTo(b.SortOrder);
+    private readonly DrawList _list = new();
     private ShapeAtlas? _atlas;
     private FontLibrary? _fonts;
 
@@ -79,59 +75,24 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawWorld(Scene scene, Camera camera)
     {
-        _shapes.Clear();
-        _worldParticles.Clear();
-        foreach (var root in scene.Roots)
-        {
-            CollectWorld(root);
-        }
-
-        _shapes.Sort(_bySortOrder);
+        _list.CollectWorld(scene);
         var ppu = camera.PixelsPerUnit;
-        foreach (var shape in _shapes)
+        foreach (var shape in _list.Shapes)
         {
-            var centre = ToTarget(camera.WorldToScreen(shape.Transform.Position));
-            var scale = shape.Transform.LossyScale;
-            var size = new Vector2(shape.Size.X * scale.X, shape.Size.Y * scale.Y) * ppu;
-            var alpha = shape.GetComponent<Animator>()?.Alpha ?? 1f;
-            DrawShape(shape.Shape, centre, size, -shape.Transform.Rotation, shape.Color, alpha, shape.OutlineColor, shape.OutlineWidth * ppu, shape.Pattern, shape.PatternColor, shape.Shadow, shape.CornerRadius * ppu);
+            var (centre, size, rotation, alpha) = DrawList.Place(shape, camera);
+            DrawShape(shape.Shape, centre, size, rotation, shape.Color, alpha, shape.OutlineColor, shape.OutlineWidth * ppu, shape.Pattern, shape.PatternColor, shape.Shadow, shape.CornerRadius * ppu);
         }
 
-        foreach (var effect in _worldParticles)
+        foreach (var effect in _list.WorldParticles)
         {
             DrawParticles(effect, ToTarget(camera.WorldToScreen(effect.Transform.Position)), ppu);
         }
     }
 
-    private void CollectWorld(SceneObject obj)
-    {
-        if (!obj.ActiveInHierarchy || obj.GetComponent<Canvas>() is not null)
-        {
-            return;
-        }
-
-        foreach (var c in obj.Components)
-        {
-            if (c is ShapeRenderer shape && shape.IsAlive)
-            {
-                _shapes.Add(shape);
-            }
-            else if (c is ParticleEffect particles && particles.IsAlive)
-            {
-                _worldParticles.Add(particles);
-            }
-        }
-
-        foreach (var child in obj.Children)
-        {
-            CollectWorld(child);
-        }
-    }
-
     private void DrawOverlay(Scene scene)
     {
-        WidgetTree.Collect(scene, _widgets);
-        foreach (var widget in _widgets)
+        _list.CollectOverlay(scene);
+        foreach (var widget in _list.Widgets)
         {
             var (min, size) = widget.ScreenRect;
             var alpha = CanvasGroup.AlphaOf(widget.Owner);

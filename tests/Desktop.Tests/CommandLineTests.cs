@@ -51,6 +51,14 @@ public sealed class CommandLineTests
     [InlineData("--frames 3 --hold 0", "above 0")]
     [InlineData("--frames 3 --hold soon", "'soon'")]
     [InlineData("--frames 3 --hide", "--hide")]
+    [InlineData("--seconds 0", "above 0")]
+    [InlineData("--seconds -1", "above 0")]
+    [InlineData("--seconds soon", "'soon'")]
+    [InlineData("--seconds 5 --frames 3", "give one of them")]
+    [InlineData("--frame-stats", "--frame-stats")]
+    [InlineData("--background-fps 0", "from 1 to 60")]
+    [InlineData("--background-fps 61", "from 1 to 60")]
+    [InlineData("--background-fps often", "'often'")]
     public void A_mistake_prints_what_is_wrong_and_the_usage_to_standard_error(string args, string problem)
     {
         var exit = Run(args);
@@ -116,6 +124,31 @@ public sealed class CommandLineTests
 
         Assert.Equal(7, exit);
         Assert.Equal(new HostOptions(Frames: 5, HoldSeconds: hold, Hide: hide), _ran);
+    }
+
+    [Theory]
+    [InlineData("--seconds 2.5 --frame-stats stats.csv", 2.5, "stats.csv")]
+    [InlineData("--frame-stats out/times.csv", null, "out/times.csv")]
+    [InlineData("--seconds 30", 30.0, null)]
+    public void The_probe_options_reach_the_host(string args, double? seconds, string? statsPath)
+    {
+        var exit = Run(args);
+
+        Assert.Equal(7, exit);
+        Assert.Equal(new HostOptions(FrameStatsPath: statsPath, Seconds: seconds), _ran);
+    }
+
+    [Theory]
+    [InlineData("--background", true, 10)]
+    [InlineData("--background --background-fps 4", true, 4)]
+    [InlineData("--background-fps 60", false, 60)]
+    [InlineData("", false, 10)]
+    public void The_background_options_reach_the_host(string args, bool background, int rate)
+    {
+        var exit = Run(args);
+
+        Assert.Equal(7, exit);
+        Assert.Equal(new HostOptions(Background: background, UnfocusedFrameRate: rate), _ran);
     }
 
     [Theory]

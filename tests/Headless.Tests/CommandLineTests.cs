@@ -7,14 +7,14 @@ public class CommandLineTests
     {
         RunSettings? got = null;
         var code = HeadlessCommandLine.Run(
-            ["--seed", "9", "--data-dir", "/tmp/x", "--minutes", "90", "--frame", "0.02", "--policy", "greedy", "--soak", "--crash-exact", "--csv", "a.csv", "--charts", "c", "--progress", "2.5"],
+            ["--seed", "9", "--data-dir", "/tmp/x", "--minutes", "90", "--frame", "0.02", "--policy", "greedy", "--soak", "--soak-balls", "1000", "--crash-exact", "--csv", "a.csv", "--charts", "c", "--progress", "2.5"],
             s => { got = s; return 0; },
             TextWriter.Null,
             TextWriter.Null);
 
         Assert.Equal(0, code);
         Assert.Equal(
-            new RunSettings { Seed = 9, DataDirectory = "/tmp/x", Seconds = 5400, FrameSeconds = 0.02f, Policy = PolicyKind.Greedy, Soak = true, CrashExact = true, CsvPath = "a.csv", ChartsDirectory = "c", ProgressSeconds = 2.5 },
+            new RunSettings { Seed = 9, DataDirectory = "/tmp/x", Seconds = 5400, FrameSeconds = 0.02f, Policy = PolicyKind.Greedy, Soak = true, SoakBalls = 1000, CrashExact = true, CsvPath = "a.csv", ChartsDirectory = "c", ProgressSeconds = 2.5 },
             got);
     }
 
@@ -43,6 +43,8 @@ public class CommandLineTests
     [InlineData("--progress often", "--progress takes a number")]
     [InlineData("--data-dir|", "--data-dir needs a folder")]
     [InlineData("--data-dir|   ", "--data-dir needs a folder")]
+    [InlineData("--soak-balls 400", "give --soak too")]
+    [InlineData("--soak --soak-balls 0", "at least 1")]
     public void A_mistake_is_named_on_standard_error_and_nothing_runs(string args, string named)
     {
         var ran = false;

@@ -49,5 +49,55 @@ public class SoakTests
         Assert.Contains(run.Soak.GroupId, run.Watch.FirstEscape, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void The_watch_counts_a_ball_that_keeps_sliding_along_a_wall_once_and_not_one_that_only_passes()
+    {
+        var run = InProcessRun.Start(new RunSettings { Seed = 19, Soak = true });
+        while (run.Soak is null)
+        {
+            run.Step();
+        }
+
+        run.Watch.Refresh(BallSystem.Instance);
+        var balls = BallSystem.Instance.GetBallsForGroup(run.Soak.GroupId).ToList();
+        var field = Game.Scenes.FieldBounds.Main;
+        var along = balls[0];
+        along.Transform.Position = new System.Numerics.Vector3(field.Left + 0.1f, 0, 0);
+        along.GetComponent<Engine.Physics.RigidBody>()!.Velocity = new System.Numerics.Vector2(0.01f, along.Speed);
+        var across = balls[1];
+        across.Transform.Position = new System.Numerics.Vector3(field.Left + 0.1f, 1, 0);
+        across.GetComponent<Engine.Physics.RigidBody>()!.Velocity = new System.Numerics.Vector2(across.Speed * 0.5f, across.Speed * 0.8f);
+        var played = run.Played;
+
+        // Looks without frames between them: the balls stay where they were put, as slow as they were set.
+        for (var i = 1; i <= 30; i++)
+        {
+            run.Watch.Look(played + i * 0.1);
+        }
+
+        Assert.Equal(1, run.Watch.Slid);
+        Assert.InRange(run.Watch.LongestSlide, 2.9, 3.1);
+        Assert.Equal(0, run.Watch.Escaped);
+    }
+
+    [Fact]
+    public void A_soak_of_more_balls_than_the_ladders_hold_flies_them_all_shrunk_and_keeps_them_inside()
+    {
+        var run = InProcessRun.Start(new RunSettings { Seed = 20, Soak = true, SoakBalls = 400 });
+
+        run.PlayUntil(60);
+
+        var soak = run.Soak!;
+        var balls = BallSystem.Instance.GetBallsForGroup(soak.GroupId).ToList();
+        Assert.Equal(400, soak.BallCount);
+        Assert.Equal(400, balls.Count(b => b.IsAlive && b.Speed == soak.Speed));
+        var own = Balls.Default.Find(soak.GroupId).ballTemplate.Prototype.GetComponent<Engine.Physics.CircleCollider>()!.Radius;
+        Assert.True(soak.Radius < own, $"radius {soak.Radius} against the group's {own}");
+        Assert.All(balls, b => Assert.Equal(soak.Radius, b.GetComponent<Engine.Physics.CircleCollider>()!.Radius));
+        Assert.True(run.Watch.Escaped == 0, run.Watch.FirstEscape);
+        Assert.Equal(0, run.Watch.Slid);
+        Assert.Equal(0, run.Log.Errors);
+    }
+
     private static float TopValue(Model.Ball ball, string id) => ball.PropertiesAndUpgrades.First(l => l.id == id).GetPropertyAt(99).Value;
 }

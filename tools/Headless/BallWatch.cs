@@ -1,3 +1,5 @@
+using System.Numerics;
+using Engine.Physics;
 using Game;
 using Game.Scenes;
 
@@ -5,15 +7,36 @@ namespace Headless;
 
 /// <summary>
 /// Looks at every ball after every frame: one that a clean-up zone took, or whose centre lies outside
-/// the field, has escaped, and is counted once.
+/// the field, has escaped, and is counted once. One that keeps close to a wall while moving nearly
+/// along it for <see cref="SlideLimit"/> seconds has slid, and is counted once too: Aether takes the
+/// bounce out of a grazing impact, and only the game's direction correction turns such a ball away.
 /// </summary>
 public sealed class BallWatch
 {
+    /// <summary>Seconds of sliding that count; a ball that turns away sooner was only passing.</summary>
+    public const float SlideLimit = 2f;
+
+    /// <summary>How close to a wall, in world units, a slide runs.</summary>
+    private const float NearWall = 0.25f;
+
+    /// <summary>Below this share of its speed across the wall, a ball moves along it.</summary>
+    private const float AlongShare = 0.1f;
+
     private readonly List<Ball> _balls = new();
+    private readonly List<RigidBody?> _bodies = new();
+    private readonly List<double> _sliding = new();
+    private readonly HashSet<Ball> _slid = new(ReferenceEqualityComparer.Instance);
+    private double _lastLook;
     private readonly HashSet<Ball> _escaped = new(ReferenceEqualityComparer.Instance);
     private readonly FieldBounds _field = FieldBounds.Main;
 
     public int Escaped => _escaped.Count;
+
+    /// <summary>Balls that slid along a wall for <see cref="SlideLimit"/> seconds or more.</summary>
+    public int Slid => _slid.Count;
+
+    /// <summary>The longest time, in seconds played, that any ball kept sliding along a wall.</summary>
+    public double LongestSlide { get; private set; }
 
     /// <summary>Balls in flight at the last look.</summary>
     public int Live { get; private set; }
@@ -25,14 +48,24 @@ public sealed class BallWatch
     public void Refresh(BallSystem system)
     {
         _balls.Clear();
+        _bodies.Clear();
+        _sliding.Clear();
         foreach (var entry in system.ModelBalls)
         {
             _balls.AddRange(system.GetBallsForGroup(entry.groupId));
+        }
+
+        foreach (var ball in _balls)
+        {
+            _bodies.Add(ball.GetComponent<RigidBody>());
+            _sliding.Add(0);
         }
     }
 
     public void Look(double played)
     {
+        var delta = played - _lastLook;
+        _lastLook = played;
         var live = 0;
         for (var i = 0; i < _balls.Count; i++)
         {
@@ -48,6 +81,7 @@ public sealed class BallWatch
                 if (_field.Contains(p.X, p.Y))
                 {
                     live++;
+                    WatchSlide(i, p, delta);
                     continue;
                 }
 
@@ -60,6 +94,27 @@ public sealed class BallWatch
         }
 
         Live = live;
+    }
+
+    private void WatchSlide(int i, Vector3 p, double delta)
+    {
+        if (_bodies[i] is not { } body)
+        {
+            return;
+        }
+
+        var ball = _balls[i];
+        var v = body.Velocity;
+        var limit = AlongShare * ball.Speed;
+        var sliding = ((p.X - _field.Left < NearWall || _field.Right - p.X < NearWall) && MathF.Abs(v.X) < limit)
+            || ((p.Y - _field.Bottom < NearWall || _field.Top - p.Y < NearWall) && MathF.Abs(v.Y) < limit);
+        var slide = sliding ? _sliding[i] + delta : 0;
+        _sliding[i] = slide;
+        LongestSlide = Math.Max(LongestSlide, slide);
+        if (slide >= SlideLimit)
+        {
+            _slid.Add(ball);
+        }
     }
 
     private void Note(Ball ball, double played, string what)

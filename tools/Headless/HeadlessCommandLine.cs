@@ -37,6 +37,7 @@ public static class HeadlessCommandLine
         var frame = new Option<double?>("--frame") { Description = "Length of every frame in seconds (default 1/60).", HelpName = "SECONDS", CustomParser = r => ParseNumber(r, f => f > 0 && f <= MaxFrame, FrameRule) };
         var policy = new Option<PolicyKind?>("--policy") { Description = "Who plays: none (the default), or greedy (completes levels, collects rewards, buys the cheapest affordable step).", HelpName = "none|greedy" };
         var soak = new Option<bool>("--soak") { Description = "Fly the fastest group at its top speed step with the largest ball count, complete every level it finishes, and count escapes." };
+        var soakBalls = new Option<int?>("--soak-balls") { Description = "With --soak: fly this many balls; past the ladders' top they are shrunk to cover the field as the top does.", HelpName = "N" };
         var crashExact = new Option<bool>("--crash-exact") { Description = $"Store the number of every finished frame under \"{HeadlessRun.FrameKey}\", in that frame's own commit." };
         var csv = new Option<string?>("--csv") { Description = "Write one row per minute of play to this CSV file.", HelpName = "FILE" };
         var charts = new Option<string?>("--charts") { Description = "Draw PNG charts of the run into this folder.", HelpName = "DIR" };
@@ -44,13 +45,23 @@ public static class HeadlessCommandLine
 
         var root = new RootCommand("Plays Strikefield without a window, as fast as the machine goes.")
         {
-            seed, dataDirectory, hours, minutes, frame, policy, soak, crashExact, csv, charts, progress,
+            seed, dataDirectory, hours, minutes, frame, policy, soak, soakBalls, crashExact, csv, charts, progress,
         };
         root.Validators.Add(result =>
         {
             if (result.GetResult(hours) is not null && result.GetResult(minutes) is not null)
             {
                 result.AddError("Give --hours or --minutes, not both.");
+            }
+
+            if (result.GetResult(soakBalls) is not null && !result.GetValue(soak))
+            {
+                result.AddError("--soak-balls sets the ball count of the soak; give --soak too.");
+            }
+
+            if (result.GetValue(soakBalls) is { } n && n < 1)
+            {
+                result.AddError(string.Create(CultureInfo.InvariantCulture, $"--soak-balls takes a whole number of at least 1, not {n}."));
             }
         });
         root.SetAction(parsed => run(new RunSettings
@@ -61,6 +72,7 @@ public static class HeadlessCommandLine
             FrameSeconds = parsed.GetValue(frame) is { } f ? (float)f : defaults.FrameSeconds,
             Policy = parsed.GetValue(policy) ?? defaults.Policy,
             Soak = parsed.GetValue(soak),
+            SoakBalls = parsed.GetValue(soakBalls),
             CrashExact = parsed.GetValue(crashExact),
             CsvPath = parsed.GetValue(csv),
             ChartsDirectory = parsed.GetValue(charts),

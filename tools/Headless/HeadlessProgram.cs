@@ -108,7 +108,7 @@ public static class HeadlessProgram
 
             output.WriteLine(saved ? "saving:          every frame is in the save" : $"saving:          stopped: {store.NotSavingCause}; the save holds the game as it was when saving stopped");
             var written = WriteOutputs(settings, run, output, error);
-            return run.Watch.Escaped == 0 && log.Errors == 0 && saved && written ? 0 : 1;
+            return run.Watch.Escaped == 0 && run.Watch.Slid == 0 && log.Errors == 0 && saved && written ? 0 : 1;
         }
     }
 

@@ -24,6 +24,7 @@ public sealed class HeadlessRun
 
     private readonly float _frameSeconds;
     private readonly bool _soak;
+    private readonly int? _soakBalls;
     private readonly bool _crashExact;
     private int _watchedSteps = -1;
 
@@ -31,6 +32,7 @@ public sealed class HeadlessRun
     {
         _frameSeconds = settings.FrameSeconds;
         _soak = settings.Soak;
+        _soakBalls = settings.SoakBalls;
         _crashExact = settings.CrashExact;
         Log = log;
         Store = store;
@@ -116,7 +118,7 @@ public sealed class HeadlessRun
     {
         if (_soak && Soak is null)
         {
-            Soak = SoakSetup.Apply(BallSystem.Instance);
+            Soak = SoakSetup.Apply(BallSystem.Instance, _soakBalls);
         }
 
         // A soak without a player still moves on from every finished level, through the level-complete

@@ -23,7 +23,7 @@ public static class RunReport
         yield return string.Create(c, $"speed-up:        x{SpeedUp(run, real):0}");
         yield return string.Create(c, $"levels:          {LevelManager.CompletedLevel} completed");
         yield return string.Create(c, $"wallet:          {ResourceManager.Coins} coins");
-        yield return string.Create(c, $"balls:           {run.Watch.Live} in flight, {run.Watch.Escaped} escaped");
+        yield return string.Create(c, $"balls:           {run.Watch.Live} in flight, {run.Watch.Escaped} escaped, {run.Watch.Slid} slid along a wall (longest slide {run.Watch.LongestSlide:0.00} s)");
         if (run.Policy is { } policy)
         {
             yield return string.Create(c, $"steps bought:    {policy.StepsBought} for {policy.CoinsSpent} coins; {policy.RewardsCollected} rewards collected");
@@ -31,7 +31,7 @@ public static class RunReport
 
         if (run.Soak is { } soak)
         {
-            yield return string.Create(c, $"soak:            group {soak.GroupId} at speed {soak.Speed:0.##}, {soak.BallCount} balls");
+            yield return string.Create(c, $"soak:            group {soak.GroupId} at speed {soak.Speed:0.##}, {soak.BallCount} balls of radius {soak.Radius:0.###}");
         }
 
         yield return string.Create(c, $"managed heap:    {Megabytes(GC.GetTotalMemory(true)):0.0} MB after a full collection; {GC.GetTotalAllocatedBytes() / (double)Math.Max(1, run.Frame):0} bytes allocated per frame");

@@ -23,6 +23,9 @@ public sealed record RunSettings
     /// </summary>
     public bool Soak { get; init; }
 
+    /// <summary>With <see cref="Soak"/>: fly this many balls instead of the largest count ladder's top.</summary>
+    public int? SoakBalls { get; init; }
+
     /// <summary>Stores the number of every finished frame in the save, in the frame's own commit.</summary>
     public bool CrashExact { get; init; }
 

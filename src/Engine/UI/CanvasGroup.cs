@@ -13,8 +13,11 @@ public sealed class CanvasGroup : Component
         var alpha = 1f;
         for (var o = obj; o is not null; o = o.Parent)
         {
-            foreach (var c in o.Components)
+            // Indexed: the list's interface enumerator would be an object per ancestor of every widget drawn.
+            var components = o.Components;
+            for (var i = 0; i < components.Count; i++)
             {
+                var c = components[i];
                 if (c is CanvasGroup group)
                 {
                     alpha *= group.Alpha;

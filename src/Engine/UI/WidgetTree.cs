@@ -10,29 +10,30 @@ public static class WidgetTree
     {
         into.Clear();
         var canvases = new List<Canvas>();
-        foreach (var root in scene.Roots)
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++)
         {
-            foreach (var canvas in root.GetComponentsInChildren<Canvas>())
-            {
-                // A canvas inside another is drawn as part of the outer one.
-                if (canvas.Owner.Parent?.GetComponentInParent<Canvas>() is null)
-                {
-                    // Kept sorted as they come, after every canvas of the same order: canvases that tie
-                    // stay in scene order (List.Sort is not stable and swaps some ties of three).
-                    var at = canvases.Count;
-                    while (at > 0 && canvases[at - 1].SortOrder > canvas.SortOrder)
-                    {
-                        at--;
-                    }
-
-                    canvases.Insert(at, canvas);
-                }
-            }
+            FindOuterCanvases(roots[i], canvases);
         }
 
-        foreach (var canvas in canvases)
+        // Sorted by order in place, each after every canvas of the same order: canvases that tie stay in
+        // scene order (List.Sort is not stable and swaps some ties of three).
+        for (var i = 1; i < canvases.Count; i++)
         {
-            Walk(canvas.Owner, into);
+            var canvas = canvases[i];
+            var at = i;
+            while (at > 0 && canvases[at - 1].SortOrder > canvas.SortOrder)
+            {
+                canvases[at] = canvases[at - 1];
+                at--;
+            }
+
+            canvases[at] = canvas;
+        }
+
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            Walk(canvases[i].Owner, into);
         }
     }
 
@@ -53,6 +54,44 @@ public static class WidgetTree
         return null;
     }
 
+    /// <summary>
+    /// The active canvases under <paramref name="obj"/> that lie in no other canvas: a canvas inside
+    /// another is drawn as part of the outer one, so the search stops at the first canvas of a branch.
+    /// </summary>
+    /// <remarks>
+    /// Indexed loops rather than foreach or iterators: the field's balls and blocks are searched too,
+    /// in every picture and at every press, and an enumerator per object would be thousands of objects.
+    /// </remarks>
+    private static void FindOuterCanvases(SceneObject obj, List<Canvas> into)
+    {
+        if (!obj.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var found = false;
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Canvas canvas && !canvas.Destroyed)
+            {
+                into.Add(canvas);
+                found = true;
+            }
+        }
+
+        if (found)
+        {
+            return;
+        }
+
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            FindOuterCanvases(children[i], into);
+        }
+    }
+
     private static void Walk(SceneObject obj, List<Widget> into)
     {
         if (!obj.ActiveInHierarchy)
@@ -60,17 +99,19 @@ public static class WidgetTree
             return;
         }
 
-        foreach (var c in obj.Components)
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (c is Widget w && w.IsAlive)
+            if (components[i] is Widget w && w.IsAlive)
             {
                 into.Add(w);
             }
         }
 
-        foreach (var child in obj.Children)
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            Walk(child, into);
+            Walk(children[i], into);
         }
     }
 }

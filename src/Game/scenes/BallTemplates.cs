@@ -12,6 +12,14 @@ internal static class BallTemplates
     /// <summary>How far above the field's floor new balls start, in world units.</summary>
     public const float SPAWN_HEIGHT = 0.7f;
 
+    /// <summary>
+    /// The physics layer of every ball, which the balls' own mask leaves out: balls pass through each
+    /// other, so no pair of them ever enters Aether's contact list. Its continuous-collision pass scans
+    /// that list once for every impact, and at a thousand balls the ball pairs made the step 13 times
+    /// slower while striking nothing.
+    /// </summary>
+    public const int BallLayer = 9;
+
     public static Balls BuildCatalog(GameContent content)
     {
         var field = FieldBounds.Main;
@@ -28,8 +36,9 @@ internal static class BallTemplates
 
     private static void BuildBall(SceneObject obj, BallCatalogContent.Group group, BallIcon icon)
     {
+        obj.Layer = BallLayer;
         obj.AddComponent(new RigidBody { BodyType = RigidBodyType.Dynamic });
-        obj.AddComponent(new CircleCollider { Radius = group.radius, Friction = 0, Restitution = 1 });
+        obj.AddComponent(new CircleCollider { Radius = group.radius, Friction = 0, Restitution = 1, CollidesWithLayers = ~(1u << BallLayer) });
         obj.AddComponent(new ShapeRenderer
         {
             Shape = ShapeKind.Circle,

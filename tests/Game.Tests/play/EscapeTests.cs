@@ -43,6 +43,69 @@ public class EscapeTests
         Assert.Empty(game.Log.Errors);
     }
 
+    /// <summary>
+    /// A thousand balls, far past the ladders' top, all of the fastest group at its top speed, for ten
+    /// minutes of game time. They pass through each other, so only the walls and targets hold them;
+    /// each is shrunk so that together they cover the field as the ladders' top does, or they would
+    /// not fit in it.
+    /// </summary>
+    [Fact]
+    public void A_thousand_balls_at_the_top_speed_stay_in_the_field_and_never_slide_along_a_wall()
+    {
+        const int thousand = 1_000;
+        var game = new GameHarness(seed: 97, frame: 0.1f).EnterMain();
+        // The floating coin texts are screen objects that take no part in the physics; thousands of
+        // them would only slow the test.
+        UIManager.Instance!.EffectPanel!.Owner.SetActive(false);
+        var system = BallSystem.Instance;
+        var catalogue = Balls.Default.ToList();
+        var fastest = catalogue.MaxBy(b => Ladder(b, BallSystem.SPEED).GetPropertyAt(99).Value)!;
+        var ladderTop = catalogue.Sum(b => (int)MathF.Ceiling(Ladder(b, BallSystem.COUNT).GetPropertyAt(99).Value));
+        var radius = fastest.ballTemplate.Prototype.GetComponent<Engine.Physics.CircleCollider>()!.Radius * MathF.Sqrt(ladderTop / (float)thousand);
+        system.UnlockBallGroup(fastest.groupId);
+        system.UpdateProperty(fastest.groupId, Ladder(fastest, BallSystem.SPEED).GetPropertyAt(99));
+        var count = Ladder(fastest, BallSystem.COUNT).GetPropertyAt(99);
+        system.UpdateProperty(fastest.groupId, new SimpleSystemProperty(count.Id, count.Name, 99, thousand));
+        var balls = system.GetBallsForGroup(fastest.groupId).ToList();
+        Assert.Equal(thousand, balls.Count);
+        var field = FieldBounds.Main;
+        foreach (var ball in balls)
+        {
+            ball.GetComponent<Engine.Physics.CircleCollider>()!.Radius = radius;
+        }
+
+        var topSpeed = Ladder(fastest, BallSystem.SPEED).GetPropertyAt(99).Value;
+        var sliding = new float[balls.Count];
+        var longestSlide = 0f;
+        var end = game.Runtime.Clock.Time + 600;
+        while (game.Runtime.Clock.Time < end)
+        {
+            game.Host.Frames(1);
+            for (var i = 0; i < balls.Count; i++)
+            {
+                // Messages are made only for a failure: six million of them would cost more than the physics.
+                var ball = balls[i];
+                var p = ball.Transform.Position;
+                if (!ball.IsAlive || !field.Contains(p.X, p.Y) || ball.Speed != topSpeed)
+                {
+                    Assert.Fail($"ball {i} (alive {ball.IsAlive}, at ({p.X}, {p.Y}), speed {ball.Speed}) left the field or its speed after {game.Runtime.Clock.Time:0.0} s");
+                }
+
+                sliding[i] = IsSliding(field, p, ball.Rigid!.Velocity, ball.Speed) ? sliding[i] + game.Runtime.Clock.DeltaTime : 0;
+                longestSlide = MathF.Max(longestSlide, sliding[i]);
+            }
+
+            // Levels go on being cleared, so that the balls meet targets all along, not an empty field.
+            if (LevelManager.Instance.CurrentLevelCompleted)
+            {
+                UIManager.Instance?.GamePlayPanel?.OnClickLevelUp();
+            }
+        }
+
+        Assert.True(longestSlide < 2f, $"a ball slid along a wall for {longestSlide:0.0} s");
+        Assert.Empty(game.Log.Errors);
+    }
+
     /// <summary>Close to a wall and moving almost along it.</summary>
     private static bool IsSliding(FieldBounds field, Vector3 p, Vector2 v, float speed)
     {
