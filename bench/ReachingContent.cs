@@ -6,8 +6,9 @@ namespace Bench;
 
 /// <summary>
 /// Writes a copy of the shipped content whose count ladders reach further, for measuring the window
-/// past the ladders' top: every group's top count grows by the same factor, and everything else stays
-/// as shipped. The game plays it with <c>STRIKEFIELD_CONTENT_DIR</c>.
+/// past the ladders' top: every group's top count grows by the same factor, and its balls shrink so that
+/// together they cover the field as the shipped top does (the content checks refuse a field the balls
+/// would crowd); everything else stays as shipped. The game plays it with <c>STRIKEFIELD_CONTENT_DIR</c>.
 /// </summary>
 internal static class ReachingContent
 {
@@ -29,6 +30,12 @@ internal static class ReachingContent
         var root = JsonNode.Parse(File.ReadAllText(Path.Combine(shipped, BallsFile)))!;
         var counts = root["balls"]!.AsArray().Select(g => g!["ladders"]!.AsArray().First(l => (string?)l!["id"] == "Count")!).ToList();
         var top = counts.Sum(l => (double)l["_maxValue"]!);
+        var shrink = total > top ? Math.Sqrt(top / total) : 1;
+        foreach (var group in root["balls"]!.AsArray())
+        {
+            group!["radius"] = Math.Round((double)group["radius"]! * shrink, 4);
+        }
+
         var made = 0;
         for (var i = 0; i < counts.Count; i++)
         {
