@@ -39,11 +39,11 @@ internal sealed class PlayedGame
         // targets and so the most strikes a field can hold.
         store.SetInt(COMPLETED_LEVEL_KEY, FullestLayout(Content));
         Runtime = new EngineRuntime(EngineServices.ForTests(seed, store));
-        StrikefieldGame.Install(Runtime, Content);
+        Session = StrikefieldGame.Install(Runtime, Content);
         StrikefieldGame.Start(Runtime);
         var limit = 600;
         // Only the main scene has a level manager.
-        while (!(LevelManager.HasInstance && LevelManager.Instance.CurrentLevelEnvironment is not null))
+        while (Session.Main?.LevelManager.CurrentLevelEnvironment is null)
         {
             if (limit-- == 0)
             {
@@ -56,7 +56,7 @@ internal sealed class PlayedGame
         // Let the walls take their places (they move at the end of the main scene's first frame).
         Frames(3);
         Physics = (PhysicsWorld)(Runtime.Physics ?? throw new InvalidOperationException("The game installed no physics."));
-        foreach (var target in LevelManager.Instance.CurrentLevelEnvironment!.Targets)
+        foreach (var target in Session.Main!.LevelManager.CurrentLevelEnvironment!.Targets)
         {
             target.Health = DurableHealth;
         }
@@ -72,11 +72,13 @@ internal sealed class PlayedGame
 
     public EngineRuntime Runtime { get; }
 
+    public GameSession Session { get; }
+
     public Scene Scene => Runtime.Scene;
 
     public PhysicsWorld Physics { get; }
 
-    public static BallSystem BallSystem => BallSystem.Instance;
+    public BallSystem BallSystem => Session.Main!.BallSystem;
 
     public void Frames(int count, float delta = FrameDelta)
     {
@@ -89,7 +91,6 @@ internal sealed class PlayedGame
     /// <summary>One fixed step as a frame runs it: the physics-step hooks, the physics step, then its reports.</summary>
     public void FixedStep()
     {
-        Runtime.MakeCurrent();
         _physicsStepHooks();
         Physics.Step(GameClock.FixedDelta);
         Physics.DispatchReports();
@@ -139,7 +140,7 @@ internal sealed class PlayedGame
     {
         var field = FieldBounds.Main;
         var random = Runtime.Random;
-        var targets = LevelManager.Instance.CurrentLevelEnvironment!.Targets
+        var targets = Session.Main!.LevelManager.CurrentLevelEnvironment!.Targets
             .Select(t => (Centre: t.Transform.Position, Half: t.GetComponent<BoxCollider>()!.Size / 2 + new Vector2(radius)))
             .ToList();
         for (var attempt = 0; attempt < 1000; attempt++)

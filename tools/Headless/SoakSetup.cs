@@ -14,7 +14,7 @@ public sealed record SoakSetup(string GroupId, float Speed, int BallCount)
     /// <summary>Unlocks the group and applies both steps through the ball system, as a purchase would.</summary>
     public static SoakSetup Apply(BallSystem system)
     {
-        var catalogue = Balls.Default.ToList();
+        var catalogue = system.ModelBalls.ToList();
         var fastest = catalogue.MaxBy(b => Ladder(b, BallSystem.SPEED).GetPropertyAt(TopStep).Value)!;
         var mostBalls = catalogue.Max(b => Ladder(b, BallSystem.COUNT).GetPropertyAt(TopStep).Value);
         system.UnlockBallGroup(fastest.groupId);
