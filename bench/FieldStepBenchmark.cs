@@ -1,7 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Engine.Frame;
 using Engine.Physics;
-using Game;
 
 namespace Bench;
 
@@ -87,8 +86,8 @@ public class FieldStepBenchmark
     internal static PlayedGame WarmField(int balls, int settleSteps)
     {
         var game = new PlayedGame(seed: 2024);
-        UIManager.Instance?.EffectPanel?.Owner.SetActive(false);
-        var group = Model.Balls.Default.First(b => !b.preLocked);
+        game.Session.Main!.UIManager?.EffectPanel?.Owner.SetActive(false);
+        var group = game.Session.Balls.First(b => !b.preLocked);
         var radius = group.ballTemplate.Prototype.GetComponent<CircleCollider>()!.Radius;
         var scaled = balls <= FullSizeBalls ? radius : radius * MathF.Sqrt(FullSizeBalls / (float)balls);
         game.GrowGroup(group.groupId, balls, perStep: 500, ball =>
@@ -110,7 +109,6 @@ public class FieldStepBenchmark
     {
         if (_warm is { } warm && warm.Balls == balls)
         {
-            warm.Game.Runtime.MakeCurrent();
             return warm.Game;
         }
 

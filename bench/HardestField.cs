@@ -45,10 +45,10 @@ internal static class HardestField
                 ball.GetComponent<CircleCollider>()!.Radius = radius;
                 game.Scatter(ball, radius);
             });
-            PlayedGame.BallSystem.UpdateProperty(group.groupId, PlayedGame.TopStep(group, BallSystem.SPEED));
+            game.BallSystem.UpdateProperty(group.groupId, PlayedGame.TopStep(group, BallSystem.SPEED));
         }
 
-        LevelManager.UpdateProperty(PlayedGame.TopGlobalStep(LevelManager.SPEED_MULTIPLEXER));
+        game.Session.Level.UpdateProperty(game.TopGlobalStep(LevelProgress.SPEED_MULTIPLEXER));
 
         var made = game.Scene.FindAll<Game.Ball>().Count();
         if (made != balls)

@@ -30,7 +30,6 @@ public class HeadlessFrameBenchmark
     public void Frame()
     {
         var game = _game!;
-        game.Runtime.MakeCurrent();
         game.Runtime.Frame(PlayedGame.FrameDelta);
     }
 }

@@ -42,11 +42,11 @@ internal sealed class PlayedGame
         // targets and so the most strikes a field can hold.
         store.SetInt(COMPLETED_LEVEL_KEY, FullestLayout(Content));
         Runtime = new EngineRuntime(EngineServices.ForTests(seed, store));
-        StrikefieldGame.Install(Runtime, Content);
+        Session = StrikefieldGame.Install(Runtime, Content);
         StrikefieldGame.Start(Runtime);
         var limit = 600;
         // Only the main scene has a level manager.
-        while (!(LevelManager.HasInstance && LevelManager.Instance.CurrentLevelEnvironment is not null))
+        while (Session.Main?.LevelManager.CurrentLevelEnvironment is null)
         {
             if (limit-- == 0)
             {
@@ -59,7 +59,7 @@ internal sealed class PlayedGame
         // Let the walls take their places (they move at the end of the main scene's first frame).
         Frames(3);
         Physics = (PhysicsWorld)(Runtime.Physics ?? throw new InvalidOperationException("The game installed no physics."));
-        foreach (var target in LevelManager.Instance.CurrentLevelEnvironment!.Targets)
+        foreach (var target in Session.Main!.LevelManager.CurrentLevelEnvironment!.Targets)
         {
             target.Health = DurableHealth;
         }
@@ -75,11 +75,13 @@ internal sealed class PlayedGame
 
     public EngineRuntime Runtime { get; }
 
+    public GameSession Session { get; }
+
     public Scene Scene => Runtime.Scene;
 
     public PhysicsWorld Physics { get; }
 
-    public static BallSystem BallSystem => BallSystem.Instance;
+    public BallSystem BallSystem => Session.Main!.BallSystem;
 
     public void Frames(int count, float delta = FrameDelta)
     {
@@ -92,7 +94,6 @@ internal sealed class PlayedGame
     /// <summary>One fixed step as a frame runs it: the physics-step hooks, the physics step, then its reports.</summary>
     public void FixedStep()
     {
-        Runtime.MakeCurrent();
         _physicsStepHooks();
         Physics.Step(GameClock.FixedDelta);
         Physics.DispatchReports();
@@ -142,7 +143,7 @@ internal sealed class PlayedGame
     {
         var field = FieldBounds.Main;
         var random = Runtime.Random;
-        var targets = LevelManager.Instance.CurrentLevelEnvironment!.Targets
+        var targets = Session.Main!.LevelManager.CurrentLevelEnvironment!.Targets
             .Select(t => (Centre: t.Transform.Position, Half: t.GetComponent<BoxCollider>()!.Size / 2 + new Vector2(radius)))
             .ToList();
         for (var attempt = 0; attempt < 1000; attempt++)
@@ -218,8 +219,8 @@ internal sealed class PlayedGame
         group.ladders.First(l => l.id == ladderId).GetPropertyAt(TopStepIndex);
 
     /// <summary>The top step of a global upgrade's ladder.</summary>
-    public static ISystemProperty TopGlobalStep(string ladderId) =>
-        LevelManager.Instance.PropertiesAndUpgrades.First(l => l.id == ladderId).GetPropertyAt(TopStepIndex);
+    public ISystemProperty TopGlobalStep(string ladderId) =>
+        Session.Level.PropertiesAndUpgrades.First(l => l.id == ladderId).GetPropertyAt(TopStepIndex);
 
     private static int FullestLayout(GameContent content)
     {

@@ -65,9 +65,9 @@ internal static class PreparedSave
         store.SetInt(COINS_KEY, 0);
         store.Commit();
         var runtime = new EngineRuntime(new EngineServices(new SeededRandom(1), store, new MemoryLog(), new SystemWallClock()));
-        StrikefieldGame.Install(runtime, content);
+        var session = StrikefieldGame.Install(runtime, content);
         StrikefieldGame.Start(runtime);
-        for (var limit = 600; !(LevelManager.HasInstance && LevelManager.Instance.CurrentLevelEnvironment is not null); limit--)
+        for (var limit = 600; session.Main?.LevelManager.CurrentLevelEnvironment is null; limit--)
         {
             if (limit == 0)
             {
@@ -77,7 +77,7 @@ internal static class PreparedSave
             runtime.Frame(1f / 60);
         }
 
-        var system = BallSystem.Instance;
+        var system = session.Main.BallSystem;
         // A fresh game already flies the first group's first count: nothing is bought.
         var left = balls == Count(groups[0].ladders, 0) ? 0 : balls;
         share = left == 0 ? 0 : share;
@@ -108,17 +108,17 @@ internal static class PreparedSave
 
         if (share > 0)
         {
-            foreach (var ladder in LevelManager.Instance.PropertiesAndUpgrades)
+            foreach (var ladder in session.Level.PropertiesAndUpgrades)
             {
-                LevelManager.UpdateProperty(ladder.GetPropertyAt(ShareOfTop(share)));
+                session.Level.UpdateProperty(ladder.GetPropertyAt(ShareOfTop(share)));
             }
         }
 
         runtime.Frame(1f / 60);
         var made = system.ModelBalls.Sum(b => system.GetBallsForGroup(b.groupId).Count(x => x.IsAlive));
         runtime.Quit();
-        var blocks = LevelManager.Instance.CurrentLevelEnvironment!.Targets.Count();
-        Console.WriteLine($"{path}: {made} balls, level {LevelManager.CompletedLevel + 1} of {blocks} blocks and {LevelManager.Instance.TargetHealth} health, game speed x{LevelManager.SpeedMultiplexer:0.##}");
+        var blocks = session.Main.LevelManager.CurrentLevelEnvironment!.Targets.Count();
+        Console.WriteLine($"{path}: {made} balls, level {session.Level.CompletedLevel + 1} of {blocks} blocks and {session.Main.LevelManager.TargetHealth} health, game speed x{session.Level.SpeedMultiplexer:0.##}");
         return made == balls ? 0 : 1;
     }
 

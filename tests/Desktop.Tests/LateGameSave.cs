@@ -2,7 +2,6 @@ using Engine.Frame;
 using Engine.Preferences;
 using Game;
 using Game.Scenes;
-using Model;
 
 namespace Desktop.Tests;
 
@@ -17,15 +16,14 @@ internal static class LateGameSave
         Directory.CreateDirectory(folder);
         using var store = SqlitePreferenceStore.Open(Path.Combine(folder, "save.db"));
         var runtime = new EngineRuntime(EngineServices.ForTests(seed: 1, store));
-        runtime.MakeCurrent();
-        StrikefieldGame.Install(runtime, GameContent.Load(ContentFolder.Shipped));
+        var session = StrikefieldGame.Install(runtime, GameContent.Load(ContentFolder.Shipped));
         StrikefieldGame.Start(runtime);
         var host = new HeadlessHost(runtime);
-        Assert.True(host.RunUntil(() => BallSystem.HasInstance && LevelManager.HasInstance && LevelManager.Instance.CurrentLevelEnvironment is not null, 5));
+        Assert.True(host.RunUntil(() => session.Main?.LevelManager.CurrentLevelEnvironment is not null, 5));
 
-        LevelManager.CompletedLevel = levels;
-        var system = BallSystem.Instance;
-        foreach (var group in Balls.Default)
+        session.Level.CompletedLevel = levels;
+        var system = session.Main!.BallSystem;
+        foreach (var group in session.Balls)
         {
             system.UnlockBallGroup(group.groupId);
             foreach (var ladder in group.PropertiesAndUpgrades.Where(l => l.id is BallSystem.COUNT or BallSystem.SPEED))

@@ -96,7 +96,7 @@ public sealed partial class CrashSafetyTests : IDisposable
         var saves = new Kill[kills];
         Parallel.For(0, kills, new ParallelOptions { MaxDegreeOfParallelism = AtOnce }, i => saves[i] = KillAndRead(i, targets[i]));
 
-        // The replay first, to each saved frame in turn: only one game may run in the process at a time.
+        // The replay first, to each saved frame in turn, then each killed save started again.
         var replay = InProcessRun.Start(Settings);
         var expected = new Dictionary<int, LevelSeen>();
         foreach (var i in Enumerable.Range(0, kills).OrderBy(i => saves[i].Frame))
@@ -107,7 +107,7 @@ public sealed partial class CrashSafetyTests : IDisposable
             }
 
             Assert.True(replay.InMainScene, $"the kill after frame {saves[i].Frame} landed before the first level was built");
-            expected[i] = LevelSeen.Of();
+            expected[i] = LevelSeen.Of(replay);
         }
 
         foreach (var (i, level) in expected)
@@ -119,7 +119,7 @@ public sealed partial class CrashSafetyTests : IDisposable
                 restart.Step();
             }
 
-            var seen = LevelSeen.Of();
+            var seen = LevelSeen.Of(restart);
             Assert.True(level.Equals(seen), $"after the kill at frame {saves[i].Frame} the level came back as {seen}, not as {level}");
             Assert.Equal(0, restart.Log.Warnings + restart.Log.Errors);
         }
@@ -130,13 +130,13 @@ public sealed partial class CrashSafetyTests : IDisposable
     /// <summary>The level in play: its count, layout, total and collected health, and each standing target's place and health.</summary>
     private sealed record LevelSeen(int Level, int Layout, int Total, int Collected, string Targets)
     {
-        public static LevelSeen Of()
+        public static LevelSeen Of(HeadlessRun run)
         {
-            var manager = Game.LevelManager.Instance;
+            var manager = run.Session.Main!.LevelManager;
             var targets = manager.CurrentLevelEnvironment!.Targets
                 .Where(t => !t.Owner.IsDestroyRequested)
                 .Select(t => string.Create(CultureInfo.InvariantCulture, $"{t.Transform.LocalPosition.X:0.###}/{t.Transform.LocalPosition.Y:0.###}={t.Health}"));
-            return new LevelSeen(Game.LevelManager.CompletedLevel, manager.CurrentLayout, manager.TargetHealth, manager.CollectedHealth, string.Join(" ", targets));
+            return new LevelSeen(run.Session.Level.CompletedLevel, manager.CurrentLayout, manager.TargetHealth, manager.CollectedHealth, string.Join(" ", targets));
         }
     }
 

@@ -1,5 +1,3 @@
-using Foundation;
-using Game;
 
 namespace Headless.Tests;
 
@@ -13,7 +11,7 @@ public class DeterminismTests
         var settings = new RunSettings { Seed = seed, FrameSeconds = frame, Seconds = 600, Policy = PolicyKind.Greedy };
 
         var (first, firstSave) = InProcessRun.Play(settings);
-        var levels = LevelManager.CompletedLevel;
+        var levels = first.Session.Level.CompletedLevel;
         var (second, secondSave) = InProcessRun.Play(settings);
 
         Assert.Empty(InProcessRun.Differences(firstSave, secondSave));
@@ -29,8 +27,8 @@ public class DeterminismTests
     {
         var settings = new RunSettings { Seconds = 120, Policy = PolicyKind.Greedy };
 
-        var (_, first) = InProcessRun.Play(settings with { Seed = 5 });
-        var coins = ResourceManager.Coins;
+        var (run, first) = InProcessRun.Play(settings with { Seed = 5 });
+        var coins = run.Session.Wallet.Coins;
         var (_, second) = InProcessRun.Play(settings with { Seed = 6 });
 
         // Were the saves equal whatever the seed, the test above would prove nothing.

@@ -1,5 +1,3 @@
-using Foundation;
-using Game;
 using Model;
 
 namespace Headless.Tests;
@@ -12,25 +10,25 @@ public class GreedyPolicyTests
         var run = InProcessRun.Start(new RunSettings { Seed = 21, Policy = PolicyKind.Greedy });
         long strikes = 0;
         long rewards = 0;
-        LevelManager.EarnedCoinsByTargetDamage += (_, coins, _) => strikes += coins;
+        run.Session.Level.EarnedCoinsByTargetDamage += (_, coins, _) => strikes += coins;
         var collected = 0;
         var lowest = int.MaxValue;
 
         while (run.Played < 600)
         {
             run.Step();
-            lowest = Math.Min(lowest, ResourceManager.Coins);
+            lowest = Math.Min(lowest, run.Session.Wallet.Coins);
             if (run.Policy!.RewardsCollected != collected)
             {
                 collected = run.Policy.RewardsCollected;
-                rewards += UIManager.Instance!.RewardPopUp!.Money;
+                rewards += run.Session.Main!.UIManager!.RewardPopUp!.Money;
             }
         }
 
-        var levels = LevelManager.CompletedLevel;
+        var levels = run.Session.Level.CompletedLevel;
         // The level-complete button pays the count of levels completed before it: 0, 1, 2, …
         long levelPay = (long)levels * (levels - 1) / 2;
-        Assert.Equal(strikes + levelPay + rewards - run.Policy!.CoinsSpent, ResourceManager.Coins);
+        Assert.Equal(strikes + levelPay + rewards - run.Policy!.CoinsSpent, run.Session.Wallet.Coins);
         Assert.True(lowest >= 0, $"the wallet went down to {lowest}");
         Assert.True(levels >= 5 && collected >= 5 && run.Policy.StepsBought >= 10, $"{levels} levels, {collected} rewards, {run.Policy.StepsBought} steps");
         Assert.Equal(0, run.Log.Errors);
@@ -45,16 +43,16 @@ public class GreedyPolicyTests
             run.Step();
         }
 
-        ResourceManager.Coins = int.MaxValue / 2;
+        run.Session.Wallet.Coins = int.MaxValue / 2;
         var expected = 0;
         var firstVideo = new Dictionary<(string Owner, string Id), int>();
-        foreach (var ladder in LevelManager.Instance.PropertiesAndUpgrades)
+        foreach (var ladder in run.Session.Level.PropertiesAndUpgrades)
         {
             firstVideo[("", ladder.id)] = FirstVideoStep(ladder);
             expected += firstVideo[("", ladder.id)] - 1;
         }
 
-        foreach (var group in Balls.Default)
+        foreach (var group in run.Session.Balls)
         {
             expected += group.preLocked && group.lockDetails.useCoins ? 1 : 0;
             foreach (var ladder in group.PropertiesAndUpgrades)
@@ -71,15 +69,15 @@ public class GreedyPolicyTests
         }
 
         Assert.Equal(expected, run.Policy!.StepsBought);
-        foreach (var property in LevelManager.Properties)
+        foreach (var property in run.Session.Level.Properties)
         {
             Assert.Equal(firstVideo[("", property.Id)] - 1, property.Index);
         }
 
-        foreach (var group in Balls.Default)
+        foreach (var group in run.Session.Balls)
         {
-            Assert.False(BallSystem.Instance.IsBallGroupLocked(group.groupId));
-            foreach (var property in BallSystem.Instance.GetPropertiesToBallGroup(group.groupId))
+            Assert.False(run.Session.Main!.BallSystem.IsBallGroupLocked(group.groupId));
+            foreach (var property in run.Session.Main!.BallSystem.GetPropertiesToBallGroup(group.groupId))
             {
                 Assert.Equal(firstVideo[(group.groupId, property.Id)] - 1, property.Index);
             }

@@ -1,5 +1,4 @@
 using Game;
-using Model;
 
 namespace Headless.Tests;
 
@@ -14,15 +13,15 @@ public class SoakTests
 
         // The soak set up what it promises: the fastest top step and the largest count of the catalogue.
         var soak = run.Soak!;
-        var catalogue = Balls.Default.ToList();
+        var catalogue = run.Session.Balls.ToList();
         Assert.Equal(catalogue.Max(b => TopValue(b, BallSystem.SPEED)), soak.Speed);
         Assert.Equal((int)MathF.Ceiling(catalogue.Max(b => TopValue(b, BallSystem.COUNT))), soak.BallCount);
-        Assert.Equal(soak.BallCount, BallSystem.Instance.GetBallsForGroup(soak.GroupId).Count(b => b.IsAlive && b.Speed == soak.Speed));
+        Assert.Equal(soak.BallCount, run.Session.Main!.BallSystem.GetBallsForGroup(soak.GroupId).Count(b => b.IsAlive && b.Speed == soak.Speed));
         Assert.True(run.Watch.Escaped == 0, run.Watch.FirstEscape);
         Assert.True(run.Watch.Live >= soak.BallCount, $"{run.Watch.Live} balls in flight");
         Assert.True(run.Played >= 3600);
         // Levels went on being completed, so the balls struck targets all hour, not only the walls.
-        Assert.True(LevelManager.CompletedLevel >= 10, $"only {LevelManager.CompletedLevel} levels were completed");
+        Assert.True(run.Session.Level.CompletedLevel >= 10, $"only {run.Session.Level.CompletedLevel} levels were completed");
         Assert.Equal(0, run.Log.Errors);
     }
 
@@ -35,7 +34,7 @@ public class SoakTests
             run.Step();
         }
 
-        var balls = BallSystem.Instance.GetBallsForGroup(run.Soak.GroupId).ToList();
+        var balls = run.Session.Main!.BallSystem.GetBallsForGroup(run.Soak.GroupId).ToList();
         var field = Game.Scenes.FieldBounds.Main;
         balls[0].Transform.Position = new System.Numerics.Vector3(field.Right + 1, 0, 0);
         run.Watch.Look(run.Played);
@@ -58,8 +57,8 @@ public class SoakTests
             run.Step();
         }
 
-        run.Watch.Refresh(BallSystem.Instance);
-        var balls = BallSystem.Instance.GetBallsForGroup(run.Soak.GroupId).ToList();
+        run.Watch.Refresh(run.Session.Main!.BallSystem);
+        var balls = run.Session.Main!.BallSystem.GetBallsForGroup(run.Soak.GroupId).ToList();
         var field = Game.Scenes.FieldBounds.Main;
         var along = balls[0];
         along.Transform.Position = new System.Numerics.Vector3(field.Left + 0.1f, 0, 0);
@@ -88,10 +87,10 @@ public class SoakTests
         run.PlayUntil(60);
 
         var soak = run.Soak!;
-        var balls = BallSystem.Instance.GetBallsForGroup(soak.GroupId).ToList();
+        var balls = run.Session.Main!.BallSystem.GetBallsForGroup(soak.GroupId).ToList();
         Assert.Equal(400, soak.BallCount);
         Assert.Equal(400, balls.Count(b => b.IsAlive && b.Speed == soak.Speed));
-        var own = Balls.Default.Find(soak.GroupId).ballTemplate.Prototype.GetComponent<Engine.Physics.CircleCollider>()!.Radius;
+        var own = run.Session.Balls.Find(soak.GroupId).ballTemplate.Prototype.GetComponent<Engine.Physics.CircleCollider>()!.Radius;
         Assert.True(soak.Radius < own, $"radius {soak.Radius} against the group's {own}");
         Assert.All(balls, b => Assert.Equal(soak.Radius, b.GetComponent<Engine.Physics.CircleCollider>()!.Radius));
         Assert.True(run.Watch.Escaped == 0, run.Watch.FirstEscape);

@@ -1,5 +1,4 @@
 using Engine.Objects;
-using Foundation;
 using Game;
 using Model;
 
@@ -11,9 +10,9 @@ namespace Headless;
 /// level-complete button, the reward tile and popup) and pays for steps exactly as the shop does.
 /// </summary>
 /// <remarks>Steps offered only against a video are left alone: no video service is part of the game.</remarks>
-public sealed class GreedyPolicy
+public sealed class GreedyPolicy(GameSession session)
 {
-    private static readonly string[] GlobalIds = [LevelManager.TAP_EARNING, LevelManager.SPEED_MULTIPLEXER, LevelManager.EARNINGS_MULTIPLEXER];
+    private static readonly string[] GlobalIds = [LevelProgress.TAP_EARNING, LevelProgress.SPEED_MULTIPLEXER, LevelProgress.EARNINGS_MULTIPLEXER];
     private static readonly string[] GroupIds = [BallSystem.SPEED, BallSystem.EARNING, BallSystem.COUNT];
 
     private RewardTile? _rewardTile;
@@ -27,12 +26,12 @@ public sealed class GreedyPolicy
     /// <summary>Plays one frame's worth: called between frames, as a press is handled at the start of the next one.</summary>
     public void Act(Scene scene)
     {
-        if (UIManager.Instance?.GamePlayPanel is not { } panel)
+        if (session.Main is not { UIManager.GamePlayPanel: { } panel } main)
         {
             return;
         }
 
-        if (LevelManager.Instance.CurrentLevelCompleted)
+        if (main.LevelManager.CurrentLevelCompleted)
         {
             panel.OnClickLevelUp();
         }
@@ -43,7 +42,7 @@ public sealed class GreedyPolicy
 
     private void CollectReward(Scene scene)
     {
-        if (UIManager.Instance?.RewardPopUp is not { } popup)
+        if (session.Main?.UIManager?.RewardPopUp is not { } popup)
         {
             return;
         }
@@ -74,16 +73,16 @@ public sealed class GreedyPolicy
 
     private void BuyCheapest()
     {
-        var coins = ResourceManager.Coins;
+        var coins = session.Wallet.Coins;
         var best = default(Offer);
         foreach (var id in GlobalIds)
         {
-            var next = LevelManager.GetUpgradeProperty(id, out var price);
+            var next = session.Level.GetUpgradeProperty(id, out var price);
             Consider(ref best, new Offer(OfferKind.Global, "", next, price), coins);
         }
 
-        var system = BallSystem.Instance;
-        foreach (var entry in Balls.Default)
+        var system = session.Main!.BallSystem;
+        foreach (var entry in session.Balls)
         {
             if (system.IsBallGroupLocked(entry.groupId, out var unlock))
             {
@@ -105,24 +104,26 @@ public sealed class GreedyPolicy
             return;
         }
 
-        // The shop's own rule: the price is taken only when the wallet holds it, then the owner applies the step.
+        // The shop's own path: the price is taken only when the wallet holds it, then the owner applies the step.
         var cost = best.Price.unlockCoins;
-        if (!ResourceManager.TrySpend(cost))
+        var bought = session.Shop.TryBuy(best.Price, forCoins: true, () =>
+        {
+            switch (best.Kind)
+            {
+                case OfferKind.Global:
+                    session.Level.UpdateProperty(best.Property!);
+                    break;
+                case OfferKind.Unlock:
+                    system.UnlockBallGroup(best.GroupId);
+                    break;
+                default:
+                    system.UpdateProperty(best.GroupId, best.Property!);
+                    break;
+            }
+        });
+        if (!bought)
         {
             return;
-        }
-
-        switch (best.Kind)
-        {
-            case OfferKind.Global:
-                LevelManager.UpdateProperty(best.Property!);
-                break;
-            case OfferKind.Unlock:
-                system.UnlockBallGroup(best.GroupId);
-                break;
-            default:
-                system.UpdateProperty(best.GroupId, best.Property!);
-                break;
         }
 
         StepsBought++;

@@ -41,14 +41,17 @@ public sealed class HeadlessRun
         clock.Played = () => Runtime.Clock.RealTime;
         // A continued save goes on from its last moment played, so that the player's clock never runs
         // back; a fresh one, or one whose stored moment is off the calendar, from the usual start.
-        clock.Start = UIManager.StoredLastPlayedMoment ?? PlayedTimeWallClock.DefaultStart;
-        Policy = settings.Policy == PolicyKind.Greedy ? new GreedyPolicy() : null;
-        StrikefieldGame.Install(Runtime, content);
+        clock.Start = UIManager.StoredLastPlayedMomentIn(new PrefManager(store)) ?? PlayedTimeWallClock.DefaultStart;
+        Session = StrikefieldGame.Install(Runtime, content);
+        Policy = settings.Policy == PolicyKind.Greedy ? new GreedyPolicy(Session) : null;
         StrikefieldGame.Start(Runtime);
-        Recorder.Begin(LevelManager.CompletedLevel, ResourceManager.Coins);
+        Recorder.Begin(Session.Level.CompletedLevel, Session.Wallet.Coins);
     }
 
     public EngineRuntime Runtime { get; }
+
+    /// <summary>The game played: its wallet, level progress and main scene.</summary>
+    public GameSession Session { get; }
 
     public IPreferenceStore Store { get; }
 
@@ -75,13 +78,12 @@ public sealed class HeadlessRun
     public int StepsBought => Policy?.StepsBought ?? 0;
 
     /// <summary>True once the main scene is up and has built its first level.</summary>
-    public bool InMainScene => LevelManager.HasInstance && LevelManager.Instance.IsAlive && LevelManager.Instance.CurrentLevelEnvironment is not null;
+    public bool InMainScene => Session.Main?.LevelManager is { IsAlive: true, CurrentLevelEnvironment: not null };
 
     /// <summary>Plays one frame.</summary>
     public void Step()
     {
         var start = Stopwatch.GetTimestamp();
-        Runtime.MakeCurrent();
         var inMain = InMainScene;
         if (inMain)
         {
@@ -99,7 +101,7 @@ public sealed class HeadlessRun
             Watch.Look(Played);
         }
 
-        Recorder.Frame(Played, GameClock, LevelManager.CompletedLevel, ResourceManager.Coins, Policy?.CoinsSpent ?? 0, StepsBought, Stopwatch.GetTimestamp() - start);
+        Recorder.Frame(Played, GameClock, Session.Level.CompletedLevel, Session.Wallet.Coins, Policy?.CoinsSpent ?? 0, StepsBought, Stopwatch.GetTimestamp() - start);
     }
 
     /// <summary>Plays frames until <paramref name="seconds"/> have been played in all.</summary>
@@ -116,16 +118,17 @@ public sealed class HeadlessRun
 
     private void BeforeFrame()
     {
+        var main = Session.Main!;
         if (_soak && Soak is null)
         {
-            Soak = SoakSetup.Apply(BallSystem.Instance, _soakBalls);
+            Soak = SoakSetup.Apply(main.BallSystem, _soakBalls);
         }
 
         // A soak without a player still moves on from every finished level, through the level-complete
         // button, so that the balls keep striking targets instead of crossing an empty field for hours.
-        if (_soak && Policy is null && LevelManager.Instance.CurrentLevelCompleted)
+        if (_soak && Policy is null && main.LevelManager.CurrentLevelCompleted)
         {
-            UIManager.Instance?.GamePlayPanel?.OnClickLevelUp();
+            main.UIManager?.GamePlayPanel?.OnClickLevelUp();
         }
 
         if (Policy is { } policy)
@@ -144,7 +147,7 @@ public sealed class HeadlessRun
         if (StepsBought != _watchedSteps)
         {
             _watchedSteps = StepsBought;
-            Watch.Refresh(BallSystem.Instance);
+            Watch.Refresh(main.BallSystem);
         }
     }
 }

@@ -1,6 +1,4 @@
 using System.Globalization;
-using Foundation;
-using Game;
 
 namespace Headless;
 
@@ -8,7 +6,7 @@ namespace Headless;
 public static class RunReport
 {
     public static string Progress(HeadlessRun run, TimeSpan real) => string.Create(CultureInfo.InvariantCulture,
-        $"played {Clock(run.Played)} ({run.Frame} frames)  x{SpeedUp(run, real):0}  level {LevelManager.CompletedLevel}  wallet {ResourceManager.Coins}  balls {run.Watch.Live}  steps {run.StepsBought}  heap {Megabytes(GC.GetTotalMemory(false)):0.0} MB  frame {run.Recorder.MeanFrameMilliseconds:0.000} ms{NotSaving(run)}");
+        $"played {Clock(run.Played)} ({run.Frame} frames)  x{SpeedUp(run, real):0}  level {run.Session.Level.CompletedLevel}  wallet {run.Session.Wallet.Coins}  balls {run.Watch.Live}  steps {run.StepsBought}  heap {Megabytes(GC.GetTotalMemory(false)):0.0} MB  frame {run.Recorder.MeanFrameMilliseconds:0.000} ms{NotSaving(run)}");
 
     // While the save cannot be written, every progress line says so, as the game's screen does.
     private static string NotSaving(HeadlessRun run) =>
@@ -21,8 +19,8 @@ public static class RunReport
         yield return string.Create(c, $"played:          {Clock(run.Played)} ({run.Frame} frames; the game's own clock {Clock(run.GameClock)})");
         yield return string.Create(c, $"real time:       {real.TotalSeconds:0.0} s");
         yield return string.Create(c, $"speed-up:        x{SpeedUp(run, real):0}");
-        yield return string.Create(c, $"levels:          {LevelManager.CompletedLevel} completed");
-        yield return string.Create(c, $"wallet:          {ResourceManager.Coins} coins");
+        yield return string.Create(c, $"levels:          {run.Session.Level.CompletedLevel} completed");
+        yield return string.Create(c, $"wallet:          {run.Session.Wallet.Coins} coins");
         yield return string.Create(c, $"balls:           {run.Watch.Live} in flight, {run.Watch.Escaped} escaped, {run.Watch.Slid} slid along a wall (longest slide {run.Watch.LongestSlide:0.00} s)");
         if (run.Policy is { } policy)
         {

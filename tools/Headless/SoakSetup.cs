@@ -21,7 +21,7 @@ public sealed record SoakSetup(string GroupId, float Speed, int BallCount, float
     /// </param>
     public static SoakSetup Apply(BallSystem system, int? ballCount = null)
     {
-        var catalogue = Balls.Default.ToList();
+        var catalogue = system.ModelBalls.ToList();
         var fastest = catalogue.MaxBy(b => Ladder(b, BallSystem.SPEED).GetPropertyAt(TopStep).Value)!;
         var mostBalls = ballCount ?? catalogue.Max(b => Ladder(b, BallSystem.COUNT).GetPropertyAt(TopStep).Value);
         var ladderTop = catalogue.Sum(b => MathF.Ceiling(Ladder(b, BallSystem.COUNT).GetPropertyAt(TopStep).Value));

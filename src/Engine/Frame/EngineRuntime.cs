@@ -28,9 +28,6 @@ public sealed class EngineRuntime
     /// <summary>Fixed steps beyond this in one frame are dropped rather than owed, so a slow machine slows the game instead of spiralling.</summary>
     public const int MaxFixedStepsPerFrame = 64;
 
-    [ThreadStatic]
-    private static EngineRuntime? _current;
-
     private double _fixedAccumulator;
     private string? _pendingScene;
     private bool _inFrame;
@@ -46,16 +43,7 @@ public sealed class EngineRuntime
         DelayedCalls = new DelayedCallScheduler(this);
         Scene = new Scene(this);
         Pointer = new Input.PointerInput(this);
-        _current = this;
     }
-
-    /// <summary>
-    /// The runtime of this thread, for the game's class-level members (the wallet, the level count)
-    /// that need the store without an object in hand.
-    /// </summary>
-    public static EngineRuntime Current => _current ?? throw new InvalidOperationException("No engine runtime has been made on this thread.");
-
-    public static bool HasCurrent => _current is not null;
 
     public GameClock Clock { get; }
 
@@ -91,9 +79,6 @@ public sealed class EngineRuntime
 
     internal bool InEndOfFrame { get; private set; }
 
-    /// <summary>Makes this the runtime that class-level game members reach on this thread.</summary>
-    public void MakeCurrent() => _current = this;
-
     /// <summary>
     /// Loads a scene by name. Before the first frame it loads at once; from inside a frame it loads at
     /// the end of that frame, after the frame's destructions.
@@ -114,7 +99,6 @@ public sealed class EngineRuntime
     /// <summary>Runs one frame that lasted <paramref name="realDelta"/> seconds of real time.</summary>
     public void Frame(float realDelta)
     {
-        _current = this;
         _inFrame = true;
         var clock = Clock;
         var real = Math.Clamp(realDelta, 0f, GameClock.MaxRealDelta);

@@ -19,12 +19,10 @@ public sealed class Ball : Component, IContactHandler
     private const float NUDGE = 5f;
     private const float DEGREES_PER_RADIAN = 57.29578f;
 
-    /// <summary>Editor data of the template: the group, the speed, the group's ladders and the authoring multipliers.</summary>
+    /// <summary>Editor data of the template: the group, the speed and the authoring multipliers.</summary>
     internal string _groupId = "";
 
     internal float _speed = 5f;
-
-    internal List<PropertyAndUpgrade> _propertiesAndUpgrades = new();
 
     internal float _coinMultiplexer;
 
@@ -43,9 +41,6 @@ public sealed class Ball : Component, IContactHandler
 
     /// <summary>Damage, and coin basis, of each strike.</summary>
     public int Earning { get; set; }
-
-    /// <summary>The group's ladders: the template's own list, not a copy.</summary>
-    public List<PropertyAndUpgrade> PropertiesAndUpgrades => _propertiesAndUpgrades;
 
     internal RigidBody? Rigid => _rigid;
 
@@ -106,17 +101,18 @@ public sealed class Ball : Component, IContactHandler
     }
 
     /// <summary>
-    /// The authoring command: rescales the template's earnings and coin prices in place. The game
-    /// never runs it.
+    /// The authoring command: rescales the group's earnings and coin prices in place, by this
+    /// template's multipliers. The game never runs it.
     /// </summary>
-    public void ApplyDataModifications()
+    /// <param name="ladders">The group's ladders, as its catalogue entry holds them.</param>
+    public void ApplyDataModifications(IEnumerable<PropertyAndUpgrade> ladders)
     {
         if (_coinMultiplexer <= 0 || _earningMultiplexer <= 0)
         {
             return;
         }
 
-        foreach (var ladder in _propertiesAndUpgrades)
+        foreach (var ladder in ladders)
         {
             var steps = ladder.valueAndLockDetailses;
             for (var i = 0; i < steps.Count; i++)

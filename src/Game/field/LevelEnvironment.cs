@@ -1,6 +1,6 @@
 using System.Numerics;
-using Engine.Frame;
 using Engine.Objects;
+using Engine.Randomness;
 using Foundation;
 
 namespace Game;
@@ -33,7 +33,7 @@ public sealed class LevelEnvironment : Component
         {
             var targets = Targets.ToList();
             var k = 0;
-            foreach (var portion in Split(value, targets.Count).GetRandom(targets.Count))
+            foreach (var portion in Split(Runtime.Random, value, targets.Count).GetRandom(Runtime.Random, targets.Count))
             {
                 targets[k++].Health = portion;
             }
@@ -89,15 +89,14 @@ public sealed class LevelEnvironment : Component
     /// 0 and the last carries the whole total. One count of 0 gives the single value total.
     /// </remarks>
     /// <exception cref="ArgumentOutOfRangeException"><paramref name="count"/> is negative.</exception>
-    public static IEnumerable<int> Split(int total, int count)
+    public static IEnumerable<int> Split(IRandomSource random, int total, int count)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(count);
-        return SplitPortions(total, count);
+        return SplitPortions(random, total, count);
     }
 
-    private static IEnumerable<int> SplitPortions(int total, int count)
+    private static IEnumerable<int> SplitPortions(IRandomSource random, int total, int count)
     {
-        var random = EngineRuntime.Current.Random;
         var avg = count == 0 ? 0 : Math.Max(0, total / count);
         var low = avg / 4;
         // Widened because three times a large average would not fit in 32 bits; the bound itself does.

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Engine.Frame;
 using Engine.Preferences;
 
 namespace Foundation;
@@ -7,41 +6,40 @@ namespace Foundation;
 /// <summary>
 /// Typed helpers over the preference store. Booleans are stored as the integers 1 and 0, 64-bit
 /// integers as their decimal text, since the store itself holds only integers, floats and strings.
+/// One belongs to each game session, over that game's own store.
 /// </summary>
-public static class PrefManager
+public sealed class PrefManager(IPreferenceStore store)
 {
     /// <summary>What follows a key whose stored value the game could not use and kept aside.</summary>
     public const string UNREADABLE_SUFFIX = "_Unreadable";
 
-    private static IPreferenceStore Store => EngineRuntime.Current.Preferences;
+    public void SetInt(string key, int val) => store.SetInt(key, val);
 
-    public static void SetInt(string key, int val) => Store.SetInt(key, val);
+    public int GetInt(string key, int defVal) => store.GetInt(key, defVal);
 
-    public static int GetInt(string key, int defVal) => Store.GetInt(key, defVal);
+    public void SetFloat(string key, float val) => store.SetFloat(key, val);
 
-    public static void SetFloat(string key, float val) => Store.SetFloat(key, val);
+    public float GetFloat(string key, float defVal) => store.GetFloat(key, defVal);
 
-    public static float GetFloat(string key, float defVal) => Store.GetFloat(key, defVal);
+    public void SetString(string key, string val) => store.SetString(key, val);
 
-    public static void SetString(string key, string val) => Store.SetString(key, val);
+    public string GetString(string key, string def) => store.GetString(key, def);
 
-    public static string GetString(string key, string def) => Store.GetString(key, def);
-
-    public static void SetBool(string key, bool val) => Store.SetInt(key, val ? 1 : 0);
+    public void SetBool(string key, bool val) => store.SetInt(key, val ? 1 : 0);
 
     /// <summary>True exactly when the stored integer is 1; any other integer reads as false.</summary>
-    public static bool GetBool(string key, bool def) => Store.GetInt(key, def ? 1 : 0) == 1;
+    public bool GetBool(string key, bool def) => store.GetInt(key, def ? 1 : 0) == 1;
 
-    public static void SetLong(string key, long val) => Store.SetString(key, val.ToString(CultureInfo.InvariantCulture));
+    public void SetLong(string key, long val) => store.SetString(key, val.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>An absent key gives <paramref name="val"/>; a stored text that is not a decimal 64-bit integer gives 0.</summary>
-    public static long GetLong(string key, long val)
+    public long GetLong(string key, long val)
     {
-        var text = Store.GetString(key, val.ToString(CultureInfo.InvariantCulture));
+        var text = store.GetString(key, val.ToString(CultureInfo.InvariantCulture));
         return long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var parsed) ? parsed : 0;
     }
 
-    public static bool HasKey(string key) => Store.HasKey(key);
+    public bool HasKey(string key) => store.HasKey(key);
 
     /// <summary>
     /// Keeps a stored value that the game could not use under <paramref name="key"/> followed by
@@ -50,16 +48,16 @@ public static class PrefManager
     /// itself numbers the rows it keeps aside.
     /// </summary>
     /// <returns>The key the value is kept under.</returns>
-    public static string KeepAside(string key, string text) => KeepAside(key, PreferenceValue.Of(text));
+    public string KeepAside(string key, string text) => KeepAside(key, PreferenceValue.Of(text));
 
     /// <inheritdoc cref="KeepAside(string, string)"/>
-    public static string KeepAside(string key, int value) => KeepAside(key, PreferenceValue.Of(value));
+    public string KeepAside(string key, int value) => KeepAside(key, PreferenceValue.Of(value));
 
-    private static string KeepAside(string key, PreferenceValue value)
+    private string KeepAside(string key, PreferenceValue value)
     {
         // Looked at whole, not read by kind: a typed read of a key holding another kind would itself
         // move that key aside.
-        var stored = Store.Snapshot();
+        var stored = store.Snapshot();
         for (var n = 1; ; n++)
         {
             var aside = key + UNREADABLE_SUFFIX + (n == 1 ? "" : "_" + n.ToString(CultureInfo.InvariantCulture));
@@ -67,11 +65,11 @@ public static class PrefManager
             {
                 if (value.Kind == PreferenceKind.Int)
                 {
-                    Store.SetInt(aside, (int)value.Int);
+                    store.SetInt(aside, (int)value.Int);
                 }
                 else
                 {
-                    Store.SetString(aside, value.Text ?? "");
+                    store.SetString(aside, value.Text ?? "");
                 }
 
                 return aside;
@@ -85,5 +83,5 @@ public static class PrefManager
     }
 
     /// <summary>Deletes every key of the store. The game never calls it; a reset of the save does.</summary>
-    public static void Clear() => Store.DeleteAll();
+    public void Clear() => store.DeleteAll();
 }

@@ -1,10 +1,10 @@
-using Engine.Frame;
+using Engine.Randomness;
 
 namespace Foundation;
 
 /// <summary>
 /// Random picks and small helpers on sequences, lists and maps. Every random draw comes from the
-/// engine's shared random source, so a seeded run replays the same picks.
+/// random source given, the game's own, so a seeded run replays the same picks.
 /// </summary>
 public static class SequenceExtensions
 {
@@ -17,16 +17,16 @@ public static class SequenceExtensions
 
     /// <summary>One element picked uniformly at random; <paramref name="index"/> is its position in the sequence.</summary>
     /// <exception cref="ArgumentOutOfRangeException">The sequence is empty.</exception>
-    public static T GetRandom<T>(this IEnumerable<T> enumerable, out int index)
+    public static T GetRandom<T>(this IEnumerable<T> enumerable, IRandomSource random, out int index)
     {
         var list = new List<T>(enumerable);
-        index = EngineRuntime.Current.Random.Range(0, list.Count);
+        index = random.Range(0, list.Count);
         return list[index];
     }
 
     /// <summary>One element picked uniformly at random.</summary>
     /// <exception cref="ArgumentOutOfRangeException">The sequence is empty.</exception>
-    public static T GetRandom<T>(this IEnumerable<T> enumerable) => enumerable.GetRandom(out _);
+    public static T GetRandom<T>(this IEnumerable<T> enumerable, IRandomSource random) => enumerable.GetRandom(random, out _);
 
     /// <summary>
     /// <paramref name="count"/> elements at distinct positions of <paramref name="enumerable"/>, in random
@@ -36,7 +36,7 @@ public static class SequenceExtensions
     /// cannot be restarted in place (its <c>Reset</c> throws <see cref="NotSupportedException"/>);
     /// ask the sequence for a new one.
     /// </summary>
-    public static IEnumerable<T> GetRandom<T>(this IEnumerable<T> enumerable, int count)
+    public static IEnumerable<T> GetRandom<T>(this IEnumerable<T> enumerable, IRandomSource random, int count)
     {
         var working = new List<T>(enumerable);
         if (working.Count < count)
@@ -46,17 +46,17 @@ public static class SequenceExtensions
 
         for (var i = 0; i < count; i++)
         {
-            var position = EngineRuntime.Current.Random.Range(0, working.Count);
+            var position = random.Range(0, working.Count);
             yield return working[position];
             working.RemoveAt(position);
         }
     }
 
     /// <summary>A random element, or the type's default when the sequence is empty.</summary>
-    public static T? GetRandomOrDefault<T>(this IEnumerable<T> enumerable)
+    public static T? GetRandomOrDefault<T>(this IEnumerable<T> enumerable, IRandomSource random)
     {
         var list = new List<T>(enumerable);
-        return list.Count == 0 ? default : list.GetRandom();
+        return list.Count == 0 ? default : list.GetRandom(random);
     }
 
     /// <summary>

@@ -25,23 +25,11 @@ public sealed partial class LevelManager
 
     private readonly StringBuilder _levelInPlayText = new();
 
-    /// <summary>The index of the current level's layout in <see cref="_levelEnvironments"/>.</summary>
+    /// <summary>The index of the current level's layout in <see cref="LevelEnvironments"/>.</summary>
     private int _layout;
 
     /// <summary>A strike changed the level since it was last stored.</summary>
     private bool _levelInPlayChanged;
-
-    /// <summary>Templates of levels 1, 2, … in order, scene data.</summary>
-    internal List<Template<LevelEnvironment>> _levelEnvironments = new();
-
-    /// <summary>Total target health of levels 1, 2, … in order, scene data.</summary>
-    internal List<int> _targetTotalHealthForLevels = new();
-
-    /// <summary>Raised after a tap on a target has been dealt.</summary>
-    public static event Action<Target>? TargetClicked;
-
-    /// <summary>Raised after each strike's coins have been added to the wallet, with the world point of the strike.</summary>
-    public static event Action<Target, int, Vector2>? EarnedCoinsByTargetDamage;
 
     /// <summary>The live copy of the current level's template; none until the first level is built.</summary>
     public LevelEnvironment? CurrentLevelEnvironment { get; private set; }
@@ -63,8 +51,8 @@ public sealed partial class LevelManager
         }
 
         // The count stops short of the largest integer, where the next level's number would overflow.
-        CompletedLevel = Math.Min(CompletedLevel, LAST_LEVEL_COUNT - 1) + 1;
-        Runtime.Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Level {0} completed", CompletedLevel));
+        Progress.CompletedLevel = Math.Min(Progress.CompletedLevel, Game.LevelProgress.LAST_LEVEL_COUNT - 1) + 1;
+        Runtime.Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Level {0} completed", Progress.CompletedLevel));
         CollectedHealth = 0;
         LoadLevel();
     }
@@ -87,28 +75,28 @@ public sealed partial class LevelManager
     {
         CurrentLevelEnvironment?.Owner.Destroy();
 
-        var completed = CompletedLevel;
+        var completed = Progress.CompletedLevel;
         int layout;
         Template<LevelEnvironment> template;
         if (stored is not null)
         {
             layout = stored.Layout;
-            template = _levelEnvironments[layout];
+            template = LevelEnvironments[layout];
         }
-        else if (completed < _levelEnvironments.Count)
+        else if (completed < LevelEnvironments.Count)
         {
             layout = completed;
-            template = _levelEnvironments[completed];
+            template = LevelEnvironments[completed];
         }
         else
         {
-            template = _levelEnvironments.GetRandom(out layout);
+            template = LevelEnvironments.GetRandom(Session.Random, out layout);
         }
 
         var environment = Scene.Instantiate(template);
         CurrentLevelEnvironment = environment;
         var health = stored?.Total ?? GetTotalTargetHealthForLevel(completed + 1);
-        environment.TargetUIProvider = UIManager.Instance?.GamePlayPanel;
+        environment.TargetUIProvider = TargetUIProvider;
         _levelTargets.Clear();
         _levelTargets.AddRange(environment.Targets);
         if (stored is null)
@@ -139,23 +127,23 @@ public sealed partial class LevelManager
     /// </summary>
     private LevelInPlay? StoredLevelInPlay()
     {
-        if (!PrefManager.HasKey(LEVEL_IN_PLAY_KEY))
+        if (!Session.Prefs.HasKey(LEVEL_IN_PLAY_KEY))
         {
             return null;
         }
 
-        var text = PrefManager.GetString(LEVEL_IN_PLAY_KEY, "");
-        var completed = CompletedLevel;
+        var text = Session.Prefs.GetString(LEVEL_IN_PLAY_KEY, "");
+        var completed = Progress.CompletedLevel;
         var record = LevelInPlay.Parse(text);
         var misfit = record is null
             ? "it is not a level record"
-            : record.Misfit(completed, _levelEnvironments.Count, i => _levelEnvironments[i].Prototype.Targets.Count(), GetTotalTargetHealthForLevel(completed + 1));
+            : record.Misfit(completed, LevelEnvironments.Count, i => LevelEnvironments[i].Prototype.Targets.Count(), GetTotalTargetHealthForLevel(completed + 1));
         if (misfit is null)
         {
             return record;
         }
 
-        var aside = PrefManager.KeepAside(LEVEL_IN_PLAY_KEY, text);
+        var aside = Session.Prefs.KeepAside(LEVEL_IN_PLAY_KEY, text);
         Runtime.Log.Warning($"The stored level in play under \"{LEVEL_IN_PLAY_KEY}\" cannot be played again ({misfit}); the level starts afresh, and the stored text is kept under \"{aside}\".");
         return null;
     }
@@ -170,8 +158,8 @@ public sealed partial class LevelManager
             _remainingHealths.Add(target.IsLeaving ? LevelInPlay.GONE : target.Health);
         }
 
-        LevelInPlay.Append(_levelInPlayText, CompletedLevel, _layout, TargetHealth, CollectedHealth, _remainingHealths);
-        PrefManager.SetString(LEVEL_IN_PLAY_KEY, _levelInPlayText.ToString());
+        LevelInPlay.Append(_levelInPlayText, Progress.CompletedLevel, _layout, TargetHealth, CollectedHealth, _remainingHealths);
+        Session.Prefs.SetString(LEVEL_IN_PLAY_KEY, _levelInPlayText.ToString());
     }
 
     /// <summary>
@@ -192,7 +180,7 @@ public sealed partial class LevelManager
     /// </summary>
     internal int GetTotalTargetHealthForLevel(int lvl)
     {
-        var table = _targetTotalHealthForLevels;
+        var table = TargetTotalHealthForLevels;
         var n = table.Count;
         if (n >= lvl)
         {
@@ -221,20 +209,20 @@ public sealed partial class LevelManager
     {
         CollectedHealth += dmg;
         _levelInPlayChanged = true;
-        var product = CurrentTotalEarningsMultiplexer * (float)dmg;
+        var product = Progress.CurrentTotalEarningsMultiplexer * (float)dmg;
         var coins = (int)Math.Clamp(Math.Round((double)product, MidpointRounding.ToEven), int.MinValue, int.MaxValue);
-        ResourceManager.AddCoins(coins);
-        EarnedCoinsByTargetDamage?.Invoke(target, coins, point);
+        Session.Wallet.AddCoins(coins);
+        Progress.RaiseEarned(target, coins, point);
     }
 
     /// <summary>Strikes a pressed target with the tap earning at the world point under the pointer.</summary>
     internal void TargetOnClicked(Target target)
     {
-        var damage = TapEarning;
+        var damage = Progress.TapEarning;
         var screen = Runtime.Pointer.Position;
         var camera = Camera.Main(Scene) ?? throw new InvalidOperationException("The scene has no camera to find the tapped point.");
         var world = camera.ScreenToWorld(new Vector3(screen, 0));
         target.Hit(damage, new Vector2(world.X, world.Y));
-        TargetClicked?.Invoke(target);
+        Progress.RaiseTargetClicked(target);
     }
 }

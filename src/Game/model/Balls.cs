@@ -1,21 +1,15 @@
 using System.Collections;
-using Engine.Frame;
 
 namespace Model;
 
-/// <summary>The ball catalogue: a data asset listing the ball groups in shop order.</summary>
+/// <summary>The ball catalogue: the ball groups in shop order, one per game session.</summary>
 public sealed class Balls : IEnumerable<Ball>
 {
-    public const string RESOURCE_NAME = "Balls";
+    private readonly IReadOnlyList<Ball> _balls;
 
-    private readonly List<Ball> _balls;
+    public Balls(IEnumerable<Ball> balls) => _balls = balls.ToList().AsReadOnly();
 
-    public Balls() => _balls = new List<Ball>();
-
-    public Balls(IEnumerable<Ball> balls) => _balls = balls.ToList();
-
-    /// <summary>The catalogue of the game's resources; every read asks the resource loader again.</summary>
-    public static Balls Default => EngineRuntime.Current.Resources.Load<Balls>(RESOURCE_NAME);
+    public int Count => _balls.Count;
 
     /// <summary>The first entry with the group identifier; none fails with an invalid-operation failure.</summary>
     public Ball Find(string groupId)

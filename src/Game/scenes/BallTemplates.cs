@@ -30,7 +30,7 @@ internal static class BallTemplates
         {
             var icon = content.Balls.Icons[i];
             var template = new Template<Game.Ball>(new Template(group.groupId + " Ball", obj => BuildBall(obj, group, icon), spawn));
-            return new Model.Ball(group.groupId, template, icon, group.preLocked, group.lockDetails) { DisplayName = group.name };
+            return new Model.Ball(group.groupId, template, icon, group.preLocked, group.lockDetails, group.ladders.AsReadOnly()) { DisplayName = group.name };
         }));
     }
 
@@ -53,8 +53,6 @@ internal static class BallTemplates
         var ball = obj.AddComponent<Game.Ball>();
         ball._groupId = group.groupId;
         ball._speed = group.speed;
-        // Every copy shares the authored ladders, as the template's own list.
-        ball._propertiesAndUpgrades = group.ladders;
         ball._coinMultiplexer = group.coinMultiplexer;
         ball._earningMultiplexer = group.earningMultiplexer;
     }

@@ -14,13 +14,13 @@ internal static class BottomBar
     private const float HEAD_Y = 556;
     private const float PANEL_TOP = 500;
 
-    public static void Build(SceneObject parent, GamePlayPanel panel)
+    public static void Build(SceneObject parent, GamePlayPanel panel, GameSession session)
     {
         var w = VirtualScreen.Width;
         var bar = Ui.Image(parent, "Bottom Bar", w / 2f, HEIGHT / 2, w, HEIGHT, Looks.Bar, cornerRadius: 0).Owner;
 
-        var systemPanel = SystemTab(bar);
-        var ballsPanel = BallsTab(bar);
+        var systemPanel = SystemTab(bar, session);
+        var ballsPanel = BallsTab(bar, session);
         panel._tabHeads = [Head(bar, "Upgrades Tab", 275, "Upgrades", systemPanel), Head(bar, "Balls Tab", 805, "Balls", ballsPanel)];
     }
 
@@ -34,42 +34,42 @@ internal static class BottomBar
         return head;
     }
 
-    private static BottomBarSystemTabPanel SystemTab(SceneObject bar)
+    private static BottomBarSystemTabPanel SystemTab(SceneObject bar, GameSession session)
     {
         var obj = Ui.Rect(bar, "Upgrades Panel", VirtualScreen.Width / 2f, PANEL_TOP / 2, VirtualScreen.Width, PANEL_TOP).Owner;
-        var panel = obj.AddComponent<BottomBarSystemTabPanel>();
-        panel._tapTileUI = SystemTile(obj, "Tap Tile", 185);
-        panel._speedUpgradeTileUI = SystemTile(obj, "Speed Tile", 540);
-        panel._earningUpgradeTileUI = SystemTile(obj, "Earnings Tile", 895);
+        var panel = obj.AddComponent(new BottomBarSystemTabPanel { Session = session });
+        panel._tapTileUI = SystemTile(obj, "Tap Tile", 185, session);
+        panel._speedUpgradeTileUI = SystemTile(obj, "Speed Tile", 540, session);
+        panel._earningUpgradeTileUI = SystemTile(obj, "Earnings Tile", 895, session);
         return panel;
     }
 
-    private static SystemTileUI SystemTile(SceneObject parent, string name, float x)
+    private static SystemTileUI SystemTile(SceneObject parent, string name, float x, GameSession session)
     {
         const float y = 255;
-        var tile = PricedButton<SystemTileUI>(parent, name, x, y, new System.Numerics.Vector2(330, 440), priceY: y - 110, coin: 56, priceSize: 48);
+        var tile = PricedButton(new SystemTileUI { Session = session }, parent, name, x, y, new System.Numerics.Vector2(330, 440), priceY: y - 110, coin: 56, priceSize: 48);
         tile._titleTxt = Ui.Text(tile.Owner, "Title", x, y + 150, 310, 70, "", 44, Looks.Ink, outline: true);
         tile._subTitleTxt = Ui.Text(tile.Owner, "Level", x, y + 75, 310, 56, "", 38, Looks.Ink);
         return tile;
     }
 
-    private static BottomBarBallsTabPanel BallsTab(SceneObject bar)
+    private static BottomBarBallsTabPanel BallsTab(SceneObject bar, GameSession session)
     {
         var obj = Ui.Rect(bar, "Balls Panel", VirtualScreen.Width / 2f, PANEL_TOP / 2, VirtualScreen.Width, PANEL_TOP).Owner;
-        var panel = obj.AddComponent<BottomBarBallsTabPanel>();
+        var panel = obj.AddComponent(new BottomBarBallsTabPanel { Session = session });
         var content = Ui.Rect(obj, "Ball Tiles", VirtualScreen.Width / 2f, 395, VirtualScreen.Width, 200).Owner;
         content.AddComponent(new HorizontalLayout { Spacing = 12, Padding = 24 });
         panel._content = content;
-        panel._ballTemplate = BallTile();
-        panel._ballPopOverPanel = PopOver(obj);
+        panel._ballTemplate = BallTile(session);
+        panel._ballPopOverPanel = PopOver(obj, session);
         return panel;
     }
 
-    private static Template<BallTileUI> BallTile() => new(new Template("Ball Tile", obj =>
+    private static Template<BallTileUI> BallTile(GameSession session) => new(new Template("Ball Tile", obj =>
     {
         obj.AddComponent(new ImageWidget { Size = new Vector2(158, 190) }).Show(Looks.Panel);
         var fade = obj.AddComponent<CanvasGroup>();
-        var tile = obj.AddComponent<BallTileUI>();
+        var tile = obj.AddComponent(new BallTileUI { Session = session });
         tile._fadeGroup = fade;
 
         var icon = obj.CreateChild("Icon");
@@ -99,26 +99,26 @@ internal static class BottomBar
         tile._highlightGroup = highlight;
     }));
 
-    private static BallUpgradePopOverPanel PopOver(SceneObject parent)
+    private static BallUpgradePopOverPanel PopOver(SceneObject parent, GameSession session)
     {
         const float y = 150;
         var backing = Ui.Image(parent, "Ball Pop-over", VirtualScreen.Width / 2f, y, VirtualScreen.Width - 30, 270, Looks.Panel);
         var obj = backing.Owner;
         var pointer = Ui.Image(obj, "Pointer", 100, y + 143, 44, 44, new Sprite(Looks.Panel.Color, ShapeKind.Box) { Pattern = ShapePattern.None }, blocksPointer: false);
         pointer.Owner.Transform.LocalRotation = 45;
-        var popOver = obj.AddComponent<BallUpgradePopOverPanel>();
+        var popOver = obj.AddComponent(new BallUpgradePopOverPanel { Session = session });
         popOver._popOverPoint = pointer.Owner;
-        popOver._speedBtn = UpgradeButton(obj, "Speed Button", 185, y);
-        popOver._earningBtn = UpgradeButton(obj, "Earning Button", 540, y);
-        popOver._countBtn = UpgradeButton(obj, "Count Button", 895, y);
+        popOver._speedBtn = UpgradeButton(obj, "Speed Button", 185, y, session);
+        popOver._earningBtn = UpgradeButton(obj, "Earning Button", 540, y, session);
+        popOver._countBtn = UpgradeButton(obj, "Count Button", 895, y, session);
         popOver.anim = Popups.ShowHideAnimator(obj);
         obj.SetActive(false);
         return popOver;
     }
 
-    private static PartUpgradeBtn UpgradeButton(SceneObject parent, string name, float x, float y)
+    private static PartUpgradeBtn UpgradeButton(SceneObject parent, string name, float x, float y, GameSession session)
     {
-        var upgrade = PricedButton<PartUpgradeBtn>(parent, name, x, y, new System.Numerics.Vector2(320, 230), priceY: y - 78, coin: 46, priceSize: 42);
+        var upgrade = PricedButton(new PartUpgradeBtn { Session = session }, parent, name, x, y, new System.Numerics.Vector2(320, 230), priceY: y - 78, coin: 46, priceSize: 42);
         upgrade._titleTxt = Ui.Text(upgrade.Owner, "Title", x, y + 80, 300, 54, "", 40, Looks.Ink, outline: true);
         upgrade._valueTxt = Ui.Text(upgrade.Owner, "Value", x, y + 28, 300, 50, "", 40, Looks.Gold);
         upgrade._lvlTxt = Ui.Text(upgrade.Owner, "Level", x, y - 22, 300, 44, "", 32, Looks.Ink);
@@ -126,11 +126,11 @@ internal static class BottomBar
     }
 
     /// <summary>A step-selling button: its two looks, its coin price, and the video offer that stays hidden.</summary>
-    private static T PricedButton<T>(SceneObject parent, string name, float x, float y, System.Numerics.Vector2 size, float priceY, float coin, float priceSize)
-        where T : PricedStepBtn, new()
+    private static T PricedButton<T>(T component, SceneObject parent, string name, float x, float y, System.Numerics.Vector2 size, float priceY, float coin, float priceSize)
+        where T : PricedStepBtn
     {
         var button = Ui.Button(parent, name, x, y, size.X, size.Y, Looks.Usable);
-        var priced = button.Owner.AddComponent<T>();
+        var priced = button.Owner.AddComponent(component);
         priced.normalSprite = Looks.Usable;
         priced.disableSprite = Looks.Unusable;
         var price = Ui.Object(button.Owner, "Price", x, priceY);

@@ -18,9 +18,9 @@ public static class GlobalLadderContent
     /// <summary>What each global property needs to play.</summary>
     public static readonly IReadOnlyDictionary<string, PlayableRange> Ranges = new Dictionary<string, PlayableRange>(StringComparer.Ordinal)
     {
-        [LevelManager.TAP_EARNING] = PlayableRange.Damage("a tap strikes for this value cut to a whole number, and must strike"),
-        [LevelManager.SPEED_MULTIPLEXER] = PlayableRange.UpTo(MAX_GAME_SPEED, "it is the speed of the whole game: at 0 nothing moves, and faster the physics falls behind"),
-        [LevelManager.EARNINGS_MULTIPLEXER] = PlayableRange.Positive("every strike pays its damage times this value, and must pay"),
+        [LevelProgress.TAP_EARNING] = PlayableRange.Damage("a tap strikes for this value cut to a whole number, and must strike"),
+        [LevelProgress.SPEED_MULTIPLEXER] = PlayableRange.UpTo(MAX_GAME_SPEED, "it is the speed of the whole game: at 0 nothing moves, and faster the physics falls behind"),
+        [LevelProgress.EARNINGS_MULTIPLEXER] = PlayableRange.Positive("every strike pays its damage times this value, and must pay"),
     };
 
     public static List<PropertyAndUpgrade> Load(ContentFolder folder)

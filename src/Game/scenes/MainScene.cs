@@ -17,7 +17,7 @@ internal static class MainScene
     /// <summary>Thickness of the walls; their inner faces lie on the field's edges.</summary>
     private const float WALL_WIDTH = 1f;
 
-    public static void Build(Scene scene, GameContent content)
+    public static void Build(Scene scene, GameContent content, GameSession session)
     {
         var field = FieldBounds.Main;
         scene.CreateObject("Main Camera").AddComponent(new Camera { OrthographicSize = field.OrthographicSize, Background = content.Colors.BackgroundColor });
@@ -34,17 +34,21 @@ internal static class MainScene
         });
         fieldBackground.Transform.Position = new Vector3(0, (field.Top + field.Bottom) / 2, 0);
 
-        var screen = MainScreen.Build(scene, content);
-        BuildWalls(scene, field, screen);
+        var screen = MainScreen.Build(scene, content, session);
+        BuildWalls(scene, field, (screen.Top, screen.Bottom));
 
-        var levelObject = scene.CreateObject("Level Manager");
-        var levelManager = levelObject.AddComponent<LevelManager>();
-        levelManager._propertiesAndUpgrades = content.GlobalLadders;
-        levelManager._levelEnvironments = LevelTemplates.Build(content);
-        levelManager._targetTotalHealthForLevels = content.Health.levels.ToList();
+        var levelManager = scene.CreateObject("Level Manager").AddComponent(new LevelManager
+        {
+            Session = session,
+            LevelEnvironments = LevelTemplates.Build(content),
+            TargetTotalHealthForLevels = content.Health.levels.ToList(),
+            TargetUIProvider = screen.Ui.GamePlayPanel,
+        });
+        var ballSystem = scene.CreateObject("Ball System").AddComponent(new BallSystem { Session = session });
 
-        var ballSystem = scene.CreateObject("Ball System").AddComponent<BallSystem>();
-        levelManager._ballSystem = ballSystem;
+        // Published before any creation hook runs: the screen and the shop find the level manager
+        // and the ball system through it.
+        session.Main = new MainSceneParts(levelManager, ballSystem, screen.Ui);
     }
 
     private static void BuildWalls(Scene scene, FieldBounds field, (Widget Top, Widget Bottom) anchors)

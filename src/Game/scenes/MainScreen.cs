@@ -15,43 +15,43 @@ internal static class MainScreen
 {
     public const float TOP_BAR_HEIGHT = 230;
 
-    public static (Widget Top, Widget Bottom) Build(Scene scene, GameContent content)
+    public static (Widget Top, Widget Bottom, UIManager Ui) Build(Scene scene, GameContent content, GameSession session)
     {
         var canvas = scene.CreateObject("Screen");
         canvas.AddComponent(new Canvas());
-        var ui = canvas.AddComponent<UIManager>();
+        var ui = canvas.AddComponent(new UIManager { Session = session });
 
         // The effects lie under the block numbers: a coin text may pass behind a number, never over it.
         var effects = canvas.CreateChild("Effects");
         effects.AddComponent(new Widget { Size = new System.Numerics.Vector2(VirtualScreen.Width, VirtualScreen.Height), Pivot = System.Numerics.Vector2.Zero, BlocksPointer = false });
-        var effectPanel = effects.AddComponent<EffectPanel>();
+        var effectPanel = effects.AddComponent(new EffectPanel { Session = session });
         effectPanel._moneyUIEffect = EffectTemplates.MoneyText();
         effectPanel._tapEffect = EffectTemplates.TapBurst();
         ui._effectPanel = effectPanel;
 
         var labels = canvas.CreateChild("Target Labels");
         var panelObject = canvas.CreateChild("Game Play Panel");
-        var panel = panelObject.AddComponent<GamePlayPanel>();
+        var panel = panelObject.AddComponent(new GamePlayPanel { Session = session });
         panel._targetUITemplate = ScreenTemplates.TargetLabel();
         panel._targetUIContent = labels;
         panel._moneyBlashEffect = EffectTemplates.MoneyBurst();
         ui._gamePlayPanel = panel;
 
-        BuildTopBar(panelObject, panel);
+        BuildTopBar(panelObject, panel, session);
         BuildRewardTile(panelObject, panel);
-        BottomBar.Build(panelObject, panel);
+        BottomBar.Build(panelObject, panel, session);
 
         var popups = canvas.CreateChild("Popups");
-        ui._rewardPopUp = Popups.Reward(popups);
-        ui._levelCompletePopUp = Popups.LevelComplete(popups);
-        Popups.OfflineRewards(popups);
+        ui._rewardPopUp = Popups.Reward(popups, session);
+        ui._levelCompletePopUp = Popups.LevelComplete(popups, session);
+        Popups.OfflineRewards(popups, session);
 
         var top = ScreenTemplates.Anchor(canvas, "Field Top", FieldBounds.Main.TopAnchorPixels);
         var bottom = ScreenTemplates.Anchor(canvas, "Field Bottom", FieldBounds.Main.BottomAnchorPixels);
-        return (top, bottom);
+        return (top, bottom, ui);
     }
 
-    private static void BuildTopBar(SceneObject parent, GamePlayPanel panel)
+    private static void BuildTopBar(SceneObject parent, GamePlayPanel panel, GameSession session)
     {
         var h = VirtualScreen.Height;
         var bar = Ui.Image(parent, "Top Bar", VirtualScreen.Width / 2f, h - TOP_BAR_HEIGHT / 2, VirtualScreen.Width, TOP_BAR_HEIGHT, Looks.Bar, cornerRadius: 0).Owner;
@@ -60,7 +60,7 @@ internal static class MainScreen
         var coins = Ui.Text(bar, "Coins", 150, h - 62, 560, 100, "0", 84, Looks.Gold, TextAlignment.Left, outline: true);
         coins.Pivot = new System.Numerics.Vector2(0, 0.5f);
         coins.Owner.AddComponent(new NumberText { _maxLength = 7 });
-        coins.Owner.AddComponent<CoinsNumberText>();
+        coins.Owner.AddComponent(new CoinsNumberText { Session = session });
 
         var progress = Ui.Object(bar, "Level Progress", 700, h - 168);
         var slider = progress.AddComponent(new SliderWidget { Size = new System.Numerics.Vector2(600, 34), FillColor = new ColorRgba(0.3f, 0.85f, 0.5f) });
@@ -83,7 +83,7 @@ internal static class MainScreen
         Ui.Text(boost.Owner, "Label", 930, h - 62, 250, 84, "x2 Coins", 44, ColorRgba.White, outline: true);
         var timer = Ui.Text(boost.Owner, "Timer", 930, h - 120, 250, 40, "00:00", 32, Looks.Gold);
         timer.Owner.SetActive(false);
-        var button = boost.Owner.AddComponent<CoinsMultiplexerButton>();
+        var button = boost.Owner.AddComponent(new CoinsMultiplexerButton { Session = session });
         button._timerTxt = timer;
         button._rewardEffect = boostEffect;
         boost.Owner.AddComponent<DisableButtonIfNoAds>();

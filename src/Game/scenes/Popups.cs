@@ -20,10 +20,10 @@ internal static class Popups
         .AddState(new AnimationState(SHOW_STATE, 0.22f) { Scale = new Curve((0f, 0.86f), (0.7f, 1.03f), (1f, 1f)), Alpha = new Curve((0f, 0f), (0.6f, 1f)) })
         .AddState(new AnimationState(HIDE_STATE, 0.16f) { Scale = new Curve((0f, 1f), (1f, 0.9f)), Alpha = new Curve((0f, 1f), (1f, 0f)) });
 
-    public static RewardPopUp Reward(SceneObject parent)
+    public static RewardPopUp Reward(SceneObject parent, GameSession session)
     {
         var (root, card) = Card(parent, "Reward Popup", "A reward for you!");
-        var popup = root.AddComponent<RewardPopUp>();
+        var popup = root.AddComponent(new RewardPopUp { Session = session });
         popup._moneyTxt = MoneyText(card);
         var claim = Ui.Button(card, "Collect Button", VirtualScreen.Width / 2f, CARD_Y - 170, 560, 120, Looks.Claim);
         Ui.Text(claim.Owner, "Label", VirtualScreen.Width / 2f, CARD_Y - 170, 560, 120, "Collect", 60, ColorRgba.White, outline: true);
@@ -37,14 +37,14 @@ internal static class Popups
         return popup;
     }
 
-    public static LevelCompletePopUp LevelComplete(SceneObject parent) => LevelReward<LevelCompletePopUp>(parent, "Level Complete Popup", "Level complete!");
+    public static LevelCompletePopUp LevelComplete(SceneObject parent, GameSession session) => LevelReward(new LevelCompletePopUp { Session = session }, parent, "Level Complete Popup", "Level complete!");
 
-    public static OfflineRewardsPopUp OfflineRewards(SceneObject parent) => LevelReward<OfflineRewardsPopUp>(parent, "Offline Rewards Popup", "Welcome back!");
+    public static OfflineRewardsPopUp OfflineRewards(SceneObject parent, GameSession session) => LevelReward(new OfflineRewardsPopUp { Session = session }, parent, "Offline Rewards Popup", "Welcome back!");
 
-    private static T LevelReward<T>(SceneObject parent, string name, string title) where T : LevelRewardPopUp, new()
+    private static T LevelReward<T>(T component, SceneObject parent, string name, string title) where T : LevelRewardPopUp
     {
         var (root, card) = Card(parent, name, title);
-        var popup = root.AddComponent<T>();
+        var popup = root.AddComponent(component);
         popup._lvlTxt = Ui.Text(card, "Level", VirtualScreen.Width / 2f, CARD_Y + 150, 700, 70, "", 50, Looks.Ink);
         popup._moneyTxt = MoneyText(card);
         var claim = Ui.Button(card, "Claim Button", VirtualScreen.Width / 2f, CARD_Y - 220, 560, 120, Looks.Claim);

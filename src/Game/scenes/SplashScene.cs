@@ -3,7 +3,6 @@ using Engine.Cameras;
 using Engine.Objects;
 using Engine.Rendering;
 using Engine.UI;
-using Foundation;
 
 namespace Game.Scenes;
 
@@ -15,8 +14,7 @@ internal static class SplashScene
     public static void Build(Scene scene, GameContent content)
     {
         scene.CreateObject("Main Camera").AddComponent(new Camera { Background = content.Colors.BackgroundColor });
-        scene.CreateObject("Game Manager").AddComponent<MyGame.GameManager>();
-        scene.CreateObject("Wallet").AddComponent<ResourceManager>();
+        var gameManager = scene.CreateObject("Game Manager").AddComponent<MyGame.GameManager>();
 
         var canvas = scene.CreateObject("Splash Screen");
         canvas.AddComponent<Canvas>();
@@ -27,6 +25,6 @@ internal static class SplashScene
         tagline.AddComponent(new TextWidget { Text = "strike, earn, upgrade", FontSize = 56, Size = new Vector2(1000, 90), Color = new ColorRgba(0.8f, 0.85f, 0.95f) });
         tagline.Transform.Position = new Vector3(VirtualScreen.Width / 2f, VirtualScreen.Height * 0.47f, 0);
 
-        scene.CreateObject("Splash").AddComponent<Splash>();
+        scene.CreateObject("Splash").AddComponent(new Splash { GameManager = gameManager });
     }
 }

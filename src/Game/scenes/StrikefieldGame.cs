@@ -1,23 +1,23 @@
 using Engine.Frame;
 using Engine.Physics;
-using Foundation;
 
 namespace Game.Scenes;
 
 /// <summary>
-/// Puts the game into a runtime: its scenes, its named resources and its physics, with the
-/// class-level state of any earlier run forgotten. A host calls <see cref="Install"/>, then <see cref="Start"/>.
+/// Puts the game into a runtime: its session, its scenes and its physics. A host calls
+/// <see cref="Install"/>, then <see cref="Start"/>.
 /// </summary>
 public static class StrikefieldGame
 {
-    public static void Install(EngineRuntime runtime, GameContent content)
+    /// <summary>Makes the game's session over the runtime's store, random source and clock, and registers the scenes that play it.</summary>
+    /// <returns>The session: the wallet, the level progress and the main scene's parts of this game alone.</returns>
+    public static GameSession Install(EngineRuntime runtime, GameContent content)
     {
-        runtime.MakeCurrent();
-        ResetRunState();
+        var session = GameSession.For(runtime, content);
         PhysicsWorld.Install(runtime);
-        runtime.Resources.Register(Model.Balls.RESOURCE_NAME, () => BallTemplates.BuildCatalog(content));
         runtime.Scenes.Register(SplashScene.NAME, scene => SplashScene.Build(scene, content));
-        runtime.Scenes.Register(MainScene.NAME, scene => MainScene.Build(scene, content));
+        runtime.Scenes.Register(MainScene.NAME, scene => MainScene.Build(scene, content, session));
+        return session;
     }
 
     /// <summary>Opens the splash scene, which opens the main scene after two seconds.</summary>
@@ -25,12 +25,4 @@ public static class StrikefieldGame
 
     /// <summary>The back key: closes the open popup or pop-over on top, if any. Never quits.</summary>
     public static bool CloseTopmostPanel(EngineRuntime runtime) => PanelCloser.CloseTopmost(runtime.Scene);
-
-    private static void ResetRunState()
-    {
-        ResourceManager.ResetRunState();
-        LevelManager.ResetRunState();
-        UIManager.ResetRunState();
-        BallSystem.ResetRunState();
-    }
 }

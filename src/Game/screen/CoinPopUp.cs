@@ -1,7 +1,6 @@
 using System.Globalization;
 using Engine.Objects;
 using Engine.UI;
-using Foundation;
 
 namespace Game;
 
@@ -11,6 +10,9 @@ namespace Game;
 /// </summary>
 public abstract class CoinPopUp : ShowHidable
 {
+    /// <summary>The game whose wallet the popup pays into.</summary>
+    public required GameSession Session { get; init; }
+
     /// <summary>Editor data: shows the sum.</summary>
     internal TextWidget? _moneyTxt;
 
@@ -45,7 +47,7 @@ public abstract class CoinPopUp : ShowHidable
             return;
         }
 
-        ResourceManager.AddCoins(Money);
+        Session.Wallet.AddCoins(Money);
         Runtime.Log.Info(string.Format(CultureInfo.InvariantCulture, "{0}: collected {1} coins", Owner.Name, Money));
         afterPaying?.Invoke();
         if (_moneyBlashEffect is not null)

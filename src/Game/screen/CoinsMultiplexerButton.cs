@@ -11,6 +11,9 @@ namespace Game;
 /// </summary>
 public sealed class CoinsMultiplexerButton : Component
 {
+    /// <summary>The game whose earnings boost the button mirrors.</summary>
+    public required GameSession Session { get; init; }
+
     /// <summary>Editor data: shows the time left of the earnings boost.</summary>
     internal TextWidget? _timerTxt;
 
@@ -41,13 +44,13 @@ public sealed class CoinsMultiplexerButton : Component
     /// <summary>Brings the button in line with the earnings boost; the speed boost does not show here.</summary>
     public void Refresh()
     {
-        var active = LevelManager.EarningMultiplexerOfferActive;
+        var active = Session.Level.EarningMultiplexerOfferActive;
         _rewardEffect?.SetActive(active);
         if (_timerTxt is not null)
         {
             _timerTxt.Owner.SetActive(active);
             // Kept current while hidden too, so the timer never shows a stale time when it appears.
-            var time = LevelManager.TimeLeftToEarningMultiplexerEnd;
+            var time = Session.Level.TimeLeftToEarningMultiplexerEnd;
             var seconds = (int)MathF.Floor(time);
             if (seconds != _shownSeconds)
             {

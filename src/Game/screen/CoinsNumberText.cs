@@ -1,5 +1,4 @@
 using Engine.Objects;
-using Foundation;
 
 namespace Game;
 
@@ -12,6 +11,9 @@ public sealed class CoinsNumberText : Component
 {
     /// <summary>Coins per second for a change small enough to show at once: any such change lands within the next frame.</summary>
     private const float INSTANT_CHANGE_SPEED = 100000f;
+
+    /// <summary>The game whose wallet is shown.</summary>
+    public required GameSession Session { get; init; }
 
     /// <summary>Editor data: a change of at most this many coins is shown at once.</summary>
     internal int _maxInstanceUpdateCoinsChange = 1;
@@ -42,16 +44,16 @@ public sealed class CoinsNumberText : Component
 
     protected override void OnActivate()
     {
-        Coins = ResourceManager.Coins;
+        Coins = Session.Wallet.Coins;
         // Taking the handler off first keeps one subscription however often the display is shown
         // again, so the single removal at destruction leaves nothing behind on the wallet.
-        ResourceManager.CoinsChanged -= ResourceManagerOnCoinChanged;
-        ResourceManager.CoinsChanged += ResourceManagerOnCoinChanged;
+        Session.Wallet.CoinsChanged -= ResourceManagerOnCoinChanged;
+        Session.Wallet.CoinsChanged += ResourceManagerOnCoinChanged;
     }
 
     protected override void OnUpdate()
     {
-        var wallet = (float)ResourceManager.Coins;
+        var wallet = (float)Session.Wallet.Coins;
         if (wallet == _coins)
         {
             return;
@@ -62,7 +64,7 @@ public sealed class CoinsNumberText : Component
         Coins = MathF.Abs(remaining) <= step ? wallet : _coins + MathF.CopySign(step, remaining);
     }
 
-    protected override void OnDestroyed() => ResourceManager.CoinsChanged -= ResourceManagerOnCoinChanged;
+    protected override void OnDestroyed() => Session.Wallet.CoinsChanged -= ResourceManagerOnCoinChanged;
 
     /// <summary>
     /// Sets the speed of the count from the value shown now, so that every larger change ends
@@ -70,7 +72,7 @@ public sealed class CoinsNumberText : Component
     /// </summary>
     private void ResourceManagerOnCoinChanged(int coins)
     {
-        var diff = MathF.Abs((float)ResourceManager.Coins - _coins);
+        var diff = MathF.Abs((float)Session.Wallet.Coins - _coins);
         _coinsChangeSpeed = diff <= _maxInstanceUpdateCoinsChange ? INSTANT_CHANGE_SPEED : diff / _coinChangeTime;
     }
 }

@@ -26,6 +26,9 @@ public sealed class EffectPanel : Component
     /// <summary>How long a money text without a flight of its own stays.</summary>
     private const float MONEY_TEXT_SECONDS = 0.9f;
 
+    /// <summary>The game whose strikes and taps the panel shows.</summary>
+    public required GameSession Session { get; init; }
+
     /// <summary>Editor data: the floating money text.</summary>
     internal Template<MoneyUIEffect>? _moneyUIEffect;
 
@@ -136,21 +139,21 @@ public sealed class EffectPanel : Component
 
     protected override void OnActivate()
     {
-        LevelManager.TargetClicked += LevelManagerOnTargetClicked;
-        LevelManager.EarnedCoinsByTargetDamage += LevelManagerOnEarnedCoinsByTargetDamage;
+        Session.Level.TargetClicked += LevelManagerOnTargetClicked;
+        Session.Level.EarnedCoinsByTargetDamage += LevelManagerOnEarnedCoinsByTargetDamage;
     }
 
     protected override void OnDeactivate()
     {
-        LevelManager.TargetClicked -= LevelManagerOnTargetClicked;
-        LevelManager.EarnedCoinsByTargetDamage -= LevelManagerOnEarnedCoinsByTargetDamage;
+        Session.Level.TargetClicked -= LevelManagerOnTargetClicked;
+        Session.Level.EarnedCoinsByTargetDamage -= LevelManagerOnEarnedCoinsByTargetDamage;
     }
 
     // These run inside the strike or tap that raised them, and an effect is decoration: when there is
     // no screen panel, template or camera to show it with, nothing shows, and the strike goes on.
     private void LevelManagerOnTargetClicked(Target target)
     {
-        if (UIManager.Instance?.EffectPanel is not { } panel || panel.TapEffect is not { } tap)
+        if (Session.Main?.UIManager?.EffectPanel is not { } panel || panel.TapEffect is not { } tap)
         {
             return;
         }
@@ -161,7 +164,7 @@ public sealed class EffectPanel : Component
     private void LevelManagerOnEarnedCoinsByTargetDamage(Target target, int coins, Vector2 point)
     {
         // Always the screen root's panel, whichever panel heard the strike.
-        if (UIManager.Instance?.EffectPanel is not { } panel || MainCamera() is not { } camera)
+        if (Session.Main?.UIManager?.EffectPanel is not { } panel || MainCamera() is not { } camera)
         {
             return;
         }

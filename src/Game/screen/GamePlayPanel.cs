@@ -1,7 +1,6 @@
 using System.Globalization;
 using Engine.Objects;
 using Engine.UI;
-using Foundation;
 
 namespace Game;
 
@@ -18,6 +17,9 @@ public sealed class GamePlayPanel : Component, ITargetUIProvider
     private const float REWARD_OFFER_TIME = 180f;
 
     private const string LEVEL_FORMAT = "Level {0}";
+
+    /// <summary>The game this panel shows.</summary>
+    public required GameSession Session { get; init; }
 
     /// <summary>Scene data.</summary>
     internal List<TabHead> _tabHeads = new();
@@ -61,7 +63,8 @@ public sealed class GamePlayPanel : Component, ITargetUIProvider
         }
     }
 
-    public LevelManager LevelManager => LevelManager.Instance;
+    /// <summary>The level manager of the main scene this panel is part of.</summary>
+    public LevelManager LevelManager => Session.Main?.LevelManager ?? throw new InvalidOperationException("The game play panel is not part of a main scene.");
 
     /// <summary>Seconds of game time until the reward tile is offered again.</summary>
     public float TimeLeftForReward => _timeLeftForReward;
@@ -87,7 +90,7 @@ public sealed class GamePlayPanel : Component, ITargetUIProvider
         if (_rewardContainer is { ActiveSelf: true })
         {
             _rewardContainer.SetActive(false);
-            _timeLeftForReward = LevelManager.GetRewardTimeInterval();
+            _timeLeftForReward = Session.Level.GetRewardTimeInterval();
         }
     }
 
@@ -98,14 +101,15 @@ public sealed class GamePlayPanel : Component, ITargetUIProvider
     /// </summary>
     public void OnClickLevelUp()
     {
-        if (!LevelManager.Instance.CurrentLevelCompleted)
+        var manager = LevelManager;
+        if (!manager.CurrentLevelCompleted)
         {
             return;
         }
 
-        _money = LevelManager.CompletedLevel;
-        ResourceManager.AddCoins(_money);
-        LevelManager.Instance.CompleteLevel();
+        _money = Session.Level.CompletedLevel;
+        Session.Wallet.AddCoins(_money);
+        manager.CompleteLevel();
         if (_moneyBlashEffect is not null)
         {
             Scene.Instantiate(_moneyBlashEffect, _moneyBlashEffect.Position, _moneyBlashEffect.Rotation);
@@ -134,7 +138,7 @@ public sealed class GamePlayPanel : Component, ITargetUIProvider
         }
     }
 
-    protected override void OnFirstFrame() => _timeLeftForReward = LevelManager.GetRewardTimeInterval();
+    protected override void OnFirstFrame() => _timeLeftForReward = Session.Level.GetRewardTimeInterval();
 
     protected override void OnUpdate()
     {
@@ -144,11 +148,11 @@ public sealed class GamePlayPanel : Component, ITargetUIProvider
             ShowReward();
         }
 
-        var manager = LevelManager.Instance;
+        var manager = LevelManager;
         var p = (float)manager.CollectedHealth / (float)manager.TargetHealth;
         _levelProgressGroup?.SetActive(p < 1);
         _levelCompleteBtn?.SetActive(p >= 1);
-        var level = LevelManager.CompletedLevel + 1;
+        var level = Session.Level.CompletedLevel + 1;
         if (level != _shownLevel && _levelTxt is not null)
         {
             // Written only when it changes: the text is read every frame, not rebuilt every frame.
@@ -168,6 +172,6 @@ public sealed class GamePlayPanel : Component, ITargetUIProvider
     {
         CancelInvoke(HIDE_REWARD);
         HideReward();
-        UIManager.Instance?.RewardPopUp?.Show(true, null);
+        Session.Main?.UIManager?.RewardPopUp?.Show(true, null);
     }
 }

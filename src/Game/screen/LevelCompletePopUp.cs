@@ -12,5 +12,5 @@ public sealed class LevelCompletePopUp : LevelRewardPopUp
     /// Pays the sum shown, then asks the level manager to complete the level (which it refuses while
     /// the level is unfinished; the payment stands), leaves the money burst and closes.
     /// </summary>
-    public override void OnClickClam() => PayAndClose(() => LevelManager.Instance.CompleteLevel());
+    public override void OnClickClam() => PayAndClose(() => Session.Main?.LevelManager.CompleteLevel());
 }

@@ -27,7 +27,7 @@ public abstract class LevelRewardPopUp : CoinPopUp
         set
         {
             _level = value;
-            Money = LevelManager.GetRewardForLevel(value);
+            Money = Session.Level.GetRewardForLevel(value);
             if (_lvlTxt is not null)
             {
                 _lvlTxt.Text = string.Format(CultureInfo.InvariantCulture, LEVEL_FORMAT, value);

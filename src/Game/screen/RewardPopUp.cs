@@ -19,7 +19,7 @@ public sealed class RewardPopUp : CoinPopUp
     public override void Show(bool animate, Action? completed)
     {
         base.Show(animate, completed);
-        Money = LevelManager.GetRewardAmount();
+        Money = Session.Level.GetRewardAmount();
         _looseBtn?.Owner.SetActive(false);
         // Never cancelled: a decline button due from an earlier opening still comes up on time.
         Invoke(ACTIVATE_LOOSE, LOOSE_DELAY);

@@ -1,17 +1,18 @@
 using Engine.Objects;
-using Foundation;
 
 namespace Game;
 
 /// <summary>
 /// Screens shared by every scene, kept for the whole run: the consent panel. Nothing in the game
-/// reads it.
+/// makes or reads it.
 /// </summary>
-public sealed class SharedUIManager : Singleton<SharedUIManager>
+public sealed class SharedUIManager : Component
 {
     /// <summary>Editor data: the consent panel.</summary>
     internal SceneObject? _consentPanel;
 
-    /// <summary>The consent panel of the run's instance; none before an instance is set up.</summary>
-    public static SceneObject? ConsentPanel => Instance?._consentPanel;
+    /// <summary>The consent panel.</summary>
+    public SceneObject? ConsentPanel => _consentPanel;
+
+    protected override void OnCreate() => Scene.KeepAcrossSceneLoads(Owner);
 }

@@ -106,7 +106,7 @@ public class ShowHidable : Component, IShowHideable
         if (animate && anim is { } animator)
         {
             animator.Play(SHOW_HASH);
-            SimpleCoroutine.Create(Owner, autoDestruct: true).WaitUntil(
+            SimpleCoroutine.Create(Scene, Owner, autoDestruct: true).WaitUntil(
                 () => HasPlayed(animator, SHOW_HASH),
                 () => FinishShow(completed));
             return;
@@ -131,7 +131,7 @@ public class ShowHidable : Component, IShowHideable
         if (animate && anim is { } animator)
         {
             animator.Play(HIDE_HASH);
-            SimpleCoroutine.Create(Owner, autoDestruct: true).WaitUntil(
+            SimpleCoroutine.Create(Scene, Owner, autoDestruct: true).WaitUntil(
                 () => HasPlayed(animator, HIDE_HASH),
                 () => FinishHide(completed));
             return;

@@ -1,4 +1,3 @@
-using Engine.Frame;
 using Engine.Objects;
 using Engine.Routines;
 
@@ -26,12 +25,12 @@ public sealed class SimpleCoroutine : Component
 
     /// <summary>
     /// Adds a new component to <paramref name="target"/>; without a target (or with one that is already
-    /// gone and can carry nothing) it first makes an empty object to carry it.
+    /// gone and can carry nothing) it first makes an empty object of <paramref name="scene"/> to carry it.
     /// </summary>
-    public static SimpleCoroutine Create(SceneObject? target, bool autoDestruct)
+    public static SimpleCoroutine Create(Scene scene, SceneObject? target, bool autoDestruct)
     {
         var ownsCarrier = target is null || !target.IsAlive;
-        var carrier = ownsCarrier ? EngineRuntime.Current.Scene.CreateObject(CARRIER_NAME) : target!;
+        var carrier = ownsCarrier ? scene.CreateObject(CARRIER_NAME) : target!;
         var coroutine = carrier.AddComponent<SimpleCoroutine>();
         coroutine._ownsCarrier = ownsCarrier;
         coroutine.AutoDestruct = autoDestruct;

@@ -9,11 +9,14 @@ public sealed class Splash : Component
     public const string MAIN_SCENE = "Main";
     private const float WAIT = 2.0f;
 
+    /// <summary>The scene loader of the run.</summary>
+    public required MyGame.GameManager GameManager { get; init; }
+
     protected override void OnFirstFrame() => StartRoutine(OpenMain());
 
-    private static IEnumerator<object?> OpenMain()
+    private IEnumerator<object?> OpenMain()
     {
         yield return new WaitForSeconds(WAIT);
-        MyGame.GameManager.LoadScene(MAIN_SCENE, false);
+        GameManager.LoadScene(MAIN_SCENE, false);
     }
 }

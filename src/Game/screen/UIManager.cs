@@ -12,7 +12,8 @@ public sealed class UIManager : Component
     private const string FIRST_TIME_KEY = "FirstTime";
     private const string LAST_PLAYED_TIME_KEY = "LastPlayedTime";
 
-    private static UIManager? _instance;
+    /// <summary>The game this screen shows.</summary>
+    public required GameSession Session { get; init; }
 
     /// <summary>Scene data.</summary>
     internal GamePlayPanel? _gamePlayPanel;
@@ -24,9 +25,6 @@ public sealed class UIManager : Component
 
     internal EffectPanel? _effectPanel;
 
-    /// <summary>The screen root of the main scene, or none outside it.</summary>
-    public static UIManager? Instance => _instance;
-
     public GamePlayPanel? GamePlayPanel => _gamePlayPanel;
 
     public RewardPopUp? RewardPopUp => _rewardPopUp;
@@ -37,47 +35,43 @@ public sealed class UIManager : Component
     public bool ShowingPopUp => _rewardPopUp?.Showing ?? false;
 
     /// <summary>True only until the first frame of the first run.</summary>
-    public static bool FirstTime
+    public bool FirstTime
     {
-        get => PrefManager.GetBool(FIRST_TIME_KEY, true);
-        private set => PrefManager.SetBool(FIRST_TIME_KEY, value);
+        get => Session.Prefs.GetBool(FIRST_TIME_KEY, true);
+        private set => Session.Prefs.SetBool(FIRST_TIME_KEY, value);
     }
 
     /// <summary>
     /// Ticks (100 ns) of the local time at the last frame played, since the start of year 1; the
     /// current time when nothing is stored.
     /// </summary>
-    public static long LastPlayedTime
+    public long LastPlayedTime
     {
-        get => PrefManager.GetLong(LAST_PLAYED_TIME_KEY, Engine.Frame.EngineRuntime.Current.WallClock.Now.Ticks);
-        private set => PrefManager.SetLong(LAST_PLAYED_TIME_KEY, value);
+        get => Session.Prefs.GetLong(LAST_PLAYED_TIME_KEY, Session.Clock.Now.Ticks);
+        private set => Session.Prefs.SetLong(LAST_PLAYED_TIME_KEY, value);
     }
 
     /// <summary>
     /// The stored moment of the last frame played, or none when nothing is stored or the stored
     /// ticks lie outside the calendar (before year 1 or after year 9999), where no date can stand.
     /// </summary>
-    public static DateTime? StoredLastPlayedMoment
-    {
-        get
-        {
-            if (!PrefManager.HasKey(LAST_PLAYED_TIME_KEY))
-            {
-                return null;
-            }
+    public DateTime? StoredLastPlayedMoment => StoredLastPlayedMomentIn(Session.Prefs);
 
-            var ticks = PrefManager.GetLong(LAST_PLAYED_TIME_KEY, 0);
-            return IsOnTheCalendar(ticks) ? new DateTime(ticks, DateTimeKind.Local) : null;
+    /// <summary>The stored moment of the last frame played in the save behind <paramref name="prefs"/>; see <see cref="StoredLastPlayedMoment"/>.</summary>
+    public static DateTime? StoredLastPlayedMomentIn(PrefManager prefs)
+    {
+        if (!prefs.HasKey(LAST_PLAYED_TIME_KEY))
+        {
+            return null;
         }
+
+        var ticks = prefs.GetLong(LAST_PLAYED_TIME_KEY, 0);
+        return IsOnTheCalendar(ticks) ? new DateTime(ticks, DateTimeKind.Local) : null;
     }
 
     private static bool IsOnTheCalendar(long ticks) => ticks >= DateTime.MinValue.Ticks && ticks <= DateTime.MaxValue.Ticks;
 
-    protected override void OnCreate()
-    {
-        _instance = this;
-        CheckStoredLastPlayedTime();
-    }
+    protected override void OnCreate() => CheckStoredLastPlayedTime();
 
     /// <summary>
     /// A last played time off the calendar cannot be turned into a date; it is kept aside and the
@@ -85,19 +79,20 @@ public sealed class UIManager : Component
     /// </summary>
     private void CheckStoredLastPlayedTime()
     {
-        if (!PrefManager.HasKey(LAST_PLAYED_TIME_KEY))
+        var prefs = Session.Prefs;
+        if (!prefs.HasKey(LAST_PLAYED_TIME_KEY))
         {
             return;
         }
 
-        var ticks = PrefManager.GetLong(LAST_PLAYED_TIME_KEY, 0);
+        var ticks = prefs.GetLong(LAST_PLAYED_TIME_KEY, 0);
         if (IsOnTheCalendar(ticks))
         {
             return;
         }
 
-        var text = PrefManager.GetString(LAST_PLAYED_TIME_KEY, "");
-        var aside = PrefManager.KeepAside(LAST_PLAYED_TIME_KEY, text);
+        var text = prefs.GetString(LAST_PLAYED_TIME_KEY, "");
+        var aside = prefs.KeepAside(LAST_PLAYED_TIME_KEY, text);
         LastPlayedTime = Runtime.WallClock.Now.Ticks;
         Runtime.Log.Warning($"The stored last played time \"{text}\" under \"{LAST_PLAYED_TIME_KEY}\" is not a moment of the calendar; it is now, and the stored text is kept under \"{aside}\".");
     }
@@ -113,6 +108,4 @@ public sealed class UIManager : Component
     protected override void OnUpdate() => LastPlayedTime = Runtime.WallClock.Now.Ticks;
 
     protected override void OnApplicationQuit() => LastPlayedTime = Runtime.WallClock.Now.Ticks;
-
-    internal static void ResetRunState() => _instance = null;
 }

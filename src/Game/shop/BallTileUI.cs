@@ -1,6 +1,5 @@
 using Engine.Objects;
 using Engine.UI;
-using Foundation;
 
 namespace Game;
 
@@ -12,6 +11,9 @@ namespace Game;
 public sealed class BallTileUI : Component, IPointerClickHandler
 {
     private const float FADED_ALPHA = 0.4f;
+
+    /// <summary>The game whose wallet and ball groups the tile shows.</summary>
+    public required GameSession Session { get; init; }
 
     /// <summary>Editor data: the icon, the unlock price (with a number display inside), the video offer, the highlight and the tile's transparency.</summary>
     internal ImageWidget? _img;
@@ -33,7 +35,7 @@ public sealed class BallTileUI : Component, IPointerClickHandler
     /// <summary>Raised with the tile itself on every tap, usable or not.</summary>
     public event Action<BallTileUI>? Clicked;
 
-    public BallSystem BallSystem => BallSystem.Instance;
+    public BallSystem BallSystem => Session.Main?.BallSystem ?? throw new InvalidOperationException("The ball tile is not part of a main scene.");
 
     /// <summary>The ball group shown, and whether it is still locked.</summary>
     public ViewModel MViewModel
@@ -101,7 +103,7 @@ public sealed class BallTileUI : Component, IPointerClickHandler
 
         var lockDetails = ball.lockDetails;
         Intractable = !_mViewModel.Locked
-            || ResourceManager.Coins >= lockDetails.unlockCoins
+            || Session.Wallet.Coins >= lockDetails.unlockCoins
             || lockDetails.hasVideoUnLock;
         if (_mViewModel.Locked)
         {
@@ -115,9 +117,9 @@ public sealed class BallTileUI : Component, IPointerClickHandler
     // Asked anew every frame: the wallet changes all the time, and a group's prices with every purchase.
     private bool HasStepToTake(string groupId)
     {
-        var system = BallSystem.Instance;
+        var system = BallSystem;
         var properties = system.GetPropertiesToBallGroup(groupId);
-        var coins = ResourceManager.Coins;
+        var coins = Session.Wallet.Coins;
         for (var i = 0; i < properties.Count; i++)
         {
             system.GetUpgradeProperty(groupId, properties[i].Id, out var next);

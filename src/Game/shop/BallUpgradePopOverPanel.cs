@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Objects;
-using Foundation;
 using Model;
 
 namespace Game;
@@ -11,7 +10,10 @@ namespace Game;
 /// </summary>
 public sealed class BallUpgradePopOverPanel : ShowHidable
 {
-    private static readonly string[] ALL_IDS = [BallSystem.SPEED, BallSystem.EARNING, BallSystem.COUNT];
+    private static readonly IReadOnlyList<string> ALL_IDS = [BallSystem.SPEED, BallSystem.EARNING, BallSystem.COUNT];
+
+    /// <summary>The game whose ball groups the pop-over sells steps of.</summary>
+    public required GameSession Session { get; init; }
 
     /// <summary>Editor data: the element that points at the tile, and the button of each property.</summary>
     internal SceneObject? _popOverPoint;
@@ -47,7 +49,7 @@ public sealed class BallUpgradePopOverPanel : ShowHidable
         }
     }
 
-    public BallSystem BallSystem => BallSystem.Instance;
+    public BallSystem BallSystem => Session.Main?.BallSystem ?? throw new InvalidOperationException("The pop-over is not part of a main scene.");
 
     /// <summary>The ball whose group the pop-over serves; setting it shows that group's steps at once.</summary>
     public Model.Ball? Ball
@@ -79,7 +81,7 @@ public sealed class BallUpgradePopOverPanel : ShowHidable
                 continue;
             }
 
-            var system = BallSystem.Instance;
+            var system = BallSystem;
             var next = system.GetUpgradeProperty(ball.groupId, id, out var price);
             var current = system.GetCurrentProperty(ball.groupId, id)
                 ?? throw new InvalidOperationException($"Ball group \"{ball.groupId}\" has no current \"{id}\".");
@@ -102,9 +104,9 @@ public sealed class BallUpgradePopOverPanel : ShowHidable
     protected override void OnActivate()
     {
         base.OnActivate();
-        if (BallSystem.HasInstance)
+        if (Session.Main?.BallSystem is { } system)
         {
-            _listenedTo = BallSystem.Instance;
+            _listenedTo = system;
             _listenedTo.PropertyUpgraded += BallSystemOnPropertyUpgraded;
         }
     }
@@ -136,16 +138,12 @@ public sealed class BallUpgradePopOverPanel : ShowHidable
             return;
         }
 
-        if (button.UseCoins)
+        var forCoins = button.UseCoins;
+        Session.Shop.TryBuy(model.LockDetails, forCoins, () =>
         {
-            if (!ResourceManager.TrySpend(model.LockDetails.unlockCoins))
-            {
-                return;
-            }
-        }
-
-        Runtime.Log.Info(PurchaseLine.For($"{ball.groupId} {next.Name}", next, model.LockDetails, button.UseCoins));
-        BallSystem.Instance.UpdateProperty(ball.groupId, next);
+            Runtime.Log.Info(PurchaseLine.For($"{ball.groupId} {next.Name}", next, model.LockDetails, forCoins));
+            BallSystem.UpdateProperty(ball.groupId, next);
+        });
     }
 
     // Whichever group changed, the buttons are rebuilt for the group served now.

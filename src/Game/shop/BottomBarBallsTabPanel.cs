@@ -1,5 +1,4 @@
 using Engine.Objects;
-using Foundation;
 
 namespace Game;
 
@@ -19,8 +18,8 @@ public sealed class BottomBarBallsTabPanel : BottomBarTabPanel
 
     public override BottomBarTab Tab => BottomBarTab.Fruits;
 
-    /// <summary>The level manager's ball system, the same object as <see cref="Game.BallSystem.Instance"/>.</summary>
-    public BallSystem BallSystem => LevelManager.Instance.BallSystem
+    /// <summary>The level manager's ball system.</summary>
+    public BallSystem BallSystem => Session.Main?.LevelManager.BallSystem
         ?? throw new InvalidOperationException("The level manager has no ball system.");
 
     private BallUpgradePopOverPanel PopOver => _ballPopOverPanel
@@ -31,7 +30,7 @@ public sealed class BottomBarBallsTabPanel : BottomBarTabPanel
     {
         var template = _ballTemplate ?? throw new InvalidOperationException($"'{Owner.Name}' has no ball tile template.");
         var system = BallSystem;
-        foreach (var entry in Model.Balls.Default)
+        foreach (var entry in Session.Balls)
         {
             var tile = Scene.Instantiate(template, _content ?? Owner);
             var locked = system.IsBallGroupLocked(entry.groupId, out _);
@@ -77,11 +76,14 @@ public sealed class BottomBarBallsTabPanel : BottomBarTabPanel
             }
 
             var price = ball.lockDetails;
-            if (price.useCoins && ResourceManager.TrySpend(price.unlockCoins))
+            if (price.useCoins)
             {
-                system.UnlockBallGroup(groupId);
-                Runtime.Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Unlocked the ball group {0} for {1} coins", groupId, price.unlockCoins));
-                tile.MViewModel = new BallTileUI.ViewModel(ball, system.IsBallGroupLocked(groupId, out _));
+                Session.Shop.TryBuy(price, forCoins: true, () =>
+                {
+                    system.UnlockBallGroup(groupId);
+                    Runtime.Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Unlocked the ball group {0} for {1} coins", groupId, price.unlockCoins));
+                    tile.MViewModel = new BallTileUI.ViewModel(ball, system.IsBallGroupLocked(groupId, out _));
+                });
             }
 
             // An unlock offered only for a video is not sold: there is no video service.

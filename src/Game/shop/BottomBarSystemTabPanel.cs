@@ -1,5 +1,4 @@
 using System.Globalization;
-using Foundation;
 
 namespace Game;
 
@@ -9,7 +8,7 @@ namespace Game;
 /// </summary>
 public sealed class BottomBarSystemTabPanel : BottomBarTabPanel
 {
-    private static readonly string[] ALL_IDS = [LevelManager.TAP_EARNING, LevelManager.SPEED_MULTIPLEXER, LevelManager.EARNINGS_MULTIPLEXER];
+    private static readonly IReadOnlyList<string> ALL_IDS = [LevelProgress.TAP_EARNING, LevelProgress.SPEED_MULTIPLEXER, LevelProgress.EARNINGS_MULTIPLEXER];
 
     /// <summary>Editor data: the tile of each global upgrade.</summary>
     internal SystemTileUI? _tapTileUI;
@@ -20,7 +19,8 @@ public sealed class BottomBarSystemTabPanel : BottomBarTabPanel
 
     public override BottomBarTab Tab => BottomBarTab.System;
 
-    public LevelManager LevelManager => LevelManager.Instance;
+    /// <summary>The level progress whose global upgrades the tab sells.</summary>
+    public LevelProgress Progress => Session.Level;
 
     /// <summary>Shows on the named tiles the next step of their upgrades; an empty list means all three.</summary>
     public void RefreshMainProperties(IReadOnlyList<string> ids)
@@ -30,8 +30,8 @@ public sealed class BottomBarSystemTabPanel : BottomBarTabPanel
         for (var i = 0; i < list.Count; i++)
         {
             var id = list[i];
-            var next = LevelManager.GetUpgradeProperty(id);
-            var price = LevelManager.GetLockDetailsForUpgrade(id);
+            var next = Progress.GetUpgradeProperty(id);
+            var price = Progress.GetLockDetailsForUpgrade(id);
             if (TileFor(id) is { } tile)
             {
                 tile.MViewModel = new SystemTileUI.ViewModel(string.Format(CultureInfo.InvariantCulture, "Level {0}", next.Index), price, next);
@@ -54,15 +54,15 @@ public sealed class BottomBarSystemTabPanel : BottomBarTabPanel
 
     // The tab listens only while it shows; it catches up on nothing when it shows again, since
     // every purchase goes through it.
-    protected override void OnActivate() => LevelManager.PropertyUpgraded += BallSystemOnPropertyUpgraded;
+    protected override void OnActivate() => Progress.PropertyUpgraded += BallSystemOnPropertyUpgraded;
 
-    protected override void OnDeactivate() => LevelManager.PropertyUpgraded -= BallSystemOnPropertyUpgraded;
+    protected override void OnDeactivate() => Progress.PropertyUpgraded -= BallSystemOnPropertyUpgraded;
 
     private SystemTileUI? TileFor(string id) => id switch
     {
-        LevelManager.TAP_EARNING => _tapTileUI,
-        LevelManager.SPEED_MULTIPLEXER => _speedUpgradeTileUI,
-        LevelManager.EARNINGS_MULTIPLEXER => _earningUpgradeTileUI,
+        LevelProgress.TAP_EARNING => _tapTileUI,
+        LevelProgress.SPEED_MULTIPLEXER => _speedUpgradeTileUI,
+        LevelProgress.EARNINGS_MULTIPLEXER => _earningUpgradeTileUI,
         _ => null,
     };
 
@@ -70,16 +70,12 @@ public sealed class BottomBarSystemTabPanel : BottomBarTabPanel
     {
         var tile = (SystemTileUI)btn;
         var model = tile.MViewModel;
-        if (tile.UseCoins)
+        var forCoins = tile.UseCoins;
+        Session.Shop.TryBuy(model.LockDetails, forCoins, () =>
         {
-            if (!ResourceManager.TrySpend(model.LockDetails.unlockCoins))
-            {
-                return;
-            }
-        }
-
-        Runtime.Log.Info(PurchaseLine.For(model.SystemProperty.Name, model.SystemProperty, model.LockDetails, tile.UseCoins));
-        LevelManager.UpdateProperty(model.SystemProperty);
+            Runtime.Log.Info(PurchaseLine.For(model.SystemProperty.Name, model.SystemProperty, model.LockDetails, forCoins));
+            Session.Level.UpdateProperty(model.SystemProperty);
+        });
     }
 
     // Any global upgrade changes what the tiles offer; all three are rebuilt.

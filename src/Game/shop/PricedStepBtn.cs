@@ -1,7 +1,6 @@
 using System.Globalization;
 using Engine.Objects;
 using Engine.UI;
-using Foundation;
 using Model;
 
 namespace Game;
@@ -12,6 +11,9 @@ namespace Game;
 /// </summary>
 public abstract class PricedStepBtn : SimpleBtn
 {
+    /// <summary>The game whose wallet decides whether the step can be paid.</summary>
+    public required GameSession Session { get; init; }
+
     /// <summary>Editor data: the price text, the object holding it and the video offer.</summary>
     internal TextWidget? _priceTxt;
 
@@ -56,5 +58,5 @@ public abstract class PricedStepBtn : SimpleBtn
     }
 
     /// <summary>Usable when the step is not sold for coins, or when the wallet can pay it.</summary>
-    protected override void OnUpdate() => Intractable = !_useCoins || ResourceManager.Coins >= OfferedPrice.unlockCoins;
+    protected override void OnUpdate() => Intractable = !_useCoins || Session.Wallet.Coins >= OfferedPrice.unlockCoins;
 }

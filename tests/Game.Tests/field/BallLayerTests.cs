@@ -12,8 +12,8 @@ public class BallLayerTests
     public void Balls_pass_through_each_other_and_still_strike_walls_and_targets()
     {
         var game = new GameHarness(seed: 41).EnterMain();
-        var system = BallSystem.Instance;
-        var group = Balls.Default.First(b => !b.preLocked);
+        var system = game.BallSystem;
+        var group = game.Session.Balls.First(b => !b.preLocked);
         var count = group.PropertiesAndUpgrades.First(l => l.id == BallSystem.COUNT);
         system.UpdateProperty(group.groupId, new SimpleSystemProperty(count.id, count.name, 99, 60));
         var counters = new List<ContactCounter>();
@@ -36,7 +36,7 @@ public class BallLayerTests
     public void A_ball_leaves_only_its_own_layer_out_of_its_mask()
     {
         var game = new GameHarness(seed: 42).EnterMain();
-        var ball = BallSystem.Instance.GetBallsForGroup(Balls.Default.First(b => !b.preLocked).groupId).First();
+        var ball = game.BallSystem.GetBallsForGroup(game.Session.Balls.First(b => !b.preLocked).groupId).First();
         var mask = ball.GetComponent<CircleCollider>()!.CollidesWithLayers;
 
         Assert.Equal(~(1u << BallTemplates.BallLayer), mask);

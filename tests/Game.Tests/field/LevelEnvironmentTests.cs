@@ -1,7 +1,5 @@
 using System.Numerics;
-using Engine.Diagnostics;
 using Engine.Frame;
-using Engine.Preferences;
 using Engine.Randomness;
 
 namespace Game.Tests.field;
@@ -31,12 +29,7 @@ public class LevelEnvironmentTests
         public Vector2 InsideUnitCircle() => throw new NotSupportedException();
     }
 
-    private static ScriptedRandom Script(params int[] picks)
-    {
-        var random = new ScriptedRandom(picks);
-        _ = new EngineRuntime(new EngineServices(random, new MemoryPreferenceStore(), new MemoryLog(), new FixedWallClock(new DateTime(2026, 1, 1))));
-        return random;
-    }
+    private static ScriptedRandom Script(params int[] picks) => new(picks);
 
     /// <summary>A level with <paramref name="active"/> targets, then <paramref name="inactive"/> switched-off ones.</summary>
     private static (LevelEnvironment Environment, List<Target> Active, List<Target> Inactive) Level(int seed, int active, int inactive = 0)
@@ -76,7 +69,7 @@ public class LevelEnvironmentTests
     {
         var random = Script(picks);
 
-        var result = LevelEnvironment.Split(total, count).ToArray();
+        var result = LevelEnvironment.Split(random, total, count).ToArray();
 
         Assert.Equal(portions, result);
         Assert.Equal(ranges, random.Ranges);
@@ -90,11 +83,11 @@ public class LevelEnvironmentTests
     [InlineData(2, 1, 2, 2)]
     public void The_first_portion_covers_its_whole_range(int total, int count, int low, int high)
     {
-        _ = new EngineRuntime(EngineServices.ForTests(7));
+        var random = new SeededRandom(7);
         var seen = new HashSet<int>();
         for (var i = 0; i < 3000; i++)
         {
-            var portions = LevelEnvironment.Split(total, count).ToList();
+            var portions = LevelEnvironment.Split(random, total, count).ToList();
             Assert.Equal(total, portions.Sum());
             seen.Add(portions[0]);
         }
@@ -107,7 +100,7 @@ public class LevelEnvironmentTests
     {
         var random = Script(8, 20);
 
-        var portions = LevelEnvironment.Split(100, 3);
+        var portions = LevelEnvironment.Split(random, 100, 3);
         Assert.Empty(random.Ranges);
 
         Assert.Equal(new[] { 8, 58, 34 }, portions);
@@ -118,8 +111,7 @@ public class LevelEnvironmentTests
     [Fact]
     public void A_negative_count_is_refused_at_the_call()
     {
-        Script();
-        Assert.Throws<ArgumentOutOfRangeException>(() => LevelEnvironment.Split(10, -1));
+        Assert.Throws<ArgumentOutOfRangeException>(() => LevelEnvironment.Split(Script(), 10, -1));
     }
 
     [Theory]

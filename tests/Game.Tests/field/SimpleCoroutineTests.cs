@@ -17,7 +17,7 @@ public class SimpleCoroutineTests
     {
         var runtime = new EngineRuntime(EngineServices.ForTests());
         var panel = runtime.Scene.CreateObject("Panel");
-        var coroutine = SimpleCoroutine.Create(panel, autoDestruct: false);
+        var coroutine = SimpleCoroutine.Create(runtime.Scene, panel, autoDestruct: false);
         var tests = 0;
         var runs = 0;
 
@@ -34,7 +34,7 @@ public class SimpleCoroutineTests
     public void The_condition_is_tested_once_a_frame_and_the_action_runs_once_when_it_holds()
     {
         var runtime = new EngineRuntime(EngineServices.ForTests());
-        var coroutine = SimpleCoroutine.Create(runtime.Scene.CreateObject("Panel"), autoDestruct: false);
+        var coroutine = SimpleCoroutine.Create(runtime.Scene, runtime.Scene.CreateObject("Panel"), autoDestruct: false);
         var host = new HeadlessHost(runtime, FRAME);
         var open = false;
         var tests = 0;
@@ -66,7 +66,7 @@ public class SimpleCoroutineTests
     {
         var runtime = new EngineRuntime(EngineServices.ForTests());
         var panel = runtime.Scene.CreateObject("Panel");
-        var coroutine = SimpleCoroutine.Create(withTarget ? panel : null, autoDestruct);
+        var coroutine = SimpleCoroutine.Create(runtime.Scene, withTarget ? panel : null, autoDestruct);
         var carrier = coroutine.Owner;
         Assert.Equal(autoDestruct, coroutine.AutoDestruct);
         Assert.Equal(withTarget ? "Panel" : "SimpleCoroutine", carrier.Name);
@@ -88,7 +88,7 @@ public class SimpleCoroutineTests
     public void A_removal_done_in_the_action_leaves_nothing_to_finish()
     {
         var runtime = new EngineRuntime(EngineServices.ForTests());
-        var coroutine = SimpleCoroutine.Create(null, autoDestruct: true);
+        var coroutine = SimpleCoroutine.Create(runtime.Scene, null, autoDestruct: true);
         var carrier = coroutine.Owner;
 
         coroutine.WaitUntil(() => true, () => carrier.DestroyImmediate());
@@ -102,7 +102,7 @@ public class SimpleCoroutineTests
     {
         var runtime = new EngineRuntime(EngineServices.ForTests());
         var panel = runtime.Scene.CreateObject("Panel");
-        var coroutine = SimpleCoroutine.Create(panel, autoDestruct: true);
+        var coroutine = SimpleCoroutine.Create(runtime.Scene, panel, autoDestruct: true);
         var host = new HeadlessHost(runtime, FRAME);
         var open = false;
         var runs = 0;

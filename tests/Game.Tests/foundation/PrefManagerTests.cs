@@ -1,4 +1,3 @@
-using Engine.Frame;
 using Engine.Preferences;
 using Foundation;
 
@@ -8,15 +7,18 @@ public class PrefManagerTests
 {
     private readonly MemoryPreferenceStore _store = new();
 
-    public PrefManagerTests() => _ = new EngineRuntime(EngineServices.ForTests(preferences: _store));
+    private readonly PrefManager _prefs;
+
+    public PrefManagerTests() => _prefs = new PrefManager(_store);
 
     [Fact]
     public void A_fresh_install_reads_the_defaults_of_the_wallet_and_flags()
     {
-        Assert.Equal(0, ResourceManager.Coins);
-        Assert.Equal(0, Game.LevelManager.CompletedLevel);
-        Assert.True(ResourceManager.EnableAds);
-        Assert.True(PrefManager.GetBool("FirstTime", true));
+        var session = new GameSession(_store, new Engine.Randomness.SeededRandom(1), new Engine.Diagnostics.FixedWallClock(DateTime.UnixEpoch), new Engine.Diagnostics.MemoryLog(), [], new Model.Balls([]));
+        Assert.Equal(0, session.Wallet.Coins);
+        Assert.Equal(0, session.Level.CompletedLevel);
+        Assert.True(session.Wallet.EnableAds);
+        Assert.True(_prefs.GetBool("FirstTime", true));
         Assert.Empty(_store.Snapshot());
     }
 
@@ -28,18 +30,18 @@ public class PrefManagerTests
     public void A_boolean_is_true_exactly_when_its_integer_is_one(int stored, bool expected)
     {
         _store.SetInt("flag", stored);
-        Assert.Equal(expected, PrefManager.GetBool("flag", true));
-        Assert.Equal(expected, PrefManager.GetBool("flag", false));
+        Assert.Equal(expected, _prefs.GetBool("flag", true));
+        Assert.Equal(expected, _prefs.GetBool("flag", false));
     }
 
     [Fact]
     public void SetBool_stores_one_and_zero()
     {
-        PrefManager.SetBool("a", true);
-        PrefManager.SetBool("b", false);
+        _prefs.SetBool("a", true);
+        _prefs.SetBool("b", false);
         Assert.Equal(1, _store.GetInt("a"));
         Assert.Equal(0, _store.GetInt("b"));
-        Assert.True(PrefManager.GetBool("a", false));
+        Assert.True(_prefs.GetBool("a", false));
     }
 
     [Theory]
@@ -49,9 +51,9 @@ public class PrefManagerTests
     [InlineData(long.MinValue, "-9223372036854775808")]
     public void A_long_is_stored_as_its_decimal_text(long value, string text)
     {
-        PrefManager.SetLong("t", value);
+        _prefs.SetLong("t", value);
         Assert.Equal(text, _store.GetString("t"));
-        Assert.Equal(value, PrefManager.GetLong("t", 42));
+        Assert.Equal(value, _prefs.GetLong("t", 42));
     }
 
     [Theory]
@@ -62,14 +64,14 @@ public class PrefManagerTests
     public void A_stored_long_that_does_not_parse_reads_as_zero_not_the_default(string text)
     {
         _store.SetString("t", text);
-        Assert.Equal(0, PrefManager.GetLong("t", 42));
+        Assert.Equal(0, _prefs.GetLong("t", 42));
     }
 
     [Fact]
     public void An_absent_long_reads_as_the_default()
     {
-        Assert.Equal(-7, PrefManager.GetLong("none", -7));
-        Assert.False(PrefManager.HasKey("none"));
+        Assert.Equal(-7, _prefs.GetLong("none", -7));
+        Assert.False(_prefs.HasKey("none"));
     }
 
     [Fact]
@@ -77,10 +79,10 @@ public class PrefManagerTests
     {
         _store.SetString("Level_Unreadable", "kept by an older start");
 
-        Assert.Equal("Level_Unreadable_2", PrefManager.KeepAside("Level", "now"));
-        Assert.Equal("Level_Unreadable_2", PrefManager.KeepAside("Level", "now"));
-        Assert.Equal("Level_Unreadable_3", PrefManager.KeepAside("Level", 7));
-        Assert.Equal("Count_Unreadable", PrefManager.KeepAside("Count", -5));
+        Assert.Equal("Level_Unreadable_2", _prefs.KeepAside("Level", "now"));
+        Assert.Equal("Level_Unreadable_2", _prefs.KeepAside("Level", "now"));
+        Assert.Equal("Level_Unreadable_3", _prefs.KeepAside("Level", 7));
+        Assert.Equal("Count_Unreadable", _prefs.KeepAside("Count", -5));
 
         Assert.Equal("kept by an older start", _store.GetString("Level_Unreadable"));
         Assert.Equal("now", _store.GetString("Level_Unreadable_2"));

@@ -1,4 +1,3 @@
-using Engine.Frame;
 using Engine.Preferences;
 using Foundation;
 
@@ -8,23 +7,23 @@ public class ResourceManagerTests
 {
     private readonly MemoryPreferenceStore _store = new();
     private readonly List<int> _raised = new();
+    private readonly Wallet _wallet;
 
     public ResourceManagerTests()
     {
-        _ = new EngineRuntime(EngineServices.ForTests(preferences: _store));
-        ResourceManager.ResetRunState();
-        ResourceManager.CoinsChanged += _raised.Add;
+        _wallet = new Wallet(new PrefManager(_store));
+        _wallet.CoinsChanged += _raised.Add;
     }
 
     [Fact]
     public void Writing_the_coins_stores_them_and_raises_the_event_with_the_new_total_even_when_unchanged()
     {
         var seenInside = -1;
-        ResourceManager.CoinsChanged += _ => seenInside = ResourceManager.Coins;
+        _wallet.CoinsChanged += _ => seenInside = _wallet.Coins;
 
-        ResourceManager.Coins = 10;
-        ResourceManager.Coins = 10;
-        ResourceManager.Coins = -3;
+        _wallet.Coins = 10;
+        _wallet.Coins = 10;
+        _wallet.Coins = -3;
 
         Assert.Equal(new[] { 10, 10, -3 }, _raised);
         Assert.Equal(-3, _store.GetInt("Coins"));
@@ -39,17 +38,17 @@ public class ResourceManagerTests
     public void Adding_coins_saturates_instead_of_wrapping(int start, int amount, int expected)
     {
         _store.SetInt("Coins", start);
-        ResourceManager.AddCoins(amount);
-        Assert.Equal(expected, ResourceManager.Coins);
+        _wallet.AddCoins(amount);
+        Assert.Equal(expected, _wallet.Coins);
         Assert.Equal(new[] { expected }, _raised);
     }
 
     [Fact]
     public void The_ads_flag_is_stored_as_one_or_zero()
     {
-        ResourceManager.EnableAds = false;
+        _wallet.EnableAds = false;
         Assert.Equal(0, _store.GetInt("EnableAds"));
-        Assert.False(ResourceManager.EnableAds);
+        Assert.False(_wallet.EnableAds);
     }
 
     [Theory]
@@ -61,9 +60,9 @@ public class ResourceManagerTests
     {
         _store.SetInt("Coins", start);
 
-        Assert.Equal(spent, ResourceManager.TrySpend(price));
+        Assert.Equal(spent, _wallet.TrySpend(price));
 
-        Assert.Equal(left, ResourceManager.Coins);
+        Assert.Equal(left, _wallet.Coins);
         Assert.Equal(spent ? new[] { left } : [], _raised);
     }
 }

@@ -1,7 +1,4 @@
 using System.Numerics;
-using Engine.Diagnostics;
-using Engine.Frame;
-using Engine.Preferences;
 using Engine.Randomness;
 using Foundation;
 
@@ -31,12 +28,7 @@ public class SequenceExtensionsTests
         public Vector2 InsideUnitCircle() => throw new NotSupportedException();
     }
 
-    private static ScriptedRandom Script(params int[] picks)
-    {
-        var random = new ScriptedRandom(picks);
-        _ = new EngineRuntime(new EngineServices(random, new MemoryPreferenceStore(), new MemoryLog(), new FixedWallClock(new DateTime(2026, 1, 1))));
-        return random;
-    }
+    private static ScriptedRandom Script(params int[] picks) => new(picks);
 
     /// <summary>A sequence computed as it is walked, counting its walks and the elements it produced.</summary>
     private sealed class CountingSequence(params string[] items)
@@ -84,7 +76,7 @@ public class SequenceExtensionsTests
         var random = Script(2);
         var source = new CountingSequence("a", "b", "c", "d", "e");
 
-        var item = source.Items().GetRandom(out var index);
+        var item = source.Items().GetRandom(random, out var index);
 
         Assert.Equal(("c", 2), (item, index));
         Assert.Equal([(0, 5)], random.Ranges);
@@ -96,17 +88,17 @@ public class SequenceExtensionsTests
     {
         var random = Script(3);
 
-        Assert.Equal(40, new[] { 10, 20, 30, 40 }.GetRandom());
+        Assert.Equal(40, new[] { 10, 20, 30, 40 }.GetRandom(random));
         Assert.Equal([(0, 4)], random.Ranges);
     }
 
     [Fact]
     public void GetRandom_of_an_empty_sequence_is_out_of_range()
     {
-        Script();
+        var random = Script();
 
-        Assert.Throws<ArgumentOutOfRangeException>(() => Array.Empty<string>().GetRandom());
-        Assert.Throws<ArgumentOutOfRangeException>(() => Array.Empty<string>().GetRandom(out _));
+        Assert.Throws<ArgumentOutOfRangeException>(() => Array.Empty<string>().GetRandom(random));
+        Assert.Throws<ArgumentOutOfRangeException>(() => Array.Empty<string>().GetRandom(random, out _));
     }
 
     [Fact]
@@ -114,9 +106,9 @@ public class SequenceExtensionsTests
     {
         var random = Script(1);
 
-        Assert.Null(Array.Empty<string>().GetRandomOrDefault());
-        Assert.Equal(0, Array.Empty<int>().GetRandomOrDefault());
-        Assert.Equal("y", new[] { "x", "y", "z" }.GetRandomOrDefault());
+        Assert.Null(Array.Empty<string>().GetRandomOrDefault(random));
+        Assert.Equal(0, Array.Empty<int>().GetRandomOrDefault(random));
+        Assert.Equal("y", new[] { "x", "y", "z" }.GetRandomOrDefault(random));
         Assert.Equal([(0, 3)], random.Ranges);
     }
 
@@ -126,7 +118,7 @@ public class SequenceExtensionsTests
         var random = Script(2, 0, 1, 0);
         var source = new List<string> { "a", "b", "c", "d" };
 
-        var drawn = source.GetRandom(4).ToList();
+        var drawn = source.GetRandom(random, 4).ToList();
 
         Assert.Equal(["c", "a", "d", "b"], drawn);
         Assert.Equal([(0, 4), (0, 3), (0, 2), (0, 1)], random.Ranges);
@@ -139,10 +131,10 @@ public class SequenceExtensionsTests
     [InlineData(3)]
     public void A_draw_of_as_many_as_there_are_yields_every_element_once(int seed)
     {
-        _ = new EngineRuntime(EngineServices.ForTests(seed));
+        var random = new SeededRandom(seed);
         var source = Enumerable.Range(0, 12).ToArray();
 
-        var drawn = source.GetRandom(source.Length).ToList();
+        var drawn = source.GetRandom(random, source.Length).ToList();
 
         Assert.Equal(source, drawn.Order());
     }
@@ -150,9 +142,9 @@ public class SequenceExtensionsTests
     [Fact]
     public void Equal_values_held_twice_can_both_be_drawn()
     {
-        Script(1, 0);
+        var random = Script(1, 0);
 
-        Assert.Equal([7, 7], new[] { 7, 7 }.GetRandom(2));
+        Assert.Equal([7, 7], new[] { 7, 7 }.GetRandom(random, 2));
     }
 
     [Fact]
@@ -160,7 +152,7 @@ public class SequenceExtensionsTests
     {
         var random = Script(0, 0, 2, 1);
         var source = new List<string> { "a", "b", "c" };
-        var draw = source.GetRandom(2);
+        var draw = source.GetRandom(random, 2);
 
         var first = draw.ToList();
         source.Add("d");
@@ -174,8 +166,8 @@ public class SequenceExtensionsTests
     [Fact]
     public void Two_seeded_walks_give_different_orders()
     {
-        _ = new EngineRuntime(EngineServices.ForTests(5));
-        var draw = Enumerable.Range(0, 10).GetRandom(10);
+        var random = new SeededRandom(5);
+        var draw = Enumerable.Range(0, 10).GetRandom(random, 10);
 
         Assert.NotEqual(draw.ToList(), draw.ToList());
     }
@@ -186,7 +178,7 @@ public class SequenceExtensionsTests
         var random = Script();
         var source = new CountingSequence("a", "b");
 
-        var draw = source.Items().GetRandom(3);
+        var draw = source.Items().GetRandom(random, 3);
         Assert.Equal(0, source.Walks);
 
         using var walk = draw.GetEnumerator();
@@ -202,15 +194,15 @@ public class SequenceExtensionsTests
     {
         var random = Script();
 
-        Assert.Empty(new[] { 1, 2, 3 }.GetRandom(count));
+        Assert.Empty(new[] { 1, 2, 3 }.GetRandom(random, count));
         Assert.Empty(random.Ranges);
     }
 
     [Fact]
     public void A_walk_cannot_be_restarted_in_place()
     {
-        Script(0, 0);
-        using var walk = new[] { 1, 2 }.GetRandom(2).GetEnumerator();
+        var random = Script(0, 0);
+        using var walk = new[] { 1, 2 }.GetRandom(random, 2).GetEnumerator();
         walk.MoveNext();
 
         Assert.Throws<NotSupportedException>(walk.Reset);

@@ -12,15 +12,15 @@ public class BoostAndRewardTests
         host.Frames(1);
         Assert.Equal(1.5f, f.Runtime.Clock.TimeScale);
 
-        LevelManager.ActivateSpeedMultiplexer();
+        f.Session.Level.ActivateSpeedMultiplexer();
         host.Frames(1);
         Assert.Equal(3.0f, f.Runtime.Clock.TimeScale);
-        Assert.Equal(3.0f, LevelManager.CurrentTotalSpeedMultiplexer);
+        Assert.Equal(3.0f, f.Session.Level.CurrentTotalSpeedMultiplexer);
 
         // 40 s of game time at a scale of 3 pass in about 13.3 s of real time; the frame in which the
         // boost runs out already sets the plain multiplier again.
-        Assert.True(host.RunUntil(() => !LevelManager.SpeedMultiplexerOfferActive, 14));
-        Assert.Equal(0f, LevelManager.TimeLeftToSpeedMultiplexerEnd);
+        Assert.True(host.RunUntil(() => !f.Session.Level.SpeedMultiplexerOfferActive, 14));
+        Assert.Equal(0f, f.Session.Level.TimeLeftToSpeedMultiplexerEnd);
         Assert.Equal(1.5f, f.Runtime.Clock.TimeScale);
         Assert.InRange(f.Runtime.Clock.RealTime, 13.2, 13.5);
     }
@@ -29,22 +29,22 @@ public class BoostAndRewardTests
     public void A_frame_longer_than_the_time_left_ends_the_boost_at_exactly_zero()
     {
         var f = new LevelManagerFixture();
-        LevelManager.ActivateEarningsMultiplexer();
-        Assert.Equal(2f, LevelManager.CurrentTotalEarningsMultiplexer);
+        f.Session.Level.ActivateEarningsMultiplexer();
+        Assert.Equal(2f, f.Session.Level.CurrentTotalEarningsMultiplexer);
         var host = new HeadlessHost(f.Runtime, 0.25f);
         host.Frames(479);
-        Assert.True(LevelManager.EarningMultiplexerOfferActive);
-        Assert.Equal(0.25f, LevelManager.TimeLeftToEarningMultiplexerEnd, 3);
+        Assert.True(f.Session.Level.EarningMultiplexerOfferActive);
+        Assert.Equal(0.25f, f.Session.Level.TimeLeftToEarningMultiplexerEnd, 3);
 
         host.FrameDelta = 0.25f;
         f.Runtime.Frame(0.25f);
-        Assert.False(LevelManager.EarningMultiplexerOfferActive);
-        Assert.Equal(0f, LevelManager.TimeLeftToEarningMultiplexerEnd);
+        Assert.False(f.Session.Level.EarningMultiplexerOfferActive);
+        Assert.Equal(0f, f.Session.Level.TimeLeftToEarningMultiplexerEnd);
 
-        LevelManager.ActivateEarningsMultiplexer();
+        f.Session.Level.ActivateEarningsMultiplexer();
         f.Runtime.Frame(0.25f);
-        LevelManager.ActivateEarningsMultiplexer();
-        Assert.Equal(LevelManager.EARNINGS_MULTIPLEXER_OFFER_TIME, LevelManager.TimeLeftToEarningMultiplexerEnd);
+        f.Session.Level.ActivateEarningsMultiplexer();
+        Assert.Equal(LevelProgress.EARNINGS_MULTIPLEXER_OFFER_TIME, f.Session.Level.TimeLeftToEarningMultiplexerEnd);
     }
 
     [Theory]
@@ -53,9 +53,9 @@ public class BoostAndRewardTests
     [InlineData(12, 40)]
     public void The_reward_tile_waits_longer_before_the_first_completed_level(int completed, int seconds)
     {
-        _ = new LevelManagerFixture();
-        LevelManager.CompletedLevel = completed;
-        Assert.Equal(seconds, LevelManager.GetRewardTimeInterval());
+        var f = new LevelManagerFixture();
+        f.Session.Level.CompletedLevel = completed;
+        Assert.Equal(seconds, f.Session.Level.GetRewardTimeInterval());
     }
 
     [Theory]
@@ -72,10 +72,10 @@ public class BoostAndRewardTests
     [InlineData(15, 39700, 73500)]
     public void Level_and_tile_rewards_follow_the_stored_level_count(int completed, int levelReward, int tileReward)
     {
-        _ = new LevelManagerFixture();
-        LevelManager.CompletedLevel = completed;
-        Assert.Equal(levelReward, LevelManager.GetRewardForLevel(999));
-        Assert.Equal(tileReward, LevelManager.GetRewardAmount());
+        var f = new LevelManagerFixture();
+        f.Session.Level.CompletedLevel = completed;
+        Assert.Equal(levelReward, f.Session.Level.GetRewardForLevel(999));
+        Assert.Equal(tileReward, f.Session.Level.GetRewardAmount());
     }
 
     [Theory]
@@ -91,8 +91,8 @@ public class BoostAndRewardTests
     public void The_offline_reward_grows_with_the_time_away_up_to_its_cap(int completed, float seconds, int reward)
     {
         var f = new LevelManagerFixture();
-        LevelManager.CompletedLevel = completed;
-        Assert.Equal(reward, LevelManager.GetOfflineRewards(seconds));
+        f.Session.Level.CompletedLevel = completed;
+        Assert.Equal(reward, f.Session.Level.GetOfflineRewards(seconds));
         Assert.Equal($"Seconds = {seconds.ToString(System.Globalization.CultureInfo.InvariantCulture)}", f.Log.Infos[^1]);
     }
 

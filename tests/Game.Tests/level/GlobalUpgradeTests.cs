@@ -10,18 +10,18 @@ public class GlobalUpgradeTests
     {
         var f = new LevelManagerFixture();
 
-        Assert.Equal(new[] { (LevelManager.TAP_EARNING, 0, 1f), (LevelManager.SPEED_MULTIPLEXER, 0, 1f), (LevelManager.EARNINGS_MULTIPLEXER, 0, 1f) },
-            LevelManager.Properties.Select(p => (p.Id, p.Index, p.Value)));
-        Assert.Equal(1, LevelManager.TapEarning);
+        Assert.Equal(new[] { (LevelProgress.TAP_EARNING, 0, 1f), (LevelProgress.SPEED_MULTIPLEXER, 0, 1f), (LevelProgress.EARNINGS_MULTIPLEXER, 0, 1f) },
+            f.Session.Level.Properties.Select(p => (p.Id, p.Index, p.Value)));
+        Assert.Equal(1, f.Session.Level.TapEarning);
         Assert.False(f.Store.HasKey("SystemProperties"));
 
         var raised = new List<ISystemProperty>();
-        LevelManager.PropertyUpgraded += raised.Add;
-        var next = LevelManager.GetUpgradeProperty(LevelManager.TAP_EARNING, out var price);
-        LevelManager.UpdateProperty(next);
+        f.Session.Level.PropertyUpgraded += raised.Add;
+        var next = f.Session.Level.GetUpgradeProperty(LevelProgress.TAP_EARNING, out var price);
+        f.Session.Level.UpdateProperty(next);
 
         Assert.Equal(new LockDetails(false, true, 100), price);
-        Assert.Equal(2, LevelManager.TapEarning);
+        Assert.Equal(2, f.Session.Level.TapEarning);
         Assert.Single(raised);
         Assert.Same(next, raised[0]);
         var stored = JsonRecords.Deserialize<PropertiesData>(f.Store.GetString("SystemProperties")).ToList();
@@ -31,11 +31,11 @@ public class GlobalUpgradeTests
     [Fact]
     public void The_live_list_is_the_same_object_before_and_after_an_upgrade()
     {
-        _ = new LevelManagerFixture();
-        var before = LevelManager.Properties;
-        LevelManager.UpdateProperty(LevelManager.GetUpgradeProperty(LevelManager.SPEED_MULTIPLEXER));
-        Assert.Same(before, LevelManager.Properties);
-        Assert.Equal(1.1f, LevelManager.SpeedMultiplexer);
+        var f = new LevelManagerFixture();
+        var before = f.Session.Level.Properties;
+        f.Session.Level.UpdateProperty(f.Session.Level.GetUpgradeProperty(LevelProgress.SPEED_MULTIPLEXER));
+        Assert.Same(before, f.Session.Level.Properties);
+        Assert.Equal(1.1f, f.Session.Level.SpeedMultiplexer);
     }
 
     [Fact]
@@ -43,13 +43,13 @@ public class GlobalUpgradeTests
     {
         var f = new LevelManagerFixture();
         var raised = 0;
-        LevelManager.PropertyUpgraded += _ => raised++;
+        f.Session.Level.PropertyUpgraded += _ => raised++;
 
-        LevelManager.UpdateProperty(new SimpleSystemProperty("Nothing", "n", 3, 3));
+        f.Session.Level.UpdateProperty(new SimpleSystemProperty("Nothing", "n", 3, 3));
 
         Assert.Equal(1, raised);
         Assert.Equal(3, JsonRecords.Deserialize<PropertiesData>(f.Store.GetString("SystemProperties")).Count());
-        Assert.DoesNotContain(LevelManager.Properties, p => p.Id == "Nothing");
+        Assert.DoesNotContain(f.Session.Level.Properties, p => p.Id == "Nothing");
     }
 
     [Fact]
@@ -58,15 +58,15 @@ public class GlobalUpgradeTests
         var store = new Engine.Preferences.MemoryPreferenceStore();
         store.SetString("SystemProperties", JsonRecords.Serialize(new PropertiesData(
         [
-            new SimpleSystemProperty(LevelManager.TAP_EARNING, "Old tap", 7, 9.5f),
-            new SimpleSystemProperty(LevelManager.SPEED_MULTIPLEXER, "Old speed", 4, 2.25f),
-            new SimpleSystemProperty(LevelManager.EARNINGS_MULTIPLEXER, "Old earn", 2, 1.75f),
+            new SimpleSystemProperty(LevelProgress.TAP_EARNING, "Old tap", 7, 9.5f),
+            new SimpleSystemProperty(LevelProgress.SPEED_MULTIPLEXER, "Old speed", 4, 2.25f),
+            new SimpleSystemProperty(LevelProgress.EARNINGS_MULTIPLEXER, "Old earn", 2, 1.75f),
         ])));
-        _ = new LevelManagerFixture(store: store);
+        var f = new LevelManagerFixture(store: store);
 
-        Assert.Equal(9, LevelManager.TapEarning);
-        Assert.Equal(2.25f, LevelManager.SpeedMultiplexer);
-        Assert.Equal("Old earn", LevelManager.Properties.Last().Name);
+        Assert.Equal(9, f.Session.Level.TapEarning);
+        Assert.Equal(2.25f, f.Session.Level.SpeedMultiplexer);
+        Assert.Equal("Old earn", f.Session.Level.Properties.Last().Name);
     }
 
     [Theory]
@@ -75,11 +75,11 @@ public class GlobalUpgradeTests
     [InlineData(102, 2500)]
     [InlineData(104, 3100)]
     public void Past_step_99_a_price_of_1000_rises_by_three_tenths_per_index_beyond_97(int index, int price) =>
-        Assert.Equal(price, LevelManager.PriceBeyondLastStep(1000, index));
+        Assert.Equal(price, PastLastStep.PriceBeyondLastStep(1000, index));
 
     [Fact]
     public void A_price_past_the_32_bit_range_stops_at_the_largest_one() =>
-        Assert.Equal(int.MaxValue, LevelManager.PriceBeyondLastStep(int.MaxValue / 2, 1000));
+        Assert.Equal(int.MaxValue, PastLastStep.PriceBeyondLastStep(int.MaxValue / 2, 1000));
 
     [Theory]
     [InlineData(98, false, 0f)]
@@ -91,7 +91,7 @@ public class GlobalUpgradeTests
     [InlineData(105, true, 0f)]
     public void Past_step_99_the_value_stays_and_the_price_rises_with_a_video_step_every_fifth_index(int index, bool video, float rise)
     {
-        var ladder = GlobalLadders.Make(LevelManager.TAP_EARNING, [5, 6], [1000, 1000], 50, integer: true);
+        var ladder = GlobalLadders.Make(LevelProgress.TAP_EARNING, [5, 6], [1000, 1000], 50, integer: true);
         var f = new LevelManagerFixture([ladder, .. GlobalLadders.Standard().Skip(1)]);
         var reached = ladder.GetPropertyAt(Math.Min(index, 99));
         f.Store.SetString("SystemProperties", JsonRecords.Serialize(new PropertiesData(
@@ -101,7 +101,7 @@ public class GlobalUpgradeTests
         ])));
         var c = ladder.GetLockDetails(99).unlockCoins;
 
-        var next = LevelManager.GetUpgradeProperty(LevelManager.TAP_EARNING, out var details);
+        var next = f.Session.Level.GetUpgradeProperty(LevelProgress.TAP_EARNING, out var details);
 
         Assert.Equal(index + 1, next.Index);
         Assert.Equal(ladder.GetPropertyAt(99).Value, next.Value);
@@ -119,12 +119,12 @@ public class GlobalUpgradeTests
     [Fact]
     public void A_ladder_whose_last_step_is_not_sold_for_coins_offers_only_videos_past_it()
     {
-        var ladder = GlobalLadders.Make(LevelManager.TAP_EARNING, [1, 2], [10, 20], 9, coins: false);
+        var ladder = GlobalLadders.Make(LevelProgress.TAP_EARNING, [1, 2], [10, 20], 9, coins: false);
         var f = new LevelManagerFixture([ladder, .. GlobalLadders.Standard().Skip(1)]);
         f.Store.SetString("SystemProperties", JsonRecords.Serialize(new PropertiesData(
-            [new SimpleSystemProperty(LevelManager.TAP_EARNING, "t", 101, 9), .. GlobalLadders.Standard().Skip(1).Select(l => l.GetPropertyAt(0))])));
+            [new SimpleSystemProperty(LevelProgress.TAP_EARNING, "t", 101, 9), .. GlobalLadders.Standard().Skip(1).Select(l => l.GetPropertyAt(0))])));
 
-        LevelManager.GetUpgradeProperty(LevelManager.TAP_EARNING, out var details);
+        f.Session.Level.GetUpgradeProperty(LevelProgress.TAP_EARNING, out var details);
 
         Assert.True(details.hasVideoUnLock);
         Assert.False(details.useCoins);
@@ -133,15 +133,19 @@ public class GlobalUpgradeTests
     [Fact]
     public void Upgrade_queries_fail_for_a_property_that_is_not_current_or_has_no_ladder()
     {
-        var ladders = GlobalLadders.Standard();
-        var f = new LevelManagerFixture(ladders);
-        var missing = Assert.Throws<Exception>(() => LevelManager.GetUpgradeProperty("Nope"));
-        Assert.Equal("Nope", missing.Message);
+        // A stored property whose ladder has gone from the content is kept as stored, but has no next step.
+        var store = new Engine.Preferences.MemoryPreferenceStore();
+        store.SetString("SystemProperties", JsonRecords.Serialize(new PropertiesData(
+            [.. GlobalLadders.Standard().Select(l => l.GetPropertyAt(0)), new SimpleSystemProperty("Gone", "g", 4, 2)])));
+        var f = new LevelManagerFixture(store: store);
 
-        // A current property whose ladder has gone from the content.
-        f.Manager._propertiesAndUpgrades = ladders.Take(2).ToList();
-        var noLadder = Assert.Throws<Exception>(() => LevelManager.GetUpgradeProperty(LevelManager.EARNINGS_MULTIPLEXER));
-        Assert.NotEqual(LevelManager.EARNINGS_MULTIPLEXER, noLadder.Message);
+        var missing = Assert.Throws<InvalidOperationException>(() => f.Session.Level.GetUpgradeProperty("Nope"));
+        Assert.Contains("\"Nope\"", missing.Message);
+        Assert.Contains("no current step", missing.Message);
+
+        var noLadder = Assert.Throws<InvalidOperationException>(() => f.Session.Level.GetUpgradeProperty("Gone"));
+        Assert.Contains("\"Gone\"", noLadder.Message);
+        Assert.Contains("no ladder", noLadder.Message);
     }
 
     [Fact]
@@ -151,7 +155,7 @@ public class GlobalUpgradeTests
         store.SetString("SystemProperties", "{\"properties\":[{\"id\":");
         var f = new LevelManagerFixture(store: store);
 
-        Assert.Equal(1f, LevelManager.SpeedMultiplexer);
+        Assert.Equal(1f, f.Session.Level.SpeedMultiplexer);
         Assert.Equal("{\"properties\":[{\"id\":", store.GetString("SystemProperties_Unreadable"));
         Assert.Equal("{\"properties\":[{\"id\":", store.GetString("SystemProperties"));
         Assert.Single(f.Log.Errors);
@@ -162,10 +166,10 @@ public class GlobalUpgradeTests
     {
         var store = new Engine.Preferences.MemoryPreferenceStore();
         store.SetString("SystemProperties", JsonRecords.Serialize(new PropertiesData(
-            [new SimpleSystemProperty(LevelManager.TAP_EARNING, "t", 2, 3), new SimpleSystemProperty(LevelManager.SPEED_MULTIPLEXER, "s", 1, 1.1f)])));
-        _ = new LevelManagerFixture(store: store);
+            [new SimpleSystemProperty(LevelProgress.TAP_EARNING, "t", 2, 3), new SimpleSystemProperty(LevelProgress.SPEED_MULTIPLEXER, "s", 1, 1.1f)])));
+        var f = new LevelManagerFixture(store: store);
 
-        Assert.Equal(1f, LevelManager.EarningsMultiplexer);
-        Assert.Equal(3, LevelManager.TapEarning);
+        Assert.Equal(1f, f.Session.Level.EarningsMultiplexer);
+        Assert.Equal(3, f.Session.Level.TapEarning);
     }
 }

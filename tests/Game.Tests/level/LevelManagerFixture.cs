@@ -1,4 +1,5 @@
 using Engine.Frame;
+using Engine.Objects;
 using Engine.Preferences;
 using Model;
 
@@ -7,16 +8,15 @@ namespace Game.Tests.level;
 /// <summary>A runtime with a bare level manager holding the given global ladders.</summary>
 internal sealed class LevelManagerFixture
 {
-    public LevelManagerFixture(List<PropertyAndUpgrade>? ladders = null, MemoryPreferenceStore? store = null)
+    public LevelManagerFixture(List<PropertyAndUpgrade>? ladders = null, MemoryPreferenceStore? store = null, IReadOnlyList<Template<LevelEnvironment>>? levels = null, IReadOnlyList<int>? healths = null)
     {
         Store = store ?? new MemoryPreferenceStore();
         Runtime = new EngineRuntime(EngineServices.ForTests(preferences: Store));
-        LevelManager.ResetRunState();
+        Session = new GameSession(Store, Runtime.Random, Runtime.WallClock, Runtime.Log, ladders ?? GlobalLadders.Standard(), new Balls([]));
         var obj = Runtime.Scene.Build(() =>
         {
             var o = Runtime.Scene.CreateObject("LevelManager");
-            var manager = o.AddComponent<LevelManager>();
-            manager._propertiesAndUpgrades = ladders ?? GlobalLadders.Standard();
+            o.AddComponent(new LevelManager { Session = Session, LevelEnvironments = levels ?? [], TargetTotalHealthForLevels = healths ?? [] });
             return o;
         });
         Manager = obj.GetComponent<LevelManager>()!;
@@ -26,7 +26,22 @@ internal sealed class LevelManagerFixture
 
     public EngineRuntime Runtime { get; }
 
+    public GameSession Session { get; }
+
+    /// <summary>The session's level progress, where the level count and the global upgrades live.</summary>
+    public LevelProgress Progress => Session.Level;
+
     public LevelManager Manager { get; }
+
+    /// <summary>
+    /// Publishes the level manager with <paramref name="ui"/> as the session's main scene, with a
+    /// ball system of no groups, as the main scene's builder does.
+    /// </summary>
+    public void Publish(UIManager? ui)
+    {
+        var balls = Runtime.Scene.CreateObject("Ball System").AddComponent(new BallSystem { Session = Session });
+        Session.Main = new MainSceneParts(Manager, balls, ui);
+    }
 
     public Engine.Diagnostics.MemoryLog Log => (Engine.Diagnostics.MemoryLog)Runtime.Log;
 }

@@ -10,12 +10,12 @@ public class BackKeyTests
         game.Tap(Centre(game));
         game.Host.Frames(30);
         var popOver = game.Runtime.Scene.FindAll<BallUpgradePopOverPanel>().Single();
-        UIManager.Instance!.RewardPopUp!.Show(false, null);
+        game.Session.Main!.UIManager!.RewardPopUp!.Show(false, null);
         game.Host.Frames(1);
 
         Assert.True(Scenes.StrikefieldGame.CloseTopmostPanel(game.Runtime));
         game.Host.Frames(30);
-        Assert.False(UIManager.Instance.RewardPopUp.Showing);
+        Assert.False(game.Session.Main!.UIManager!.RewardPopUp.Showing);
         Assert.True(popOver.Showing);
 
         Assert.True(Scenes.StrikefieldGame.CloseTopmostPanel(game.Runtime));

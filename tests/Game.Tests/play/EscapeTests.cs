@@ -10,8 +10,8 @@ public class EscapeTests
     public void The_fastest_group_at_its_top_step_with_the_most_balls_stays_in_the_field_for_an_hour()
     {
         var game = new GameHarness(seed: 31, frame: 0.1f).EnterMain();
-        var system = BallSystem.Instance;
-        var catalogue = Balls.Default.ToList();
+        var system = game.Session.Main!.BallSystem;
+        var catalogue = game.Session.Balls.ToList();
         var fastest = catalogue.MaxBy(b => Ladder(b, BallSystem.SPEED).GetPropertyAt(99).Value)!;
         var mostBalls = catalogue.Max(b => Ladder(b, BallSystem.COUNT).GetPropertyAt(99).Value);
         system.UnlockBallGroup(fastest.groupId);
@@ -56,9 +56,9 @@ public class EscapeTests
         var game = new GameHarness(seed: 97, frame: 0.1f).EnterMain();
         // The floating coin texts are screen objects that take no part in the physics; thousands of
         // them would only slow the test.
-        UIManager.Instance!.EffectPanel!.Owner.SetActive(false);
-        var system = BallSystem.Instance;
-        var catalogue = Balls.Default.ToList();
+        game.UIManager.EffectPanel!.Owner.SetActive(false);
+        var system = game.BallSystem;
+        var catalogue = game.Session.Balls.ToList();
         var fastest = catalogue.MaxBy(b => Ladder(b, BallSystem.SPEED).GetPropertyAt(99).Value)!;
         var ladderTop = catalogue.Sum(b => (int)MathF.Ceiling(Ladder(b, BallSystem.COUNT).GetPropertyAt(99).Value));
         var radius = fastest.ballTemplate.Prototype.GetComponent<Engine.Physics.CircleCollider>()!.Radius * MathF.Sqrt(ladderTop / (float)thousand);
@@ -96,9 +96,9 @@ public class EscapeTests
             }
 
             // Levels go on being cleared, so that the balls meet targets all along, not an empty field.
-            if (LevelManager.Instance.CurrentLevelCompleted)
+            if (game.LevelManager.CurrentLevelCompleted)
             {
-                UIManager.Instance?.GamePlayPanel?.OnClickLevelUp();
+                game.UIManager.GamePlayPanel?.OnClickLevelUp();
             }
         }
 

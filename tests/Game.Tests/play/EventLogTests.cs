@@ -1,5 +1,4 @@
 using Engine.UI;
-using Foundation;
 
 namespace Game.Tests.play;
 
@@ -10,10 +9,10 @@ public class EventLogTests
     public void A_played_session_logs_each_purchase_unlock_level_and_reward_once_and_taps_as_detail()
     {
         var game = new GameHarness(seed: 16).EnterMain();
-        var catalogue = Model.Balls.Default.ToList();
+        var catalogue = game.Session.Balls.ToList();
         var group = catalogue.First(b => b.preLocked);
-        var tapPrice = LevelManager.GetLockDetailsForUpgrade(LevelManager.TAP_EARNING).unlockCoins;
-        ResourceManager.Coins = 100_000;
+        var tapPrice = game.Session.Level.GetLockDetailsForUpgrade(LevelProgress.TAP_EARNING).unlockCoins;
+        game.Session.Wallet.Coins = 100_000;
         game.Host.Frames(1);
 
         game.Tap("Tap Tile");
@@ -23,20 +22,20 @@ public class EventLogTests
         game.Tap(min + size / 2);
         game.Tap(min + size / 2);
         game.Host.Frames(30);
-        var countStep = BallSystem.Instance.GetUpgradeProperty(group.groupId, BallSystem.COUNT, out var countLock)!.Index;
+        var countStep = game.Session.Main!.BallSystem.GetUpgradeProperty(group.groupId, BallSystem.COUNT, out var countLock)!.Index;
         game.Tap("Count Button");
-        var target = LevelManager.Instance.CurrentLevelEnvironment!.Targets.First();
+        var target = game.Session.Main!.LevelManager.CurrentLevelEnvironment!.Targets.First();
         // The pointer over the open field, where no widget lies: the press is the target's.
         game.Runtime.Pointer.MoveTo(new System.Numerics.Vector2(540, 1000));
         target.OnPointerPress();
         target.OnPointerPress();
-        Assert.True(game.Host.RunUntil(() => LevelManager.Instance.CurrentLevelCompleted, 600));
+        Assert.True(game.Host.RunUntil(() => game.Session.Main!.LevelManager.CurrentLevelCompleted, 600));
         game.Host.Frames(1);
         game.Tap("Level Complete Button");
         Assert.True(game.Host.RunUntil(() => game.Runtime.Scene.FindAll<RewardTile>().Any(), 80));
         game.Tap("Reward Tile");
         game.Host.Frames(30);
-        var reward = LevelManager.GetRewardAmount();
+        var reward = game.Session.Level.GetRewardAmount();
         game.Tap("Collect Button");
 
         Assert.Equal(

@@ -13,7 +13,7 @@ internal sealed class GameHarness
     {
         Store = store ?? new MemoryPreferenceStore();
         Runtime = new EngineRuntime(EngineServices.ForTests(seed, Store));
-        StrikefieldGame.Install(Runtime, Content);
+        Session = StrikefieldGame.Install(Runtime, Content);
         StrikefieldGame.Start(Runtime);
         Host = new HeadlessHost(Runtime, frame);
     }
@@ -23,6 +23,16 @@ internal sealed class GameHarness
     public MemoryPreferenceStore Store { get; }
 
     public EngineRuntime Runtime { get; }
+
+    /// <summary>The game's session: its wallet, level progress and, once it is up, the main scene's parts.</summary>
+    public GameSession Session { get; }
+
+    /// <summary>The main scene's level manager; the main scene must be up.</summary>
+    public LevelManager LevelManager => Session.Main?.LevelManager ?? throw new InvalidOperationException("The main scene is not up.");
+
+    public BallSystem BallSystem => Session.Main?.BallSystem ?? throw new InvalidOperationException("The main scene is not up.");
+
+    public UIManager UIManager => Session.Main?.UIManager ?? throw new InvalidOperationException("The main scene is not up.");
 
     public HeadlessHost Host { get; }
 
@@ -54,7 +64,7 @@ internal sealed class GameHarness
     /// <summary>Runs until the main scene is up and has had its first frame.</summary>
     public GameHarness EnterMain()
     {
-        Assert.True(Host.RunUntil(() => Runtime.Scene.Name == MainScene.NAME && LevelManager.HasInstance && LevelManager.Instance.CurrentLevelEnvironment is not null, 5));
+        Assert.True(Host.RunUntil(() => Runtime.Scene.Name == MainScene.NAME && Session.Main?.LevelManager.CurrentLevelEnvironment is not null, 5));
         return this;
     }
 }

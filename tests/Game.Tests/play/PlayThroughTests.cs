@@ -1,4 +1,3 @@
-using Foundation;
 using Game.Scenes;
 
 namespace Game.Tests.play;
@@ -24,9 +23,9 @@ public class PlayThroughTests
         long reported = 0;
         var totals = new List<(int Target, int Collected)>();
         game.EnterMain();
-        LevelManager.EarnedCoinsByTargetDamage += (_, coins, _) => reported += coins;
+        game.Session.Level.EarnedCoinsByTargetDamage += (_, coins, _) => reported += coins;
 
-        var manager = LevelManager.Instance;
+        var manager = game.Session.Main!.LevelManager;
         var end = game.Runtime.Clock.Time + 600;
         while (game.Runtime.Clock.Time < end)
         {
@@ -38,10 +37,10 @@ public class PlayThroughTests
             }
         }
 
-        Assert.True(LevelManager.CompletedLevel >= 3, $"only {LevelManager.CompletedLevel} levels were completed");
-        Assert.Equal(LevelManager.CompletedLevel, totals.Count);
+        Assert.True(game.Session.Level.CompletedLevel >= 3, $"only {game.Session.Level.CompletedLevel} levels were completed");
+        Assert.Equal(game.Session.Level.CompletedLevel, totals.Count);
         Assert.All(totals, t => Assert.Equal(t.Target, t.Collected));
-        Assert.Equal(reported, ResourceManager.Coins);
+        Assert.Equal(reported, game.Session.Wallet.Coins);
         Assert.True(reported > 0);
         Assert.Empty(game.Log.Errors);
     }
@@ -50,30 +49,30 @@ public class PlayThroughTests
     public void A_restart_in_the_same_store_restores_coins_levels_unlocked_groups_and_balls()
     {
         var first = new GameHarness(seed: 5).EnterMain();
-        var catalogue = Model.Balls.Default.ToList();
+        var catalogue = first.Session.Balls.ToList();
         var locked = catalogue.First(b => b.preLocked).groupId;
-        ResourceManager.Coins = 12345;
-        BallSystem.Instance.UnlockBallGroup(locked);
+        first.Session.Wallet.Coins = 12345;
+        first.Session.Main!.BallSystem.UnlockBallGroup(locked);
         var basic = catalogue.First(b => !b.preLocked).groupId;
-        BallSystem.Instance.UpdateProperty(basic, BallSystem.Instance.GetUpgradeProperty(basic, BallSystem.COUNT)!);
-        var ballsBefore = catalogue.ToDictionary(b => b.groupId, b => BallSystem.Instance.GetBallsForGroup(b.groupId).Count());
-        while (!LevelManager.Instance.CurrentLevelCompleted)
+        first.Session.Main!.BallSystem.UpdateProperty(basic, first.Session.Main!.BallSystem.GetUpgradeProperty(basic, BallSystem.COUNT)!);
+        var ballsBefore = catalogue.ToDictionary(b => b.groupId, b => first.Session.Main!.BallSystem.GetBallsForGroup(b.groupId).Count());
+        while (!first.Session.Main!.LevelManager.CurrentLevelCompleted)
         {
             first.Host.Frames(1);
         }
 
-        LevelManager.Instance.CompleteLevel();
+        first.Session.Main!.LevelManager.CompleteLevel();
         first.Host.Frames(1);
-        var coins = ResourceManager.Coins;
+        var coins = first.Session.Wallet.Coins;
         first.Runtime.Quit();
 
         var second = new GameHarness(seed: 6, store: first.Store).EnterMain();
 
-        Assert.Equal(coins, ResourceManager.Coins);
-        Assert.Equal(1, LevelManager.CompletedLevel);
-        Assert.False(BallSystem.Instance.IsBallGroupLocked(locked));
-        Assert.Equal(ballsBefore, catalogue.ToDictionary(b => b.groupId, b => BallSystem.Instance.GetBallsForGroup(b.groupId).Count()));
+        Assert.Equal(coins, second.Session.Wallet.Coins);
+        Assert.Equal(1, second.Session.Level.CompletedLevel);
+        Assert.False(second.Session.Main!.BallSystem.IsBallGroupLocked(locked));
+        Assert.Equal(ballsBefore, catalogue.ToDictionary(b => b.groupId, b => second.Session.Main!.BallSystem.GetBallsForGroup(b.groupId).Count()));
         Assert.True(ballsBefore[basic] >= 2);
-        Assert.False(UIManager.FirstTime);
+        Assert.False(second.Session.Main!.UIManager!.FirstTime);
     }
 }

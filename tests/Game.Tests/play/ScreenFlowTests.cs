@@ -1,5 +1,4 @@
 using Engine.UI;
-using Foundation;
 
 namespace Game.Tests.play;
 
@@ -11,20 +10,20 @@ public class ScreenFlowTests
     {
         var game = new GameHarness(seed: 11).EnterMain();
         game.Host.Frames(2);
-        var price = LevelManager.GetLockDetailsForUpgrade(LevelManager.TAP_EARNING).unlockCoins;
-        ResourceManager.Coins = price + 7;
+        var price = game.Session.Level.GetLockDetailsForUpgrade(LevelProgress.TAP_EARNING).unlockCoins;
+        game.Session.Wallet.Coins = price + 7;
         game.Host.Frames(1);
 
         game.Tap("Tap Tile");
 
-        Assert.Equal(1, LevelManager.Properties.First(p => p.Id == LevelManager.TAP_EARNING).Index);
-        Assert.Equal(7, ResourceManager.Coins);
+        Assert.Equal(1, game.Session.Level.Properties.First(p => p.Id == LevelProgress.TAP_EARNING).Index);
+        Assert.Equal(7, game.Session.Wallet.Coins);
         game.Host.Frames(1);
         Assert.Equal("Level 2", Text(game, "Tap Tile", "Level"));
         // The next step costs more than the 7 coins left: the tile turns unusable and a tap buys nothing.
         Assert.False(game.Widget("Tap Tile").GetComponent<ButtonWidget>()!.Usable);
         game.Tap("Tap Tile");
-        Assert.Equal(7, ResourceManager.Coins);
+        Assert.Equal(7, game.Session.Wallet.Coins);
     }
 
     [Fact]
@@ -32,33 +31,33 @@ public class ScreenFlowTests
     {
         var game = new GameHarness(seed: 12).EnterMain();
         game.Tap("Balls Tab");
-        var catalogue = Model.Balls.Default.ToList();
+        var catalogue = game.Session.Balls.ToList();
         var group = catalogue.First(b => b.preLocked);
-        ResourceManager.Coins = group.lockDetails.unlockCoins + 100_000;
+        game.Session.Wallet.Coins = group.lockDetails.unlockCoins + 100_000;
         game.Host.Frames(1);
         var tiles = Tiles(game);
 
         game.Tap(Centre(tiles[catalogue.IndexOf(group)]));
-        Assert.False(BallSystem.Instance.IsBallGroupLocked(group.groupId));
-        Assert.Equal(100_000, ResourceManager.Coins);
-        var before = BallSystem.Instance.GetBallsForGroup(group.groupId).Count();
+        Assert.False(game.Session.Main!.BallSystem.IsBallGroupLocked(group.groupId));
+        Assert.Equal(100_000, game.Session.Wallet.Coins);
+        var before = game.Session.Main!.BallSystem.GetBallsForGroup(group.groupId).Count();
 
         game.Tap(Centre(tiles[catalogue.IndexOf(group)]));
         game.Host.Frames(30);
         Assert.Equal(ShowState.Show, game.Runtime.Scene.FindAll<BallUpgradePopOverPanel>().Single().CurrentShowState);
         game.Tap("Count Button");
 
-        Assert.Equal(before + 1, BallSystem.Instance.GetBallsForGroup(group.groupId).Count());
-        Assert.True(ResourceManager.Coins < 100_000);
+        Assert.Equal(before + 1, game.Session.Main!.BallSystem.GetBallsForGroup(group.groupId).Count());
+        Assert.True(game.Session.Wallet.Coins < 100_000);
     }
 
     [Fact]
     public void The_pop_over_opens_on_a_tile_follows_another_tile_and_closes_on_the_same_one()
     {
         var game = new GameHarness(seed: 13).EnterMain();
-        var catalogue = Model.Balls.Default.ToList();
+        var catalogue = game.Session.Balls.ToList();
         var second = catalogue.First(b => b.preLocked);
-        BallSystem.Instance.UnlockBallGroup(second.groupId);
+        game.Session.Main!.BallSystem.UnlockBallGroup(second.groupId);
         game.Tap("Balls Tab");
         var tiles = Tiles(game);
         var popOver = game.Runtime.Scene.FindAll<BallUpgradePopOverPanel>(includeInactive: true).Single();
@@ -82,17 +81,17 @@ public class ScreenFlowTests
     public void The_level_complete_button_pays_the_levels_completed_so_far_and_builds_the_next_level()
     {
         var game = new GameHarness(seed: 14).EnterMain();
-        Assert.True(game.Host.RunUntil(() => LevelManager.Instance.CurrentLevelCompleted, 600));
+        Assert.True(game.Host.RunUntil(() => game.Session.Main!.LevelManager.CurrentLevelCompleted, 600));
         game.Host.Frames(1);
-        var coins = ResourceManager.Coins;
+        var coins = game.Session.Wallet.Coins;
 
         game.Tap("Level Complete Button");
 
-        Assert.Equal(1, LevelManager.CompletedLevel);
-        Assert.Equal(coins, ResourceManager.Coins);
+        Assert.Equal(1, game.Session.Level.CompletedLevel);
+        Assert.Equal(coins, game.Session.Wallet.Coins);
         game.Host.Frames(1);
         Assert.Equal("Level 2", game.Widget("Level Text").GetComponent<TextWidget>()!.Text);
-        Assert.False(LevelManager.Instance.CurrentLevelCompleted);
+        Assert.False(game.Session.Main!.LevelManager.CurrentLevelCompleted);
     }
 
     [Fact]
@@ -106,14 +105,14 @@ public class ScreenFlowTests
         game.Tap("Reward Tile");
         game.Host.Frames(30);
         var shown = int.Parse(game.Widget("Money").GetComponent<TextWidget>()!.Text, System.Globalization.CultureInfo.InvariantCulture);
-        Assert.Equal(LevelManager.GetRewardAmount(), shown);
-        var before = ResourceManager.Coins;
+        Assert.Equal(game.Session.Level.GetRewardAmount(), shown);
+        var before = game.Session.Wallet.Coins;
 
         game.Tap("Collect Button");
 
-        Assert.Equal(before + shown, ResourceManager.Coins);
+        Assert.Equal(before + shown, game.Session.Wallet.Coins);
         game.Host.Frames(30);
-        Assert.False(UIManager.Instance!.RewardPopUp!.Showing);
+        Assert.False(game.Session.Main!.UIManager!.RewardPopUp!.Showing);
         Assert.Empty(game.Log.Errors);
     }
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Engine.Preferences;
 using Engine.Serialization;
-using Foundation;
 using Model;
 
 namespace Game.Tests.play;
@@ -20,7 +19,7 @@ public class StoredValueTests
     private const int LEVELS = 3;
 
     /// <summary>The steps of the save before one of them is damaged.</summary>
-    private static readonly (string Id, int Step)[] GlobalSteps = [(LevelManager.TAP_EARNING, 2), (LevelManager.SPEED_MULTIPLEXER, 1), (LevelManager.EARNINGS_MULTIPLEXER, 3)];
+    private static readonly (string Id, int Step)[] GlobalSteps = [(LevelProgress.TAP_EARNING, 2), (LevelProgress.SPEED_MULTIPLEXER, 1), (LevelProgress.EARNINGS_MULTIPLEXER, 3)];
 
     private static readonly (string Id, int Step)[] BasicSteps = [(BallSystem.SPEED, 2), (BallSystem.EARNING, 1), (BallSystem.COUNT, 2)];
 
@@ -32,11 +31,11 @@ public class StoredValueTests
     {
         { "a negative level count", "CompletedLevel", s => s.SetInt("CompletedLevel", -5), null, 0 },
         { "the largest level count", "CompletedLevel", s => s.SetInt("CompletedLevel", int.MaxValue), null, int.MaxValue - 1 },
-        { "a game speed of 0", GLOBAL, s => Put(s, GLOBAL, LevelManager.SPEED_MULTIPLEXER, 1, 0f), LevelManager.SPEED_MULTIPLEXER, 1 },
-        { "a game speed of -3", GLOBAL, s => Put(s, GLOBAL, LevelManager.SPEED_MULTIPLEXER, 1, -3f), LevelManager.SPEED_MULTIPLEXER, 1 },
-        { "an earnings multiplier past its ladder", GLOBAL, s => Put(s, GLOBAL, LevelManager.EARNINGS_MULTIPLEXER, 3, 1e30f), LevelManager.EARNINGS_MULTIPLEXER, 3 },
-        { "a tap earning of -7", GLOBAL, s => Put(s, GLOBAL, LevelManager.TAP_EARNING, 2, -7f), LevelManager.TAP_EARNING, 2 },
-        { "a negative global step", GLOBAL, s => Put(s, GLOBAL, LevelManager.TAP_EARNING, -5, 3f), LevelManager.TAP_EARNING, 0 },
+        { "a game speed of 0", GLOBAL, s => Put(s, GLOBAL, LevelProgress.SPEED_MULTIPLEXER, 1, 0f), LevelProgress.SPEED_MULTIPLEXER, 1 },
+        { "a game speed of -3", GLOBAL, s => Put(s, GLOBAL, LevelProgress.SPEED_MULTIPLEXER, 1, -3f), LevelProgress.SPEED_MULTIPLEXER, 1 },
+        { "an earnings multiplier past its ladder", GLOBAL, s => Put(s, GLOBAL, LevelProgress.EARNINGS_MULTIPLEXER, 3, 1e30f), LevelProgress.EARNINGS_MULTIPLEXER, 3 },
+        { "a tap earning of -7", GLOBAL, s => Put(s, GLOBAL, LevelProgress.TAP_EARNING, 2, -7f), LevelProgress.TAP_EARNING, 2 },
+        { "a negative global step", GLOBAL, s => Put(s, GLOBAL, LevelProgress.TAP_EARNING, -5, 3f), LevelProgress.TAP_EARNING, 0 },
         { "a ball count of 100000", BASIC_KEY, s => Put(s, BASIC_KEY, BallSystem.COUNT, 2, 100000f), BallSystem.COUNT, 2 },
         { "a ball count past step 99", BASIC_KEY, s => Put(s, BASIC_KEY, BallSystem.COUNT, 150, 50f), BallSystem.COUNT, 99 },
         { "a ball earning of -100", BASIC_KEY, s => Put(s, BASIC_KEY, BallSystem.EARNING, 1, -100f), BallSystem.EARNING, 1 },
@@ -63,14 +62,14 @@ public class StoredValueTests
         switch (key)
         {
             case "CompletedLevel":
-                Assert.Equal(step, LevelManager.CompletedLevel);
+                Assert.Equal(step, game.Session.Level.CompletedLevel);
                 break;
             case "LastPlayedTime":
-                Assert.Equal(game.Runtime.WallClock.Now.Ticks, UIManager.LastPlayedTime);
+                Assert.Equal(game.Runtime.WallClock.Now.Ticks, game.Session.Main!.UIManager!.LastPlayedTime);
                 break;
             default:
-                var list = key == GLOBAL ? LevelManager.Properties.ToList() : BallSystem.Instance.GetPropertiesToBallGroup(BASIC).ToList();
-                var ladders = key == GLOBAL ? LevelManager.Instance.PropertiesAndUpgrades : BallSystem.Instance.GetPropertiesAndUpgrades(BASIC);
+                var list = key == GLOBAL ? game.Session.Level.Properties.ToList() : game.Session.Main!.BallSystem.GetPropertiesToBallGroup(BASIC).ToList();
+                var ladders = key == GLOBAL ? game.Session.Level.PropertiesAndUpgrades : game.Session.Main!.BallSystem.GetPropertiesAndUpgrades(BASIC);
                 var mended = list.Single(p => p.Id == id);
                 Assert.Equal((step, Ladder(ladders, id!).GetPropertyAt(Math.Min(step, 99)).Value), (mended.Index, mended.Value));
                 // The mended list is what the save holds now; the original is only aside.
@@ -78,7 +77,7 @@ public class StoredValueTests
                 break;
         }
 
-        AssertTheRestIsKept(store, key, id);
+        AssertTheRestIsKept(game, store, key, id);
     }
 
     [Theory]
@@ -94,15 +93,15 @@ public class StoredValueTests
         Assert.Single(game.Log.Warnings);
         Assert.Empty(game.Log.Errors);
         Assert.Equal("""{"properties":[]}""", store.GetString(key + "_Unreadable"));
-        var list = key == GLOBAL ? LevelManager.Properties.ToList() : BallSystem.Instance.GetPropertiesToBallGroup(BASIC).ToList();
-        var ladders = key == GLOBAL ? LevelManager.Instance.PropertiesAndUpgrades : BallSystem.Instance.GetPropertiesAndUpgrades(BASIC);
+        var list = key == GLOBAL ? game.Session.Level.Properties.ToList() : game.Session.Main!.BallSystem.GetPropertiesToBallGroup(BASIC).ToList();
+        var ladders = key == GLOBAL ? game.Session.Level.PropertiesAndUpgrades : game.Session.Main!.BallSystem.GetPropertiesAndUpgrades(BASIC);
         Assert.Equal(ladders.Select(l => (l.id, 0, l.GetPropertyAt(0).Value)), list.Select(p => (p.Id, p.Index, p.Value)));
         if (key == BASIC_KEY)
         {
-            Assert.Equal((int)Ladder(ladders, BallSystem.COUNT).GetPropertyAt(0).Value, BallSystem.Instance.GetBallsForGroup(BASIC).Count());
+            Assert.Equal((int)Ladder(ladders, BallSystem.COUNT).GetPropertyAt(0).Value, game.Session.Main!.BallSystem.GetBallsForGroup(BASIC).Count());
         }
 
-        AssertTheRestIsKept(store, key, null);
+        AssertTheRestIsKept(game, store, key, null);
     }
 
     [Fact]
@@ -135,16 +134,16 @@ public class StoredValueTests
         return game;
     }
 
-    private static void AssertTheRestIsKept(MemoryPreferenceStore store, string damaged, string? id)
+    private static void AssertTheRestIsKept(GameHarness game, MemoryPreferenceStore store, string damaged, string? id)
     {
-        Assert.True(ResourceManager.Coins >= COINS, $"the wallet holds {ResourceManager.Coins}, less than the {COINS} stored");
+        Assert.True(game.Session.Wallet.Coins >= COINS, $"the wallet holds {game.Session.Wallet.Coins}, less than the {COINS} stored");
         if (damaged != "CompletedLevel")
         {
-            Assert.Equal(LEVELS, LevelManager.CompletedLevel);
+            Assert.Equal(LEVELS, game.Session.Level.CompletedLevel);
         }
 
-        var global = LevelManager.Properties.ToList();
-        var basic = BallSystem.Instance.GetPropertiesToBallGroup(BASIC).ToList();
+        var global = game.Session.Level.Properties.ToList();
+        var basic = game.Session.Main!.BallSystem.GetPropertiesToBallGroup(BASIC).ToList();
         foreach (var (key, steps, list) in new[] { (GLOBAL, GlobalSteps, global), (BASIC_KEY, BasicSteps, basic) })
         {
             if (key == damaged && id is null)
@@ -161,7 +160,7 @@ public class StoredValueTests
             }
         }
 
-        Assert.False(UIManager.FirstTime);
+        Assert.False(game.Session.Main!.UIManager!.FirstTime);
         Assert.True(store.HasKey("IsLocked_Striped"));
     }
 

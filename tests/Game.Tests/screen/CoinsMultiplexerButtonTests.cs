@@ -30,7 +30,7 @@ public class CoinsMultiplexerButtonTests
     public void ToTimeString_has_no_hours(float time) =>
         Assert.Throws<NotImplementedException>(() => CoinsMultiplexerButton.ToTimeString(time));
 
-    private sealed record Rig(HeadlessHost Host, CoinsMultiplexerButton Button, ButtonWidget Widget, SceneObject Effect, TextWidget Timer);
+    private sealed record Rig(LevelProgress Level, HeadlessHost Host, CoinsMultiplexerButton Button, ButtonWidget Widget, SceneObject Effect, TextWidget Timer);
 
     /// <summary>A level manager, then the boost button, so that the button sees each frame's countdown.</summary>
     private static Rig Make()
@@ -41,8 +41,8 @@ public class CoinsMultiplexerButtonTests
         var widget = obj.AddComponent(new ButtonWidget());
         var effect = obj.CreateChild("Effect");
         var timer = obj.CreateChild("Timer").AddComponent(new TextWidget { Text = "--:--" });
-        var button = obj.AddComponent(new CoinsMultiplexerButton { _rewardEffect = effect, _timerTxt = timer });
-        return new Rig(new HeadlessHost(f.Runtime, FRAME), button, widget, effect, timer);
+        var button = obj.AddComponent(new CoinsMultiplexerButton { Session = f.Session, _rewardEffect = effect, _timerTxt = timer });
+        return new Rig(f.Session.Level, new HeadlessHost(f.Runtime, FRAME), button, widget, effect, timer);
     }
 
     [Fact]
@@ -59,7 +59,7 @@ public class CoinsMultiplexerButtonTests
         rig.Widget.OnPointerClick();
         rig.Host.Frames(1);
 
-        Assert.False(LevelManager.EarningMultiplexerOfferActive);
+        Assert.False(rig.Level.EarningMultiplexerOfferActive);
         Assert.True(rig.Widget.Usable);
         Assert.False(rig.Effect.ActiveSelf);
     }
@@ -70,7 +70,7 @@ public class CoinsMultiplexerButtonTests
         var rig = Make();
         rig.Host.Frames(1);
 
-        LevelManager.ActivateEarningsMultiplexer();
+        rig.Level.ActivateEarningsMultiplexer();
         rig.Button.OnClick(); // a press shows the boost at once
         Assert.False(rig.Widget.Usable);
         Assert.Equal("02:00", rig.Timer.Text);
@@ -86,7 +86,7 @@ public class CoinsMultiplexerButtonTests
         rig.Host.Frames(1);
         Assert.Equal("00:58", rig.Timer.Text);
 
-        Assert.True(rig.Host.RunUntil(() => !LevelManager.EarningMultiplexerOfferActive, 60));
+        Assert.True(rig.Host.RunUntil(() => !rig.Level.EarningMultiplexerOfferActive, 60));
         Assert.True(rig.Widget.Usable);
         Assert.False(rig.Effect.ActiveSelf);
         Assert.False(rig.Timer.Owner.ActiveSelf);
@@ -97,7 +97,7 @@ public class CoinsMultiplexerButtonTests
     public void The_speed_boost_does_not_show_on_the_button()
     {
         var rig = Make();
-        LevelManager.ActivateSpeedMultiplexer();
+        rig.Level.ActivateSpeedMultiplexer();
         rig.Host.Frames(2);
 
         Assert.True(rig.Widget.Usable);

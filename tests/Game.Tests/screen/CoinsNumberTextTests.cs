@@ -1,7 +1,6 @@
 using Engine.Frame;
 using Engine.Objects;
 using Engine.UI;
-using Foundation;
 
 namespace Game.Tests.screen;
 
@@ -12,12 +11,13 @@ public class CoinsNumberTextTests
 
     private readonly EngineRuntime _runtime;
     private readonly HeadlessHost _host;
+    private readonly GameSession _session;
 
     public CoinsNumberTextTests()
     {
         _runtime = new EngineRuntime(EngineServices.ForTests());
         _host = new HeadlessHost(_runtime, FRAME);
-        ResourceManager.ResetRunState();
+        _session = TestSession.For(_runtime);
     }
 
     private (CoinsNumberText Coins, TextWidget Widget, SceneObject Obj) Display(int maxInstant = 1, float changeTime = 0.5f)
@@ -25,14 +25,14 @@ public class CoinsNumberTextTests
         var obj = _runtime.Scene.CreateObject("Coins");
         var widget = obj.AddComponent(new TextWidget());
         obj.AddComponent(new NumberText());
-        var coins = obj.AddComponent(new CoinsNumberText { _maxInstanceUpdateCoinsChange = maxInstant, _coinChangeTime = changeTime });
+        var coins = obj.AddComponent(new CoinsNumberText { Session = _session, _maxInstanceUpdateCoinsChange = maxInstant, _coinChangeTime = changeTime });
         return (coins, widget, obj);
     }
 
     [Fact]
     public void The_defaults_are_one_coin_at_once_and_half_a_second_of_counting()
     {
-        var display = new CoinsNumberText();
+        var display = new CoinsNumberText { Session = _session };
         Assert.Equal(1, display._maxInstanceUpdateCoinsChange);
         Assert.Equal(0.5f, display._coinChangeTime);
     }
@@ -40,14 +40,14 @@ public class CoinsNumberTextTests
     [Fact]
     public void A_display_shows_the_wallet_at_once_when_it_becomes_active()
     {
-        ResourceManager.Coins = 500;
+        _session.Wallet.Coins = 500;
         var (coins, widget, obj) = Display();
 
         Assert.Equal(500f, coins.Coins);
         Assert.Equal("500", widget.Text);
 
         obj.SetActive(false);
-        ResourceManager.Coins = 9000;
+        _session.Wallet.Coins = 9000;
         obj.SetActive(true);
 
         Assert.Equal(9000f, coins.Coins);
@@ -60,11 +60,11 @@ public class CoinsNumberTextTests
     [InlineData(100, 10, 110)] // a wider limit lets larger changes through at once
     public void A_small_change_shows_at_the_next_frame(int maxInstant, int from, int to)
     {
-        ResourceManager.Coins = from;
+        _session.Wallet.Coins = from;
         var (coins, widget, _) = Display(maxInstant);
         _host.Frames(1);
 
-        ResourceManager.Coins = to;
+        _session.Wallet.Coins = to;
         Assert.Equal(from.ToString(), widget.Text);
         _host.Frames(1);
 
@@ -75,11 +75,11 @@ public class CoinsNumberTextTests
     [Fact]
     public void A_larger_change_counts_through_in_the_change_time_and_halfway_values_show_the_even_neighbour()
     {
-        ResourceManager.Coins = 0;
+        _session.Wallet.Coins = 0;
         var (coins, widget, _) = Display();
 
         // Four coins in half a second: an eighth of a coin a frame.
-        ResourceManager.Coins = 4;
+        _session.Wallet.Coins = 4;
         _host.Frames(20);
         Assert.Equal(2.5f, coins.Coins);
         Assert.Equal("2", widget.Text);
@@ -102,10 +102,10 @@ public class CoinsNumberTextTests
     [Fact]
     public void A_change_of_two_coins_already_counts_and_lands_after_half_a_second()
     {
-        ResourceManager.Coins = 10;
+        _session.Wallet.Coins = 10;
         var (coins, _, _) = Display();
 
-        ResourceManager.Coins = 8;
+        _session.Wallet.Coins = 8;
         _host.Frames(16);
         Assert.Equal(9f, coins.Coins);
 
@@ -119,14 +119,14 @@ public class CoinsNumberTextTests
     [Fact]
     public void A_change_during_a_count_ends_the_change_time_after_it_happened()
     {
-        ResourceManager.Coins = 0;
+        _session.Wallet.Coins = 0;
         var (coins, widget, _) = Display();
-        ResourceManager.Coins = 4;
+        _session.Wallet.Coins = 4;
         _host.Frames(16);
         Assert.Equal(2f, coins.Coins);
 
         // Eight coins left to go from the value shown: sixteen a second now.
-        ResourceManager.Coins = 10;
+        _session.Wallet.Coins = 10;
         _host.Frames(31);
         Assert.Equal(9.75f, coins.Coins);
 
@@ -138,11 +138,11 @@ public class CoinsNumberTextTests
     [Fact]
     public void Counting_runs_in_game_time()
     {
-        ResourceManager.Coins = 0;
+        _session.Wallet.Coins = 0;
         var (coins, _, _) = Display();
         _runtime.Clock.TimeScale = 2f;
 
-        ResourceManager.Coins = 4;
+        _session.Wallet.Coins = 4;
         _host.Frames(15);
         Assert.Equal(3.75f, coins.Coins);
 

@@ -22,7 +22,6 @@ public class EffectPanelTests
 
     public EffectPanelTests()
     {
-        UIManager.ResetRunState();
         _f = new LevelManagerFixture();
         var scene = _f.Runtime.Scene;
         // At the world origin, 5 units above and below: 192 pixels a unit, the origin at the screen's centre.
@@ -40,16 +39,17 @@ public class EffectPanelTests
         {
             var root = scene.CreateObject("UI Manager");
             root.SetActive(false);
-            var manager = root.AddComponent(new UIManager());
+            var manager = root.AddComponent(new UIManager { Session = _f.Session });
+            _f.Publish(manager);
             var obj = scene.CreateObject(name);
-            var panel = obj.AddComponent(new EffectPanel { _moneyUIEffect = _money, _tapEffect = _tap });
+            var panel = obj.AddComponent(new EffectPanel { Session = _f.Session, _moneyUIEffect = _money, _tapEffect = _tap });
             manager._effectPanel = panel;
             root.SetActive(true);
-            Assert.Same(panel, UIManager.Instance?.EffectPanel);
+            Assert.Same(panel, _f.Session.Main!.UIManager!.EffectPanel);
             return panel;
         }
 
-        return scene.CreateObject(name).AddComponent(new EffectPanel { _moneyUIEffect = _money, _tapEffect = _tap });
+        return scene.CreateObject(name).AddComponent(new EffectPanel { Session = _f.Session, _moneyUIEffect = _money, _tapEffect = _tap });
     }
 
     private static List<SceneObject> Copies(EffectPanel panel, string name) =>

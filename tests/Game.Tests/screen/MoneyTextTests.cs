@@ -16,13 +16,13 @@ public class MoneyTextTests
 
     public MoneyTextTests()
     {
-        UIManager.ResetRunState();
         var scene = _f.Runtime.Scene;
         scene.CreateObject("Camera").AddComponent(new Camera { OrthographicSize = 5f });
         var root = scene.CreateObject("UI Manager");
         root.SetActive(false);
-        var manager = root.AddComponent(new UIManager());
-        _panel = scene.CreateObject("Effects").AddComponent(new EffectPanel { _moneyUIEffect = EffectTemplates.MoneyText() });
+        var manager = root.AddComponent(new UIManager { Session = _f.Session });
+        _f.Publish(manager);
+        _panel = scene.CreateObject("Effects").AddComponent(new EffectPanel { Session = _f.Session, _moneyUIEffect = EffectTemplates.MoneyText() });
         manager._effectPanel = _panel;
         root.SetActive(true);
         _host = new HeadlessHost(_f.Runtime);

@@ -3,7 +3,6 @@ using Engine.Animation;
 using Engine.Frame;
 using Engine.Objects;
 using Engine.UI;
-using Foundation;
 using Game.Tests.level;
 
 namespace Game.Tests.screen;
@@ -22,16 +21,13 @@ public class PopUpTests
     /// <summary>A level manager with two one-block levels of 100 and 200 health; the first is built.</summary>
     private void Start(float speed = 1f)
     {
-        UIManager.ResetRunState();
-        ResourceManager.ResetRunState();
-        _f = new LevelManagerFixture(GlobalLadders.Standard(speedFirst: speed));
         var level = new Template<LevelEnvironment>(new Template("Level", o =>
         {
             o.AddComponent<LevelEnvironment>();
             o.CreateChild("Block").AddComponent<Target>();
         }));
-        _f.Manager._levelEnvironments = [level, level];
-        _f.Manager._targetTotalHealthForLevels = [100, 200];
+        _f = new LevelManagerFixture(GlobalLadders.Standard(speedFirst: speed), levels: [level, level], healths: [100, 200]);
+        _f.Publish(null);
         _host = new HeadlessHost(_f.Runtime, FRAME);
         _host.Frames(1);
         Assert.Equal(100, _f.Manager.TargetHealth);
@@ -53,7 +49,7 @@ public class PopUpTests
         var obj = Inactive("RewardPopUp");
         var money = obj.CreateChild("Money").AddComponent(new TextWidget());
         var loose = obj.CreateChild("Loose").AddComponent(new ButtonWidget());
-        var popUp = obj.AddComponent(new RewardPopUp { anim = Animated(obj, animated), _moneyTxt = money, _looseBtn = loose, _moneyBlashEffect = _burst });
+        var popUp = obj.AddComponent(new RewardPopUp { Session = _f.Session, anim = Animated(obj, animated), _moneyTxt = money, _looseBtn = loose, _moneyBlashEffect = _burst });
         return (popUp, money, loose.Owner);
     }
 
@@ -63,7 +59,7 @@ public class PopUpTests
         var money = obj.CreateChild("Money").AddComponent(new TextWidget());
         var level = obj.CreateChild("Level").AddComponent(new TextWidget());
         var clam = obj.CreateChild("Clam").AddComponent(new ButtonWidget());
-        var popUp = obj.AddComponent(new LevelCompletePopUp { anim = Animated(obj, animated), _moneyTxt = money, _lvlTxt = level, _clamBtn = clam, _moneyBlashEffect = _burst });
+        var popUp = obj.AddComponent(new LevelCompletePopUp { Session = _f.Session, anim = Animated(obj, animated), _moneyTxt = money, _lvlTxt = level, _clamBtn = clam, _moneyBlashEffect = _burst });
         return (popUp, money, level, clam.Owner);
     }
 
@@ -73,7 +69,7 @@ public class PopUpTests
         var money = obj.CreateChild("Money").AddComponent(new TextWidget());
         var level = obj.CreateChild("Level").AddComponent(new TextWidget());
         var clam = obj.CreateChild("Clam").AddComponent(new ButtonWidget());
-        var popUp = obj.AddComponent(new OfflineRewardsPopUp { anim = Animated(obj, animated), _moneyTxt = money, _lvlTxt = level, _clamBtn = clam, _moneyBlashEffect = _burst });
+        var popUp = obj.AddComponent(new OfflineRewardsPopUp { Session = _f.Session, anim = Animated(obj, animated), _moneyTxt = money, _lvlTxt = level, _clamBtn = clam, _moneyBlashEffect = _burst });
         return (popUp, money, level, clam.Owner);
     }
 
@@ -164,8 +160,8 @@ public class PopUpTests
     public void The_reward_popup_pays_exactly_the_sum_it_shows_at_once_and_leaves_one_burst()
     {
         Start();
-        ResourceManager.Coins = 250;
-        LevelManager.CompletedLevel = 3;
+        _f.Session.Wallet.Coins = 250;
+        _f.Session.Level.CompletedLevel = 3;
         var (popUp, money, _) = Reward();
 
         popUp.Show(true, null);
@@ -173,10 +169,10 @@ public class PopUpTests
         Assert.Equal(6000, popUp.Money);
 
         // A level completed while the popup is open changes the reward, not the sum on show.
-        LevelManager.CompletedLevel = 12;
+        _f.Session.Level.CompletedLevel = 12;
         popUp.OnClickReward();
 
-        Assert.Equal(250 + int.Parse(money.Text), ResourceManager.Coins);
+        Assert.Equal(250 + int.Parse(money.Text), _f.Session.Wallet.Coins);
         Assert.False(popUp.Showing);
         var burst = Assert.Single(Bursts());
         Assert.Equal(BurstPlace, burst.Transform.Position);
@@ -187,7 +183,7 @@ public class PopUpTests
     public void Declining_pays_nothing_and_closes()
     {
         Start();
-        ResourceManager.Coins = 250;
+        _f.Session.Wallet.Coins = 250;
         var (popUp, _, _) = Reward(animated: true);
         popUp.Show(false, null);
 
@@ -196,7 +192,7 @@ public class PopUpTests
         _host.Frames(16);
 
         Assert.Equal(ShowState.Hide, popUp.CurrentShowState);
-        Assert.Equal(250, ResourceManager.Coins);
+        Assert.Equal(250, _f.Session.Wallet.Coins);
         Assert.Empty(Bursts());
     }
 
@@ -207,7 +203,7 @@ public class PopUpTests
     public void A_second_press_while_the_popup_closes_pays_nothing_more(string kind)
     {
         Start();
-        ResourceManager.Coins = 0;
+        _f.Session.Wallet.Coins = 0;
         var (popUp, _, _) = Kind(kind, animated: true);
         Action claim;
         Func<int> money;
@@ -241,7 +237,7 @@ public class PopUpTests
         claim(); // and none on the closed popup either
 
         Assert.True(money() > 0);
-        Assert.Equal(money(), ResourceManager.Coins);
+        Assert.Equal(money(), _f.Session.Wallet.Coins);
         Assert.Single(Bursts());
         Assert.Equal(ShowState.Hide, popUp.CurrentShowState);
     }
@@ -250,13 +246,13 @@ public class PopUpTests
     public void Showing_an_open_popup_fails_before_its_own_steps()
     {
         Start();
-        LevelManager.CompletedLevel = 3;
+        _f.Session.Level.CompletedLevel = 3;
         var (popUp, money, loose) = Reward();
         popUp.Show(false, null);
         _host.Frames(160);
         Assert.True(loose.ActiveSelf);
 
-        LevelManager.CompletedLevel = 12;
+        _f.Session.Level.CompletedLevel = 12;
         Assert.Throws<InvalidOperationException>(() => popUp.Show(false, null));
 
         Assert.Equal(6000, popUp.Money);
@@ -271,7 +267,7 @@ public class PopUpTests
     public void Setting_the_level_shows_it_and_the_level_reward(string kind)
     {
         Start();
-        LevelManager.CompletedLevel = 3;
+        _f.Session.Level.CompletedLevel = 3;
         int reward;
         TextWidget money, level;
         if (kind == "level")
@@ -296,15 +292,15 @@ public class PopUpTests
     public void Claiming_an_unfinished_level_pays_and_the_level_stays()
     {
         Start();
-        ResourceManager.Coins = 10;
+        _f.Session.Wallet.Coins = 10;
         var (popUp, _, _, _) = LevelComplete();
         popUp.Level = 1;
         popUp.Show(false, null);
 
         popUp.OnClickClam();
 
-        Assert.Equal(10 + 200, ResourceManager.Coins);
-        Assert.Equal(0, LevelManager.CompletedLevel);
+        Assert.Equal(10 + 200, _f.Session.Wallet.Coins);
+        Assert.Equal(0, _f.Session.Level.CompletedLevel);
         Assert.Equal(100, _f.Manager.TargetHealth);
         Assert.False(popUp.Showing);
         Assert.Single(Bursts());
@@ -314,21 +310,21 @@ public class PopUpTests
     public void Claiming_a_finished_level_pays_first_and_then_moves_on()
     {
         Start();
-        ResourceManager.Coins = 0;
+        _f.Session.Wallet.Coins = 0;
         var block = _f.Manager.CurrentLevelEnvironment!.Targets.Single();
         block.Hit(100, Vector2.Zero);
-        Assert.Equal(100, ResourceManager.Coins);
+        Assert.Equal(100, _f.Session.Wallet.Coins);
         var (popUp, _, _, _) = LevelComplete();
         popUp.Level = 1;
         popUp.Show(false, null);
         var levelWhenPaid = -1;
-        ResourceManager.CoinsChanged += _ => levelWhenPaid = LevelManager.CompletedLevel;
+        _f.Session.Wallet.CoinsChanged += _ => levelWhenPaid = _f.Session.Level.CompletedLevel;
 
         popUp.OnClickClam();
 
         Assert.Equal(0, levelWhenPaid);
-        Assert.Equal(100 + 200, ResourceManager.Coins);
-        Assert.Equal(1, LevelManager.CompletedLevel);
+        Assert.Equal(100 + 200, _f.Session.Wallet.Coins);
+        Assert.Equal(1, _f.Session.Level.CompletedLevel);
         Assert.Equal(200, _f.Manager.TargetHealth);
     }
 
@@ -336,7 +332,7 @@ public class PopUpTests
     public void The_offline_popup_pays_without_completing_the_level()
     {
         Start();
-        ResourceManager.Coins = 0;
+        _f.Session.Wallet.Coins = 0;
         _f.Manager.CurrentLevelEnvironment!.Targets.Single().Hit(100, Vector2.Zero);
         var (popUp, _, _, _) = Offline();
         popUp.Level = 1;
@@ -344,8 +340,8 @@ public class PopUpTests
 
         popUp.OnClickClam();
 
-        Assert.Equal(100 + 200, ResourceManager.Coins);
-        Assert.Equal(0, LevelManager.CompletedLevel);
+        Assert.Equal(100 + 200, _f.Session.Wallet.Coins);
+        Assert.Equal(0, _f.Session.Level.CompletedLevel);
         Assert.True(_f.Manager.CurrentLevelCompleted);
     }
 }

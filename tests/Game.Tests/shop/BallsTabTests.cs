@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Animation;
 using Engine.Objects;
-using Foundation;
 using Model;
 
 namespace Game.Tests.shop;
@@ -44,6 +43,7 @@ public class BallsTabTests
             pointer.Transform.LocalPosition = new Vector3(-440, 140, 0);
             var popOver = popObj.AddComponent(new BallUpgradePopOverPanel
             {
+                Session = _f.Session,
                 _popOverPoint = pointer,
                 _speedBtn = _f.UpgradeButton("Speed Button", popObj, new Vector2(185, 150)),
                 _earningBtn = _f.UpgradeButton("Earning Button", popObj, new Vector2(540, 150)),
@@ -54,7 +54,8 @@ public class BallsTabTests
                 .AddState(new AnimationState("Hide", 0.25f)));
             var panel = obj.AddComponent(new BottomBarBallsTabPanel
             {
-                _ballTemplate = ShopFixture.BallTileTemplate(),
+                Session = _f.Session,
+                _ballTemplate = _f.BallTileTemplate(),
                 _content = content,
                 _ballPopOverPanel = popOver,
             });
@@ -102,13 +103,13 @@ public class BallsTabTests
     {
         var tab = Build();
         var totals = new List<int>();
-        ResourceManager.CoinsChanged += totals.Add;
-        ResourceManager.Coins = 800;
+        _f.Session.Wallet.CoinsChanged += totals.Add;
+        _f.Session.Wallet.Coins = 800;
         var tile = tab.Tile(ShopFixture.BLUE);
 
         tile.OnPointerClick();
 
-        Assert.Equal(800 - ShopFixture.BLUE_UNLOCK, ResourceManager.Coins);
+        Assert.Equal(800 - ShopFixture.BLUE_UNLOCK, _f.Session.Wallet.Coins);
         Assert.Equal([800, 800 - ShopFixture.BLUE_UNLOCK], totals);
         Assert.False(_f.BallSystem.IsBallGroupLocked(ShopFixture.BLUE));
         Assert.False(tile.MViewModel.Locked);
@@ -123,12 +124,12 @@ public class BallsTabTests
     public void A_locked_tile_that_cannot_be_bought_does_nothing(string groupId, int coins)
     {
         var tab = Build();
-        ResourceManager.Coins = coins;
+        _f.Session.Wallet.Coins = coins;
 
         tab.Tile(groupId).OnPointerClick();
         _f.Host.Frames(1);
 
-        Assert.Equal(coins, ResourceManager.Coins);
+        Assert.Equal(coins, _f.Session.Wallet.Coins);
         Assert.True(_f.BallSystem.IsBallGroupLocked(groupId));
         Assert.True(tab.Tile(groupId).MViewModel.Locked);
         Assert.Empty(_f.BallSystem.GetBallsForGroup(groupId));
@@ -139,20 +140,20 @@ public class BallsTabTests
     public void A_tap_on_a_locked_tile_while_the_pop_over_is_open_only_closes_it_and_a_second_tap_buys()
     {
         var tab = OpenFor(ShopFixture.RED);
-        ResourceManager.Coins = 800;
+        _f.Session.Wallet.Coins = 800;
         var blue = tab.Tile(ShopFixture.BLUE);
 
         blue.OnPointerClick();
 
         Assert.Equal(ShowState.HideAnimation, tab.PopOver.CurrentShowState);
-        Assert.Equal(800, ResourceManager.Coins);
+        Assert.Equal(800, _f.Session.Wallet.Coins);
         Assert.True(_f.BallSystem.IsBallGroupLocked(ShopFixture.BLUE));
         RunUntil(tab.PopOver, ShowState.Hide);
         Assert.False(tab.PopOver.Showing);
 
         blue.OnPointerClick();
 
-        Assert.Equal(300, ResourceManager.Coins);
+        Assert.Equal(300, _f.Session.Wallet.Coins);
         Assert.False(blue.MViewModel.Locked);
         Assert.False(tab.PopOver.Showing);
     }
@@ -206,12 +207,12 @@ public class BallsTabTests
     public void A_purchase_in_the_pop_over_takes_the_price_and_offers_the_following_step()
     {
         var tab = OpenFor(ShopFixture.RED);
-        ResourceManager.Coins = 100;
+        _f.Session.Wallet.Coins = 100;
         _f.Host.Frames(1);
 
         ShopFixture.Press(tab.Earning);
 
-        Assert.Equal(85, ResourceManager.Coins);
+        Assert.Equal(85, _f.Session.Wallet.Coins);
         Assert.Equal(1, Current(ShopFixture.RED, BallSystem.EARNING).Index);
         Assert.Equal("Level 2", tab.Earning._lvlTxt!.Text);
         Assert.Equal("2", tab.Earning._valueTxt!.Text);
@@ -223,14 +224,14 @@ public class BallsTabTests
     {
         var tab = OpenFor(ShopFixture.RED);
         // Enough for the speed step at 10, not for the one at 20 that follows it.
-        ResourceManager.Coins = 25;
+        _f.Session.Wallet.Coins = 25;
         _f.Host.Frames(1);
         Assert.True(tab.Speed.Intractable);
 
         ShopFixture.Press(tab.Speed);
         ShopFixture.Press(tab.Speed);
 
-        Assert.Equal(15, ResourceManager.Coins);
+        Assert.Equal(15, _f.Session.Wallet.Coins);
         Assert.Equal(1, Current(ShopFixture.RED, BallSystem.SPEED).Index);
         Assert.Equal("Level 2", tab.Speed._lvlTxt!.Text);
     }
@@ -242,13 +243,13 @@ public class BallsTabTests
         // Every fifth extrapolated step is offered for a video.
         _f.BallSystem.UpdateProperty(ShopFixture.RED, count.GetPropertyAt(4));
         var tab = OpenFor(ShopFixture.RED);
-        ResourceManager.Coins = 3;
+        _f.Session.Wallet.Coins = 3;
         _f.Host.Frames(1);
         Assert.False(tab.Count.UseCoins);
 
         ShopFixture.Press(tab.Count);
 
-        Assert.Equal(3, ResourceManager.Coins);
+        Assert.Equal(3, _f.Session.Wallet.Coins);
         Assert.Equal(5, Current(ShopFixture.RED, BallSystem.COUNT).Index);
     }
 
@@ -258,12 +259,12 @@ public class BallsTabTests
         var count = ShopFixture.StandardBallLadders()[2];
         _f.BallSystem.UpdateProperty(ShopFixture.RED, count.GetPropertyAt(98));
         var tab = OpenFor(ShopFixture.RED);
-        ResourceManager.Coins = tab.Count.MViewModel.LockDetails.unlockCoins;
+        _f.Session.Wallet.Coins = tab.Count.MViewModel.LockDetails.unlockCoins;
         _f.Host.Frames(1);
 
         ShopFixture.Press(tab.Count);
 
-        Assert.Equal(0, ResourceManager.Coins);
+        Assert.Equal(0, _f.Session.Wallet.Coins);
         Assert.Equal(99, Current(ShopFixture.RED, BallSystem.COUNT).Index);
         Assert.False(tab.Count.Owner.ActiveSelf);
         Assert.True(tab.Speed.Owner.ActiveSelf);

@@ -31,19 +31,14 @@ internal sealed class ShopFixture
         Store = new MemoryPreferenceStore();
         Runtime = new EngineRuntime(EngineServices.ForTests(seed, Store));
         Host = new HeadlessHost(Runtime, 1f / 60);
-        LevelManager.ResetRunState();
-        BallSystem.ResetRunState();
-        ResourceManager.ResetRunState();
-        var entries = (catalog ?? StandardCatalog()).ToList();
-        Runtime.Resources.Register(Balls.RESOURCE_NAME, () => new Balls(entries));
+        Session = new GameSession(Store, Runtime.Random, Runtime.WallClock, Runtime.Log, globalLadders ?? GlobalLadders.Standard(), new Balls(catalog ?? StandardCatalog()));
         (Manager, BallSystem, Canvas) = Scene.Build(() =>
         {
             var systemObj = Scene.CreateObject("BallSystem");
-            var system = systemObj.AddComponent<BallSystem>();
+            var system = systemObj.AddComponent(new BallSystem { Session = Session });
             var managerObj = Scene.CreateObject("LevelManager");
-            var manager = managerObj.AddComponent<LevelManager>();
-            manager._propertiesAndUpgrades = globalLadders ?? GlobalLadders.Standard();
-            manager._ballSystem = system;
+            var manager = managerObj.AddComponent(new LevelManager { Session = Session, LevelEnvironments = [], TargetTotalHealthForLevels = [] });
+            Session.Main = new MainSceneParts(manager, system, null);
             var canvas = Scene.CreateObject("Canvas");
             canvas.AddComponent(new Canvas());
             return (manager, system, canvas);
@@ -55,6 +50,10 @@ internal sealed class ShopFixture
     public MemoryPreferenceStore Store { get; }
 
     public EngineRuntime Runtime { get; }
+
+    public GameSession Session { get; }
+
+    public Wallet Wallet => Session.Wallet;
 
     public HeadlessHost Host { get; }
 
@@ -94,13 +93,12 @@ internal sealed class ShopFixture
             obj.AddComponent(new CircleCollider { Radius = 0.1f, Friction = 0, Restitution = 1 });
             var ball = obj.AddComponent<Game.Ball>();
             ball._groupId = groupId;
-            ball._propertiesAndUpgrades = steps;
         }));
         var icon = new BallIcon(new ColorRgba(0.9f, 0.2f, 0.1f), ColorRgba.Black, ShapePattern.Stripes, ColorRgba.White);
-        return new Model.Ball(groupId, template, icon, preLocked, lockDetails);
+        return new Model.Ball(groupId, template, icon, preLocked, lockDetails, steps);
     }
 
-    public Model.Ball CatalogEntry(string groupId) => Balls.Default.Find(groupId);
+    public Model.Ball CatalogEntry(string groupId) => Session.Balls.Find(groupId);
 
     /// <summary>A button face with a press area, as every shop button has.</summary>
     public SceneObject ButtonObject(string name, SceneObject? parent, Vector2 at)
@@ -119,6 +117,7 @@ internal sealed class ShopFixture
             var priceGroup = obj.CreateChild("PriceGroup");
             return obj.AddComponent(new SystemTileUI
             {
+                Session = Session,
                 normalSprite = Normal,
                 disableSprite = Disabled,
                 _intractable = startUsable,
@@ -137,6 +136,7 @@ internal sealed class ShopFixture
             var priceGroup = obj.CreateChild("PriceGroup");
             return obj.AddComponent(new PartUpgradeBtn
             {
+                Session = Session,
                 normalSprite = Normal,
                 disableSprite = Disabled,
                 _intractable = true,
@@ -150,7 +150,7 @@ internal sealed class ShopFixture
         });
 
     /// <summary>The template of a ball tile: icon, price group with its number, video offer, highlight and fade.</summary>
-    public static Template<BallTileUI> BallTileTemplate() => new(new Template("BallTile", obj =>
+    public Template<BallTileUI> BallTileTemplate() => new(new Template("BallTile", obj =>
     {
         obj.AddComponent(new ImageWidget { Size = new Vector2(200, 200) });
         var img = obj.CreateChild("Icon").AddComponent(new ImageWidget());
@@ -161,6 +161,7 @@ internal sealed class ShopFixture
         var fade = obj.AddComponent(new CanvasGroup());
         obj.AddComponent(new BallTileUI
         {
+            Session = Session,
             _img = img,
             _priceGroup = priceGroup,
             _watchVideoGroup = obj.CreateChild("WatchVideo"),

@@ -1,4 +1,3 @@
-using Foundation;
 using Model;
 
 namespace Game.Tests.shop;
@@ -11,7 +10,7 @@ public class ShopWidgetTests
         new(new LockDetails(hasVideoUnLock: !coins, useCoins: coins, price), new SimpleSystemProperty(BallSystem.SPEED, "Speed", index, value), value);
 
     private static SystemTileUI.ViewModel TileStep(int price, bool coins = true) =>
-        new("Level 3", new LockDetails(hasVideoUnLock: !coins, useCoins: coins, price), new SimpleSystemProperty(LevelManager.TAP_EARNING, "Tap", 3, 4));
+        new("Level 3", new LockDetails(hasVideoUnLock: !coins, useCoins: coins, price), new SimpleSystemProperty(LevelProgress.TAP_EARNING, "Tap", 3, 4));
 
     /// <summary>An upgrade button or a system tile offering a step at the given price.</summary>
     private SimpleBtn Offer(bool systemTile, int price, bool coins = true)
@@ -87,7 +86,7 @@ public class ShopWidgetTests
         var offer = Offer(systemTile, price: 100);
         var clicks = 0;
         offer.Clicked += _ => clicks++;
-        ResourceManager.Coins = coins;
+        _f.Session.Wallet.Coins = coins;
 
         _f.Host.Frames(1);
         ShopFixture.Press(offer);
@@ -103,11 +102,11 @@ public class ShopWidgetTests
     public void The_rule_follows_the_wallet_from_frame_to_frame()
     {
         var offer = Offer(systemTile: false, price: 100);
-        ResourceManager.Coins = 100;
+        _f.Session.Wallet.Coins = 100;
         _f.Host.Frames(1);
         Assert.True(offer.Intractable);
 
-        ResourceManager.Coins = 99;
+        _f.Session.Wallet.Coins = 99;
         _f.Host.Frames(1);
 
         Assert.False(offer.Intractable);
@@ -129,7 +128,7 @@ public class ShopWidgetTests
             ((SystemTileUI)offer).MViewModel = TileStep(700, coins: false);
         }
 
-        ResourceManager.Coins = 0;
+        _f.Session.Wallet.Coins = 0;
 
         _f.Host.Frames(1);
 
@@ -167,7 +166,7 @@ public class ShopWidgetTests
         var tile = _f.BallTile(entry, locked: true);
         var tapped = new List<BallTileUI>();
         tile.Clicked += tapped.Add;
-        ResourceManager.Coins = wallet;
+        _f.Session.Wallet.Coins = wallet;
 
         _f.Host.Frames(1);
         tile.OnPointerClick();
@@ -206,7 +205,7 @@ public class ShopWidgetTests
     public void An_unlocked_tile_is_opaque_and_highlighted_while_a_next_step_is_affordable(int wallet, bool highlighted)
     {
         var tile = _f.BallTile(_f.CatalogEntry(ShopFixture.RED), locked: false);
-        ResourceManager.Coins = wallet;
+        _f.Session.Wallet.Coins = wallet;
 
         _f.Host.Frames(1);
 
@@ -222,7 +221,7 @@ public class ShopWidgetTests
         // Every fifth extrapolated step is offered for a video.
         _f.BallSystem.UpdateProperty(ShopFixture.RED, count.GetPropertyAt(4));
         var tile = _f.BallTile(_f.CatalogEntry(ShopFixture.RED), locked: false);
-        ResourceManager.Coins = 0;
+        _f.Session.Wallet.Coins = 0;
 
         _f.Host.Frames(1);
 
@@ -234,7 +233,7 @@ public class ShopWidgetTests
     {
         var tile = _f.BallTile(_f.CatalogEntry(ShopFixture.BLUE), locked: true);
         tile.Highlighting = true;
-        ResourceManager.Coins = int.MaxValue;
+        _f.Session.Wallet.Coins = int.MaxValue;
 
         _f.Host.Frames(1);
 
@@ -245,7 +244,7 @@ public class ShopWidgetTests
     [Fact]
     public void A_tile_without_a_group_yet_decides_nothing()
     {
-        var tile = _f.Scene.Instantiate(ShopFixture.BallTileTemplate(), _f.Canvas);
+        var tile = _f.Scene.Instantiate(_f.BallTileTemplate(), _f.Canvas);
         tile._fadeGroup!.Alpha = 0.7f;
 
         _f.Host.Frames(2);

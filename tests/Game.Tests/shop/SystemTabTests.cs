@@ -1,5 +1,4 @@
 using System.Numerics;
-using Foundation;
 
 namespace Game.Tests.shop;
 
@@ -19,14 +18,16 @@ public class SystemTabTests
             var tap = f.SystemTile("Tap Tile", obj, TapAt);
             var speed = f.SystemTile("Speed Tile", obj, new Vector2(540, 300));
             var earning = f.SystemTile("Earnings Tile", obj, new Vector2(880, 300));
-            var panel = obj.AddComponent(new BottomBarSystemTabPanel { _tapTileUI = tap, _speedUpgradeTileUI = speed, _earningUpgradeTileUI = earning });
+            var panel = obj.AddComponent(new BottomBarSystemTabPanel { Session = f.Session, _tapTileUI = tap, _speedUpgradeTileUI = speed, _earningUpgradeTileUI = earning });
             return new Tab(panel, tap, speed, earning);
         });
         f.Host.Frames(1);
         return tab;
     }
 
-    private static int CurrentIndex(string id) => LevelManager.Properties.Single(p => p.Id == id).Index;
+    private int CurrentIndex(string id) => CurrentIndex(_f, id);
+
+    private static int CurrentIndex(ShopFixture f, string id) => f.Session.Level.Properties.Single(p => p.Id == id).Index;
 
     [Fact]
     public void At_its_first_frame_each_tile_offers_the_next_step_of_its_own_upgrade()
@@ -46,14 +47,14 @@ public class SystemTabTests
         // Stale texts show which tiles the purchase rebuilt.
         tab.SpeedTile._subTitleTxt!.Text = "stale";
         tab.EarningTile._subTitleTxt!.Text = "stale";
-        ResourceManager.Coins = 1000;
+        _f.Session.Wallet.Coins = 1000;
         _f.Host.Frames(1);
 
         ShopFixture.Press(tab.TapTile);
 
-        Assert.Equal(900, ResourceManager.Coins);
-        Assert.Equal(1, CurrentIndex(LevelManager.TAP_EARNING));
-        Assert.Equal(2, LevelManager.TapEarning);
+        Assert.Equal(900, _f.Session.Wallet.Coins);
+        Assert.Equal(1, CurrentIndex(LevelProgress.TAP_EARNING));
+        Assert.Equal(2, _f.Session.Level.TapEarning);
         Assert.Equal(("TapEarning name", "Level 2", "150"), Shown(tab.TapTile));
         Assert.Equal("Level 1", tab.SpeedTile._subTitleTxt.Text);
         Assert.Equal("Level 1", tab.EarningTile._subTitleTxt.Text);
@@ -64,18 +65,18 @@ public class SystemTabTests
     {
         var f = new ShopFixture(globalLadders:
         [
-            GlobalLadders.Make(LevelManager.TAP_EARNING, [1, 2, 3], [50, 100, 150], 100, integer: true, coins: false),
+            GlobalLadders.Make(LevelProgress.TAP_EARNING, [1, 2, 3], [50, 100, 150], 100, integer: true, coins: false),
             .. GlobalLadders.Standard().Skip(1),
         ]);
         var tab = Build(f);
-        ResourceManager.Coins = 30;
+        f.Session.Wallet.Coins = 30;
         f.Host.Frames(1);
         Assert.True(tab.TapTile.Intractable);
 
         ShopFixture.Press(tab.TapTile);
 
-        Assert.Equal(30, ResourceManager.Coins);
-        Assert.Equal(1, CurrentIndex(LevelManager.TAP_EARNING));
+        Assert.Equal(30, f.Session.Wallet.Coins);
+        Assert.Equal(1, CurrentIndex(f, LevelProgress.TAP_EARNING));
         Assert.Equal("Level 2", tab.TapTile._subTitleTxt!.Text);
     }
 
@@ -84,7 +85,7 @@ public class SystemTabTests
     {
         var tab = Build(_f);
         // Enough for the step at 100, not for the one at 150 that follows it.
-        ResourceManager.Coins = 120;
+        _f.Session.Wallet.Coins = 120;
         _f.Host.Frames(1);
         Assert.True(tab.TapTile.Intractable);
 
@@ -92,8 +93,8 @@ public class SystemTabTests
         _f.Runtime.Pointer.Tap(TapAt);
         _f.Host.Frames(1);
 
-        Assert.Equal(20, ResourceManager.Coins);
-        Assert.Equal(1, CurrentIndex(LevelManager.TAP_EARNING));
+        Assert.Equal(20, _f.Session.Wallet.Coins);
+        Assert.Equal(1, CurrentIndex(LevelProgress.TAP_EARNING));
         Assert.False(tab.TapTile.Intractable);
     }
 
@@ -101,14 +102,14 @@ public class SystemTabTests
     public void An_unusable_tile_buys_nothing()
     {
         var tab = Build(_f);
-        ResourceManager.Coins = 99;
+        _f.Session.Wallet.Coins = 99;
         _f.Host.Frames(1);
 
         _f.Runtime.Pointer.Tap(TapAt);
         _f.Host.Frames(1);
 
-        Assert.Equal(99, ResourceManager.Coins);
-        Assert.Equal(0, CurrentIndex(LevelManager.TAP_EARNING));
+        Assert.Equal(99, _f.Session.Wallet.Coins);
+        Assert.Equal(0, CurrentIndex(LevelProgress.TAP_EARNING));
     }
 
     [Fact]
@@ -118,11 +119,11 @@ public class SystemTabTests
         var speed = GlobalLadders.Standard()[1];
 
         tab.Panel.Active = false;
-        LevelManager.UpdateProperty(speed.GetPropertyAt(1));
+        _f.Session.Level.UpdateProperty(speed.GetPropertyAt(1));
         tab.Panel.Active = true;
         Assert.Equal("Level 1", tab.SpeedTile._subTitleTxt!.Text); // becoming active refreshes nothing
 
-        LevelManager.UpdateProperty(speed.GetPropertyAt(2));
+        _f.Session.Level.UpdateProperty(speed.GetPropertyAt(2));
         Assert.Equal("Level 3", tab.SpeedTile._subTitleTxt.Text);
     }
 
@@ -133,7 +134,7 @@ public class SystemTabTests
         tab.TapTile._subTitleTxt!.Text = "stale";
         tab.SpeedTile._subTitleTxt!.Text = "stale";
 
-        tab.Panel.RefreshMainProperties([LevelManager.SPEED_MULTIPLEXER]);
+        tab.Panel.RefreshMainProperties([LevelProgress.SPEED_MULTIPLEXER]);
 
         Assert.Equal("stale", tab.TapTile._subTitleTxt.Text);
         Assert.Equal("Level 1", tab.SpeedTile._subTitleTxt.Text);

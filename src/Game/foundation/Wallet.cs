@@ -1,47 +1,47 @@
 namespace Foundation;
 
 /// <summary>
-/// The coin wallet: the player's coin total, kept in the preference store and announced whenever it
-/// changes. Its members are class-level and work whether or not a wallet object exists.
+/// The coin wallet of one game: the player's coin total, kept in the preference store and announced
+/// whenever it changes.
 /// </summary>
-public sealed class ResourceManager : Singleton<ResourceManager>
+public sealed class Wallet(PrefManager prefs)
 {
     private const string COINS_KEY = "Coins";
     private const string ENABLE_ADS_KEY = "EnableAds";
 
     /// <summary>Raised with the new total after every write of <see cref="Coins"/>, even an unchanged one.</summary>
-    public static event Action<int>? CoinsChanged;
+    public event Action<int>? CoinsChanged;
 
     /// <summary>The coin total, read from the store on every read; no bounds are applied to a write.</summary>
-    public static int Coins
+    public int Coins
     {
-        get => PrefManager.GetInt(COINS_KEY, 0);
+        get => prefs.GetInt(COINS_KEY, 0);
         set
         {
-            PrefManager.SetInt(COINS_KEY, value);
+            prefs.SetInt(COINS_KEY, value);
             CoinsChanged?.Invoke(value);
         }
     }
 
     /// <summary>Stored as 1 or 0, true by default. Nothing in the game reads it.</summary>
-    public static bool EnableAds
+    public bool EnableAds
     {
-        get => PrefManager.GetBool(ENABLE_ADS_KEY, true);
-        set => PrefManager.SetBool(ENABLE_ADS_KEY, value);
+        get => prefs.GetBool(ENABLE_ADS_KEY, true);
+        set => prefs.SetBool(ENABLE_ADS_KEY, value);
     }
 
     /// <summary>
     /// Adds (or, when negative, takes) coins in one read and one write. The total stops at the
     /// largest and smallest 32-bit values instead of wrapping round, which would lose the player's coins.
     /// </summary>
-    public static void AddCoins(int amount) => Coins = SaturatingAdd(Coins, amount);
+    public void AddCoins(int amount) => Coins = SaturatingAdd(Coins, amount);
 
     /// <summary>
     /// Takes <paramref name="price"/> if the wallet holds it; false, with nothing taken, otherwise.
     /// Every purchase goes through here: two presses can reach a shop handler in one frame, before the
     /// widgets' own affordability rule has seen the new price, and the wallet must never be overdrawn.
     /// </summary>
-    public static bool TrySpend(int price)
+    public bool TrySpend(int price)
     {
         var coins = Coins;
         if (price < 0 || coins < price)
@@ -54,7 +54,4 @@ public sealed class ResourceManager : Singleton<ResourceManager>
     }
 
     public static int SaturatingAdd(int total, int amount) => (int)Math.Clamp((long)total + amount, int.MinValue, int.MaxValue);
-
-    /// <summary>Drops every subscriber; a new run of the game starts with none.</summary>
-    internal static void ResetRunState() => CoinsChanged = null;
 }

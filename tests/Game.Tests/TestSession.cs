@@ -1,0 +1,11 @@
+using Engine.Frame;
+using Model;
+
+namespace Game.Tests;
+
+/// <summary>A game session over a test runtime's store, random source, clock and log, without the shipped content.</summary>
+internal static class TestSession
+{
+    public static GameSession For(EngineRuntime runtime, List<PropertyAndUpgrade>? ladders = null, IEnumerable<Model.Ball>? balls = null) =>
+        new(runtime.Preferences, runtime.Random, runtime.WallClock, runtime.Log, ladders ?? GlobalLadders.Standard(), new Balls(balls ?? []));
+}
