@@ -249,26 +249,18 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawParticles(ParticleEffect effect, Vector2 origin, float unitsToPixels)
     {
-        var age = effect.Age;
-        var duration = MathF.Max(effect.Duration, 0.0001f);
-        if (age < 0 || age > duration)
+        if (!effect.TryGetProgress(out var progress))
         {
             return;
         }
 
-        var t = age / duration;
-        // Particles fly out fast and slow down, shrinking and fading as they go.
-        var travel = effect.Speed * unitsToPixels * duration * (t - t * t / 2);
         for (var i = 0; i < effect.Count; i++)
         {
-            var h = Hash(effect.Seed, i);
-            var angle = (h & 0xFFFF) / 65535f * MathF.Tau;
-            var speed = 0.55f + ((h >> 16) & 0xFF) / 255f * 0.75f;
-            var direction = new Vector2(MathF.Cos(angle), -MathF.Sin(angle));
-            var position = origin + direction * travel * speed;
-            var size = effect.Size * unitsToPixels * (1.1f - 0.7f * t);
-            DrawTexture(Atlas.Soft, position, new Vector2(size * 2.2f), 0, effect.Color, (1 - t) * 0.8f);
-            DrawTexture(Atlas.Disc, position, new Vector2(size), 0, effect.Color, 1 - t);
+            var point = effect.PointAt(i, progress, unitsToPixels);
+            // The path's y runs up, the render target's rows down.
+            var position = origin + new Vector2(point.Offset.X, -point.Offset.Y);
+            DrawTexture(Atlas.Soft, position, new Vector2(point.Size * 2.2f), 0, effect.Color, point.Alpha * 0.8f);
+            DrawTexture(Atlas.Disc, position, new Vector2(point.Size), 0, effect.Color, point.Alpha);
         }
     }
 
@@ -340,16 +332,4 @@ internal sealed class SceneRenderer : IDisposable
         (byte)Math.Clamp(c.G * 255f + 0.5f, 0, 255),
         (byte)Math.Clamp(c.B * 255f + 0.5f, 0, 255),
         (byte)Math.Clamp(c.A * alpha * 255f + 0.5f, 0, 255));
-
-    private static uint Hash(int seed, int i)
-    {
-        unchecked
-        {
-            var h = (uint)seed * 0x9E3779B1u ^ (uint)i * 0x85EBCA77u;
-            h ^= h >> 15;
-            h *= 0x2C1B3C6Du;
-            h ^= h >> 12;
-            return h;
-        }
-    }
 }
