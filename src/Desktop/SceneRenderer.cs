@@ -7,6 +7,7 @@ using Engine.Frame;
 using Engine.Objects;
 using Engine.Rendering;
 using Engine.UI;
+using Game;
 using Raylib_cs;
 
 namespace Desktop;
@@ -237,7 +238,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private static void DrawSlider(SliderWidget slider, Vector2 min, Vector2 size, float alpha)
     {
-        var top = VirtualScreen.Height - (min.Y + size.Y);
+        var top = GameScreen.Height - (min.Y + size.Y);
         var back = new Rectangle(min.X, top, size.X, size.Y);
         Raylib.DrawRectangleRounded(back, 1f, 12, ToColor(slider.BackColor, alpha));
         var fillWidth = size.X * slider.NormalizedValue;
@@ -283,7 +284,7 @@ internal sealed class SceneRenderer : IDisposable
             var fontSize = widget.FontSize * widget.Transform.LossyScale.Y;
             var spacing = Fonts.Spacing(fontSize);
             var extent = Raylib.MeasureTextEx(font, chars, fontSize, spacing);
-            var top = VirtualScreen.Height - (min.Y + size.Y);
+            var top = GameScreen.Height - (min.Y + size.Y);
             var y = top + (size.Y - extent.Y) / 2;
             var x = widget.Alignment switch
             {
@@ -323,7 +324,7 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>An engine screen point (y up) as a point of the render target (y down).</summary>
-    private static Vector2 ToTarget(Vector3 screen) => new(screen.X, VirtualScreen.Height - screen.Y);
+    private static Vector2 ToTarget(Vector3 screen) => new(screen.X, GameScreen.Height - screen.Y);
 
     private static Color Opaque(Color c) => new(c.R, c.G, c.B, (byte)255);
 

@@ -45,7 +45,14 @@ public abstract class Component
 
     public EngineRuntime Runtime => Scene.Runtime;
 
-    internal void Attach(SceneObject owner) => _owner = owner;
+    internal void Attach(SceneObject owner)
+    {
+        _owner = owner;
+        OnAttached();
+    }
+
+    /// <summary>Runs as the component joins its object, before any hook; for engine parts that take something from the scene at once.</summary>
+    private protected virtual void OnAttached() { }
 
     protected internal virtual void OnCreate() { }
     protected internal virtual void OnActivate() { }

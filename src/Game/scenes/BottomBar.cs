@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.Cameras;
 using Engine.Objects;
 using Engine.Rendering;
 using Engine.UI;
@@ -16,7 +15,7 @@ internal static class BottomBar
 
     public static void Build(SceneObject parent, GamePlayPanel panel)
     {
-        var w = VirtualScreen.Width;
+        var w = GameScreen.Width;
         var bar = Ui.Image(parent, "Bottom Bar", w / 2f, HEIGHT / 2, w, HEIGHT, Looks.Bar, cornerRadius: 0).Owner;
 
         var systemPanel = SystemTab(bar);
@@ -36,7 +35,7 @@ internal static class BottomBar
 
     private static BottomBarSystemTabPanel SystemTab(SceneObject bar)
     {
-        var obj = Ui.Rect(bar, "Upgrades Panel", VirtualScreen.Width / 2f, PANEL_TOP / 2, VirtualScreen.Width, PANEL_TOP).Owner;
+        var obj = Ui.Rect(bar, "Upgrades Panel", GameScreen.Width / 2f, PANEL_TOP / 2, GameScreen.Width, PANEL_TOP).Owner;
         var panel = obj.AddComponent<BottomBarSystemTabPanel>();
         panel._tapTileUI = SystemTile(obj, "Tap Tile", 185);
         panel._speedUpgradeTileUI = SystemTile(obj, "Speed Tile", 540);
@@ -55,9 +54,9 @@ internal static class BottomBar
 
     private static BottomBarBallsTabPanel BallsTab(SceneObject bar)
     {
-        var obj = Ui.Rect(bar, "Balls Panel", VirtualScreen.Width / 2f, PANEL_TOP / 2, VirtualScreen.Width, PANEL_TOP).Owner;
+        var obj = Ui.Rect(bar, "Balls Panel", GameScreen.Width / 2f, PANEL_TOP / 2, GameScreen.Width, PANEL_TOP).Owner;
         var panel = obj.AddComponent<BottomBarBallsTabPanel>();
-        var content = Ui.Rect(obj, "Ball Tiles", VirtualScreen.Width / 2f, 395, VirtualScreen.Width, 200).Owner;
+        var content = Ui.Rect(obj, "Ball Tiles", GameScreen.Width / 2f, 395, GameScreen.Width, 200).Owner;
         content.AddComponent(new HorizontalLayout { Spacing = 12, Padding = 24 });
         panel._content = content;
         panel._ballTemplate = BallTile();
@@ -102,7 +101,7 @@ internal static class BottomBar
     private static BallUpgradePopOverPanel PopOver(SceneObject parent)
     {
         const float y = 150;
-        var backing = Ui.Image(parent, "Ball Pop-over", VirtualScreen.Width / 2f, y, VirtualScreen.Width - 30, 270, Looks.Panel);
+        var backing = Ui.Image(parent, "Ball Pop-over", GameScreen.Width / 2f, y, GameScreen.Width - 30, 270, Looks.Panel);
         var obj = backing.Owner;
         var pointer = Ui.Image(obj, "Pointer", 100, y + 143, 44, 44, new Sprite(Looks.Panel.Color, ShapeKind.Box) { Pattern = ShapePattern.None }, blocksPointer: false);
         pointer.Owner.Transform.LocalRotation = 45;

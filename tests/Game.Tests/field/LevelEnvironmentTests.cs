@@ -34,7 +34,7 @@ public class LevelEnvironmentTests
     private static ScriptedRandom Script(params int[] picks)
     {
         var random = new ScriptedRandom(picks);
-        _ = new EngineRuntime(new EngineServices(random, new MemoryPreferenceStore(), new MemoryLog(), new FixedWallClock(new DateTime(2026, 1, 1))));
+        _ = new EngineRuntime(new EngineServices(random, new MemoryPreferenceStore(), new MemoryLog(), new FixedWallClock(new DateTime(2026, 1, 1)), TestServices.Screen));
         return random;
     }
 
