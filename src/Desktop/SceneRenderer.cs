@@ -95,7 +95,7 @@ internal sealed class SceneRenderer : IDisposable
             var scale = shape.Transform.LossyScale;
             var size = new Vector2(shape.Size.X * scale.X, shape.Size.Y * scale.Y) * ppu;
             var alpha = shape.GetComponent<Animator>()?.Alpha ?? 1f;
-            DrawShape(shape.Shape, centre, size, -shape.Transform.Rotation, shape.Color, alpha, shape.OutlineColor, shape.OutlineWidth * ppu, shape.Pattern, shape.PatternColor, shape.Shadow, shape.CornerRadius * ppu);
+            DrawShape(shape.Style, centre, size, -shape.Transform.Rotation, alpha, shape.Style.OutlineWidth * ppu, shape.Shadow, shape.CornerRadius * ppu);
         }
 
         foreach (var effect in _worldParticles)
@@ -145,7 +145,7 @@ internal sealed class SceneRenderer : IDisposable
             {
                 case ImageWidget image:
                     var centre = ToTarget(new Vector3(min + size / 2, 0));
-                    DrawShape(image.Shape, centre, size, 0, image.Color, alpha, image.OutlineColor, image.OutlineWidth, image.Pattern, image.PatternColor, shadow: false, cornerRadius: image.CornerRadius);
+                    DrawShape(image.Style, centre, size, 0, alpha, image.Style.OutlineWidth, shadow: false, cornerRadius: image.CornerRadius);
                     break;
                 case TextWidget text:
                     DrawText(text, min, size, alpha);
@@ -178,8 +178,14 @@ internal sealed class SceneRenderer : IDisposable
         return false;
     }
 
-    private void DrawShape(ShapeKind kind, Vector2 centre, Vector2 size, float rotation, ColorRgba fill, float alpha, ColorRgba outline, float outlineWidth, ShapePattern pattern, ColorRgba patternColor, bool shadow, float cornerRadius)
+    /// <param name="outlineWidth">The style's outline width in pixels of the picture.</param>
+    private void DrawShape(in ShapeStyle style, Vector2 centre, Vector2 size, float rotation, float alpha, float outlineWidth, bool shadow, float cornerRadius)
     {
+        var kind = style.Shape;
+        var fill = style.Color;
+        var outline = style.Outline;
+        var pattern = style.Pattern;
+        var patternColor = style.PatternColor;
         switch (kind)
         {
             case ShapeKind.Circle:

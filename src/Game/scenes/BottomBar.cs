@@ -66,20 +66,20 @@ internal static class BottomBar
 
     private static Template<BallTileUI> BallTile() => new(new Template("Ball Tile", obj =>
     {
-        obj.AddComponent(new ImageWidget { Size = new Vector2(158, 190) }).Show(Looks.Panel);
+        obj.AddComponent(new ImageWidget { Size = new Vector2(158, 190), Style = Looks.Panel });
         var fade = obj.AddComponent<CanvasGroup>();
         var tile = obj.AddComponent<BallTileUI>();
         tile._fadeGroup = fade;
 
         var icon = obj.CreateChild("Icon");
         icon.Transform.LocalPosition = new System.Numerics.Vector3(0, 28, 0);
-        tile._img = icon.AddComponent(new ImageWidget { Size = new Vector2(104, 104), Shape = ShapeKind.Circle, BlocksPointer = false });
+        tile._img = icon.AddComponent(new ImageWidget { Size = new Vector2(104, 104), Style = new ShapeStyle(ColorRgba.White, ShapeKind.Circle), BlocksPointer = false });
 
         var price = obj.CreateChild("Price");
         price.Transform.LocalPosition = new System.Numerics.Vector3(0, -58, 0);
         var coin = price.CreateChild("Coin");
         coin.Transform.LocalPosition = new System.Numerics.Vector3(-52, 0, 0);
-        coin.AddComponent(new ImageWidget { Size = new Vector2(34, 34), BlocksPointer = false }).Show(Looks.Coin);
+        coin.AddComponent(new ImageWidget { Size = new Vector2(34, 34), BlocksPointer = false, Style = Looks.Coin });
         var priceText = price.CreateChild("Amount");
         priceText.Transform.LocalPosition = new System.Numerics.Vector3(14, 0, 0);
         priceText.AddComponent(new TextWidget { Size = new Vector2(110, 44), FontSize = 36, Color = Looks.Gold, Outline = true });
@@ -93,7 +93,7 @@ internal static class BottomBar
         tile._watchVideoGroup = video;
 
         var highlight = obj.CreateChild("Highlight");
-        highlight.AddComponent(new ImageWidget { Size = new Vector2(170, 202), BlocksPointer = false }).Show(Looks.Highlight);
+        highlight.AddComponent(new ImageWidget { Size = new Vector2(170, 202), BlocksPointer = false, Style = Looks.Highlight });
         highlight.SetActive(false);
         tile._highlightGroup = highlight;
     }));
@@ -103,7 +103,7 @@ internal static class BottomBar
         const float y = 150;
         var backing = Ui.Image(parent, "Ball Pop-over", GameScreen.Width / 2f, y, GameScreen.Width - 30, 270, Looks.Panel);
         var obj = backing.Owner;
-        var pointer = Ui.Image(obj, "Pointer", 100, y + 143, 44, 44, new Sprite(Looks.Panel.Color, ShapeKind.Box) { Pattern = ShapePattern.None }, blocksPointer: false);
+        var pointer = Ui.Image(obj, "Pointer", 100, y + 143, 44, 44, new ShapeStyle(Looks.Panel.Color, ShapeKind.Box) { Pattern = ShapePattern.None }, blocksPointer: false);
         pointer.Owner.Transform.LocalRotation = 45;
         var popOver = obj.AddComponent<BallUpgradePopOverPanel>();
         popOver._popOverPoint = pointer.Owner;

@@ -76,7 +76,7 @@ internal static class MainScreen
         panel._levelCompleteBtn = complete.Owner;
 
         var boost = Ui.Button(bar, "Earnings Boost", 930, h - 62, 250, 84, Looks.Usable);
-        var boostEffect = Ui.Image(boost.Owner, "Boost Glow", 930, h - 62, 130, 130, new Sprite(new ColorRgba(1f, 0.85f, 0.3f, 0.35f), ShapeKind.Circle) { Pattern = ShapePattern.Star, PatternColor = Looks.Gold }, blocksPointer: false).Owner;
+        var boostEffect = Ui.Image(boost.Owner, "Boost Glow", 930, h - 62, 130, 130, new ShapeStyle(new ColorRgba(1f, 0.85f, 0.3f, 0.35f), ShapeKind.Circle) { Pattern = ShapePattern.Star, PatternColor = Looks.Gold }, blocksPointer: false).Owner;
         boostEffect.AddComponent<RotateAnim>();
         boostEffect.SetActive(false);
         Ui.Text(boost.Owner, "Label", 930, h - 62, 250, 84, "x2 Coins", 44, ColorRgba.White, outline: true);
