@@ -121,11 +121,11 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore, IDisposable
     /// Opens the store at <paramref name="path"/>, creating its folder and an empty store when there is
     /// no file yet (or an empty one), and makes sure a commit can land before play begins.
     /// </summary>
+    /// <param name="game">Whose save it is: the application id a file of it carries, and the words that name the game.</param>
     /// <param name="log">Where kept-aside values and stopped or resumed saving are reported.</param>
     /// <param name="time">The clock of the pauses between failed commits; the system's when not given.</param>
     /// <exception cref="PreferenceStoreUnreadableException">The file is not ours or is damaged; it was not changed.</exception>
     /// <exception cref="PreferenceStoreUnavailableException">The file cannot be used now (full disk, read-only, held, newer); it was not changed.</exception>
-    /// <param name="game">Whose save it is: the application id a file of it carries, and the words that name the game.</param>
     public static SqlitePreferenceStore Open(string path, SaveIdentity game, ILog? log = null, TimeProvider? time = null)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(path);
