@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Engine.Preferences;
+using Game;
 
 namespace Bench;
 
@@ -15,7 +16,7 @@ public class PreferenceCommitBenchmark
     public void Setup()
     {
         _folder = Path.Combine(Path.GetTempPath(), "strikefield-bench-" + Guid.NewGuid().ToString("N"));
-        _store = SqlitePreferenceStore.Open(Path.Combine(_folder, "save.db"));
+        _store = SqlitePreferenceStore.Open(Path.Combine(_folder, "save.db"), GameSave.Identity);
     }
 
     [GlobalCleanup]

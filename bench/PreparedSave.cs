@@ -56,7 +56,7 @@ internal static class PreparedSave
         }
 
         Directory.CreateDirectory(folder);
-        using var store = SqlitePreferenceStore.Open(path);
+        using var store = SqlitePreferenceStore.Open(path, GameSave.Identity);
         var share = balls / (float)top;
         // A fresh game plays the first level; every other save plays the level with the most blocks.
         var completed = Option(args, "--level") is { } level ? int.Parse(level, CultureInfo.InvariantCulture) - 1
@@ -64,7 +64,7 @@ internal static class PreparedSave
         store.SetInt(COMPLETED_LEVEL_KEY, completed);
         store.SetInt(COINS_KEY, 0);
         store.Commit();
-        var runtime = new EngineRuntime(new EngineServices(new SeededRandom(1), store, new MemoryLog(), new SystemWallClock()));
+        var runtime = new EngineRuntime(new EngineServices(new SeededRandom(1), store, new MemoryLog(), new SystemWallClock(), GameScreen.Portrait));
         var session = StrikefieldGame.Install(runtime, content);
         StrikefieldGame.Start(runtime);
         for (var limit = 600; session.Main?.LevelManager.CurrentLevelEnvironment is null; limit--)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine.Preferences;
+using Game;
 
 namespace Desktop;
 
@@ -37,14 +38,14 @@ internal static class BackupCommands
 
         try
         {
-            using var held = SaveLock.Acquire(savePath);
+            using var held = SaveLock.Acquire(savePath, GameSave.Identity);
             if (!confirmed && !Confirmation.Ask($"This puts the backup '{backup.Name}' in place of the save '{savePath}'; the save as it is now is kept as another backup first. Type 'yes' to go on: ", input, output))
             {
                 error.WriteLine("Restore cancelled; the save is untouched.");
                 return 1;
             }
 
-            var kept = backups.Restore(backup, DateTime.Now);
+            var kept = backups.Restore(backup, GameSave.Identity, DateTime.Now);
             output.WriteLine(kept is null
                 ? $"The backup '{backup.Name}' is now the save '{savePath}'."
                 : $"The backup '{backup.Name}' is now the save '{savePath}'; the save it replaced is kept as '{Path.GetFileName(kept)}'.");

@@ -1,7 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
-using Engine.Cameras;
+using Game;
 
 namespace Desktop;
 
@@ -37,7 +37,7 @@ internal static class DesktopCommandLine
 
         var screenshot = new Option<string?>("--screenshot")
         {
-            Description = $"After the last frame, write the {VirtualScreen.Width}x{VirtualScreen.Height} screen to this PNG file (needs --frames).",
+            Description = $"After the last frame, write the {GameScreen.Width}x{GameScreen.Height} screen to this PNG file (needs --frames).",
             HelpName = "FILE",
         };
         screenshot.Validators.Add(result =>

@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
-using Engine.Cameras;
 using Engine.Frame;
+using Game;
 using Raylib_cs;
 
 namespace Desktop;
@@ -114,7 +114,7 @@ internal sealed class DesktopHost
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
             _runtime.Log.Info(GraphicsReport.StartLine());
 
-            screen = Raylib.LoadRenderTexture(VirtualScreen.Width, VirtualScreen.Height);
+            screen = Raylib.LoadRenderTexture(GameScreen.Width, GameScreen.Height);
             Raylib.SetTextureFilter(screen.Texture, TextureFilter.Bilinear);
 
             framesRun = Loop(screen);
@@ -301,7 +301,7 @@ internal sealed class DesktopHost
         var pointer = _runtime.Pointer;
         if (_options.Input?.ClickAt(frame) is { } click)
         {
-            var scripted = new Vector2(click.X, VirtualScreen.Height - click.Y);
+            var scripted = new Vector2(click.X, GameScreen.Height - click.Y);
             pointer.MoveTo(scripted);
             pointer.Tap(scripted);
             return;
@@ -316,7 +316,7 @@ internal sealed class DesktopHost
         var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var mouse = Raylib.GetMousePosition();
         var p = box.ToVirtual(mouse);
-        var point = new Vector2(p.X, VirtualScreen.Height - p.Y);
+        var point = new Vector2(p.X, GameScreen.Height - p.Y);
         pointer.MoveTo(point);
         if (Raylib.IsMouseButtonPressed(MouseButton.Left) && box.Shows(mouse))
         {
@@ -367,7 +367,7 @@ internal sealed class DesktopHost
         Raylib.BeginDrawing();
         Raylib.ClearBackground(BarColour);
         // The negative source height turns the render texture's bottom-first rows the right way up.
-        var source = new Rectangle(0, 0, VirtualScreen.Width, -VirtualScreen.Height);
+        var source = new Rectangle(0, 0, GameScreen.Width, -GameScreen.Height);
         var destination = new Rectangle(box.X, box.Y, box.Width, box.Height);
         Raylib.DrawTexturePro(screen.Texture, source, destination, Vector2.Zero, 0, Color.White);
         _overlay.Draw();

@@ -54,7 +54,7 @@ internal sealed class DrawList
         var scale = transform.LossyScale;
         var size = new Vector2(shape.Size.X * scale.X, shape.Size.Y * scale.Y) * camera.PixelsPerUnit;
         var alpha = shape.GetComponent<Animator>()?.Alpha ?? 1f;
-        return (new Vector2(screen.X, VirtualScreen.Height - screen.Y), size, -transform.Rotation, alpha);
+        return (new Vector2(screen.X, camera.Runtime.Screen.Height - screen.Y), size, -transform.Rotation, alpha);
     }
 
     private void CollectWorld(SceneObject obj)

@@ -2,6 +2,7 @@ using Engine.Diagnostics;
 using Engine.Frame;
 using Engine.Preferences;
 using Engine.Randomness;
+using Game;
 using Game.Scenes;
 
 namespace Desktop;
@@ -27,7 +28,7 @@ internal static class GameBootstrap
         string path;
         try
         {
-            path = PreferenceLocation.Resolve(options.DataDirectory);
+            path = PreferenceLocation.Resolve(GameSave.Identity, options.DataDirectory);
         }
         catch (InvalidOperationException e)
         {
@@ -63,7 +64,7 @@ internal static class GameBootstrap
         SaveLock saveLock;
         try
         {
-            saveLock = SaveLock.Acquire(path);
+            saveLock = SaveLock.Acquire(path, GameSave.Identity);
         }
         catch (SaveInUseException e)
         {
@@ -102,7 +103,7 @@ internal static class GameBootstrap
             try
             {
                 store.KeepDailyBackups(new SaveBackups(path));
-                var runtime = new EngineRuntime(new EngineServices(options.Seed is { } seed ? new SeededRandom(seed) : new SeededRandom(), store, log, new SystemWallClock()));
+                var runtime = new EngineRuntime(new EngineServices(options.Seed is { } seed ? new SeededRandom(seed) : new SeededRandom(), store, log, new SystemWallClock(), GameScreen.Portrait));
                 StrikefieldGame.Install(runtime, content);
                 StrikefieldGame.Start(runtime);
                 var host = new DesktopHost(options, runtime, folder, () => StrikefieldGame.CloseTopmostPanel(runtime))
@@ -131,9 +132,10 @@ internal static class GameBootstrap
     /// <summary>A blank folder given on purpose is a mistake, not a wish for the default one.</summary>
     private static string? SaveLocationProblem()
     {
-        var variable = Environment.GetEnvironmentVariable(PreferenceLocation.DataDirectoryVariable);
+        var name = GameSave.Identity.DataDirectoryVariable;
+        var variable = Environment.GetEnvironmentVariable(name);
         return variable is not null && string.IsNullOrWhiteSpace(variable)
-            ? $"{PreferenceLocation.DataDirectoryVariable} is set but blank; give it a folder, or unset it for the user's data folder."
+            ? $"{name} is set but blank; give it a folder, or unset it for the user's data folder."
             : null;
     }
 
@@ -155,7 +157,7 @@ internal static class GameBootstrap
     {
         try
         {
-            return SqlitePreferenceStore.Open(path, log);
+            return SqlitePreferenceStore.Open(path, GameSave.Identity, log);
         }
         catch (PreferenceStoreUnreadableException e)
         {
@@ -170,7 +172,7 @@ internal static class GameBootstrap
             }
 
             log.Error($"{e.Message} It has been kept as '{aside}'; the game starts with a new save.");
-            return SqlitePreferenceStore.Open(path, log);
+            return SqlitePreferenceStore.Open(path, GameSave.Identity, log);
         }
     }
 }

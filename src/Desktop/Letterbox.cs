@@ -1,5 +1,5 @@
 using System.Numerics;
-using Engine.Cameras;
+using Game;
 
 namespace Desktop;
 
@@ -16,18 +16,18 @@ internal readonly record struct Letterbox(float X, float Y, float Scale)
     {
         var width = Math.Max(windowWidth, 1);
         var height = Math.Max(windowHeight, 1);
-        var scale = Math.Min(width / (float)VirtualScreen.Width, height / (float)VirtualScreen.Height);
+        var scale = Math.Min(width / (float)GameScreen.Width, height / (float)GameScreen.Height);
         return new Letterbox(
-            (width - VirtualScreen.Width * scale) / 2f,
-            (height - VirtualScreen.Height * scale) / 2f,
+            (width - GameScreen.Width * scale) / 2f,
+            (height - GameScreen.Height * scale) / 2f,
             scale);
     }
 
     /// <summary>The shown virtual screen's width in window pixels.</summary>
-    public float Width => VirtualScreen.Width * Scale;
+    public float Width => GameScreen.Width * Scale;
 
     /// <summary>The shown virtual screen's height in window pixels.</summary>
-    public float Height => VirtualScreen.Height * Scale;
+    public float Height => GameScreen.Height * Scale;
 
     public Vector2 ToVirtual(Vector2 windowPoint) => new((windowPoint.X - X) / Scale, (windowPoint.Y - Y) / Scale);
 
@@ -37,6 +37,6 @@ internal readonly record struct Letterbox(float X, float Y, float Scale)
     public bool Shows(Vector2 windowPoint)
     {
         var p = ToVirtual(windowPoint);
-        return p.X >= 0 && p.Y >= 0 && p.X < VirtualScreen.Width && p.Y < VirtualScreen.Height;
+        return p.X >= 0 && p.Y >= 0 && p.X < GameScreen.Width && p.Y < GameScreen.Height;
     }
 }

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Engine.Cameras;
+using Game;
 using Raylib_cs;
 
 namespace Desktop;
@@ -34,10 +34,10 @@ internal sealed class SaveNotice
             return;
         }
 
-        Raylib.DrawRectangle(0, 0, VirtualScreen.Width, BandHeight, BandColour);
+        Raylib.DrawRectangle(0, 0, GameScreen.Width, BandHeight, BandColour);
         var font = Raylib.GetFontDefault();
         var size = FontSize;
-        while (size > 16 && Raylib.MeasureTextEx(font, text, size, size / 10f).X > VirtualScreen.Width - 2 * Margin)
+        while (size > 16 && Raylib.MeasureTextEx(font, text, size, size / 10f).X > GameScreen.Width - 2 * Margin)
         {
             size -= 2;
         }

@@ -1,4 +1,5 @@
 using Engine.Preferences;
+using Game;
 
 namespace Desktop;
 
@@ -20,7 +21,7 @@ internal static class SaveReset
         SaveLock held;
         try
         {
-            held = SaveLock.Acquire(savePath);
+            held = SaveLock.Acquire(savePath, GameSave.Identity);
         }
         catch (SaveInUseException e)
         {

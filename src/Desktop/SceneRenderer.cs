@@ -6,6 +6,7 @@ using Engine.Frame;
 using Engine.Objects;
 using Engine.Rendering;
 using Engine.UI;
+using Game;
 using Raylib_cs;
 
 namespace Desktop;
@@ -80,7 +81,7 @@ internal sealed class SceneRenderer : IDisposable
         foreach (var shape in _list.Shapes)
         {
             var (centre, size, rotation, alpha) = DrawList.Place(shape, camera);
-            DrawShape(shape.Shape, centre, size, rotation, shape.Color, alpha, shape.OutlineColor, shape.OutlineWidth * ppu, shape.Pattern, shape.PatternColor, shape.Shadow, shape.CornerRadius * ppu);
+            DrawShape(shape.Style, centre, size, rotation, alpha, shape.Style.OutlineWidth * ppu, shape.Shadow, shape.CornerRadius * ppu);
         }
 
         foreach (var effect in _list.WorldParticles)
@@ -105,7 +106,7 @@ internal sealed class SceneRenderer : IDisposable
             {
                 case ImageWidget image:
                     var centre = ToTarget(new Vector3(min + size / 2, 0));
-                    DrawShape(image.Shape, centre, size, 0, image.Color, alpha, image.OutlineColor, image.OutlineWidth, image.Pattern, image.PatternColor, shadow: false, cornerRadius: image.CornerRadius);
+                    DrawShape(image.Style, centre, size, 0, alpha, image.Style.OutlineWidth, shadow: false, cornerRadius: image.CornerRadius);
                     break;
                 case TextWidget text:
                     DrawText(text, min, size, alpha);
@@ -138,8 +139,14 @@ internal sealed class SceneRenderer : IDisposable
         return false;
     }
 
-    private void DrawShape(ShapeKind kind, Vector2 centre, Vector2 size, float rotation, ColorRgba fill, float alpha, ColorRgba outline, float outlineWidth, ShapePattern pattern, ColorRgba patternColor, bool shadow, float cornerRadius)
+    /// <param name="outlineWidth">The style's outline width in pixels of the picture.</param>
+    private void DrawShape(in ShapeStyle style, Vector2 centre, Vector2 size, float rotation, float alpha, float outlineWidth, bool shadow, float cornerRadius)
     {
+        var kind = style.Shape;
+        var fill = style.Color;
+        var outline = style.Outline;
+        var pattern = style.Pattern;
+        var patternColor = style.PatternColor;
         switch (kind)
         {
             case ShapeKind.Circle:
@@ -198,7 +205,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private static void DrawSlider(SliderWidget slider, Vector2 min, Vector2 size, float alpha)
     {
-        var top = VirtualScreen.Height - (min.Y + size.Y);
+        var top = GameScreen.Height - (min.Y + size.Y);
         var back = new Rectangle(min.X, top, size.X, size.Y);
         Raylib.DrawRectangleRounded(back, 1f, 12, ToColor(slider.BackColor, alpha));
         var fillWidth = size.X * slider.NormalizedValue;
@@ -210,26 +217,18 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawParticles(ParticleEffect effect, Vector2 origin, float unitsToPixels)
     {
-        var age = effect.Age;
-        var duration = MathF.Max(effect.Duration, 0.0001f);
-        if (age < 0 || age > duration)
+        if (!effect.TryGetProgress(out var progress))
         {
             return;
         }
 
-        var t = age / duration;
-        // Particles fly out fast and slow down, shrinking and fading as they go.
-        var travel = effect.Speed * unitsToPixels * duration * (t - t * t / 2);
         for (var i = 0; i < effect.Count; i++)
         {
-            var h = Hash(effect.Seed, i);
-            var angle = (h & 0xFFFF) / 65535f * MathF.Tau;
-            var speed = 0.55f + ((h >> 16) & 0xFF) / 255f * 0.75f;
-            var direction = new Vector2(MathF.Cos(angle), -MathF.Sin(angle));
-            var position = origin + direction * travel * speed;
-            var size = effect.Size * unitsToPixels * (1.1f - 0.7f * t);
-            DrawTexture(Atlas.Soft, position, new Vector2(size * 2.2f), 0, effect.Color, (1 - t) * 0.8f);
-            DrawTexture(Atlas.Disc, position, new Vector2(size), 0, effect.Color, 1 - t);
+            var point = effect.PointAt(i, progress, unitsToPixels);
+            // The path's y runs up, the render target's rows down.
+            var position = origin + new Vector2(point.Offset.X, -point.Offset.Y);
+            DrawTexture(Atlas.Soft, position, new Vector2(point.Size * 2.2f), 0, effect.Color, point.Alpha * 0.8f);
+            DrawTexture(Atlas.Disc, position, new Vector2(point.Size), 0, effect.Color, point.Alpha);
         }
     }
 
@@ -252,7 +251,7 @@ internal sealed class SceneRenderer : IDisposable
             var fontSize = widget.FontSize * widget.Transform.LossyScale.Y;
             var spacing = Fonts.Spacing(fontSize);
             var extent = Raylib.MeasureTextEx(font, chars, fontSize, spacing);
-            var top = VirtualScreen.Height - (min.Y + size.Y);
+            var top = GameScreen.Height - (min.Y + size.Y);
             var y = top + (size.Y - extent.Y) / 2;
             var x = widget.Alignment switch
             {
@@ -292,7 +291,7 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>An engine screen point (y up) as a point of the render target (y down).</summary>
-    private static Vector2 ToTarget(Vector3 screen) => new(screen.X, VirtualScreen.Height - screen.Y);
+    private static Vector2 ToTarget(Vector3 screen) => new(screen.X, GameScreen.Height - screen.Y);
 
     private static Color Opaque(Color c) => new(c.R, c.G, c.B, (byte)255);
 
@@ -301,16 +300,4 @@ internal sealed class SceneRenderer : IDisposable
         (byte)Math.Clamp(c.G * 255f + 0.5f, 0, 255),
         (byte)Math.Clamp(c.B * 255f + 0.5f, 0, 255),
         (byte)Math.Clamp(c.A * alpha * 255f + 0.5f, 0, 255));
-
-    private static uint Hash(int seed, int i)
-    {
-        unchecked
-        {
-            var h = (uint)seed * 0x9E3779B1u ^ (uint)i * 0x85EBCA77u;
-            h ^= h >> 15;
-            h *= 0x2C1B3C6Du;
-            h ^= h >> 12;
-            return h;
-        }
-    }
 }

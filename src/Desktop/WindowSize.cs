@@ -1,5 +1,5 @@
 using System.Globalization;
-using Engine.Cameras;
+using Game;
 
 namespace Desktop;
 
@@ -34,7 +34,7 @@ internal readonly record struct WindowSize(int Width, int Height)
         var maxWidth = Round(monitorWidth * 0.95);
         if (WidthFor(height) > maxWidth)
         {
-            height = Round(maxWidth * (double)VirtualScreen.Height / VirtualScreen.Width);
+            height = Round(maxWidth * (double)GameScreen.Height / GameScreen.Width);
         }
 
         return new WindowSize(Math.Max(WidthFor(height), MinSide), Math.Max(height, MinSide));
@@ -64,7 +64,7 @@ internal readonly record struct WindowSize(int Width, int Height)
 
     public override string ToString() => $"{Width}x{Height}";
 
-    private static int WidthFor(int height) => Round(height * (double)VirtualScreen.Width / VirtualScreen.Height);
+    private static int WidthFor(int height) => Round(height * (double)GameScreen.Width / GameScreen.Height);
 
     private static int Round(double pixels) => (int)Math.Round(pixels, MidpointRounding.AwayFromZero);
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine.Preferences;
+using Game;
 
 namespace Desktop.Tests;
 
@@ -30,7 +31,7 @@ public sealed class BackgroundWindowTests : IDisposable
         Assert.True(behind.ExitCode == 0, behind.ToString());
         var expected = Saved(focused);
         var actual = Saved(background);
-        using (var store = SqlitePreferenceStore.Open(Path.Combine(focused, "save.db")))
+        using (var store = SqlitePreferenceStore.Open(Path.Combine(focused, "save.db"), GameSave.Identity))
         {
             Assert.True(store.GetInt("Coins") > 0, "the focused run earned nothing to compare");
         }
@@ -52,7 +53,7 @@ public sealed class BackgroundWindowTests : IDisposable
     /// <summary>The save key for key, without the wall-clock time of the last frame, which two runs never share.</summary>
     private static Dictionary<string, PreferenceValue> Saved(string folder)
     {
-        using var store = SqlitePreferenceStore.Open(Path.Combine(folder, "save.db"));
+        using var store = SqlitePreferenceStore.Open(Path.Combine(folder, "save.db"), GameSave.Identity);
         var values = new Dictionary<string, PreferenceValue>(store.Snapshot(), StringComparer.Ordinal);
         Assert.True(values.Remove("LastPlayedTime"));
         return values;

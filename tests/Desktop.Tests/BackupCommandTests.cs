@@ -1,4 +1,5 @@
 using Engine.Preferences;
+using Game;
 
 namespace Desktop.Tests;
 
@@ -62,7 +63,7 @@ public sealed class BackupCommandTests : IDisposable
         Assert.True(first.ExitCode == 0, first.ToString());
         var daily = DailyBackup();
 
-        using (SaveLock.Acquire(SavePath))
+        using (SaveLock.Acquire(SavePath, GameSave.Identity))
         {
             var held = await ProgramRun.StartAsync(null, "--data-dir", _folder, "--restore-backup", daily, "--yes");
             Assert.True(held.ExitCode == GameBootstrap.SaveInUse, held.ToString());
@@ -94,14 +95,14 @@ public sealed class BackupCommandTests : IDisposable
 
     private void WriteSave(int coins)
     {
-        using var store = SqlitePreferenceStore.Open(SavePath);
+        using var store = SqlitePreferenceStore.Open(SavePath, GameSave.Identity);
         store.SetInt("Coins", coins);
         store.Commit();
     }
 
     private static int Coins(string path)
     {
-        using var store = SqlitePreferenceStore.Open(path);
+        using var store = SqlitePreferenceStore.Open(path, GameSave.Identity);
         return store.GetInt("Coins", -1);
     }
 }

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Engine.Cameras;
+using Game;
 
 namespace Desktop.Tests;
 
@@ -12,7 +12,7 @@ namespace Desktop.Tests;
 [Collection(XDisplayCollection.Name)]
 public sealed class DisplayCaptureTests : IDisposable
 {
-    private readonly XDisplayFixture _x = XDisplayFixture.OwnScreen(VirtualScreen.Width, VirtualScreen.Height);
+    private readonly XDisplayFixture _x = XDisplayFixture.OwnScreen(GameScreen.Width, GameScreen.Height);
     private readonly string _folder = Directory.CreateTempSubdirectory("strikefield-display-").FullName;
 
     public void Dispose()
@@ -30,7 +30,7 @@ public sealed class DisplayCaptureTests : IDisposable
         var script = Path.Combine(_folder, "script.txt");
         File.WriteAllLines(script, ["150 click 805 1364"]);
 
-        var run = ProgramRun.StartAsync(_x.Display, "--window", $"{VirtualScreen.Width}x{VirtualScreen.Height}", "--frames", "300", "--seed", "11", "--input", script, "--screenshot", png, "--hold", "6");
+        var run = ProgramRun.StartAsync(_x.Display, "--window", $"{GameScreen.Width}x{GameScreen.Height}", "--frames", "300", "--seed", "11", "--input", script, "--screenshot", png, "--hold", "6");
         await WhenWritten(png, run);
         await CaptureRoot(root);
         var ended = await run;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine.Preferences;
+using Game;
 
 namespace Desktop.Tests;
 
@@ -34,7 +35,7 @@ public sealed class FrameProbeWindowTests : IDisposable
         Assert.InRange(played, 2.9, 3.5);
         Assert.InRange(rows.Count, 60, 3 * 60 + 2);
         Assert.True(rows.Count(r => r[2] > 0) > rows.Count / 2, "most frames drew");
-        using var saved = SqlitePreferenceStore.Open(Path.Combine(data, "save.db"));
+        using var saved = SqlitePreferenceStore.Open(Path.Combine(data, "save.db"), GameSave.Identity);
         Assert.Contains("LastPlayedTime", saved.Snapshot().Keys);
     }
 }

@@ -14,7 +14,7 @@ internal static class LateGameSave
     public static void Write(string folder, int levels = 40)
     {
         Directory.CreateDirectory(folder);
-        using var store = SqlitePreferenceStore.Open(Path.Combine(folder, "save.db"));
+        using var store = SqlitePreferenceStore.Open(Path.Combine(folder, "save.db"), GameSave.Identity);
         var runtime = new EngineRuntime(EngineServices.ForTests(seed: 1, store));
         var session = StrikefieldGame.Install(runtime, GameContent.Load(ContentFolder.Shipped));
         StrikefieldGame.Start(runtime);

@@ -1,4 +1,5 @@
 using Engine.Preferences;
+using Game;
 
 namespace Desktop.Tests;
 
@@ -17,7 +18,7 @@ public sealed class PlayedWindowTests : IDisposable
     public async Task Clicks_in_the_window_buy_an_upgrade_unlock_a_group_and_raise_its_count()
     {
         var data = Path.Combine(_folder, "data");
-        using (var store = SqlitePreferenceStore.Open(Path.Combine(data, "save.db")))
+        using (var store = SqlitePreferenceStore.Open(Path.Combine(data, "save.db"), GameSave.Identity))
         {
             store.SetInt("Coins", 100_000);
             store.Commit();
@@ -41,7 +42,7 @@ public sealed class PlayedWindowTests : IDisposable
         var run = await ProgramRun.StartAsync(_x.Display, "--frames", "300", "--seed", "3", "--data-dir", data, "--input", script);
 
         Assert.True(run.ExitCode == 0, run.ToString());
-        using var saved = SqlitePreferenceStore.Open(Path.Combine(data, "save.db"));
+        using var saved = SqlitePreferenceStore.Open(Path.Combine(data, "save.db"), GameSave.Identity);
         Assert.Contains("\"id\":\"TapEarning\",\"name\":\"Tap Earning\",\"index\":1", saved.GetString("SystemProperties"), StringComparison.Ordinal);
         Assert.Equal(0, saved.GetInt("IsLocked_Striped", 1));
         Assert.Contains("\"id\":\"Count\",\"name\":\"Count\",\"index\":1", saved.GetString("Striped_Properties"), StringComparison.Ordinal);
@@ -73,7 +74,7 @@ public sealed class PlayedWindowTests : IDisposable
         var run = await ProgramRun.StartAsync(_x.Display, "--frames", "4500", "--seed", "5", "--data-dir", data, "--input", script);
 
         Assert.True(run.ExitCode == 0, run.ToString());
-        using var saved = SqlitePreferenceStore.Open(Path.Combine(data, "save.db"));
+        using var saved = SqlitePreferenceStore.Open(Path.Combine(data, "save.db"), GameSave.Identity);
         Assert.Equal(1, saved.GetInt("CompletedLevel"));
         // With one level completed the reward tile pays 3,000 coins; the new level's strikes add a little.
         Assert.InRange(saved.GetInt("Coins"), 3000, 3300);

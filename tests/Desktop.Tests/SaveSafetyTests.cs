@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Engine.Preferences;
+using Game;
 
 namespace Desktop.Tests;
 
@@ -33,7 +34,7 @@ public sealed class SaveSafetyTests : IDisposable
         AssertNothingMovedOrLeft(disk.Path);
 
         disk.MakeRoom();
-        using var reopened = SqlitePreferenceStore.Open(save);
+        using var reopened = SqlitePreferenceStore.Open(save, GameSave.Identity);
         Assert.True(reopened.GetInt("Coins", -1) >= 0, string.Join(", ", reopened.Snapshot().Select(p => $"{p.Key}={p.Value}")));
     }
 
@@ -107,7 +108,7 @@ public sealed class SaveSafetyTests : IDisposable
         var picture = Picture.Load(shot);
         Assert.Equal(SaveNotice.BandColour, picture[4, 4]);
         Assert.Equal(SaveNotice.BandColour, picture[picture.Width - 4, SaveNotice.BandHeight - 4]);
-        using var reopened = SqlitePreferenceStore.Open(Path.Combine(disk.Path, "save.db"));
+        using var reopened = SqlitePreferenceStore.Open(Path.Combine(disk.Path, "save.db"), GameSave.Identity);
         Assert.True(reopened.GetInt("Coins", -1) >= 0, string.Join(", ", reopened.Snapshot().Select(p => $"{p.Key}={p.Value}")));
     }
 
@@ -176,7 +177,7 @@ public sealed class SaveSafetyTests : IDisposable
         {
             ["HOME"] = home,
             ["XDG_DATA_HOME"] = null,
-            [PreferenceLocation.DataDirectoryVariable] = where == "variable" ? blank : null,
+            [GameSave.Identity.DataDirectoryVariable] = where == "variable" ? blank : null,
         };
         string[] args = where == "option" ? ["--data-dir", blank, "--frames", "5"] : ["--frames", "5"];
 

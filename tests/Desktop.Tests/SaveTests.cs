@@ -1,3 +1,4 @@
+using Game;
 namespace Desktop.Tests;
 
 /// <summary>Resetting a save, and a save that cannot be read, handled by the real program.</summary>
@@ -65,7 +66,7 @@ public sealed class SaveTests : IDisposable
     private string WriteSave()
     {
         var save = Path.Combine(_folder, "save.db");
-        using (var store = Engine.Preferences.SqlitePreferenceStore.Open(save))
+        using (var store = Engine.Preferences.SqlitePreferenceStore.Open(save, GameSave.Identity))
         {
             store.SetInt("Coins", 5);
             store.Commit();

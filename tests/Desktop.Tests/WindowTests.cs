@@ -1,4 +1,4 @@
-using Engine.Cameras;
+using Game;
 
 namespace Desktop.Tests;
 
@@ -22,7 +22,7 @@ public sealed class WindowTests : IDisposable
 
         Assert.True(run.ExitCode == 0, run.ToString());
         var picture = Picture.Load(path);
-        Assert.Equal((VirtualScreen.Width, VirtualScreen.Height), (picture.Width, picture.Height));
+        Assert.Equal((GameScreen.Width, GameScreen.Height), (picture.Width, picture.Height));
         var background = picture[0, 0];
         foreach (var (x, y) in new[] { (picture.Width - 1, 0), (0, picture.Height - 1), (picture.Width - 1, picture.Height - 1) })
         {
@@ -69,7 +69,7 @@ public sealed class WindowTests : IDisposable
         Assert.All(runs, run => Assert.True(run.ExitCode == 0, run.ToString()));
         var narrow = Picture.Load(Path.Combine(_folder, sizes[0] + ".png"));
         var wide = Picture.Load(Path.Combine(_folder, sizes[1] + ".png"));
-        Assert.Equal((VirtualScreen.Width, VirtualScreen.Height), (narrow.Width, narrow.Height));
+        Assert.Equal((GameScreen.Width, GameScreen.Height), (narrow.Width, narrow.Height));
         Assert.True(CountGold(narrow, 0, narrow.Height) > 10_000, "the capture holds no title");
         // A few pixels of leeway for a rasteriser that rounds differently; the scale of the window must not show.
         var differences = narrow.CountDifferences(wide, tolerance: 8);

@@ -3,6 +3,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Engine.Preferences;
+using Game;
 using Xunit.Abstractions;
 
 namespace Headless.Tests;
@@ -112,7 +113,7 @@ public sealed partial class CrashSafetyTests : IDisposable
 
         foreach (var (i, level) in expected)
         {
-            using var store = SqlitePreferenceStore.Open(Path.Combine(_folder, i.ToString(CultureInfo.InvariantCulture), PreferenceLocation.FileName));
+            using var store = SqlitePreferenceStore.Open(Path.Combine(_folder, i.ToString(CultureInfo.InvariantCulture), GameSave.Identity.FileName), GameSave.Identity);
             var restart = new HeadlessRun(Settings with { Policy = PolicyKind.None, CrashExact = false }, store, InProcessRun.Content, new HeadlessLog(null));
             while (!restart.InMainScene)
             {
@@ -192,7 +193,7 @@ public sealed partial class CrashSafetyTests : IDisposable
             child.WaitForExit();
         }
 
-        using var store = SqlitePreferenceStore.Open(Path.Combine(data, PreferenceLocation.FileName));
+        using var store = SqlitePreferenceStore.Open(Path.Combine(data, GameSave.Identity.FileName), GameSave.Identity);
         return new Kill(reported, store.GetInt(HeadlessRun.FrameKey), store.Snapshot());
     }
 

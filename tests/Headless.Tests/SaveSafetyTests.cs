@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Engine.Preferences;
+using Game;
 
 namespace Headless.Tests;
 
@@ -14,10 +15,10 @@ public sealed class SaveSafetyTests : IDisposable
     public void A_disk_that_fills_in_play_loses_nothing_once_room_returns()
     {
         using var disk = TmpfsMount.Create(4096);
-        var path = Path.Combine(disk.Path, PreferenceLocation.FileName);
+        var path = Path.Combine(disk.Path, GameSave.Identity.FileName);
         var log = new HeadlessLog(null);
         IReadOnlyDictionary<string, PreferenceValue> atQuit;
-        using (var store = SqlitePreferenceStore.Open(path, log))
+        using (var store = SqlitePreferenceStore.Open(path, GameSave.Identity, log))
         {
             var run = new HeadlessRun(new RunSettings { Seed = 3, Policy = PolicyKind.Greedy }, store, InProcessRun.Content, log);
             // Filled early, while SQLite's log still grows: once it has its full size it is reused in place,
@@ -48,7 +49,7 @@ public sealed class SaveSafetyTests : IDisposable
             atQuit = store.Snapshot();
         }
 
-        using var reopened = SqlitePreferenceStore.Open(path);
+        using var reopened = SqlitePreferenceStore.Open(path, GameSave.Identity);
         Assert.Empty(InProcessRun.Differences(atQuit, reopened.Snapshot()));
         Assert.True(reopened.GetInt("CompletedLevel") > 0);
     }
@@ -62,7 +63,7 @@ public sealed class SaveSafetyTests : IDisposable
         {
             var line = first.StandardOutput.ReadLine();
             Assert.True(line is not null && line.StartsWith("save ", StringComparison.Ordinal), $"the runner did not start: '{line}'");
-            var save = Path.Combine(data, PreferenceLocation.FileName);
+            var save = Path.Combine(data, GameSave.Identity.FileName);
 
             using var second = StartRunner("--data-dir", data, "--minutes", "1");
             var error = second.StandardError.ReadToEnd();
@@ -70,7 +71,7 @@ public sealed class SaveSafetyTests : IDisposable
 
             Assert.Equal(3, second.ExitCode);
             Assert.Contains("Another Strikefield is using the save", error, StringComparison.Ordinal);
-            Assert.Throws<SaveInUseException>(() => SaveLock.Acquire(save).Dispose());
+            Assert.Throws<SaveInUseException>(() => SaveLock.Acquire(save, GameSave.Identity).Dispose());
         }
         finally
         {
@@ -79,7 +80,7 @@ public sealed class SaveSafetyTests : IDisposable
             first.WaitForExit();
         }
 
-        using var free = SaveLock.Acquire(Path.Combine(data, PreferenceLocation.FileName));
+        using var free = SaveLock.Acquire(Path.Combine(data, GameSave.Identity.FileName), GameSave.Identity);
         Assert.NotNull(free);
     }
 
@@ -118,7 +119,7 @@ public sealed class SaveSafetyTests : IDisposable
         var code = HeadlessProgram.Run(new RunSettings { DataDirectory = data, Seconds = 60, CsvPath = Path.Combine(notAFolder, "run.csv") });
 
         Assert.Equal(2, code);
-        Assert.False(File.Exists(Path.Combine(data, PreferenceLocation.FileName)));
+        Assert.False(File.Exists(Path.Combine(data, GameSave.Identity.FileName)));
     }
 
     [Theory]

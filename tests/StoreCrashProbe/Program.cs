@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine.Frame;
 using Engine.Preferences;
 using StoreCrashProbe;
 
@@ -11,7 +12,7 @@ if (args.Length != 1)
     return 2;
 }
 
-using var store = SqlitePreferenceStore.Open(args[0]);
+using var store = SqlitePreferenceStore.Open(args[0], TestServices.Save);
 var output = Console.Out;
 for (var frame = store.GetInt(ProbeFrame.FrameKey) + 1; ; frame++)
 {

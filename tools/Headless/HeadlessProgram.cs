@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Engine.Preferences;
+using Game;
 using Game.Scenes;
 
 namespace Headless;
@@ -39,7 +40,7 @@ public static class HeadlessProgram
         try
         {
             var folder = settings.DataDirectory ?? Directory.CreateTempSubdirectory("strikefield-headless-").FullName;
-            path = PreferenceLocation.Resolve(folder);
+            path = PreferenceLocation.Resolve(GameSave.Identity, folder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -53,7 +54,7 @@ public static class HeadlessProgram
         try
         {
             // One game per save: a window or another runner on the same folder is refused at once.
-            held = SaveLock.Acquire(path);
+            held = SaveLock.Acquire(path, GameSave.Identity);
         }
         catch (SaveInUseException e)
         {
@@ -68,7 +69,7 @@ public static class HeadlessProgram
 
         try
         {
-            store = SqlitePreferenceStore.Open(path, log);
+            store = SqlitePreferenceStore.Open(path, GameSave.Identity, log);
         }
         catch (Exception e) when (e is PreferenceStoreUnreadableException or PreferenceStoreUnavailableException)
         {

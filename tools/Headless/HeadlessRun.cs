@@ -37,7 +37,7 @@ public sealed class HeadlessRun
         Log = log;
         Store = store;
         var clock = new PlayedTimeWallClock(PlayedTimeWallClock.DefaultStart);
-        Runtime = new EngineRuntime(new EngineServices(new SeededRandom(settings.Seed), store, log, clock));
+        Runtime = new EngineRuntime(new EngineServices(new SeededRandom(settings.Seed), store, log, clock, GameScreen.Portrait));
         clock.Played = () => Runtime.Clock.RealTime;
         // A continued save goes on from its last moment played, so that the player's clock never runs
         // back; a fresh one, or one whose stored moment is off the calendar, from the usual start.

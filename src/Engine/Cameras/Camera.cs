@@ -17,7 +17,7 @@ public sealed class Camera : Component
     public Rendering.ColorRgba Background { get; set; } = new(0.08f, 0.1f, 0.16f, 1f);
 
     /// <summary>Virtual-screen pixels per world unit.</summary>
-    public float PixelsPerUnit => VirtualScreen.Height / (2f * OrthographicSize);
+    public float PixelsPerUnit => Runtime.Screen.Height / (2f * OrthographicSize);
 
     /// <summary>The first active camera of the scene, which the game treats as its main camera.</summary>
     public static Camera? Main(Scene scene) => scene.Find<Camera>();
@@ -26,9 +26,10 @@ public sealed class Camera : Component
     {
         var eye = Transform.Position;
         var ppu = PixelsPerUnit;
+        var screen = Runtime.Screen;
         return new Vector3(
-            (world.X - eye.X) * ppu + VirtualScreen.Width / 2f,
-            (world.Y - eye.Y) * ppu + VirtualScreen.Height / 2f,
+            (world.X - eye.X) * ppu + screen.Width / 2f,
+            (world.Y - eye.Y) * ppu + screen.Height / 2f,
             world.Z - eye.Z);
     }
 
@@ -36,9 +37,10 @@ public sealed class Camera : Component
     {
         var eye = Transform.Position;
         var ppu = PixelsPerUnit;
+        var size = Runtime.Screen;
         return new Vector3(
-            (screen.X - VirtualScreen.Width / 2f) / ppu + eye.X,
-            (screen.Y - VirtualScreen.Height / 2f) / ppu + eye.Y,
+            (screen.X - size.Width / 2f) / ppu + eye.X,
+            (screen.Y - size.Height / 2f) / ppu + eye.Y,
             screen.Z + eye.Z);
     }
 }

@@ -1,11 +1,25 @@
+using System.Numerics;
+
 namespace Engine.Cameras;
 
 /// <summary>
-/// The fixed portrait screen the game lays out on. The window shows it scaled to fit and maps the
-/// pointer back, so "the screen's size in pixels" is the same on every window.
+/// The fixed screen a game lays out on, in pixels; the game gives its size. The window shows it scaled
+/// to fit and maps the pointer back, so "the screen's size in pixels" is the same on every window.
 /// </summary>
-public static class VirtualScreen
+public readonly record struct VirtualScreen
 {
-    public const int Width = 1080;
-    public const int Height = 1920;
+    public VirtualScreen(int width, int height)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        Width = width;
+        Height = height;
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    /// <summary>Width and height as a vector, the size of a widget that covers the whole screen.</summary>
+    public Vector2 Size => new(Width, Height);
 }

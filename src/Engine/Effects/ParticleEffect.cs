@@ -5,8 +5,8 @@ namespace Engine.Effects;
 
 /// <summary>
 /// A burst of particles with a duration. Each particle's path is a pure function of the burst's
-/// seed, its index and the burst's age, so the effect keeps no per-particle state and the host can
-/// draw it from these numbers alone.
+/// seed, its index and the burst's age (see <see cref="ParticlePath"/>), so the effect keeps no
+/// per-particle state and the host draws the points it is given.
 /// </summary>
 public sealed class ParticleEffect : Component
 {
@@ -36,4 +36,11 @@ public sealed class ParticleEffect : Component
         StartTime = Runtime.Clock.Time;
         Seed = Runtime.Random.Range(0, int.MaxValue);
     }
+
+    /// <summary>How far through its cycle the burst is now, 0 to 1; false when nothing of it shows.</summary>
+    public bool TryGetProgress(out float progress) => ParticlePath.TryGetProgress(Age, Duration, out progress);
+
+    /// <summary>Particle <paramref name="index"/> at <paramref name="progress"/>, its units multiplied by <paramref name="scale"/>.</summary>
+    public ParticlePoint PointAt(int index, float progress, float scale = 1f) =>
+        ParticlePath.At(Seed, index, progress, Duration, Speed, Size, scale);
 }

@@ -1,3 +1,4 @@
+using Engine.Cameras;
 using Engine.Diagnostics;
 using Engine.Invocation;
 using Engine.Objects;
@@ -38,6 +39,7 @@ public sealed class EngineRuntime
         Preferences = services.Preferences;
         Log = services.Log;
         WallClock = services.WallClock;
+        Screen = services.Screen.Width > 0 ? services.Screen : throw new ArgumentException("The services give no screen size.", nameof(services));
         Clock = new GameClock();
         Routines = new RoutineScheduler(this);
         DelayedCalls = new DelayedCallScheduler(this);
@@ -54,6 +56,9 @@ public sealed class EngineRuntime
     public ILog Log { get; }
 
     public IWallClock WallClock { get; }
+
+    /// <summary>The fixed screen the game lays out on; cameras and canvases cover it.</summary>
+    public VirtualScreen Screen { get; }
 
     public Scene Scene { get; }
 

@@ -1,13 +1,9 @@
+using Engine.Cameras;
 using Engine.Diagnostics;
 using Engine.Preferences;
 using Engine.Randomness;
 
 namespace Engine.Frame;
 
-/// <summary>What the runtime takes from its host: randomness, time, storage and the log.</summary>
-public sealed record EngineServices(IRandomSource Random, IPreferenceStore Preferences, ILog Log, IWallClock WallClock)
-{
-    /// <summary>Services for a headless run: a seeded source, memory storage, a memory log and a fixed clock.</summary>
-    public static EngineServices ForTests(int seed = 1, IPreferenceStore? preferences = null) =>
-        new(new SeededRandom(seed), preferences ?? new MemoryPreferenceStore(), new MemoryLog(), new FixedWallClock(new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Local)));
-}
+/// <summary>What the runtime takes from its host and its game: randomness, time, storage, the log and the screen the game lays out on.</summary>
+public sealed record EngineServices(IRandomSource Random, IPreferenceStore Preferences, ILog Log, IWallClock WallClock, VirtualScreen Screen);

@@ -1,22 +1,19 @@
-using System.Collections.Concurrent;
-using System.Reflection;
 using Engine.Frame;
 using Engine.Objects;
 
 namespace Engine.Invocation;
 
 /// <summary>
-/// Calls of a component's method by name after a delay in game time, and their cancellation by name.
+/// Calls given to a component to run after a delay in game time; each comes back as a
+/// <see cref="DelayedCall"/> that cancels it.
 /// </summary>
 /// <remarks>
 /// A pending call survives its object becoming inactive (a popup that closes still gets its delayed
-/// button shown); only destroying the component or cancelling the name drops it. Due calls run in the
+/// button shown); only destroying the component or cancelling the call drops it. Due calls run in the
 /// routine pass of a frame, at the earliest in the frame after they were scheduled, oldest first.
 /// </remarks>
 public sealed class DelayedCallScheduler
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo> Methods = new();
-
     private readonly EngineRuntime _runtime;
     private readonly List<DelayedCall> _calls = new();
     private readonly List<DelayedCall> _due = new();
@@ -24,24 +21,41 @@ public sealed class DelayedCallScheduler
 
     internal DelayedCallScheduler(EngineRuntime runtime) => _runtime = runtime;
 
-    public int PendingCount(Component component, string methodName) =>
-        _calls.Count(c => ReferenceEquals(c.Target, component) && c.MethodName == methodName);
+    /// <summary>How many calls of <paramref name="component"/> are waiting.</summary>
+    public int PendingCount(Component component) => _calls.Count(c => ReferenceEquals(c.Owner, component));
 
-    public void Schedule(Component component, string methodName, float delay)
+    public DelayedCall Schedule(Component component, Action action, float delay)
     {
-        var method = Resolve(component.GetType(), methodName);
+        ArgumentNullException.ThrowIfNull(component);
+        ArgumentNullException.ThrowIfNull(action);
         var clock = _runtime.Clock;
-        _calls.Add(new DelayedCall(component, methodName, method, clock.Time + delay, clock.FrameCount + 1, _sequence++));
+        var call = new DelayedCall(this, component, action, clock.Time + delay, clock.FrameCount + 1, _sequence++);
+        _calls.Add(call);
+        return call;
     }
 
-    public void Cancel(Component component, string methodName) =>
-        _calls.RemoveAll(c => ReferenceEquals(c.Target, component) && c.MethodName == methodName);
+    internal void Cancel(DelayedCall call)
+    {
+        if (_calls.Remove(call))
+        {
+            call.IsPending = false;
+        }
+    }
 
     internal void CancelAll(Component component)
     {
         if (_calls.Count > 0)
         {
-            _calls.RemoveAll(c => ReferenceEquals(c.Target, component));
+            _calls.RemoveAll(c =>
+            {
+                if (!ReferenceEquals(c.Owner, component))
+                {
+                    return false;
+                }
+
+                c.IsPending = false;
+                return true;
+            });
         }
     }
 
@@ -71,39 +85,25 @@ public sealed class DelayedCallScheduler
         foreach (var call in _due)
         {
             // A call that an earlier call of this pass cancelled must not run.
-            if (!_calls.Remove(call) || !call.Target.IsAlive)
+            if (!_calls.Remove(call))
+            {
+                continue;
+            }
+
+            call.IsPending = false;
+            if (!call.Owner.IsAlive)
             {
                 continue;
             }
 
             try
             {
-                call.Method.Invoke(call.Target, null);
-            }
-            catch (TargetInvocationException e)
-            {
-                _runtime.Log.Error($"Delayed call {call.MethodName} on {call.Target} failed", e.InnerException ?? e);
+                call.Action();
             }
             catch (Exception e)
             {
-                _runtime.Log.Error($"Delayed call {call.MethodName} on {call.Target} failed", e);
+                _runtime.Log.Error($"Delayed call {call.Action.Method.Name} on {call.Owner} failed", e);
             }
         }
     }
-
-    private static MethodInfo Resolve(Type type, string name) => Methods.GetOrAdd((type, name), static key =>
-    {
-        for (var t = key.Item1; t is not null; t = t.BaseType)
-        {
-            var m = t.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
-            if (m is not null)
-            {
-                return m;
-            }
-        }
-
-        throw new MissingMethodException(key.Item1.Name, key.Item2);
-    });
-
-    private sealed record DelayedCall(Component Target, string MethodName, MethodInfo Method, double DueTime, long DueFrame, long Sequence);
 }

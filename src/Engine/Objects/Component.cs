@@ -1,4 +1,5 @@
 using Engine.Frame;
+using Engine.Invocation;
 using Engine.Routines;
 
 namespace Engine.Objects;
@@ -44,7 +45,14 @@ public abstract class Component
 
     public EngineRuntime Runtime => Scene.Runtime;
 
-    internal void Attach(SceneObject owner) => _owner = owner;
+    internal void Attach(SceneObject owner)
+    {
+        _owner = owner;
+        OnAttached();
+    }
+
+    /// <summary>Runs as the component joins its object, before any hook; for engine parts that take something from the scene at once.</summary>
+    private protected virtual void OnAttached() { }
 
     protected internal virtual void OnCreate() { }
     protected internal virtual void OnActivate() { }
@@ -62,11 +70,11 @@ public abstract class Component
     /// <summary>Starts a routine owned by this component's object; see <see cref="RoutineScheduler"/>.</summary>
     public Routine StartRoutine(IEnumerator<object?> routine) => Runtime.Routines.Start(this, routine);
 
-    /// <summary>Calls the named method of this component after <paramref name="delay"/> seconds of game time.</summary>
-    public void Invoke(string methodName, float delay) => Runtime.DelayedCalls.Schedule(this, methodName, delay);
-
-    /// <summary>Cancels every pending delayed call of the named method on this component.</summary>
-    public void CancelInvoke(string methodName) => Runtime.DelayedCalls.Cancel(this, methodName);
+    /// <summary>
+    /// Runs <paramref name="action"/> after <paramref name="delay"/> seconds of game time, unless this
+    /// component is destroyed first; the handle cancels it.
+    /// </summary>
+    public DelayedCall CallLater(Action action, float delay) => Runtime.DelayedCalls.Schedule(this, action, delay);
 
     /// <summary>Removes this component alone at the end of the frame.</summary>
     public void Destroy() => Scene.RequestDestroy(this);

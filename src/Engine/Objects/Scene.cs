@@ -100,7 +100,33 @@ public sealed class Scene
         }
     }
 
-    public T? Find<T>() where T : class => FindAll<T>().FirstOrDefault();
+    /// <summary>
+    /// Fills <paramref name="into"/> (cleared first) with what <see cref="FindAll{T}(bool)"/> yields, in the
+    /// same order, for walks made every frame: once the list has grown, nothing is allocated.
+    /// </summary>
+    public void FindAll<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        into.Clear();
+        for (var i = 0; i < _roots.Count; i++)
+        {
+            _roots[i].AddComponentsInChildren(into, includeInactive);
+        }
+    }
+
+    /// <summary>The first live component of the type on an active object, in scene order; the search allocates nothing (the main camera is looked up every frame).</summary>
+    public T? Find<T>() where T : class
+    {
+        for (var i = 0; i < _roots.Count; i++)
+        {
+            if (_roots[i].FirstInChildren<T>(includeInactive: false) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
 
     /// <summary>Keeps the object (which must be at the top level) when another scene loads.</summary>
     public static void KeepAcrossSceneLoads(SceneObject obj)

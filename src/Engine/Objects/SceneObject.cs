@@ -184,6 +184,66 @@ public sealed class SceneObject
         }
     }
 
+    /// <summary>
+    /// Fills <paramref name="into"/> (cleared first) with what <see cref="GetComponentsInChildren{T}(bool)"/>
+    /// yields, in the same order, for walks made every frame: once the list has grown, nothing is allocated.
+    /// </summary>
+    public void GetComponentsInChildren<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        into.Clear();
+        AddComponentsInChildren(into, includeInactive);
+    }
+
+    /// <summary>The first component that <see cref="GetComponentsInChildren{T}(bool)"/> would yield, found without allocating.</summary>
+    internal T? FirstInChildren<T>(bool includeInactive) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        // Indexed loops: an enumerator of the lists' interfaces would be an object for every object walked.
+        for (var i = 0; i < _components.Count; i++)
+        {
+            if (!_components[i].Destroyed && _components[i] is T t)
+            {
+                return t;
+            }
+        }
+
+        for (var i = 0; i < _children.Count; i++)
+        {
+            if (_children[i].FirstInChildren<T>(includeInactive) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    internal void AddComponentsInChildren<T>(List<T> into, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy)
+        {
+            return;
+        }
+
+        for (var i = 0; i < _components.Count; i++)
+        {
+            if (!_components[i].Destroyed && _components[i] is T t)
+            {
+                into.Add(t);
+            }
+        }
+
+        for (var i = 0; i < _children.Count; i++)
+        {
+            _children[i].AddComponentsInChildren(into, includeInactive);
+        }
+    }
+
     /// <summary>Finds a descendant by name, depth first.</summary>
     public SceneObject? FindChild(string name)
     {

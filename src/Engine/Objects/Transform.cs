@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Geometry;
 
 namespace Engine.Objects;
 
@@ -63,7 +64,7 @@ public sealed class Transform
     public Vector3 TransformPoint(Vector3 local)
     {
         var scaled = local * LocalScale;
-        var rotated = RotateXY(scaled, LocalRotation);
+        var rotated = Degrees.Rotate(scaled, LocalRotation);
         var inParent = rotated + LocalPosition;
         var parent = _owner.Parent;
         return parent is null ? inParent : parent.Transform.TransformPoint(inParent);
@@ -74,22 +75,10 @@ public sealed class Transform
     {
         var parent = _owner.Parent;
         var inParent = parent is null ? world : parent.Transform.InverseTransformPoint(world);
-        var unrotated = RotateXY(inParent - LocalPosition, -LocalRotation);
+        var unrotated = Degrees.Rotate(inParent - LocalPosition, -LocalRotation);
         return new Vector3(
             LocalScale.X == 0 ? 0 : unrotated.X / LocalScale.X,
             LocalScale.Y == 0 ? 0 : unrotated.Y / LocalScale.Y,
             LocalScale.Z == 0 ? 0 : unrotated.Z / LocalScale.Z);
-    }
-
-    private static Vector3 RotateXY(Vector3 v, float degrees)
-    {
-        if (degrees == 0)
-        {
-            return v;
-        }
-
-        var radians = degrees * (MathF.PI / 180f);
-        var (sin, cos) = MathF.SinCos(radians);
-        return new Vector3(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos, v.Z);
     }
 }

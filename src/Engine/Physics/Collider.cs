@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Geometry;
 using Engine.Objects;
 using nkast.Aether.Physics2D.Dynamics;
 using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
@@ -195,8 +196,8 @@ public abstract class Collider : Component
         var body = bodyObject.Transform;
         var ownPosition = own.Position;
         var bodyPosition = body.Position;
-        var world = new Vector2(ownPosition.X, ownPosition.Y) + PhysicsConvert.Rotate(_offset, own.Rotation);
-        var local = PhysicsConvert.Rotate(world - new Vector2(bodyPosition.X, bodyPosition.Y), -body.Rotation);
+        var world = new Vector2(ownPosition.X, ownPosition.Y) + Degrees.Rotate(_offset, own.Rotation);
+        var local = Degrees.Rotate(world - new Vector2(bodyPosition.X, bodyPosition.Y), -body.Rotation);
         return (local, own.Rotation - body.Rotation);
     }
 }

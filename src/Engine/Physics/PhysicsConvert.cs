@@ -11,6 +11,9 @@ namespace Engine.Physics;
 /// </summary>
 internal static class PhysicsConvert
 {
+    // Not Degrees.PerRadian: this rounding (pi first, then the quotient) is one bit off the exact value,
+    // and every body's angle and spin has always crossed to Aether through it; changing that bit moves
+    // every ball's path a little, and so what a seeded run saves.
     private const float DegreesPerRadian = 180f / MathF.PI;
 
     public static AetherVector2 ToAether(Vector2 v) => new(v.X, v.Y);
@@ -40,16 +43,4 @@ internal static class PhysicsConvert
     }
 
     public static Category CategoriesOf(uint layerMask) => (Category)unchecked((int)layerMask);
-
-    /// <summary>Turns a vector counter-clockwise by <paramref name="degrees"/>.</summary>
-    public static Vector2 Rotate(Vector2 v, float degrees)
-    {
-        if (degrees == 0)
-        {
-            return v;
-        }
-
-        var (sin, cos) = MathF.SinCos(ToRadians(degrees));
-        return new Vector2(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos);
-    }
 }

@@ -2,45 +2,44 @@ namespace Engine.Preferences;
 
 /// <summary>Where the preferences file of a real run lives.</summary>
 /// <remarks>
-/// In order: the folder given on the command line, the folder in <see cref="DataDirectoryVariable"/>,
-/// then the user's data folder: <c>$XDG_DATA_HOME</c> (or <c>~/.local/share</c>) on Linux, the
-/// application-data folder elsewhere, in a folder named <see cref="FolderName"/>.
+/// In order: the folder given on the command line, the folder in the game's
+/// <see cref="SaveIdentity.DataDirectoryVariable"/>, then the user's data folder: <c>$XDG_DATA_HOME</c>
+/// (or <c>~/.local/share</c>) on Linux, the application-data folder elsewhere, in the game's
+/// <see cref="SaveIdentity.DataFolderName"/>.
 /// </remarks>
 public static class PreferenceLocation
 {
-    public const string DataDirectoryVariable = "STRIKEFIELD_DATA_DIR";
-
-    public const string FolderName = "Strikefield";
-
-    public const string FileName = "save.db";
-
-    /// <summary>The full path of the preferences file.</summary>
+    /// <summary>The full path of the game's preferences file.</summary>
+    /// <param name="game">Whose save: its folder, file name and environment variable.</param>
     /// <param name="dataDirectory">The folder given on the command line, if any; it holds the file itself.</param>
     /// <param name="environment">Reads an environment variable; the process environment when not given.</param>
-    public static string Resolve(string? dataDirectory = null, Func<string, string?>? environment = null) =>
-        Resolve(dataDirectory, environment ?? Environment.GetEnvironmentVariable, OperatingSystem.IsLinux());
+    public static string Resolve(SaveIdentity game, string? dataDirectory = null, Func<string, string?>? environment = null) =>
+        Resolve(game, dataDirectory, environment ?? Environment.GetEnvironmentVariable, OperatingSystem.IsLinux());
 
     /// <summary>The same, with the platform fixed so that both branches can be tried on one machine.</summary>
-    internal static string Resolve(string? dataDirectory, Func<string, string?> environment, bool linux) =>
-        Path.GetFullPath(Path.Combine(DataDirectory(dataDirectory, environment, linux), FileName));
+    internal static string Resolve(SaveIdentity game, string? dataDirectory, Func<string, string?> environment, bool linux)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        return Path.GetFullPath(Path.Combine(DataDirectory(game, dataDirectory, environment, linux), game.FileName));
+    }
 
-    private static string DataDirectory(string? dataDirectory, Func<string, string?> environment, bool linux)
+    private static string DataDirectory(SaveIdentity game, string? dataDirectory, Func<string, string?> environment, bool linux)
     {
         if (!string.IsNullOrWhiteSpace(dataDirectory))
         {
             return dataDirectory;
         }
 
-        var fromEnvironment = environment(DataDirectoryVariable);
+        var fromEnvironment = environment(game.DataDirectoryVariable);
         if (!string.IsNullOrWhiteSpace(fromEnvironment))
         {
             return fromEnvironment;
         }
 
-        return Path.Combine(UserDataHome(environment, linux), FolderName);
+        return Path.Combine(UserDataHome(game, environment, linux), game.DataFolderName);
     }
 
-    private static string UserDataHome(Func<string, string?> environment, bool linux)
+    private static string UserDataHome(SaveIdentity game, Func<string, string?> environment, bool linux)
     {
         if (!linux)
         {
@@ -63,7 +62,7 @@ public static class PreferenceLocation
         if (string.IsNullOrWhiteSpace(home))
         {
             throw new InvalidOperationException(
-                $"No folder for the preferences: neither HOME nor XDG_DATA_HOME is set; set {DataDirectoryVariable}.");
+                $"No folder for the preferences: neither HOME nor XDG_DATA_HOME is set; set {game.DataDirectoryVariable}.");
         }
 
         return Path.Combine(home, ".local", "share");

@@ -136,10 +136,12 @@ public sealed class SaveBackups
     /// Puts the copy <paramref name="backup"/> in place of the save (no game may hold it). The save as it
     /// was is kept first as another backup, whose path is returned (null when there was no save).
     /// </summary>
+    /// <param name="game">Whose save it is; a copy that is not a file of that game is refused.</param>
     /// <exception cref="PreferenceStoreUnreadableException">The copy is not a save of this game.</exception>
-    public string? Restore(SaveBackup backup, DateTime now)
+    public string? Restore(SaveBackup backup, SaveIdentity game, DateTime now)
     {
-        SqlitePreferenceStore.CheckHeader(backup.Path);
+        ArgumentNullException.ThrowIfNull(backup);
+        SqlitePreferenceStore.CheckHeader(backup.Path, game);
         var kept = TakeBefore("restore", now);
         var temporary = $"{SavePath}.restoring-{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}";
         try

@@ -28,10 +28,12 @@ public sealed class SaveLock : IDisposable
     public string FilePath { get; }
 
     /// <summary>Takes the lock of the save at <paramref name="savePath"/> at once, or refuses.</summary>
+    /// <param name="game">Whose save it is, for the words of a refusal.</param>
     /// <exception cref="SaveInUseException">Another process holds it.</exception>
     /// <exception cref="PreferenceStoreUnavailableException">The folder cannot hold a lock file (read-only, not a folder).</exception>
-    public static SaveLock Acquire(string savePath)
+    public static SaveLock Acquire(string savePath, SaveIdentity game)
     {
+        ArgumentNullException.ThrowIfNull(game);
         var fullPath = Path.GetFullPath(savePath);
         SaveFolder.Prepare(fullPath);
         var lockPath = fullPath + Suffix;
@@ -41,7 +43,7 @@ public sealed class SaveLock : IDisposable
         }
         catch (IOException e) when (HeldElsewhere.Contains(e.HResult))
         {
-            throw new SaveInUseException(fullPath, e);
+            throw new SaveInUseException(fullPath, game.GameName, e);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException && File.Exists(lockPath))
         {
@@ -53,7 +55,7 @@ public sealed class SaveLock : IDisposable
             }
             catch (IOException again) when (HeldElsewhere.Contains(again.HResult))
             {
-                throw new SaveInUseException(fullPath, again);
+                throw new SaveInUseException(fullPath, game.GameName, again);
             }
             catch (Exception again) when (again is IOException or UnauthorizedAccessException)
             {

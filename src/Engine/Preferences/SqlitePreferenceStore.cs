@@ -35,9 +35,6 @@ namespace Engine.Preferences;
 /// </remarks>
 public sealed class SqlitePreferenceStore : MemoryPreferenceStore, IDisposable
 {
-    /// <summary>"SFPS" in the file header: a file says it is ours before we read a single table.</summary>
-    public const int ApplicationId = 0x53465053;
-
     /// <summary>The layout of the table below; a file of a newer layout is refused rather than misread.</summary>
     public const int SchemaVersion = 1;
 
@@ -124,25 +121,27 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore, IDisposable
     /// Opens the store at <paramref name="path"/>, creating its folder and an empty store when there is
     /// no file yet (or an empty one), and makes sure a commit can land before play begins.
     /// </summary>
+    /// <param name="game">Whose save it is: the application id a file of it carries, and the words that name the game.</param>
     /// <param name="log">Where kept-aside values and stopped or resumed saving are reported.</param>
     /// <param name="time">The clock of the pauses between failed commits; the system's when not given.</param>
     /// <exception cref="PreferenceStoreUnreadableException">The file is not ours or is damaged; it was not changed.</exception>
     /// <exception cref="PreferenceStoreUnavailableException">The file cannot be used now (full disk, read-only, held, newer); it was not changed.</exception>
-    public static SqlitePreferenceStore Open(string path, ILog? log = null, TimeProvider? time = null)
+    public static SqlitePreferenceStore Open(string path, SaveIdentity game, ILog? log = null, TimeProvider? time = null)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(path);
+        ArgumentNullException.ThrowIfNull(game);
         var fullPath = Path.GetFullPath(path);
         SaveFolder.Prepare(fullPath);
 
         if (IsAbsentOrEmpty(fullPath))
         {
             RefuseLeftoverJournal(fullPath);
-            CreateEmpty(fullPath);
+            CreateEmpty(fullPath, game);
         }
 
         // Whether a file is ours is decided from its first bytes, read as plain bytes: SQLite itself would
         // write to a foreign database it merely opened (a checkpoint of its log, a rolled-back journal).
-        CheckHeader(fullPath);
+        CheckHeader(fullPath, game);
 
         var sideFilesBefore = Companions.Where(c => File.Exists(fullPath + c)).ToList();
         var connection = new SqliteConnection(ConnectionString(fullPath, SqliteOpenMode.ReadWrite));
@@ -150,7 +149,7 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore, IDisposable
         try
         {
             connection.Open();
-            var (rows, unusable) = ReadAll(fullPath, connection);
+            var (rows, unusable) = ReadAll(fullPath, connection, game);
 
             // WAL: a commit appends to the log instead of rewriting pages under a reader, and a torn last
             // commit is simply ignored when the file is opened again. Our files are created in WAL mode;
@@ -474,14 +473,14 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore, IDisposable
         _ => value.Text ?? "",
     };
 
-    private static (List<KeyValuePair<string, PreferenceValue>> Rows, List<UnusableRow> Unusable) ReadAll(string path, SqliteConnection connection)
+    private static (List<KeyValuePair<string, PreferenceValue>> Rows, List<UnusableRow> Unusable) ReadAll(string path, SqliteConnection connection, SaveIdentity game)
     {
         var version = Convert.ToInt64(Scalar(connection, "PRAGMA user_version"), CultureInfo.InvariantCulture);
         if (version > SchemaVersion)
         {
             // Ours, and probably good: a downgrade must not replace it. The newer game still reads it.
             throw new PreferenceStoreUnavailableException(
-                path, $"a newer version of Strikefield wrote it (layout {version}; this version reads up to {SchemaVersion}); play it with that version");
+                path, $"a newer version of {game.GameName} wrote it (layout {version}; this version reads up to {SchemaVersion}); play it with that version");
         }
 
         if (version < 1)
@@ -611,7 +610,7 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore, IDisposable
         }
     }
 
-    private static void CreateEmpty(string path)
+    private static void CreateEmpty(string path, SaveIdentity game)
     {
         // The store is made whole under another name and then renamed into place, so that a crash while
         // creating it never leaves a half-made file that the next start would have to refuse.
@@ -624,7 +623,7 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore, IDisposable
                 connection.Open();
                 Execute(connection,
                     $"BEGIN; " +
-                    $"PRAGMA application_id = {ApplicationId.ToString(CultureInfo.InvariantCulture)}; " +
+                    $"PRAGMA application_id = {game.ApplicationId.ToString(CultureInfo.InvariantCulture)}; " +
                     $"PRAGMA user_version = {SchemaVersion.ToString(CultureInfo.InvariantCulture)}; " +
                     $"CREATE TABLE {TableName} (key TEXT NOT NULL PRIMARY KEY, kind INTEGER NOT NULL, value) WITHOUT ROWID; " +
                     $"COMMIT;");
@@ -647,8 +646,8 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore, IDisposable
         }
     }
 
-    /// <summary>Refuses a file that is not a SQLite database of this game, from its first bytes alone.</summary>
-    internal static void CheckHeader(string path)
+    /// <summary>Refuses a file that is not a SQLite database of <paramref name="game"/>, from its first bytes alone.</summary>
+    internal static void CheckHeader(string path, SaveIdentity game)
     {
         Span<byte> header = stackalloc byte[HeaderLength];
         int read;
@@ -668,9 +667,9 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore, IDisposable
             throw new PreferenceStoreUnreadableException(path, "it is not a SQLite database");
         }
 
-        if (BinaryPrimitives.ReadInt32BigEndian(header[ApplicationIdOffset..]) != ApplicationId)
+        if (BinaryPrimitives.ReadInt32BigEndian(header[ApplicationIdOffset..]) != game.ApplicationId)
         {
-            throw new PreferenceStoreUnreadableException(path, "it is a SQLite database of another program, not a preferences file of this game");
+            throw new PreferenceStoreUnreadableException(path, game.ForeignFileReason);
         }
     }
 

@@ -8,10 +8,18 @@ public sealed class Canvas : Widget
 {
     public Canvas()
     {
-        Size = new System.Numerics.Vector2(Cameras.VirtualScreen.Width, Cameras.VirtualScreen.Height);
         Pivot = System.Numerics.Vector2.Zero;
         BlocksPointer = false;
     }
 
     public int SortOrder { get; set; }
+
+    /// <summary>Covers the screen of the runtime it joins, whatever size the game gave it.</summary>
+    private protected override void OnAttached()
+    {
+        if (Owner.Scene is { } scene)
+        {
+            Size = scene.Runtime.Screen.Size;
+        }
+    }
 }

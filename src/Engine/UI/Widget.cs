@@ -41,7 +41,7 @@ public class Widget : Component
     public void Place(Vector2 anchor, Vector2 offset)
     {
         var parent = Owner.Parent?.GetComponent<Widget>();
-        var (min, size) = parent?.ScreenRect ?? (Vector2.Zero, new Vector2(Cameras.VirtualScreen.Width, Cameras.VirtualScreen.Height));
+        var (min, size) = parent?.ScreenRect ?? (Vector2.Zero, Runtime.Screen.Size);
         var point = min + anchor * size + offset;
         Transform.Position = new Vector3(point, Transform.Position.Z);
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Geometry;
 using Engine.Objects;
 using Engine.Physics;
 using Model;
@@ -17,7 +18,6 @@ public sealed class Ball : Component, IContactHandler
     private const float STEEP_ANGLE = 15f;
     private const float FLAT_ANGLE = 85f;
     private const float NUDGE = 5f;
-    private const float DEGREES_PER_RADIAN = 57.29578f;
 
     /// <summary>Editor data of the template: the group, the speed and the authoring multipliers.</summary>
     internal string _groupId = "";
@@ -93,11 +93,11 @@ public sealed class Ball : Component, IContactHandler
             var s = v.Length();
             var cross = n.X * v.Y - n.Y * v.X;
             var signed = cross > 0 ? corrected : -corrected;
-            v = Rotate(n, signed) * s;
+            v = Degrees.Rotate(n, signed) * s;
         }
 
         rigid.AngularVelocity = random.Range(-MAX_SPIN, MAX_SPIN);
-        rigid.Velocity = Rotate(v, random.Range(-NUDGE, NUDGE));
+        rigid.Velocity = Degrees.Rotate(v, random.Range(-NUDGE, NUDGE));
     }
 
     /// <summary>
@@ -146,13 +146,6 @@ public sealed class Ball : Component, IContactHandler
         }
 
         var cos = Math.Clamp(Vector2.Dot(a, b) / denominator, -1f, 1f);
-        return (float)Math.Acos(cos) * DEGREES_PER_RADIAN;
-    }
-
-    /// <summary>Turns a vector counter-clockwise by <paramref name="degrees"/>.</summary>
-    internal static Vector2 Rotate(Vector2 v, float degrees)
-    {
-        var (sin, cos) = MathF.SinCos(degrees / DEGREES_PER_RADIAN);
-        return new Vector2(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos);
+        return Degrees.FromRadians((float)Math.Acos(cos));
     }
 }

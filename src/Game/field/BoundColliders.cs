@@ -40,10 +40,11 @@ public sealed class BoundColliders : Component
         var top = _topTargetPoint ?? throw new InvalidOperationException("The top anchor of the field is not set.");
         var bottom = _bottomTargetPoint ?? throw new InvalidOperationException("The bottom anchor of the field is not set.");
         var half = _colliderWidth / 2;
-        var middle = VirtualScreen.Height / 2f;
+        var screen = Runtime.Screen;
+        var middle = screen.Height / 2f;
 
         _colliders[0].Transform.Position = camera.ScreenToWorld(top.Transform.Position) + new Vector3(0, half, 0);
-        _colliders[1].Transform.Position = camera.ScreenToWorld(new Vector3(VirtualScreen.Width, middle, 0)) + new Vector3(half, 0, 0);
+        _colliders[1].Transform.Position = camera.ScreenToWorld(new Vector3(screen.Width, middle, 0)) + new Vector3(half, 0, 0);
         _colliders[2].Transform.Position = camera.ScreenToWorld(bottom.Transform.Position) - new Vector3(0, half, 0);
         _colliders[3].Transform.Position = camera.ScreenToWorld(new Vector3(0, middle, 0)) - new Vector3(half, 0, 0);
     }

@@ -56,7 +56,7 @@ public sealed class Target : Component, IPointerPressHandler
             _health = value;
             if (_sprite is { } sprite)
             {
-                sprite.Color = GetColorForNumber(value);
+                sprite.Style = sprite.Style with { Color = GetColorForNumber(value) };
             }
 
             if (TargetUI is { } label)

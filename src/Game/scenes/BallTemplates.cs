@@ -41,13 +41,14 @@ internal static class BallTemplates
         obj.AddComponent(new CircleCollider { Radius = group.radius, Friction = 0, Restitution = 1, CollidesWithLayers = ~(1u << BallLayer) });
         obj.AddComponent(new ShapeRenderer
         {
-            Shape = ShapeKind.Circle,
+            Style = new ShapeStyle(icon.Color, ShapeKind.Circle)
+            {
+                Outline = icon.Outline,
+                OutlineWidth = group.radius * 0.18f,
+                Pattern = icon.Pattern,
+                PatternColor = icon.PatternColor,
+            },
             Size = new Vector2(group.radius * 2),
-            Color = icon.Color,
-            OutlineColor = icon.Outline,
-            OutlineWidth = group.radius * 0.18f,
-            Pattern = icon.Pattern,
-            PatternColor = icon.PatternColor,
             SortOrder = 10,
         });
         var ball = obj.AddComponent<Game.Ball>();

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.Cameras;
 using Engine.Objects;
 using Engine.Rendering;
 using Engine.UI;
@@ -16,7 +15,7 @@ internal static class BottomBar
 
     public static void Build(SceneObject parent, GamePlayPanel panel, GameSession session)
     {
-        var w = VirtualScreen.Width;
+        var w = GameScreen.Width;
         var bar = Ui.Image(parent, "Bottom Bar", w / 2f, HEIGHT / 2, w, HEIGHT, Looks.Bar, cornerRadius: 0).Owner;
 
         var systemPanel = SystemTab(bar, session);
@@ -36,7 +35,7 @@ internal static class BottomBar
 
     private static BottomBarSystemTabPanel SystemTab(SceneObject bar, GameSession session)
     {
-        var obj = Ui.Rect(bar, "Upgrades Panel", VirtualScreen.Width / 2f, PANEL_TOP / 2, VirtualScreen.Width, PANEL_TOP).Owner;
+        var obj = Ui.Rect(bar, "Upgrades Panel", GameScreen.Width / 2f, PANEL_TOP / 2, GameScreen.Width, PANEL_TOP).Owner;
         var panel = obj.AddComponent(new BottomBarSystemTabPanel { Session = session });
         panel._tapTileUI = SystemTile(obj, "Tap Tile", 185, session);
         panel._speedUpgradeTileUI = SystemTile(obj, "Speed Tile", 540, session);
@@ -55,9 +54,9 @@ internal static class BottomBar
 
     private static BottomBarBallsTabPanel BallsTab(SceneObject bar, GameSession session)
     {
-        var obj = Ui.Rect(bar, "Balls Panel", VirtualScreen.Width / 2f, PANEL_TOP / 2, VirtualScreen.Width, PANEL_TOP).Owner;
+        var obj = Ui.Rect(bar, "Balls Panel", GameScreen.Width / 2f, PANEL_TOP / 2, GameScreen.Width, PANEL_TOP).Owner;
         var panel = obj.AddComponent(new BottomBarBallsTabPanel { Session = session });
-        var content = Ui.Rect(obj, "Ball Tiles", VirtualScreen.Width / 2f, 395, VirtualScreen.Width, 200).Owner;
+        var content = Ui.Rect(obj, "Ball Tiles", GameScreen.Width / 2f, 395, GameScreen.Width, 200).Owner;
         content.AddComponent(new HorizontalLayout { Spacing = 12, Padding = 24 });
         panel._content = content;
         panel._ballTemplate = BallTile(session);
@@ -67,20 +66,20 @@ internal static class BottomBar
 
     private static Template<BallTileUI> BallTile(GameSession session) => new(new Template("Ball Tile", obj =>
     {
-        obj.AddComponent(new ImageWidget { Size = new Vector2(158, 190) }).Show(Looks.Panel);
+        obj.AddComponent(new ImageWidget { Size = new Vector2(158, 190), Style = Looks.Panel });
         var fade = obj.AddComponent<CanvasGroup>();
         var tile = obj.AddComponent(new BallTileUI { Session = session });
         tile._fadeGroup = fade;
 
         var icon = obj.CreateChild("Icon");
         icon.Transform.LocalPosition = new System.Numerics.Vector3(0, 28, 0);
-        tile._img = icon.AddComponent(new ImageWidget { Size = new Vector2(104, 104), Shape = ShapeKind.Circle, BlocksPointer = false });
+        tile._img = icon.AddComponent(new ImageWidget { Size = new Vector2(104, 104), Style = new ShapeStyle(ColorRgba.White, ShapeKind.Circle), BlocksPointer = false });
 
         var price = obj.CreateChild("Price");
         price.Transform.LocalPosition = new System.Numerics.Vector3(0, -58, 0);
         var coin = price.CreateChild("Coin");
         coin.Transform.LocalPosition = new System.Numerics.Vector3(-52, 0, 0);
-        coin.AddComponent(new ImageWidget { Size = new Vector2(34, 34), BlocksPointer = false }).Show(Looks.Coin);
+        coin.AddComponent(new ImageWidget { Size = new Vector2(34, 34), BlocksPointer = false, Style = Looks.Coin });
         var priceText = price.CreateChild("Amount");
         priceText.Transform.LocalPosition = new System.Numerics.Vector3(14, 0, 0);
         priceText.AddComponent(new TextWidget { Size = new Vector2(110, 44), FontSize = 36, Color = Looks.Gold, Outline = true });
@@ -94,7 +93,7 @@ internal static class BottomBar
         tile._watchVideoGroup = video;
 
         var highlight = obj.CreateChild("Highlight");
-        highlight.AddComponent(new ImageWidget { Size = new Vector2(170, 202), BlocksPointer = false }).Show(Looks.Highlight);
+        highlight.AddComponent(new ImageWidget { Size = new Vector2(170, 202), BlocksPointer = false, Style = Looks.Highlight });
         highlight.SetActive(false);
         tile._highlightGroup = highlight;
     }));
@@ -102,9 +101,9 @@ internal static class BottomBar
     private static BallUpgradePopOverPanel PopOver(SceneObject parent, GameSession session)
     {
         const float y = 150;
-        var backing = Ui.Image(parent, "Ball Pop-over", VirtualScreen.Width / 2f, y, VirtualScreen.Width - 30, 270, Looks.Panel);
+        var backing = Ui.Image(parent, "Ball Pop-over", GameScreen.Width / 2f, y, GameScreen.Width - 30, 270, Looks.Panel);
         var obj = backing.Owner;
-        var pointer = Ui.Image(obj, "Pointer", 100, y + 143, 44, 44, new Sprite(Looks.Panel.Color, ShapeKind.Box) { Pattern = ShapePattern.None }, blocksPointer: false);
+        var pointer = Ui.Image(obj, "Pointer", 100, y + 143, 44, 44, new ShapeStyle(Looks.Panel.Color, ShapeKind.Box) { Pattern = ShapePattern.None }, blocksPointer: false);
         pointer.Owner.Transform.LocalRotation = 45;
         var popOver = obj.AddComponent(new BallUpgradePopOverPanel { Session = session });
         popOver._popOverPoint = pointer.Owner;

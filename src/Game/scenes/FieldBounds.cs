@@ -1,5 +1,4 @@
 using System.Globalization;
-using Engine.Cameras;
 
 namespace Game.Scenes;
 
@@ -12,13 +11,13 @@ public sealed record FieldBounds(float TopAnchorPixels, float BottomAnchorPixels
     /// <summary>The field of the main scene.</summary>
     public static readonly FieldBounds Main = new(TopAnchorPixels: 1690f, BottomAnchorPixels: 620f, OrthographicSize: 5f);
 
-    private float PixelsPerUnit => VirtualScreen.Height / (2f * OrthographicSize);
+    private float PixelsPerUnit => GameScreen.Height / (2f * OrthographicSize);
 
-    public float Top => (TopAnchorPixels - VirtualScreen.Height / 2f) / PixelsPerUnit;
+    public float Top => (TopAnchorPixels - GameScreen.Height / 2f) / PixelsPerUnit;
 
-    public float Bottom => (BottomAnchorPixels - VirtualScreen.Height / 2f) / PixelsPerUnit;
+    public float Bottom => (BottomAnchorPixels - GameScreen.Height / 2f) / PixelsPerUnit;
 
-    public float Right => VirtualScreen.Width / 2f / PixelsPerUnit;
+    public float Right => GameScreen.Width / 2f / PixelsPerUnit;
 
     public float Left => -Right;
 

@@ -27,9 +27,8 @@ internal static class MainScene
         var fieldBackground = scene.CreateObject(FIELD_BACKGROUND);
         fieldBackground.AddComponent(new ShapeRenderer
         {
-            Shape = ShapeKind.Box,
+            Style = new ShapeStyle(content.Colors.FieldColor, ShapeKind.Box),
             Size = new Vector2(field.Right - field.Left, field.Top - field.Bottom),
-            Color = content.Colors.FieldColor,
             SortOrder = -100,
         });
         fieldBackground.Transform.Position = new Vector3(0, (field.Top + field.Bottom) / 2, 0);

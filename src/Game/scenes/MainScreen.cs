@@ -1,5 +1,4 @@
 using Engine.Animation;
-using Engine.Cameras;
 using Engine.Objects;
 using Engine.Rendering;
 using Engine.UI;
@@ -23,7 +22,7 @@ internal static class MainScreen
 
         // The effects lie under the block numbers: a coin text may pass behind a number, never over it.
         var effects = canvas.CreateChild("Effects");
-        effects.AddComponent(new Widget { Size = new System.Numerics.Vector2(VirtualScreen.Width, VirtualScreen.Height), Pivot = System.Numerics.Vector2.Zero, BlocksPointer = false });
+        effects.AddComponent(new Widget { Size = new System.Numerics.Vector2(GameScreen.Width, GameScreen.Height), Pivot = System.Numerics.Vector2.Zero, BlocksPointer = false });
         var effectPanel = effects.AddComponent(new EffectPanel { Session = session });
         effectPanel._moneyUIEffect = EffectTemplates.MoneyText();
         effectPanel._tapEffect = EffectTemplates.TapBurst();
@@ -53,8 +52,8 @@ internal static class MainScreen
 
     private static void BuildTopBar(SceneObject parent, GamePlayPanel panel, GameSession session)
     {
-        var h = VirtualScreen.Height;
-        var bar = Ui.Image(parent, "Top Bar", VirtualScreen.Width / 2f, h - TOP_BAR_HEIGHT / 2, VirtualScreen.Width, TOP_BAR_HEIGHT, Looks.Bar, cornerRadius: 0).Owner;
+        var h = GameScreen.Height;
+        var bar = Ui.Image(parent, "Top Bar", GameScreen.Width / 2f, h - TOP_BAR_HEIGHT / 2, GameScreen.Width, TOP_BAR_HEIGHT, Looks.Bar, cornerRadius: 0).Owner;
 
         Ui.Image(bar, "Coin Icon", 90, h - 62, 76, 76, Looks.Coin, blocksPointer: false);
         var coins = Ui.Text(bar, "Coins", 150, h - 62, 560, 100, "0", 84, Looks.Gold, TextAlignment.Left, outline: true);
@@ -70,14 +69,14 @@ internal static class MainScreen
         panel._levelTxt = levelText;
         panel._levelProgressSlider = slider;
 
-        var complete = Ui.Button(bar, "Level Complete Button", VirtualScreen.Width / 2f, h - 168, 760, 84, Looks.Claim);
-        Ui.Text(complete.Owner, "Label", VirtualScreen.Width / 2f, h - 168, 760, 84, "Level complete! Next level", 46, ColorRgba.White, outline: true);
+        var complete = Ui.Button(bar, "Level Complete Button", GameScreen.Width / 2f, h - 168, 760, 84, Looks.Claim);
+        Ui.Text(complete.Owner, "Label", GameScreen.Width / 2f, h - 168, 760, 84, "Level complete! Next level", 46, ColorRgba.White, outline: true);
         complete.AddListener(panel.OnClickLevelUp);
         complete.Owner.SetActive(false);
         panel._levelCompleteBtn = complete.Owner;
 
         var boost = Ui.Button(bar, "Earnings Boost", 930, h - 62, 250, 84, Looks.Usable);
-        var boostEffect = Ui.Image(boost.Owner, "Boost Glow", 930, h - 62, 130, 130, new Sprite(new ColorRgba(1f, 0.85f, 0.3f, 0.35f), ShapeKind.Circle) { Pattern = ShapePattern.Star, PatternColor = Looks.Gold }, blocksPointer: false).Owner;
+        var boostEffect = Ui.Image(boost.Owner, "Boost Glow", 930, h - 62, 130, 130, new ShapeStyle(new ColorRgba(1f, 0.85f, 0.3f, 0.35f), ShapeKind.Circle) { Pattern = ShapePattern.Star, PatternColor = Looks.Gold }, blocksPointer: false).Owner;
         boostEffect.AddComponent<RotateAnim>();
         boostEffect.SetActive(false);
         Ui.Text(boost.Owner, "Label", 930, h - 62, 250, 84, "x2 Coins", 44, ColorRgba.White, outline: true);
@@ -91,7 +90,7 @@ internal static class MainScreen
 
     private static void BuildRewardTile(SceneObject parent, GamePlayPanel panel)
     {
-        var x = VirtualScreen.Width - 110;
+        var x = GameScreen.Width - 110;
         var y = FieldBounds.Main.TopAnchorPixels - 110;
         var container = Ui.Rect(parent, "Reward Container", x, y, 170, 170).Owner;
         var tile = Ui.Image(container, "Reward Tile", x, y, 160, 160, Looks.Reward);

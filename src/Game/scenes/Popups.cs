@@ -1,5 +1,4 @@
 using Engine.Animation;
-using Engine.Cameras;
 using Engine.Objects;
 using Engine.Rendering;
 using Engine.UI;
@@ -25,11 +24,11 @@ internal static class Popups
         var (root, card) = Card(parent, "Reward Popup", "A reward for you!");
         var popup = root.AddComponent(new RewardPopUp { Session = session });
         popup._moneyTxt = MoneyText(card);
-        var claim = Ui.Button(card, "Collect Button", VirtualScreen.Width / 2f, CARD_Y - 170, 560, 120, Looks.Claim);
-        Ui.Text(claim.Owner, "Label", VirtualScreen.Width / 2f, CARD_Y - 170, 560, 120, "Collect", 60, ColorRgba.White, outline: true);
+        var claim = Ui.Button(card, "Collect Button", GameScreen.Width / 2f, CARD_Y - 170, 560, 120, Looks.Claim);
+        Ui.Text(claim.Owner, "Label", GameScreen.Width / 2f, CARD_Y - 170, 560, 120, "Collect", 60, ColorRgba.White, outline: true);
         claim.AddListener(popup.OnClickReward);
-        var decline = Ui.Button(card, "No Thanks Button", VirtualScreen.Width / 2f, CARD_Y - 320, 400, 90, Looks.Decline);
-        Ui.Text(decline.Owner, "Label", VirtualScreen.Width / 2f, CARD_Y - 320, 400, 90, "No, thanks", 44, Looks.Ink);
+        var decline = Ui.Button(card, "No Thanks Button", GameScreen.Width / 2f, CARD_Y - 320, 400, 90, Looks.Decline);
+        Ui.Text(decline.Owner, "Label", GameScreen.Width / 2f, CARD_Y - 320, 400, 90, "No, thanks", 44, Looks.Ink);
         decline.AddListener(popup.OnClickLoose);
         popup._looseBtn = decline;
         popup._moneyBlashEffect = EffectTemplates.MoneyBurst();
@@ -45,10 +44,10 @@ internal static class Popups
     {
         var (root, card) = Card(parent, name, title);
         var popup = root.AddComponent(component);
-        popup._lvlTxt = Ui.Text(card, "Level", VirtualScreen.Width / 2f, CARD_Y + 150, 700, 70, "", 50, Looks.Ink);
+        popup._lvlTxt = Ui.Text(card, "Level", GameScreen.Width / 2f, CARD_Y + 150, 700, 70, "", 50, Looks.Ink);
         popup._moneyTxt = MoneyText(card);
-        var claim = Ui.Button(card, "Claim Button", VirtualScreen.Width / 2f, CARD_Y - 220, 560, 120, Looks.Claim);
-        Ui.Text(claim.Owner, "Label", VirtualScreen.Width / 2f, CARD_Y - 220, 560, 120, "Claim", 60, ColorRgba.White, outline: true);
+        var claim = Ui.Button(card, "Claim Button", GameScreen.Width / 2f, CARD_Y - 220, 560, 120, Looks.Claim);
+        Ui.Text(claim.Owner, "Label", GameScreen.Width / 2f, CARD_Y - 220, 560, 120, "Claim", 60, ColorRgba.White, outline: true);
         claim.AddListener(popup.OnClickClam);
         popup._clamBtn = claim;
         popup._moneyBlashEffect = EffectTemplates.MoneyBurst();
@@ -59,16 +58,16 @@ internal static class Popups
     private static (SceneObject Root, SceneObject Card) Card(SceneObject parent, string name, string title)
     {
         // The dim backdrop covers the whole screen, so a press beside the card reaches nothing below.
-        var root = Ui.Image(parent, name, VirtualScreen.Width / 2f, VirtualScreen.Height / 2f, VirtualScreen.Width, VirtualScreen.Height, Looks.Dim, cornerRadius: 0).Owner;
-        var card = Ui.Image(root, "Card", VirtualScreen.Width / 2f, CARD_Y, 880, 860, Looks.Panel, cornerRadius: 40).Owner;
-        Ui.Text(card, "Title", VirtualScreen.Width / 2f, CARD_Y + 330, 800, 100, title, 72, Looks.Gold, outline: true);
+        var root = Ui.Image(parent, name, GameScreen.Width / 2f, GameScreen.Height / 2f, GameScreen.Width, GameScreen.Height, Looks.Dim, cornerRadius: 0).Owner;
+        var card = Ui.Image(root, "Card", GameScreen.Width / 2f, CARD_Y, 880, 860, Looks.Panel, cornerRadius: 40).Owner;
+        Ui.Text(card, "Title", GameScreen.Width / 2f, CARD_Y + 330, 800, 100, title, 72, Looks.Gold, outline: true);
         return (root, card);
     }
 
     private static TextWidget MoneyText(SceneObject card)
     {
-        Ui.Image(card, "Coin", VirtualScreen.Width / 2f - 230, CARD_Y + 30, 110, 110, Looks.Coin, blocksPointer: false);
-        return Ui.Text(card, "Money", VirtualScreen.Width / 2f + 50, CARD_Y + 30, 460, 130, "0", 110, Looks.Gold, outline: true);
+        Ui.Image(card, "Coin", GameScreen.Width / 2f - 230, CARD_Y + 30, 110, 110, Looks.Coin, blocksPointer: false);
+        return Ui.Text(card, "Money", GameScreen.Width / 2f + 50, CARD_Y + 30, 460, 130, "0", 110, Looks.Gold, outline: true);
     }
 
     private static void Finish(ShowHidable popup, SceneObject root)

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Objects;
 using Engine.Rendering;
-using Engine.Cameras;
 using Engine.UI;
 
 namespace Game.Scenes;
@@ -27,8 +26,8 @@ internal static class ScreenTemplates
     public static Widget Anchor(SceneObject canvas, string name, float y)
     {
         var obj = canvas.CreateChild(name);
-        var widget = obj.AddComponent(new Widget { Size = new Vector2(VirtualScreen.Width, 4), BlocksPointer = false });
-        obj.Transform.Position = new Vector3(VirtualScreen.Width / 2f, y, 0);
+        var widget = obj.AddComponent(new Widget { Size = new Vector2(GameScreen.Width, 4), BlocksPointer = false });
+        obj.Transform.Position = new Vector3(GameScreen.Width / 2f, y, 0);
         return widget;
     }
 }

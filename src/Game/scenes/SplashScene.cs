@@ -20,10 +20,10 @@ internal static class SplashScene
         canvas.AddComponent<Canvas>();
         var title = canvas.CreateChild("Title");
         title.AddComponent(new TextWidget { Text = "Strikefield", FontSize = 150, Size = new Vector2(1000, 200), Color = new ColorRgba(1f, 0.86f, 0.35f), Outline = true });
-        title.Transform.Position = new Vector3(VirtualScreen.Width / 2f, VirtualScreen.Height * 0.56f, 0);
+        title.Transform.Position = new Vector3(GameScreen.Width / 2f, GameScreen.Height * 0.56f, 0);
         var tagline = canvas.CreateChild("Tagline");
         tagline.AddComponent(new TextWidget { Text = "strike, earn, upgrade", FontSize = 56, Size = new Vector2(1000, 90), Color = new ColorRgba(0.8f, 0.85f, 0.95f) });
-        tagline.Transform.Position = new Vector3(VirtualScreen.Width / 2f, VirtualScreen.Height * 0.47f, 0);
+        tagline.Transform.Position = new Vector3(GameScreen.Width / 2f, GameScreen.Height * 0.47f, 0);
 
         scene.CreateObject("Splash").AddComponent(new Splash { GameManager = gameManager });
     }

@@ -19,11 +19,9 @@ internal static class TargetTemplates
         obj.Layer = (int)Layer.Target;
         var sprite = obj.AddComponent(new ShapeRenderer
         {
-            Shape = ShapeKind.RoundedBox,
+            Style = new ShapeStyle(ColorRgba.White) { Outline = new ColorRgba(1, 1, 1, 0.35f), OutlineWidth = 0.025f },
             Size = size,
             Shadow = true,
-            OutlineColor = new ColorRgba(1, 1, 1, 0.35f),
-            OutlineWidth = 0.025f,
             SortOrder = 0,
         });
         obj.AddComponent(new BoxCollider { Size = size, Friction = 0, Restitution = 1 });

@@ -21,12 +21,10 @@ internal static class Ui
         return obj.AddComponent(new Widget { Size = new Vector2(w, h), BlocksPointer = false });
     }
 
-    public static ImageWidget Image(SceneObject parent, string name, float x, float y, float w, float h, Sprite sprite, bool blocksPointer = true, float cornerRadius = 24)
+    public static ImageWidget Image(SceneObject parent, string name, float x, float y, float w, float h, ShapeStyle style, bool blocksPointer = true, float cornerRadius = 24)
     {
         var obj = Object(parent, name, x, y);
-        var image = obj.AddComponent(new ImageWidget { Size = new Vector2(w, h), BlocksPointer = blocksPointer, CornerRadius = cornerRadius });
-        image.Show(sprite);
-        return image;
+        return obj.AddComponent(new ImageWidget { Size = new Vector2(w, h), BlocksPointer = blocksPointer, CornerRadius = cornerRadius, Style = style });
     }
 
     public static TextWidget Text(SceneObject parent, string name, float x, float y, float w, float h, string text, float fontSize, ColorRgba color, TextAlignment alignment = TextAlignment.Center, bool outline = false)
@@ -36,9 +34,9 @@ internal static class Ui
     }
 
     /// <summary>A button: its face image and the pressable area on one object.</summary>
-    public static ButtonWidget Button(SceneObject parent, string name, float x, float y, float w, float h, Sprite sprite, float cornerRadius = 24)
+    public static ButtonWidget Button(SceneObject parent, string name, float x, float y, float w, float h, ShapeStyle style, float cornerRadius = 24)
     {
-        var image = Image(parent, name, x, y, w, h, sprite, cornerRadius: cornerRadius);
+        var image = Image(parent, name, x, y, w, h, style, cornerRadius: cornerRadius);
         return image.Owner.AddComponent(new ButtonWidget { Size = new Vector2(w, h) });
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine.Invocation;
 using Engine.Objects;
 using Engine.UI;
 
@@ -11,8 +12,6 @@ namespace Game;
 /// </summary>
 public sealed class GamePlayPanel : Component, ITargetUIProvider
 {
-    public const string HIDE_REWARD = nameof(HideReward);
-
     /// <summary>How long an offered reward tile waits for a tap, in seconds of game time.</summary>
     private const float REWARD_OFFER_TIME = 180f;
 
@@ -45,6 +44,9 @@ public sealed class GamePlayPanel : Component, ITargetUIProvider
     private TabHead? _selectedTab;
 
     private float _timeLeftForReward;
+
+    // The pending withdrawal of an offered reward tile; a new offer or a tap replaces it.
+    private DelayedCall? _rewardWithdrawal;
 
     private int _money;
 
@@ -80,8 +82,8 @@ public sealed class GamePlayPanel : Component, ITargetUIProvider
             _rewardContainer.SetActive(true);
         }
 
-        CancelInvoke(HIDE_REWARD);
-        Invoke(HIDE_REWARD, REWARD_OFFER_TIME);
+        _rewardWithdrawal?.Cancel();
+        _rewardWithdrawal = CallLater(HideReward, REWARD_OFFER_TIME);
     }
 
     /// <summary>Withdraws an offered reward tile and starts the countdown to the next offer.</summary>
@@ -170,7 +172,7 @@ public sealed class GamePlayPanel : Component, ITargetUIProvider
 
     private void RewardTileOnClicked(RewardTile tile)
     {
-        CancelInvoke(HIDE_REWARD);
+        _rewardWithdrawal?.Cancel();
         HideReward();
         Session.Main?.UIManager?.RewardPopUp?.Show(true, null);
     }

@@ -9,7 +9,6 @@ namespace Game;
 /// </summary>
 public abstract class LevelRewardPopUp : CoinPopUp
 {
-    private const string ACTIVATE_CLAM = nameof(ActivateClam);
     private const string LEVEL_FORMAT = "Level {0}";
 
     /// <summary>Editor data: the claim button, shown after the delay.</summary>
@@ -45,7 +44,7 @@ public abstract class LevelRewardPopUp : CoinPopUp
         base.Show(animate, completed);
         _clamBtn?.Owner.SetActive(false);
         // Never cancelled: a claim button due from an earlier opening still comes up on time.
-        Invoke(ACTIVATE_CLAM, ClamDelay);
+        CallLater(ActivateClam, ClamDelay);
     }
 
     /// <summary>The claim button's action.</summary>

@@ -8,7 +8,6 @@ namespace Game;
 /// </summary>
 public sealed class RewardPopUp : CoinPopUp
 {
-    private const string ACTIVATE_LOOSE = nameof(ActivateLoose);
     private const float LOOSE_DELAY = 2.5f;
 
     /// <summary>Editor data: the decline button, shown after the delay.</summary>
@@ -22,7 +21,7 @@ public sealed class RewardPopUp : CoinPopUp
         Money = Session.Level.GetRewardAmount();
         _looseBtn?.Owner.SetActive(false);
         // Never cancelled: a decline button due from an earlier opening still comes up on time.
-        Invoke(ACTIVATE_LOOSE, LOOSE_DELAY);
+        CallLater(ActivateLoose, LOOSE_DELAY);
     }
 
     /// <summary>Pays the sum shown, leaves the money burst and closes.</summary>

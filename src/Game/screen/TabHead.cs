@@ -10,7 +10,7 @@ public sealed class TabHead : Component
     /// <summary>Scene data: the content under this head, and its looks while active (0) and inactive (1).</summary>
     internal TabPanel? _tabPanel;
 
-    internal Sprite?[] _activeAndDeActiveSprites = new Sprite?[2];
+    internal ShapeStyle?[] _activeAndDeActiveSprites = new ShapeStyle?[2];
 
     private bool _active;
 
@@ -30,10 +30,9 @@ public sealed class TabHead : Component
                 _tabPanel.Active = value;
             }
 
-            var sprite = _activeAndDeActiveSprites[value ? 0 : 1];
-            if (sprite is not null && GetComponent<ImageWidget>() is { } image)
+            if (_activeAndDeActiveSprites[value ? 0 : 1] is { } look && GetComponent<ImageWidget>() is { } image)
             {
-                image.Show(sprite);
+                image.Style = look;
             }
         }
     }

@@ -47,10 +47,13 @@ public sealed class BallTileUI : Component, IPointerClickHandler
             if (_img is not null)
             {
                 // Colours and pattern only: the tile's own shape and outline width stay as authored.
-                _img.Color = ball.icon.Color;
-                _img.OutlineColor = ball.icon.Outline;
-                _img.Pattern = ball.icon.Pattern;
-                _img.PatternColor = ball.icon.PatternColor;
+                _img.Style = _img.Style with
+                {
+                    Color = ball.icon.Color,
+                    Outline = ball.icon.Outline,
+                    Pattern = ball.icon.Pattern,
+                    PatternColor = ball.icon.PatternColor,
+                };
             }
 
             _mViewModel = value;

@@ -11,9 +11,9 @@ namespace Game;
 public class SimpleBtn : Component
 {
     /// <summary>Editor data: the look while the button is not usable, and while it is.</summary>
-    internal Sprite? disableSprite;
+    internal ShapeStyle? disableSprite;
 
-    internal Sprite? normalSprite;
+    internal ShapeStyle? normalSprite;
 
     /// <summary>The button widget on the same object, found at creation.</summary>
     internal ButtonWidget? _btn;
@@ -38,10 +38,9 @@ public class SimpleBtn : Component
             }
 
             _btn.Usable = value;
-            var look = value ? normalSprite : disableSprite;
-            if (look is not null && GetComponent<ImageWidget>() is { } image)
+            if ((value ? normalSprite : disableSprite) is { } look && GetComponent<ImageWidget>() is { } image)
             {
-                image.Show(look);
+                image.Style = look;
             }
         }
     }

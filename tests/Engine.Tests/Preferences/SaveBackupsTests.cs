@@ -1,3 +1,4 @@
+using Engine.Frame;
 using Engine.Preferences;
 
 namespace Engine.Tests.Preferences;
@@ -17,7 +18,7 @@ public sealed class SaveBackupsTests : IDisposable
     public void A_game_played_over_nine_days_keeps_a_copy_of_each_of_the_last_seven_as_it_was_that_day()
     {
         var time = new ManualTime(new DateTimeOffset(2026, 12, 1, 9, 0, 0, TimeSpan.Zero));
-        using (var store = SqlitePreferenceStore.Open(SavePath, time: time))
+        using (var store = SqlitePreferenceStore.Open(SavePath, TestServices.Save, time: time))
         {
             store.KeepDailyBackups(Backups);
             for (var day = 1; day <= 9; day++)
@@ -35,7 +36,7 @@ public sealed class SaveBackupsTests : IDisposable
         var names = Backups.List().Select(b => b.Name).Order(StringComparer.Ordinal).ToList();
         Assert.Equal(Enumerable.Range(4, 7).Select(d => $"save-2026-12-{d:00}.db"), names);
         Assert.Empty(Directory.GetFiles(Backups.Folder, "*.partial"));
-        using var copy = SqlitePreferenceStore.Open(Path.Combine(Backups.Folder, "save-2026-12-05.db"));
+        using var copy = SqlitePreferenceStore.Open(Path.Combine(Backups.Folder, "save-2026-12-05.db"), TestServices.Save);
         Assert.Equal(4, copy.GetInt("Later"));
         Assert.Equal(4, copy.GetInt("Day"));
     }
@@ -44,7 +45,7 @@ public sealed class SaveBackupsTests : IDisposable
     public void A_restore_puts_the_copy_in_place_and_keeps_the_save_it_replaces_as_another_backup()
     {
         var time = new ManualTime(new DateTimeOffset(2026, 12, 1, 9, 0, 0, TimeSpan.Zero));
-        using (var store = SqlitePreferenceStore.Open(SavePath, time: time))
+        using (var store = SqlitePreferenceStore.Open(SavePath, TestServices.Save, time: time))
         {
             store.SetInt("Coins", 100);
             store.Commit();
@@ -54,15 +55,15 @@ public sealed class SaveBackupsTests : IDisposable
         }
 
         var daily = Assert.Single(Backups.List());
-        var kept = Backups.Restore(daily, new DateTime(2026, 12, 2, 8, 0, 0));
+        var kept = Backups.Restore(daily, TestServices.Save, new DateTime(2026, 12, 2, 8, 0, 0));
 
-        using (var restored = SqlitePreferenceStore.Open(SavePath))
+        using (var restored = SqlitePreferenceStore.Open(SavePath, TestServices.Save))
         {
             Assert.Equal(100, restored.GetInt("Coins"));
         }
 
         Assert.Equal(Path.Combine(Backups.Folder, "save-before-restore-20261202-080000.db"), kept);
-        using var before = SqlitePreferenceStore.Open(kept!);
+        using var before = SqlitePreferenceStore.Open(kept!, TestServices.Save);
         Assert.Equal(5, before.GetInt("Coins"));
     }
 
@@ -75,7 +76,7 @@ public sealed class SaveBackupsTests : IDisposable
     [InlineData("save-1999-01-01.db")]
     public void A_name_that_is_not_one_of_the_backups_is_refused_with_the_reason(string name)
     {
-        using (var store = SqlitePreferenceStore.Open(SavePath))
+        using (var store = SqlitePreferenceStore.Open(SavePath, TestServices.Save))
         {
             store.KeepDailyBackups(Backups);
         }
@@ -87,7 +88,7 @@ public sealed class SaveBackupsTests : IDisposable
     [Fact]
     public void A_file_in_the_backups_folder_that_is_not_a_save_of_ours_is_not_restored()
     {
-        using (var store = SqlitePreferenceStore.Open(SavePath))
+        using (var store = SqlitePreferenceStore.Open(SavePath, TestServices.Save))
         {
             store.SetInt("Coins", 7);
             store.Commit();
@@ -98,7 +99,7 @@ public sealed class SaveBackupsTests : IDisposable
         var before = File.ReadAllBytes(SavePath);
 
         var backup = Backups.Find("save-2026-01-01.db", out _)!;
-        Assert.Throws<PreferenceStoreUnreadableException>(() => Backups.Restore(backup, DateTime.Now));
+        Assert.Throws<PreferenceStoreUnreadableException>(() => Backups.Restore(backup, TestServices.Save, DateTime.Now));
         Assert.Equal(before, File.ReadAllBytes(SavePath));
     }
 

@@ -1,3 +1,4 @@
+using Engine.Frame;
 using Engine.Preferences;
 
 namespace Engine.Tests.Preferences;
@@ -13,22 +14,22 @@ public sealed class SaveLockTests : IDisposable
     [Fact]
     public void A_held_save_refuses_a_second_holder_at_once_and_is_free_again_once_let_go()
     {
-        using (SaveLock.Acquire(SavePath))
+        using (SaveLock.Acquire(SavePath, TestServices.Save))
         {
-            var e = Assert.Throws<SaveInUseException>(() => SaveLock.Acquire(SavePath));
-            Assert.Contains("Another Strikefield is using the save", e.Message);
+            var e = Assert.Throws<SaveInUseException>(() => SaveLock.Acquire(SavePath, TestServices.Save));
+            Assert.Contains("Another Testfield is using the save", e.Message);
             Assert.Contains(SavePath, e.Message);
         }
 
-        using var again = SaveLock.Acquire(SavePath);
+        using var again = SaveLock.Acquire(SavePath, TestServices.Save);
         Assert.Equal(SavePath + SaveLock.Suffix, again.FilePath);
     }
 
     [Fact]
     public void Each_save_has_a_lock_of_its_own()
     {
-        using var first = SaveLock.Acquire(SavePath);
-        using var other = SaveLock.Acquire(_folder.File(Path.Combine("other", "save.db")));
+        using var first = SaveLock.Acquire(SavePath, TestServices.Save);
+        using var other = SaveLock.Acquire(_folder.File(Path.Combine("other", "save.db")), TestServices.Save);
 
         Assert.NotEqual(first.FilePath, other.FilePath);
     }
@@ -38,7 +39,7 @@ public sealed class SaveLockTests : IDisposable
     {
         File.WriteAllText(_folder.File("taken"), "a file");
 
-        var e = Assert.Throws<PreferenceStoreUnavailableException>(() => SaveLock.Acquire(_folder.File(Path.Combine("taken", "save.db"))));
+        var e = Assert.Throws<PreferenceStoreUnavailableException>(() => SaveLock.Acquire(_folder.File(Path.Combine("taken", "save.db")), TestServices.Save));
 
         Assert.Contains("is a file, not a folder", e.Message);
     }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Engine.Frame;
 using Engine.Preferences;
 using StoreCrashProbe;
 
@@ -31,7 +32,7 @@ public sealed class SqlitePreferenceStoreCrashTests : IDisposable
             var lastPrinted = await RunAndKill(path, framesToWait);
 
             Assert.True(lastPrinted > committedBefore, $"the probe did not go on from frame {committedBefore}");
-            using var store = SqlitePreferenceStore.Open(path);
+            using var store = SqlitePreferenceStore.Open(path, TestServices.Save);
             var frame = store.GetInt(ProbeFrame.FrameKey);
             Assert.InRange(frame, lastPrinted, lastPrinted + 1);
             AssertHoldsExactly(ProbeFrame.Expected(frame), store.Snapshot(), frame);

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Engine.Diagnostics;
+using Engine.Frame;
 using Engine.Preferences;
 using Microsoft.Data.Sqlite;
 
@@ -22,7 +23,7 @@ public sealed class SqlitePreferenceStoreFullDiskTests : IDisposable
     [Fact]
     public void A_full_disk_in_play_stops_saving_once_and_everything_played_meanwhile_lands_when_room_returns()
     {
-        using (var store = SqlitePreferenceStore.Open(StorePath, _log, _time))
+        using (var store = SqlitePreferenceStore.Open(StorePath, TestServices.Save, _log, _time))
         {
             store.SetInt("Coins", 1);
             store.Commit();
@@ -54,7 +55,7 @@ public sealed class SqlitePreferenceStoreFullDiskTests : IDisposable
             Assert.Contains(_log.Infos, line => line.StartsWith("Saving works again", StringComparison.Ordinal));
         }
 
-        using var reopened = SqlitePreferenceStore.Open(StorePath);
+        using var reopened = SqlitePreferenceStore.Open(StorePath, TestServices.Save);
         Assert.Equal(159, reopened.GetInt("Coins"));
         Assert.Equal(new string((char)('a' + 59 % 26), 20_000), reopened.GetString("Big2"));
     }
@@ -62,7 +63,7 @@ public sealed class SqlitePreferenceStoreFullDiskTests : IDisposable
     [Fact]
     public void After_a_failure_the_next_tries_wait_a_growing_pause_instead_of_hammering_the_disk()
     {
-        using var store = SqlitePreferenceStore.Open(StorePath, _log, _time);
+        using var store = SqlitePreferenceStore.Open(StorePath, TestServices.Save, _log, _time);
         FillDisk(store);
         store.SetString("Big", new string('x', 50_000));
         store.Commit();
@@ -80,7 +81,7 @@ public sealed class SqlitePreferenceStoreFullDiskTests : IDisposable
     [Fact]
     public void A_file_held_by_another_writer_is_a_commit_for_later_not_a_stalled_frame()
     {
-        using var store = SqlitePreferenceStore.Open(StorePath, _log, _time);
+        using var store = SqlitePreferenceStore.Open(StorePath, TestServices.Save, _log, _time);
         using var other = RawSqlite.Open(StorePath, SqliteOpenMode.ReadWrite);
         RawSqlite.Execute(other, "BEGIN IMMEDIATE");
 
@@ -107,7 +108,7 @@ public sealed class SqlitePreferenceStoreFullDiskTests : IDisposable
     [Fact]
     public void A_moment_of_another_writer_is_retried_without_a_word()
     {
-        using var store = SqlitePreferenceStore.Open(StorePath, _log, _time);
+        using var store = SqlitePreferenceStore.Open(StorePath, TestServices.Save, _log, _time);
         using (var other = RawSqlite.Open(StorePath, SqliteOpenMode.ReadWrite))
         {
             RawSqlite.Execute(other, "BEGIN IMMEDIATE");

@@ -1,3 +1,4 @@
+using Engine.Frame;
 using Engine.Preferences;
 
 namespace Engine.Tests.Preferences;
@@ -5,6 +6,9 @@ namespace Engine.Tests.Preferences;
 public sealed class SqlitePreferenceStoreRefusalTests : IDisposable
 {
     private readonly TempFolder _folder = new();
+
+    // A whole, good save, of a game that is not the one under test.
+    private static readonly SaveIdentity OtherGame = new("Otherfield", "Otherfield", "save.db", "OTHERFIELD_DATA_DIR", 0x4F544852, "not an Otherfield save");
 
     private string StorePath => _folder.File("save.db");
 
@@ -15,6 +19,7 @@ public sealed class SqlitePreferenceStoreRefusalTests : IDisposable
     [InlineData("a short text", "is not a SQLite database")]
     [InlineData("another program's database", "of another program")]
     [InlineData("another program's database with its log", "of another program")]
+    [InlineData("a save of another game", "not a save of the test game")]
     [InlineData("our mark without a version", "no layout version")]
     [InlineData("our mark without our table", "no table")]
     [InlineData("a log without its database", "journal 'save.db-wal'")]
@@ -23,7 +28,7 @@ public sealed class SqlitePreferenceStoreRefusalTests : IDisposable
         Forge(file);
         var before = FolderBytes();
 
-        var e = Assert.Throws<PreferenceStoreUnreadableException>(() => SqlitePreferenceStore.Open(StorePath));
+        var e = Assert.Throws<PreferenceStoreUnreadableException>(() => SqlitePreferenceStore.Open(StorePath, TestServices.Save));
 
         Assert.Equal(StorePath, e.FilePath);
         Assert.Contains(StorePath, e.Message);
@@ -37,7 +42,7 @@ public sealed class SqlitePreferenceStoreRefusalTests : IDisposable
     }
 
     [Theory]
-    [InlineData("a newer layout", "a newer version of Strikefield wrote it")]
+    [InlineData("a newer layout", "a newer version of Testfield wrote it")]
     [InlineData("a folder in its place", "is a folder")]
     [InlineData("a file in place of its folder", "is a file, not a folder")]
     public void A_save_that_cannot_be_used_now_is_refused_as_unavailable_and_left_as_it_is(string file, string cause)
@@ -46,7 +51,7 @@ public sealed class SqlitePreferenceStoreRefusalTests : IDisposable
         Forge(file);
         var before = FolderBytes();
 
-        var e = Assert.Throws<PreferenceStoreUnavailableException>(() => SqlitePreferenceStore.Open(path));
+        var e = Assert.Throws<PreferenceStoreUnavailableException>(() => SqlitePreferenceStore.Open(path, TestServices.Save));
 
         Assert.Equal(path, e.FilePath);
         Assert.Contains(path, e.Message);
@@ -62,7 +67,7 @@ public sealed class SqlitePreferenceStoreRefusalTests : IDisposable
     [Fact]
     public void A_save_another_program_holds_in_exclusive_mode_is_refused_as_in_use_and_left_alone()
     {
-        using (var store = SqlitePreferenceStore.Open(StorePath))
+        using (var store = SqlitePreferenceStore.Open(StorePath, TestServices.Save))
         {
             store.SetInt("Coins", 12);
             store.Commit();
@@ -73,7 +78,7 @@ public sealed class SqlitePreferenceStoreRefusalTests : IDisposable
         {
             RawSqlite.Execute(holder, "PRAGMA locking_mode = EXCLUSIVE; BEGIN EXCLUSIVE; COMMIT");
 
-            var e = Assert.Throws<PreferenceStoreUnavailableException>(() => SqlitePreferenceStore.Open(StorePath));
+            var e = Assert.Throws<PreferenceStoreUnavailableException>(() => SqlitePreferenceStore.Open(StorePath, TestServices.Save));
 
             Assert.Equal("another program is using the save", e.Cause);
             Assert.Contains(StorePath, e.Message);
@@ -103,7 +108,7 @@ public sealed class SqlitePreferenceStoreRefusalTests : IDisposable
         // The copy is still the other program's whole database: its rows live in the log that moved with it.
         Assert.Equal(3, RowsOfOtherProgram(moved));
 
-        using (var store = SqlitePreferenceStore.Open(StorePath))
+        using (var store = SqlitePreferenceStore.Open(StorePath, TestServices.Save))
         {
             store.SetInt("fresh", 1);
             store.Commit();
@@ -131,14 +136,22 @@ public sealed class SqlitePreferenceStoreRefusalTests : IDisposable
             case "another program's database with its log":
                 ForgeOtherProgramWithLog();
                 break;
+            case "a save of another game":
+                using (var other = SqlitePreferenceStore.Open(StorePath, OtherGame))
+                {
+                    other.SetInt("Coins", 5);
+                    other.Commit();
+                }
+
+                break;
             case "our mark without a version":
-                RawSqlite.Execute(StorePath, $"PRAGMA application_id = {SqlitePreferenceStore.ApplicationId}; CREATE TABLE preferences (key TEXT PRIMARY KEY, kind INTEGER, value)");
+                RawSqlite.Execute(StorePath, $"PRAGMA application_id = {TestServices.Save.ApplicationId}; CREATE TABLE preferences (key TEXT PRIMARY KEY, kind INTEGER, value)");
                 break;
             case "a newer layout":
-                RawSqlite.Execute(StorePath, $"PRAGMA application_id = {SqlitePreferenceStore.ApplicationId}; PRAGMA user_version = {SqlitePreferenceStore.SchemaVersion + 1}; CREATE TABLE preferences (key TEXT PRIMARY KEY, kind INTEGER, value)");
+                RawSqlite.Execute(StorePath, $"PRAGMA application_id = {TestServices.Save.ApplicationId}; PRAGMA user_version = {SqlitePreferenceStore.SchemaVersion + 1}; CREATE TABLE preferences (key TEXT PRIMARY KEY, kind INTEGER, value)");
                 break;
             case "our mark without our table":
-                RawSqlite.Execute(StorePath, $"PRAGMA application_id = {SqlitePreferenceStore.ApplicationId}; PRAGMA user_version = 1; CREATE TABLE settings (name TEXT)");
+                RawSqlite.Execute(StorePath, $"PRAGMA application_id = {TestServices.Save.ApplicationId}; PRAGMA user_version = 1; CREATE TABLE settings (name TEXT)");
                 break;
             case "a folder in its place":
                 Directory.CreateDirectory(StorePath);

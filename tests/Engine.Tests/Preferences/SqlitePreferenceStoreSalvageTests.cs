@@ -1,4 +1,5 @@
 using Engine.Diagnostics;
+using Engine.Frame;
 using Engine.Preferences;
 
 namespace Engine.Tests.Preferences;
@@ -28,7 +29,7 @@ public sealed class SqlitePreferenceStoreSalvageTests : IDisposable
         ForgeSave($"('Coins', {kindAndValue})");
         var log = new MemoryLog();
 
-        using (var store = SqlitePreferenceStore.Open(StorePath, log))
+        using (var store = SqlitePreferenceStore.Open(StorePath, TestServices.Save, log))
         {
             Assert.False(store.HasKey("Coins"));
             Assert.Equal(kept, store.GetString("Coins_Unreadable"));
@@ -46,7 +47,7 @@ public sealed class SqlitePreferenceStoreSalvageTests : IDisposable
         }
 
         var again = new MemoryLog();
-        using var reopened = SqlitePreferenceStore.Open(StorePath, again);
+        using var reopened = SqlitePreferenceStore.Open(StorePath, TestServices.Save, again);
         Assert.Equal(10, reopened.GetInt("Coins"));
         Assert.Equal(kept, reopened.GetString("Coins_Unreadable"));
         Assert.Equal(7, reopened.GetInt("CompletedLevel"));
@@ -58,7 +59,7 @@ public sealed class SqlitePreferenceStoreSalvageTests : IDisposable
     {
         ForgeSave("('Coins', 1, 'abc')");
 
-        using (SqlitePreferenceStore.Open(StorePath))
+        using (SqlitePreferenceStore.Open(StorePath, TestServices.Save))
         {
         }
 
@@ -68,14 +69,14 @@ public sealed class SqlitePreferenceStoreSalvageTests : IDisposable
     [Fact]
     public void A_value_stored_under_another_kind_is_kept_aside_once_instead_of_being_overwritten()
     {
-        using (var store = SqlitePreferenceStore.Open(StorePath))
+        using (var store = SqlitePreferenceStore.Open(StorePath, TestServices.Save))
         {
             store.SetString("CompletedLevel", "23");
             store.Commit();
         }
 
         var log = new MemoryLog();
-        using (var store = SqlitePreferenceStore.Open(StorePath, log))
+        using (var store = SqlitePreferenceStore.Open(StorePath, TestServices.Save, log))
         {
             Assert.Equal(0, store.GetInt("CompletedLevel"));
             Assert.Equal(0, store.GetInt("CompletedLevel"));
@@ -88,7 +89,7 @@ public sealed class SqlitePreferenceStoreSalvageTests : IDisposable
             store.Commit();
         }
 
-        using var reopened = SqlitePreferenceStore.Open(StorePath);
+        using var reopened = SqlitePreferenceStore.Open(StorePath, TestServices.Save);
         Assert.Equal(1, reopened.GetInt("CompletedLevel"));
         Assert.Equal("23", reopened.GetString("CompletedLevel_Unreadable"));
     }
@@ -108,7 +109,7 @@ public sealed class SqlitePreferenceStoreSalvageTests : IDisposable
 
     private void ForgeSave(string row)
     {
-        using (var store = SqlitePreferenceStore.Open(StorePath))
+        using (var store = SqlitePreferenceStore.Open(StorePath, TestServices.Save))
         {
             store.SetInt("CompletedLevel", 7);
             store.SetFloat("Speed", 1.25f);

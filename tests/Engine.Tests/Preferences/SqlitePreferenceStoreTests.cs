@@ -1,3 +1,4 @@
+using Engine.Frame;
 using Engine.Preferences;
 using Microsoft.Data.Sqlite;
 
@@ -24,7 +25,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         ];
         string[] strings = ["", "plain", "ünïcødé", "日本語のテキスト", "emoji 🎯🏐", "a\0b", "line\nbreak\ttab", new string('x', 10_000)];
 
-        using (var store = SqlitePreferenceStore.Open(StorePath))
+        using (var store = SqlitePreferenceStore.Open(StorePath, TestServices.Save))
         {
             for (var i = 0; i < ints.Length; i++) store.SetInt($"int{i}", ints[i]);
             for (var i = 0; i < floats.Length; i++) store.SetFloat($"float{i}", floats[i]);
@@ -32,7 +33,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
             store.Commit();
         }
 
-        using var reopened = SqlitePreferenceStore.Open(StorePath);
+        using var reopened = SqlitePreferenceStore.Open(StorePath, TestServices.Save);
         Assert.Equal(ints.Length + floats.Length + strings.Length, reopened.Snapshot().Count);
         for (var i = 0; i < ints.Length; i++)
         {
@@ -53,7 +54,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     [Fact]
     public void A_key_that_changes_kind_reads_as_its_last_kind_and_defaults_otherwise()
     {
-        using (var store = SqlitePreferenceStore.Open(StorePath))
+        using (var store = SqlitePreferenceStore.Open(StorePath, TestServices.Save))
         {
             store.SetInt("k", 5);
             store.Commit();
@@ -62,7 +63,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
             store.Commit();
         }
 
-        using var reopened = SqlitePreferenceStore.Open(StorePath);
+        using var reopened = SqlitePreferenceStore.Open(StorePath, TestServices.Save);
         Assert.Equal("five", reopened.GetString("k"));
         Assert.Equal(-1, reopened.GetInt("k", -1));
         Assert.Equal(-1f, reopened.GetFloat("k", -1f));
@@ -78,7 +79,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     [Fact]
     public void The_writes_of_a_frame_reach_the_file_together_at_commit()
     {
-        using var store = SqlitePreferenceStore.Open(StorePath);
+        using var store = SqlitePreferenceStore.Open(StorePath, TestServices.Save);
         store.SetInt("a", 1);
         store.SetInt("b", 2);
 
@@ -97,7 +98,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     [Fact]
     public void Delete_all_empties_the_file_at_commit_and_later_writes_of_the_frame_stay()
     {
-        using (var store = SqlitePreferenceStore.Open(StorePath))
+        using (var store = SqlitePreferenceStore.Open(StorePath, TestServices.Save))
         {
             store.SetInt("a", 1);
             store.SetFloat("b", 2f);
@@ -116,7 +117,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
             Assert.Equal(["c"], RawSqlite.Keys(StorePath));
         }
 
-        using var reopened = SqlitePreferenceStore.Open(StorePath);
+        using var reopened = SqlitePreferenceStore.Open(StorePath, TestServices.Save);
         Assert.Equal(7, reopened.GetInt("a", 7));
         Assert.Equal("kept", reopened.GetString("c"));
         Assert.Single(reopened.Snapshot());
@@ -125,7 +126,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     [Fact]
     public void A_commit_with_nothing_written_leaves_the_files_alone()
     {
-        using var store = SqlitePreferenceStore.Open(StorePath);
+        using var store = SqlitePreferenceStore.Open(StorePath, TestServices.Save);
         store.SetInt("a", 1);
         store.Commit();
         var before = FolderBytes();
@@ -148,7 +149,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     [Fact]
     public void A_commit_that_fails_midway_leaves_nothing_and_is_tried_again_whole()
     {
-        using var store = SqlitePreferenceStore.Open(StorePath);
+        using var store = SqlitePreferenceStore.Open(StorePath, TestServices.Save);
         // Another program's trigger refuses one row in the middle of the transaction.
         using (var other = RawSqlite.Open(StorePath, SqliteOpenMode.ReadWrite))
         {
@@ -179,7 +180,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     {
         var path = Path.Combine(_folder.Path, "deep", "er", "save.db");
 
-        using (var store = SqlitePreferenceStore.Open(path))
+        using (var store = SqlitePreferenceStore.Open(path, TestServices.Save))
         {
             Assert.Empty(store.Snapshot());
             store.SetInt("a", 1);
@@ -191,7 +192,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         command.CommandText = "PRAGMA journal_mode";
         Assert.Equal("wal", command.ExecuteScalar());
         command.CommandText = "PRAGMA application_id";
-        Assert.Equal((long)SqlitePreferenceStore.ApplicationId, command.ExecuteScalar());
+        Assert.Equal((long)TestServices.Save.ApplicationId, command.ExecuteScalar());
         Assert.DoesNotContain(Directory.GetFiles(Path.GetDirectoryName(path)!), f => f.Contains(".creating", StringComparison.Ordinal));
     }
 
@@ -200,20 +201,20 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     {
         File.WriteAllBytes(StorePath, []);
 
-        using (var store = SqlitePreferenceStore.Open(StorePath))
+        using (var store = SqlitePreferenceStore.Open(StorePath, TestServices.Save))
         {
             store.SetString("name", "fresh");
             store.Commit();
         }
 
-        using var reopened = SqlitePreferenceStore.Open(StorePath);
+        using var reopened = SqlitePreferenceStore.Open(StorePath, TestServices.Save);
         Assert.Equal("fresh", reopened.GetString("name"));
     }
 
     [Fact]
     public void A_disposed_store_refuses_to_commit()
     {
-        var store = SqlitePreferenceStore.Open(StorePath);
+        var store = SqlitePreferenceStore.Open(StorePath, TestServices.Save);
         store.Dispose();
         store.Dispose();
 

@@ -128,7 +128,7 @@ public class TargetTests
         Assert.Same(target, label.Target);
         Assert.Equal(77, label.HealthPoints);
         Assert.Equal("77", ShownOn(label));
-        Assert.Equal(target.GetColorForNumber(77), Sprite(target).Color);
+        Assert.Equal(target.GetColorForNumber(77), Sprite(target).Style.Color);
     }
 
     [Fact]
@@ -155,7 +155,7 @@ public class TargetTests
         target.Health = 55;
 
         Assert.Null(target.TargetUI);
-        Assert.Equal(new ColorRgba(1, 0.5f, 0, 1), Sprite(target).Color);
+        Assert.Equal(new ColorRgba(1, 0.5f, 0, 1), Sprite(target).Style.Color);
         Assert.Empty(_provider.Lent);
     }
 
@@ -166,12 +166,12 @@ public class TargetTests
         target.Health = 42;
         var label = target.TargetUI!;
         label.HealthPoints = 0;
-        Sprite(target).Color = ColorRgba.White;
+        Sprite(target).Style = Sprite(target).Style with { Color = ColorRgba.White };
 
         _host.Frames(1);
 
         Assert.Equal(42, label.HealthPoints);
-        Assert.Equal(target.GetColorForNumber(42), Sprite(target).Color);
+        Assert.Equal(target.GetColorForNumber(42), Sprite(target).Style.Color);
         Assert.Single(_provider.Lent);
     }
 
@@ -196,7 +196,7 @@ public class TargetTests
         Assert.Equal(new[] { (applied, new Vector2(3, 4), left) }, seen);
         Assert.Equal(left, target.Health);
         Assert.Equal(left, target.TargetUI!.HealthPoints);
-        Assert.Equal(target.GetColorForNumber(left), Sprite(target).Color);
+        Assert.Equal(target.GetColorForNumber(left), Sprite(target).Style.Color);
         Assert.Equal(Target.HitHash, Anim(target).GetCurrentStateInfo().ShortNameHash);
         Assert.Equal(Animator.StringToHash("Hit"), Target.HitHash);
         Assert.Equal(0, died);

@@ -19,7 +19,7 @@ public class FieldPanelTests
         var (left, right) = (centre.X - panel.Size.X / 2, centre.X + panel.Size.X / 2);
         var (bottom, top) = (centre.Y - panel.Size.Y / 2, centre.Y + panel.Size.Y / 2);
 
-        Assert.Equal(ShapeKind.Box, panel.Shape);
+        Assert.Equal(ShapeKind.Box, panel.Style.Shape);
         Assert.Equal(walls["Top Wall"].Position.Y - walls["Top Wall"].Size.Y / 2, top, 3);
         Assert.Equal(walls["Bottom Wall"].Position.Y + walls["Bottom Wall"].Size.Y / 2, bottom, 3);
         Assert.Equal(walls["Left Wall"].Position.X + walls["Left Wall"].Size.X / 2, left, 3);

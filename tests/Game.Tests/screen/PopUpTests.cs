@@ -73,20 +73,20 @@ public class PopUpTests
         return (popUp, money, level, clam.Owner);
     }
 
-    /// <summary>The popup of the kind named, its delayed button and the name of the method that shows it.</summary>
-    private (ShowHidable PopUp, SceneObject Button, string Method) Kind(string kind, bool animated)
+    /// <summary>The popup of the kind named and its delayed button.</summary>
+    private (ShowHidable PopUp, SceneObject Button) Kind(string kind, bool animated)
     {
         switch (kind)
         {
             case "reward":
                 var r = Reward(animated);
-                return (r.PopUp, r.Loose, "ActivateLoose");
+                return (r.PopUp, r.Loose);
             case "level":
                 var l = LevelComplete(animated);
-                return (l.PopUp, l.Clam, "ActivateClam");
+                return (l.PopUp, l.Clam);
             default:
                 var o = Offline(animated);
-                return (o.PopUp, o.Clam, "ActivateClam");
+                return (o.PopUp, o.Clam);
         }
     }
 
@@ -102,19 +102,19 @@ public class PopUpTests
     public void The_delayed_button_shows_after_its_delay_in_game_time(string kind, bool animated, float speed, int frames)
     {
         Start(speed);
-        var (popUp, button, method) = Kind(kind, animated);
+        var (popUp, button) = Kind(kind, animated);
         Assert.True(button.ActiveSelf);
 
         popUp.Show(animated, null);
         Assert.False(button.ActiveSelf);
-        Assert.Equal(1, _f.Runtime.DelayedCalls.PendingCount(popUp, method));
+        Assert.Equal(1, _f.Runtime.DelayedCalls.PendingCount(popUp));
 
         _host.Frames(frames - 1);
         Assert.False(button.ActiveSelf);
 
         _host.Frames(1);
         Assert.True(button.ActiveSelf);
-        Assert.Equal(0, _f.Runtime.DelayedCalls.PendingCount(popUp, method));
+        Assert.Equal(0, _f.Runtime.DelayedCalls.PendingCount(popUp));
     }
 
     [Fact]
@@ -127,18 +127,18 @@ public class PopUpTests
 
         popUp.Hide(true, null);
         Assert.False(popUp.Showing);
-        Assert.Equal(1, _f.Runtime.DelayedCalls.PendingCount(popUp, "ActivateLoose"));
+        Assert.Equal(1, _f.Runtime.DelayedCalls.PendingCount(popUp));
 
         _host.Frames(32);
         popUp.Show(true, null);
         Assert.False(loose.ActiveSelf);
-        Assert.Equal(2, _f.Runtime.DelayedCalls.PendingCount(popUp, "ActivateLoose"));
+        Assert.Equal(2, _f.Runtime.DelayedCalls.PendingCount(popUp));
 
         _host.Frames(63);
         Assert.False(loose.ActiveSelf);
         _host.Frames(1); // 2.5 s after the first opening, 1 s after the second
         Assert.True(loose.ActiveSelf);
-        Assert.Equal(1, _f.Runtime.DelayedCalls.PendingCount(popUp, "ActivateLoose"));
+        Assert.Equal(1, _f.Runtime.DelayedCalls.PendingCount(popUp));
     }
 
     [Fact]
@@ -204,7 +204,7 @@ public class PopUpTests
     {
         Start();
         _f.Session.Wallet.Coins = 0;
-        var (popUp, _, _) = Kind(kind, animated: true);
+        var (popUp, _) = Kind(kind, animated: true);
         Action claim;
         Func<int> money;
         switch (popUp)
@@ -258,7 +258,7 @@ public class PopUpTests
         Assert.Equal(6000, popUp.Money);
         Assert.Equal("6000", money.Text);
         Assert.True(loose.ActiveSelf);
-        Assert.Equal(0, _f.Runtime.DelayedCalls.PendingCount(popUp, "ActivateLoose"));
+        Assert.Equal(0, _f.Runtime.DelayedCalls.PendingCount(popUp));
     }
 
     [Theory]

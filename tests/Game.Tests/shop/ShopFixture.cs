@@ -23,8 +23,8 @@ internal sealed class ShopFixture
     /// <summary>The unlock price of the locked "Blue" group.</summary>
     public const int BLUE_UNLOCK = 500;
 
-    public static readonly Sprite Normal = new(ColorRgba.White);
-    public static readonly Sprite Disabled = new(new ColorRgba(0.4f, 0.4f, 0.4f));
+    public static readonly ShapeStyle Normal = new(ColorRgba.White);
+    public static readonly ShapeStyle Disabled = new(new ColorRgba(0.4f, 0.4f, 0.4f));
 
     public ShopFixture(IEnumerable<Model.Ball>? catalog = null, List<PropertyAndUpgrade>? globalLadders = null, int seed = 7)
     {

@@ -94,7 +94,7 @@ public class ShopWidgetTests
         Assert.Equal(usable, offer.Intractable);
         Assert.Equal(usable, offer._btn!.Usable);
         var face = offer.GetComponent<Engine.UI.ImageWidget>()!;
-        Assert.Equal((usable ? ShopFixture.Normal : ShopFixture.Disabled).Color, face.Color);
+        Assert.Equal((usable ? ShopFixture.Normal : ShopFixture.Disabled).Color, face.Style.Color);
         Assert.Equal(usable ? 1 : 0, clicks);
     }
 
@@ -110,7 +110,7 @@ public class ShopWidgetTests
         _f.Host.Frames(1);
 
         Assert.False(offer.Intractable);
-        Assert.Equal(ShopFixture.Disabled.Color, offer.GetComponent<Engine.UI.ImageWidget>()!.Color);
+        Assert.Equal(ShopFixture.Disabled.Color, offer.GetComponent<Engine.UI.ImageWidget>()!.Style.Color);
     }
 
     [Theory]
@@ -151,7 +151,7 @@ public class ShopWidgetTests
         var tile = _f.SystemTile("Tile", startUsable: false);
 
         Assert.False(tile._btn!.Usable);
-        Assert.Equal(ShopFixture.Disabled.Color, tile.GetComponent<Engine.UI.ImageWidget>()!.Color);
+        Assert.Equal(ShopFixture.Disabled.Color, tile.GetComponent<Engine.UI.ImageWidget>()!.Style.Color);
     }
 
     [Theory]
@@ -189,8 +189,8 @@ public class ShopWidgetTests
 
         Assert.Equal(locked && coins, tile._priceGroup!.ActiveSelf);
         Assert.Equal(videoShown, tile._watchVideoGroup!.ActiveSelf);
-        Assert.Equal(entry.icon.Color, tile._img!.Color);
-        Assert.Equal(entry.icon.Pattern, tile._img.Pattern);
+        Assert.Equal(entry.icon.Color, tile._img!.Style.Color);
+        Assert.Equal(entry.icon.Pattern, tile._img.Style.Pattern);
         if (locked && coins)
         {
             Assert.Equal("750", tile._priceGroup.GetComponentInChildren<NumberText>()!.Text.Text);

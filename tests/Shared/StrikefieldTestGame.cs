@@ -1,0 +1,10 @@
+using Engine.Cameras;
+using Game;
+
+namespace Engine.Frame;
+
+/// <summary>The game's tests run on the game's own screen.</summary>
+public static partial class TestServices
+{
+    public static partial VirtualScreen Screen => GameScreen.Portrait;
+}
