@@ -48,7 +48,7 @@ internal static class HardestField
             game.BallSystem.UpdateProperty(group.groupId, PlayedGame.TopStep(group, BallSystem.SPEED));
         }
 
-        game.Session.Level.UpdateProperty(game.TopGlobalStep(LevelProgress.SPEED_MULTIPLEXER));
+        game.Session.Level.UpdateProperty(game.TopGlobalStep(LevelProgress.SPEED_MULTIPLIER));
 
         var made = game.Scene.FindAll<Game.Ball>().Count();
         if (made != balls)

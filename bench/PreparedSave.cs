@@ -118,7 +118,7 @@ internal static class PreparedSave
         var made = system.ModelBalls.Sum(b => system.GetBallsForGroup(b.groupId).Count(x => x.IsAlive));
         runtime.Quit();
         var blocks = session.Main.LevelManager.CurrentLevelEnvironment!.Targets.Count();
-        Console.WriteLine($"{path}: {made} balls, level {session.Level.CompletedLevel + 1} of {blocks} blocks and {session.Main.LevelManager.TargetHealth} health, game speed x{session.Level.SpeedMultiplexer:0.##}");
+        Console.WriteLine($"{path}: {made} balls, level {session.Level.CompletedLevel + 1} of {blocks} blocks and {session.Main.LevelManager.TargetHealth} health, game speed x{session.Level.SpeedMultiplier:0.##}");
         return made == balls ? 0 : 1;
     }
 

@@ -11,7 +11,7 @@ internal static class GlobalLadders
     public static List<PropertyAndUpgrade> Standard(float speedFirst = 1f) =>
     [
         Make(LevelProgress.TAP_EARNING, [1, 2, 3], [50, 100, 150], 100, integer: true),
-        Make(LevelProgress.SPEED_MULTIPLEXER, [speedFirst, speedFirst + 0.1f], [60, 120], 3),
-        Make(LevelProgress.EARNINGS_MULTIPLEXER, [1, 1.1f], [70, 140], 5),
+        Make(LevelProgress.SPEED_MULTIPLIER, [speedFirst, speedFirst + 0.1f], [60, 120], 3),
+        Make(LevelProgress.EARNINGS_MULTIPLIER, [1, 1.1f], [70, 140], 5),
     ];
 }

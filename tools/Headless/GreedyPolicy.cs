@@ -12,7 +12,7 @@ namespace Headless;
 /// <remarks>Steps offered only against a video are left alone: no video service is part of the game.</remarks>
 public sealed class GreedyPolicy(GameSession session)
 {
-    private static readonly string[] GlobalIds = [LevelProgress.TAP_EARNING, LevelProgress.SPEED_MULTIPLEXER, LevelProgress.EARNINGS_MULTIPLEXER];
+    private static readonly string[] GlobalIds = [LevelProgress.TAP_EARNING, LevelProgress.SPEED_MULTIPLIER, LevelProgress.EARNINGS_MULTIPLIER];
     private static readonly string[] GroupIds = [BallSystem.SPEED, BallSystem.EARNING, BallSystem.COUNT];
 
     private RewardTile? _rewardTile;

@@ -24,9 +24,9 @@ public sealed class Ball : Component, IContactHandler
 
     internal float _speed = 5f;
 
-    internal float _coinMultiplexer;
+    internal float _coinMultiplier;
 
-    internal float _earningMultiplexer;
+    internal float _earningMultiplier;
 
     private RigidBody? _rigid;
 
@@ -107,27 +107,27 @@ public sealed class Ball : Component, IContactHandler
     /// <param name="ladders">The group's ladders, as its catalogue entry holds them.</param>
     public void ApplyDataModifications(IEnumerable<PropertyAndUpgrade> ladders)
     {
-        if (_coinMultiplexer <= 0 || _earningMultiplexer <= 0)
+        if (_coinMultiplier <= 0 || _earningMultiplier <= 0)
         {
             return;
         }
 
         foreach (var ladder in ladders)
         {
-            var steps = ladder.valueAndLockDetailses;
+            var steps = ladder.writtenSteps;
             for (var i = 0; i < steps.Count; i++)
             {
                 var step = steps[i];
                 var value = step.value;
                 if (ladder.id == "Earning")
                 {
-                    value = (int)Math.Round((double)(_earningMultiplexer * value), MidpointRounding.ToEven);
+                    value = (int)Math.Round((double)(_earningMultiplier * value), MidpointRounding.ToEven);
                 }
 
                 var price = step.lockDetails;
                 if (price.useCoins)
                 {
-                    var scaled = (int)Math.Round((double)(_coinMultiplexer * price.unlockCoins), MidpointRounding.ToEven);
+                    var scaled = (int)Math.Round((double)(_coinMultiplier * price.unlockCoins), MidpointRounding.ToEven);
                     price = new LockDetails(price.hasVideoUnLock, price.useCoins, scaled / 100 * 100);
                 }
 

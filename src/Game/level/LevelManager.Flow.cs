@@ -209,7 +209,7 @@ public sealed partial class LevelManager
     {
         CollectedHealth += dmg;
         _levelInPlayChanged = true;
-        var product = Progress.CurrentTotalEarningsMultiplexer * (float)dmg;
+        var product = Progress.CurrentTotalEarningsMultiplier * (float)dmg;
         var coins = (int)Math.Clamp(Math.Round((double)product, MidpointRounding.ToEven), int.MinValue, int.MaxValue);
         Session.Wallet.AddCoins(coins);
         Progress.RaiseEarned(target, coins, point);

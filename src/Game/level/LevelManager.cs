@@ -32,7 +32,7 @@ public sealed partial class LevelManager : Component
     protected override void OnUpdate()
     {
         Progress.TickBoosts(Runtime.Clock.DeltaTime);
-        Runtime.Clock.TimeScale = Progress.CurrentTotalSpeedMultiplexer;
+        Runtime.Clock.TimeScale = Progress.CurrentTotalSpeedMultiplier;
         StoreLevelInPlayIfStruck();
     }
 }

@@ -12,11 +12,11 @@ namespace Game;
 public sealed class LevelProgress
 {
     public const string TAP_EARNING = "TapEarning";
-    public const string SPEED_MULTIPLEXER = "SpeedMultiplexer";
-    public const string EARNINGS_MULTIPLEXER = "EarningsMultiplexer";
+    public const string SPEED_MULTIPLIER = "SpeedMultiplexer";
+    public const string EARNINGS_MULTIPLIER = "EarningsMultiplexer";
 
-    public const float SPEED_MULTIPLEXER_OFFER_TIME = 40.0f;
-    public const float EARNINGS_MULTIPLEXER_OFFER_TIME = 120.0f;
+    public const float SPEED_MULTIPLIER_OFFER_TIME = 40.0f;
+    public const float EARNINGS_MULTIPLIER_OFFER_TIME = 120.0f;
 
     /// <summary>The most levels that can be counted: one more would make the next level's number overflow.</summary>
     public const int LAST_LEVEL_COUNT = int.MaxValue - 1;
@@ -67,23 +67,23 @@ public sealed class LevelProgress
         set => Upgrades.Set(value);
     }
 
-    public float SpeedMultiplexer => CurrentValue(SPEED_MULTIPLEXER);
+    public float SpeedMultiplier => CurrentValue(SPEED_MULTIPLIER);
 
-    public float EarningsMultiplexer => CurrentValue(EARNINGS_MULTIPLEXER);
+    public float EarningsMultiplier => CurrentValue(EARNINGS_MULTIPLIER);
 
     public int TapEarning => (int)CurrentValue(TAP_EARNING);
 
-    public bool SpeedMultiplexerOfferActive { get; private set; }
+    public bool SpeedMultiplierOfferActive { get; private set; }
 
-    public bool EarningMultiplexerOfferActive { get; private set; }
+    public bool EarningMultiplierOfferActive { get; private set; }
 
-    public float TimeLeftToSpeedMultiplexerEnd { get; private set; }
+    public float TimeLeftToSpeedMultiplierEnd { get; private set; }
 
-    public float TimeLeftToEarningMultiplexerEnd { get; private set; }
+    public float TimeLeftToEarningMultiplierEnd { get; private set; }
 
-    public float CurrentTotalSpeedMultiplexer => SpeedMultiplexer * (SpeedMultiplexerOfferActive ? BOOST_FACTOR : 1.0f);
+    public float CurrentTotalSpeedMultiplier => SpeedMultiplier * (SpeedMultiplierOfferActive ? BOOST_FACTOR : 1.0f);
 
-    public float CurrentTotalEarningsMultiplexer => EarningsMultiplexer * (EarningMultiplexerOfferActive ? BOOST_FACTOR : 1.0f);
+    public float CurrentTotalEarningsMultiplier => EarningsMultiplier * (EarningMultiplierOfferActive ? BOOST_FACTOR : 1.0f);
 
     /// <summary>Step 0 of every ladder, in ladder order.</summary>
     public IEnumerable<ISystemProperty> GetInitialProperties() => Upgrades.FirstSteps();
@@ -111,37 +111,37 @@ public sealed class LevelProgress
     }
 
     /// <summary>Starts (or restarts at full length) the speed boost. Nothing in the game calls it.</summary>
-    public void ActivateSpeedMultiplexer()
+    public void ActivateSpeedMultiplier()
     {
-        SpeedMultiplexerOfferActive = true;
-        TimeLeftToSpeedMultiplexerEnd = SPEED_MULTIPLEXER_OFFER_TIME;
+        SpeedMultiplierOfferActive = true;
+        TimeLeftToSpeedMultiplierEnd = SPEED_MULTIPLIER_OFFER_TIME;
     }
 
     /// <summary>Starts (or restarts at full length) the earnings boost. Nothing in the game calls it.</summary>
-    public void ActivateEarningsMultiplexer()
+    public void ActivateEarningsMultiplier()
     {
-        EarningMultiplexerOfferActive = true;
-        TimeLeftToEarningMultiplexerEnd = EARNINGS_MULTIPLEXER_OFFER_TIME;
+        EarningMultiplierOfferActive = true;
+        TimeLeftToEarningMultiplierEnd = EARNINGS_MULTIPLIER_OFFER_TIME;
     }
 
     /// <summary>Runs the boosts' clocks down by <paramref name="delta"/> seconds of game time.</summary>
     public void TickBoosts(float delta)
     {
-        if (SpeedMultiplexerOfferActive)
+        if (SpeedMultiplierOfferActive)
         {
-            TimeLeftToSpeedMultiplexerEnd = MathF.Max(TimeLeftToSpeedMultiplexerEnd - delta, 0f);
-            if (TimeLeftToSpeedMultiplexerEnd <= 0f)
+            TimeLeftToSpeedMultiplierEnd = MathF.Max(TimeLeftToSpeedMultiplierEnd - delta, 0f);
+            if (TimeLeftToSpeedMultiplierEnd <= 0f)
             {
-                SpeedMultiplexerOfferActive = false;
+                SpeedMultiplierOfferActive = false;
             }
         }
 
-        if (EarningMultiplexerOfferActive)
+        if (EarningMultiplierOfferActive)
         {
-            TimeLeftToEarningMultiplexerEnd = MathF.Max(TimeLeftToEarningMultiplexerEnd - delta, 0f);
-            if (TimeLeftToEarningMultiplexerEnd <= 0f)
+            TimeLeftToEarningMultiplierEnd = MathF.Max(TimeLeftToEarningMultiplierEnd - delta, 0f);
+            if (TimeLeftToEarningMultiplierEnd <= 0f)
             {
-                EarningMultiplexerOfferActive = false;
+                EarningMultiplierOfferActive = false;
             }
         }
     }

@@ -38,7 +38,8 @@ public sealed class PropertyAndUpgrade
     /// The written-out steps; entry i is step i. The game only reads them; the authoring command of
     /// the ball templates rescales them in place.
     /// </summary>
-    public readonly List<ValueAndLockDetails> valueAndLockDetailses;
+    [JsonPropertyName("valueAndLockDetailses")]
+    public readonly List<ValueAndLockDetails> writtenSteps;
 
     /// <summary>The value the extrapolation reaches at step 99.</summary>
     [JsonInclude]
@@ -49,14 +50,14 @@ public sealed class PropertyAndUpgrade
     private readonly bool _integerValue;
 
     /// <summary>A ladder from authored data; the steps are copied.</summary>
-    public PropertyAndUpgrade(string id, string name, IEnumerable<ValueAndLockDetails> valueAndLockDetailses, float maxValue, bool integerValue)
+    public PropertyAndUpgrade(string id, string name, IEnumerable<ValueAndLockDetails> writtenSteps, float maxValue, bool integerValue)
     {
         ArgumentNullException.ThrowIfNull(id);
         ArgumentNullException.ThrowIfNull(name);
-        ArgumentNullException.ThrowIfNull(valueAndLockDetailses);
+        ArgumentNullException.ThrowIfNull(writtenSteps);
         this.id = id;
         this.name = name;
-        this.valueAndLockDetailses = new List<ValueAndLockDetails>(valueAndLockDetailses);
+        this.writtenSteps = new List<ValueAndLockDetails>(writtenSteps);
         _maxValue = maxValue;
         _integerValue = integerValue;
     }
@@ -68,11 +69,11 @@ public sealed class PropertyAndUpgrade
     // assumed, and 0 would bend every long ladder down. _integerValue left out means whole numbers
     // are not asked for.
     [JsonConstructor]
-    private PropertyAndUpgrade(List<ValueAndLockDetails> valueAndLockDetailses, string id, string name, float _maxValue = float.NaN, bool _integerValue = false)
+    private PropertyAndUpgrade(List<ValueAndLockDetails> writtenSteps, string id, string name, float _maxValue = float.NaN, bool _integerValue = false)
         : this(
             id ?? throw new JsonException("A ladder has no \"id\"."),
             name ?? throw new JsonException($"The ladder \"{id}\" has no \"name\"."),
-            valueAndLockDetailses ?? throw new JsonException($"The ladder \"{id}\" has no \"valueAndLockDetailses\"."),
+            writtenSteps ?? throw new JsonException($"The ladder \"{id}\" has no \"valueAndLockDetailses\"."),
             float.IsNaN(_maxValue) ? throw new JsonException($"The ladder \"{id}\" has no \"_maxValue\".") : _maxValue,
             _integerValue)
     {
@@ -89,7 +90,7 @@ public sealed class PropertyAndUpgrade
     public ISystemProperty GetPropertyAt(int index)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(index);
-        var steps = valueAndLockDetailses;
+        var steps = writtenSteps;
         var n = steps.Count;
         float value;
         if (index < n)
@@ -131,7 +132,7 @@ public sealed class PropertyAndUpgrade
     public LockDetails GetLockDetails(int index)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(index);
-        var steps = valueAndLockDetailses;
+        var steps = writtenSteps;
         var n = steps.Count;
         if (index < n)
         {
@@ -176,12 +177,12 @@ public sealed class PropertyAndUpgrade
 
     private void RequireTwoWrittenSteps(int index)
     {
-        if (valueAndLockDetailses.Count < 2)
+        if (writtenSteps.Count < 2)
         {
             throw new ArgumentOutOfRangeException(
                 nameof(index),
                 index,
-                $"The ladder \"{id}\" has {valueAndLockDetailses.Count} written-out step(s); steps beyond the list are extrapolated from the last two.");
+                $"The ladder \"{id}\" has {writtenSteps.Count} written-out step(s); steps beyond the list are extrapolated from the last two.");
         }
     }
 

@@ -37,8 +37,8 @@ public sealed record BallCatalogContent(List<BallCatalogContent.Group> balls)
         [property: JsonRequired] float radius,
         [property: JsonRequired] float speed,
         List<PropertyAndUpgrade> ladders,
-        float coinMultiplexer,
-        float earningMultiplexer);
+        [property: JsonPropertyName("coinMultiplexer")] float coinMultiplier,
+        [property: JsonPropertyName("earningMultiplexer")] float earningMultiplier);
 
     /// <summary>The parsed look of each group, in catalogue order.</summary>
     public IReadOnlyList<BallIcon> Icons { get; private init; } = [];

@@ -54,7 +54,7 @@ internal static class BallTemplates
         var ball = obj.AddComponent<Game.Ball>();
         ball._groupId = group.groupId;
         ball._speed = group.speed;
-        ball._coinMultiplexer = group.coinMultiplexer;
-        ball._earningMultiplexer = group.earningMultiplexer;
+        ball._coinMultiplier = group.coinMultiplier;
+        ball._earningMultiplier = group.earningMultiplier;
     }
 }

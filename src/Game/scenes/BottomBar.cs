@@ -29,7 +29,7 @@ internal static class BottomBar
         Ui.Text(button.Owner, "Label", x, HEAD_Y, 500, 76, label, 46, Looks.Ink);
         var head = button.Owner.AddComponent<TabHead>();
         head._tabPanel = content;
-        head._activeAndDeActiveSprites = [Looks.TabActive, Looks.TabInactive];
+        head._activeAndInactiveSprites = [Looks.TabActive, Looks.TabInactive];
         return head;
     }
 

@@ -19,8 +19,8 @@ public static class GlobalLadderContent
     public static readonly IReadOnlyDictionary<string, PlayableRange> Ranges = new Dictionary<string, PlayableRange>(StringComparer.Ordinal)
     {
         [LevelProgress.TAP_EARNING] = PlayableRange.Damage("a tap strikes for this value cut to a whole number, and must strike"),
-        [LevelProgress.SPEED_MULTIPLEXER] = PlayableRange.UpTo(MAX_GAME_SPEED, "it is the speed of the whole game: at 0 nothing moves, and faster the physics falls behind"),
-        [LevelProgress.EARNINGS_MULTIPLEXER] = PlayableRange.Positive("every strike pays its damage times this value, and must pay"),
+        [LevelProgress.SPEED_MULTIPLIER] = PlayableRange.UpTo(MAX_GAME_SPEED, "it is the speed of the whole game: at 0 nothing moves, and faster the physics falls behind"),
+        [LevelProgress.EARNINGS_MULTIPLIER] = PlayableRange.Positive("every strike pays its damage times this value, and must pay"),
     };
 
     public static List<PropertyAndUpgrade> Load(ContentFolder folder)

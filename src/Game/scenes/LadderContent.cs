@@ -34,7 +34,7 @@ public static class LadderContent
                 throw new ContentException(file, entry, $"is not a property the game knows (one of {string.Join(", ", ranges.Keys)})");
             }
 
-            if (ladder.valueAndLockDetailses is not { Count: >= 2 })
+            if (ladder.writtenSteps is not { Count: >= 2 })
             {
                 throw new ContentException(file, entry, "needs at least two written steps, since the later steps are extrapolated from the last two");
             }
@@ -53,10 +53,10 @@ public static class LadderContent
 
     private static void ValidateSteps(string file, string entry, PropertyAndUpgrade ladder, PlayableRange range)
     {
-        var written = ladder.valueAndLockDetailses.Count;
+        var written = ladder.writtenSteps.Count;
         for (var s = 0; s < written; s++)
         {
-            if (!float.IsFinite(ladder.valueAndLockDetailses[s].value))
+            if (!float.IsFinite(ladder.writtenSteps[s].value))
             {
                 throw new ContentException(file, $"{entry} step {s}", "has a value that is not a finite number");
             }

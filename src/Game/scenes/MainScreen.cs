@@ -33,7 +33,7 @@ internal static class MainScreen
         var panel = panelObject.AddComponent(new GamePlayPanel { Session = session });
         panel._targetUITemplate = ScreenTemplates.TargetLabel();
         panel._targetUIContent = labels;
-        panel._moneyBlashEffect = EffectTemplates.MoneyBurst();
+        panel._moneyBurstEffect = EffectTemplates.MoneyBurst();
         ui._gamePlayPanel = panel;
 
         BuildTopBar(panelObject, panel, session);
@@ -82,7 +82,7 @@ internal static class MainScreen
         Ui.Text(boost.Owner, "Label", 930, h - 62, 250, 84, "x2 Coins", 44, ColorRgba.White, outline: true);
         var timer = Ui.Text(boost.Owner, "Timer", 930, h - 120, 250, 40, "00:00", 32, Looks.Gold);
         timer.Owner.SetActive(false);
-        var button = boost.Owner.AddComponent(new CoinsMultiplexerButton { Session = session });
+        var button = boost.Owner.AddComponent(new CoinsMultiplierButton { Session = session });
         button._timerTxt = timer;
         button._rewardEffect = boostEffect;
         boost.Owner.AddComponent<DisableButtonIfNoAds>();

@@ -29,9 +29,9 @@ internal static class Popups
         claim.AddListener(popup.OnClickReward);
         var decline = Ui.Button(card, "No Thanks Button", GameScreen.Width / 2f, CARD_Y - 320, 400, 90, Looks.Decline);
         Ui.Text(decline.Owner, "Label", GameScreen.Width / 2f, CARD_Y - 320, 400, 90, "No, thanks", 44, Looks.Ink);
-        decline.AddListener(popup.OnClickLoose);
-        popup._looseBtn = decline;
-        popup._moneyBlashEffect = EffectTemplates.MoneyBurst();
+        decline.AddListener(popup.OnClickLose);
+        popup._loseBtn = decline;
+        popup._moneyBurstEffect = EffectTemplates.MoneyBurst();
         Finish(popup, root);
         return popup;
     }
@@ -48,9 +48,9 @@ internal static class Popups
         popup._moneyTxt = MoneyText(card);
         var claim = Ui.Button(card, "Claim Button", GameScreen.Width / 2f, CARD_Y - 220, 560, 120, Looks.Claim);
         Ui.Text(claim.Owner, "Label", GameScreen.Width / 2f, CARD_Y - 220, 560, 120, "Claim", 60, ColorRgba.White, outline: true);
-        claim.AddListener(popup.OnClickClam);
-        popup._clamBtn = claim;
-        popup._moneyBlashEffect = EffectTemplates.MoneyBurst();
+        claim.AddListener(popup.OnClickClaim);
+        popup._claimBtn = claim;
+        popup._moneyBurstEffect = EffectTemplates.MoneyBurst();
         Finish(popup, root);
         return popup;
     }

@@ -17,7 +17,7 @@ public abstract class CoinPopUp : ShowHidable
     internal TextWidget? _moneyTxt;
 
     /// <summary>Editor data: the money burst left behind by a payment; it removes itself.</summary>
-    internal Template? _moneyBlashEffect;
+    internal Template? _moneyBurstEffect;
 
     private int _money;
 
@@ -50,9 +50,9 @@ public abstract class CoinPopUp : ShowHidable
         Session.Wallet.AddCoins(Money);
         Runtime.Log.Info(string.Format(CultureInfo.InvariantCulture, "{0}: collected {1} coins", Owner.Name, Money));
         afterPaying?.Invoke();
-        if (_moneyBlashEffect is not null)
+        if (_moneyBurstEffect is not null)
         {
-            Scene.Instantiate(_moneyBlashEffect);
+            Scene.Instantiate(_moneyBurstEffect);
         }
 
         Hide(true, null);

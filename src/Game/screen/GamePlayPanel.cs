@@ -35,7 +35,7 @@ public sealed class GamePlayPanel : Component, ITargetUIProvider
 
     internal SceneObject? _rewardContainer;
 
-    internal Template? _moneyBlashEffect;
+    internal Template? _moneyBurstEffect;
 
     internal Template<TargetUI>? _targetUITemplate;
 
@@ -112,9 +112,9 @@ public sealed class GamePlayPanel : Component, ITargetUIProvider
         _money = Session.Level.CompletedLevel;
         Session.Wallet.AddCoins(_money);
         manager.CompleteLevel();
-        if (_moneyBlashEffect is not null)
+        if (_moneyBurstEffect is not null)
         {
-            Scene.Instantiate(_moneyBlashEffect, _moneyBlashEffect.Position, _moneyBlashEffect.Rotation);
+            Scene.Instantiate(_moneyBurstEffect, _moneyBurstEffect.Position, _moneyBurstEffect.Rotation);
         }
     }
 

@@ -6,11 +6,11 @@ namespace Game;
 /// </summary>
 public sealed class LevelCompletePopUp : LevelRewardPopUp
 {
-    protected override float ClamDelay => 2f;
+    protected override float ClaimDelay => 2f;
 
     /// <summary>
     /// Pays the sum shown, then asks the level manager to complete the level (which it refuses while
     /// the level is unfinished; the payment stands), leaves the money burst and closes.
     /// </summary>
-    public override void OnClickClam() => PayAndClose(() => Session.Main?.LevelManager.CompleteLevel());
+    public override void OnClickClaim() => PayAndClose(() => Session.Main?.LevelManager.CompleteLevel());
 }

@@ -12,7 +12,7 @@ public abstract class LevelRewardPopUp : CoinPopUp
     private const string LEVEL_FORMAT = "Level {0}";
 
     /// <summary>Editor data: the claim button, shown after the delay.</summary>
-    internal ButtonWidget? _clamBtn;
+    internal ButtonWidget? _claimBtn;
 
     /// <summary>Editor data: shows the level.</summary>
     internal TextWidget? _lvlTxt;
@@ -35,25 +35,25 @@ public abstract class LevelRewardPopUp : CoinPopUp
     }
 
     /// <summary>Seconds of game time before the claim button shows.</summary>
-    protected abstract float ClamDelay { get; }
+    protected abstract float ClaimDelay { get; }
 
-    /// <summary>Opens the popup with its claim button hidden for <see cref="ClamDelay"/>.</summary>
+    /// <summary>Opens the popup with its claim button hidden for <see cref="ClaimDelay"/>.</summary>
     /// <exception cref="InvalidOperationException">The popup is already active.</exception>
     public override void Show(bool animate, Action? completed)
     {
         base.Show(animate, completed);
-        _clamBtn?.Owner.SetActive(false);
+        _claimBtn?.Owner.SetActive(false);
         // Never cancelled: a claim button due from an earlier opening still comes up on time.
-        CallLater(ActivateClam, ClamDelay);
+        CallLater(ActivateClaim, ClaimDelay);
     }
 
     /// <summary>The claim button's action.</summary>
-    public abstract void OnClickClam();
+    public abstract void OnClickClaim();
 
     /// <summary>A second collect button's place; it does nothing.</summary>
     public void OnClickReward()
     {
     }
 
-    private void ActivateClam() => _clamBtn?.Owner.SetActive(true);
+    private void ActivateClaim() => _claimBtn?.Owner.SetActive(true);
 }

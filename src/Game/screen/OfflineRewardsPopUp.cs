@@ -6,8 +6,8 @@ namespace Game;
 /// </summary>
 public sealed class OfflineRewardsPopUp : LevelRewardPopUp
 {
-    protected override float ClamDelay => 2.5f;
+    protected override float ClaimDelay => 2.5f;
 
     /// <summary>Pays the sum shown, leaves the money burst and closes; the level is not completed.</summary>
-    public override void OnClickClam() => PayAndClose();
+    public override void OnClickClaim() => PayAndClose();
 }

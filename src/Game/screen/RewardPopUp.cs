@@ -8,10 +8,10 @@ namespace Game;
 /// </summary>
 public sealed class RewardPopUp : CoinPopUp
 {
-    private const float LOOSE_DELAY = 2.5f;
+    private const float LOSE_DELAY = 2.5f;
 
     /// <summary>Editor data: the decline button, shown after the delay.</summary>
-    internal ButtonWidget? _looseBtn;
+    internal ButtonWidget? _loseBtn;
 
     /// <summary>Opens the popup with the current reward and the decline button hidden for 2.5 s of game time.</summary>
     /// <exception cref="InvalidOperationException">The popup is already active.</exception>
@@ -19,16 +19,16 @@ public sealed class RewardPopUp : CoinPopUp
     {
         base.Show(animate, completed);
         Money = Session.Level.GetRewardAmount();
-        _looseBtn?.Owner.SetActive(false);
+        _loseBtn?.Owner.SetActive(false);
         // Never cancelled: a decline button due from an earlier opening still comes up on time.
-        CallLater(ActivateLoose, LOOSE_DELAY);
+        CallLater(ActivateLose, LOSE_DELAY);
     }
 
     /// <summary>Pays the sum shown, leaves the money burst and closes.</summary>
     public void OnClickReward() => PayAndClose();
 
     /// <summary>Closes without paying; a press while the popup is already closing does nothing.</summary>
-    public void OnClickLoose()
+    public void OnClickLose()
     {
         if (!AcceptsPresses)
         {
@@ -38,5 +38,5 @@ public sealed class RewardPopUp : CoinPopUp
         Hide(true, null);
     }
 
-    private void ActivateLoose() => _looseBtn?.Owner.SetActive(true);
+    private void ActivateLose() => _loseBtn?.Owner.SetActive(true);
 }

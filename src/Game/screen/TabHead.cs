@@ -10,7 +10,7 @@ public sealed class TabHead : Component
     /// <summary>Scene data: the content under this head, and its looks while active (0) and inactive (1).</summary>
     internal TabPanel? _tabPanel;
 
-    internal ShapeStyle?[] _activeAndDeActiveSprites = new ShapeStyle?[2];
+    internal ShapeStyle?[] _activeAndInactiveSprites = new ShapeStyle?[2];
 
     private bool _active;
 
@@ -30,7 +30,7 @@ public sealed class TabHead : Component
                 _tabPanel.Active = value;
             }
 
-            if (_activeAndDeActiveSprites[value ? 0 : 1] is { } look && GetComponent<ImageWidget>() is { } image)
+            if (_activeAndInactiveSprites[value ? 0 : 1] is { } look && GetComponent<ImageWidget>() is { } image)
             {
                 image.Style = look;
             }

@@ -28,7 +28,7 @@ public sealed class BallTileUI : Component, IPointerClickHandler
 
     private ViewModel _mViewModel;
 
-    private bool _intractable;
+    private bool _interactable;
 
     private bool _highlighting;
 
@@ -69,12 +69,12 @@ public sealed class BallTileUI : Component, IPointerClickHandler
     }
 
     /// <summary>Whether the tile can be used; an unusable tile is faded but still takes taps.</summary>
-    public bool Intractable
+    public bool Interactable
     {
-        get => _intractable;
+        get => _interactable;
         set
         {
-            _intractable = value;
+            _interactable = value;
             if (_fadeGroup is not null)
             {
                 _fadeGroup.Alpha = value ? 1f : FADED_ALPHA;
@@ -105,7 +105,7 @@ public sealed class BallTileUI : Component, IPointerClickHandler
         }
 
         var lockDetails = ball.lockDetails;
-        Intractable = !_mViewModel.Locked
+        Interactable = !_mViewModel.Locked
             || Session.Wallet.Coins >= lockDetails.unlockCoins
             || lockDetails.hasVideoUnLock;
         if (_mViewModel.Locked)

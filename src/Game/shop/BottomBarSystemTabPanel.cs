@@ -8,7 +8,7 @@ namespace Game;
 /// </summary>
 public sealed class BottomBarSystemTabPanel : BottomBarTabPanel
 {
-    private static readonly IReadOnlyList<string> ALL_IDS = [LevelProgress.TAP_EARNING, LevelProgress.SPEED_MULTIPLEXER, LevelProgress.EARNINGS_MULTIPLEXER];
+    private static readonly IReadOnlyList<string> ALL_IDS = [LevelProgress.TAP_EARNING, LevelProgress.SPEED_MULTIPLIER, LevelProgress.EARNINGS_MULTIPLIER];
 
     /// <summary>Editor data: the tile of each global upgrade.</summary>
     internal SystemTileUI? _tapTileUI;
@@ -61,8 +61,8 @@ public sealed class BottomBarSystemTabPanel : BottomBarTabPanel
     private SystemTileUI? TileFor(string id) => id switch
     {
         LevelProgress.TAP_EARNING => _tapTileUI,
-        LevelProgress.SPEED_MULTIPLEXER => _speedUpgradeTileUI,
-        LevelProgress.EARNINGS_MULTIPLEXER => _earningUpgradeTileUI,
+        LevelProgress.SPEED_MULTIPLIER => _speedUpgradeTileUI,
+        LevelProgress.EARNINGS_MULTIPLIER => _earningUpgradeTileUI,
         _ => null,
     };
 

@@ -58,5 +58,5 @@ public abstract class PricedStepBtn : SimpleBtn
     }
 
     /// <summary>Usable when the step is not sold for coins, or when the wallet can pay it.</summary>
-    protected override void OnUpdate() => Intractable = !_useCoins || Session.Wallet.Coins >= OfferedPrice.unlockCoins;
+    protected override void OnUpdate() => Interactable = !_useCoins || Session.Wallet.Coins >= OfferedPrice.unlockCoins;
 }

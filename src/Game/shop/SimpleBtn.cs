@@ -19,18 +19,18 @@ public class SimpleBtn : Component
     internal ButtonWidget? _btn;
 
     /// <summary>Whether the button is usable; its editor value applies at creation.</summary>
-    internal bool _intractable;
+    internal bool _interactable;
 
     /// <summary>Raised with the button itself when the player presses it while it is usable.</summary>
     public event Action<SimpleBtn>? Clicked;
 
     /// <summary>Whether the button takes presses; the look follows.</summary>
-    public bool Intractable
+    public bool Interactable
     {
-        get => _intractable;
+        get => _interactable;
         set
         {
-            _intractable = value;
+            _interactable = value;
             // Before creation there is no widget yet; creation applies the stored value.
             if (_btn is null)
             {
@@ -50,7 +50,7 @@ public class SimpleBtn : Component
         _btn = GetComponent<ButtonWidget>()
             ?? throw new InvalidOperationException($"'{Owner.Name}' has no button widget to press.");
         _btn.AddListener(OnPress);
-        Intractable = _intractable;
+        Interactable = _interactable;
     }
 
     /// <summary>Runs on every accepted press, before <see cref="Clicked"/> is raised.</summary>

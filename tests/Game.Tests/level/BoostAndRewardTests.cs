@@ -12,15 +12,15 @@ public class BoostAndRewardTests
         host.Frames(1);
         Assert.Equal(1.5f, f.Runtime.Clock.TimeScale);
 
-        f.Session.Level.ActivateSpeedMultiplexer();
+        f.Session.Level.ActivateSpeedMultiplier();
         host.Frames(1);
         Assert.Equal(3.0f, f.Runtime.Clock.TimeScale);
-        Assert.Equal(3.0f, f.Session.Level.CurrentTotalSpeedMultiplexer);
+        Assert.Equal(3.0f, f.Session.Level.CurrentTotalSpeedMultiplier);
 
         // 40 s of game time at a scale of 3 pass in about 13.3 s of real time; the frame in which the
         // boost runs out already sets the plain multiplier again.
-        Assert.True(host.RunUntil(() => !f.Session.Level.SpeedMultiplexerOfferActive, 14));
-        Assert.Equal(0f, f.Session.Level.TimeLeftToSpeedMultiplexerEnd);
+        Assert.True(host.RunUntil(() => !f.Session.Level.SpeedMultiplierOfferActive, 14));
+        Assert.Equal(0f, f.Session.Level.TimeLeftToSpeedMultiplierEnd);
         Assert.Equal(1.5f, f.Runtime.Clock.TimeScale);
         Assert.InRange(f.Runtime.Clock.RealTime, 13.2, 13.5);
     }
@@ -29,22 +29,22 @@ public class BoostAndRewardTests
     public void A_frame_longer_than_the_time_left_ends_the_boost_at_exactly_zero()
     {
         var f = new LevelManagerFixture();
-        f.Session.Level.ActivateEarningsMultiplexer();
-        Assert.Equal(2f, f.Session.Level.CurrentTotalEarningsMultiplexer);
+        f.Session.Level.ActivateEarningsMultiplier();
+        Assert.Equal(2f, f.Session.Level.CurrentTotalEarningsMultiplier);
         var host = new HeadlessHost(f.Runtime, 0.25f);
         host.Frames(479);
-        Assert.True(f.Session.Level.EarningMultiplexerOfferActive);
-        Assert.Equal(0.25f, f.Session.Level.TimeLeftToEarningMultiplexerEnd, 3);
+        Assert.True(f.Session.Level.EarningMultiplierOfferActive);
+        Assert.Equal(0.25f, f.Session.Level.TimeLeftToEarningMultiplierEnd, 3);
 
         host.FrameDelta = 0.25f;
         f.Runtime.Frame(0.25f);
-        Assert.False(f.Session.Level.EarningMultiplexerOfferActive);
-        Assert.Equal(0f, f.Session.Level.TimeLeftToEarningMultiplexerEnd);
+        Assert.False(f.Session.Level.EarningMultiplierOfferActive);
+        Assert.Equal(0f, f.Session.Level.TimeLeftToEarningMultiplierEnd);
 
-        f.Session.Level.ActivateEarningsMultiplexer();
+        f.Session.Level.ActivateEarningsMultiplier();
         f.Runtime.Frame(0.25f);
-        f.Session.Level.ActivateEarningsMultiplexer();
-        Assert.Equal(LevelProgress.EARNINGS_MULTIPLEXER_OFFER_TIME, f.Session.Level.TimeLeftToEarningMultiplexerEnd);
+        f.Session.Level.ActivateEarningsMultiplier();
+        Assert.Equal(LevelProgress.EARNINGS_MULTIPLIER_OFFER_TIME, f.Session.Level.TimeLeftToEarningMultiplierEnd);
     }
 
     [Theory]

@@ -10,7 +10,7 @@ public class GlobalUpgradeTests
     {
         var f = new LevelManagerFixture();
 
-        Assert.Equal(new[] { (LevelProgress.TAP_EARNING, 0, 1f), (LevelProgress.SPEED_MULTIPLEXER, 0, 1f), (LevelProgress.EARNINGS_MULTIPLEXER, 0, 1f) },
+        Assert.Equal(new[] { (LevelProgress.TAP_EARNING, 0, 1f), (LevelProgress.SPEED_MULTIPLIER, 0, 1f), (LevelProgress.EARNINGS_MULTIPLIER, 0, 1f) },
             f.Session.Level.Properties.Select(p => (p.Id, p.Index, p.Value)));
         Assert.Equal(1, f.Session.Level.TapEarning);
         Assert.False(f.Store.HasKey("SystemProperties"));
@@ -33,9 +33,9 @@ public class GlobalUpgradeTests
     {
         var f = new LevelManagerFixture();
         var before = f.Session.Level.Properties;
-        f.Session.Level.UpdateProperty(f.Session.Level.GetUpgradeProperty(LevelProgress.SPEED_MULTIPLEXER));
+        f.Session.Level.UpdateProperty(f.Session.Level.GetUpgradeProperty(LevelProgress.SPEED_MULTIPLIER));
         Assert.Same(before, f.Session.Level.Properties);
-        Assert.Equal(1.1f, f.Session.Level.SpeedMultiplexer);
+        Assert.Equal(1.1f, f.Session.Level.SpeedMultiplier);
     }
 
     [Fact]
@@ -59,13 +59,13 @@ public class GlobalUpgradeTests
         store.SetString("SystemProperties", JsonRecords.Serialize(new PropertiesData(
         [
             new SimpleSystemProperty(LevelProgress.TAP_EARNING, "Old tap", 7, 9.5f),
-            new SimpleSystemProperty(LevelProgress.SPEED_MULTIPLEXER, "Old speed", 4, 2.25f),
-            new SimpleSystemProperty(LevelProgress.EARNINGS_MULTIPLEXER, "Old earn", 2, 1.75f),
+            new SimpleSystemProperty(LevelProgress.SPEED_MULTIPLIER, "Old speed", 4, 2.25f),
+            new SimpleSystemProperty(LevelProgress.EARNINGS_MULTIPLIER, "Old earn", 2, 1.75f),
         ])));
         var f = new LevelManagerFixture(store: store);
 
         Assert.Equal(9, f.Session.Level.TapEarning);
-        Assert.Equal(2.25f, f.Session.Level.SpeedMultiplexer);
+        Assert.Equal(2.25f, f.Session.Level.SpeedMultiplier);
         Assert.Equal("Old earn", f.Session.Level.Properties.Last().Name);
     }
 
@@ -155,7 +155,7 @@ public class GlobalUpgradeTests
         store.SetString("SystemProperties", "{\"properties\":[{\"id\":");
         var f = new LevelManagerFixture(store: store);
 
-        Assert.Equal(1f, f.Session.Level.SpeedMultiplexer);
+        Assert.Equal(1f, f.Session.Level.SpeedMultiplier);
         Assert.Equal("{\"properties\":[{\"id\":", store.GetString("SystemProperties_Unreadable"));
         Assert.Equal("{\"properties\":[{\"id\":", store.GetString("SystemProperties"));
         Assert.Single(f.Log.Errors);
@@ -166,10 +166,10 @@ public class GlobalUpgradeTests
     {
         var store = new Engine.Preferences.MemoryPreferenceStore();
         store.SetString("SystemProperties", JsonRecords.Serialize(new PropertiesData(
-            [new SimpleSystemProperty(LevelProgress.TAP_EARNING, "t", 2, 3), new SimpleSystemProperty(LevelProgress.SPEED_MULTIPLEXER, "s", 1, 1.1f)])));
+            [new SimpleSystemProperty(LevelProgress.TAP_EARNING, "t", 2, 3), new SimpleSystemProperty(LevelProgress.SPEED_MULTIPLIER, "s", 1, 1.1f)])));
         var f = new LevelManagerFixture(store: store);
 
-        Assert.Equal(1f, f.Session.Level.EarningsMultiplexer);
+        Assert.Equal(1f, f.Session.Level.EarningsMultiplier);
         Assert.Equal(3, f.Session.Level.TapEarning);
     }
 }

@@ -163,7 +163,7 @@ public class PropertyAndUpgradeTests
         steps[1] = new Step(9f, default);
         steps.Add(new Step(10f, default));
 
-        Assert.Equal([1f, 2f], ladder.valueAndLockDetailses.Select(s => s.value));
+        Assert.Equal([1f, 2f], ladder.writtenSteps.Select(s => s.value));
     }
 
     [Fact]
@@ -180,7 +180,7 @@ public class PropertyAndUpgradeTests
             StringComparison.Ordinal);
         Assert.EndsWith("""],"_maxValue":10,"_integerValue":true}""", text, StringComparison.Ordinal);
         Assert.Equal((ladder.id, ladder.name), (copy.id, copy.name));
-        Assert.Equal(ladder.valueAndLockDetailses, copy.valueAndLockDetailses);
+        Assert.Equal(ladder.writtenSteps, copy.writtenSteps);
         Assert.Equal(
             Enumerable.Range(0, 100).Select(i => (ladder.GetPropertyAt(i).Value, ladder.GetLockDetails(i))),
             Enumerable.Range(0, 100).Select(i => (copy.GetPropertyAt(i).Value, copy.GetLockDetails(i))));

@@ -19,7 +19,7 @@ public class StoredValueTests
     private const int LEVELS = 3;
 
     /// <summary>The steps of the save before one of them is damaged.</summary>
-    private static readonly (string Id, int Step)[] GlobalSteps = [(LevelProgress.TAP_EARNING, 2), (LevelProgress.SPEED_MULTIPLEXER, 1), (LevelProgress.EARNINGS_MULTIPLEXER, 3)];
+    private static readonly (string Id, int Step)[] GlobalSteps = [(LevelProgress.TAP_EARNING, 2), (LevelProgress.SPEED_MULTIPLIER, 1), (LevelProgress.EARNINGS_MULTIPLIER, 3)];
 
     private static readonly (string Id, int Step)[] BasicSteps = [(BallSystem.SPEED, 2), (BallSystem.EARNING, 1), (BallSystem.COUNT, 2)];
 
@@ -31,9 +31,9 @@ public class StoredValueTests
     {
         { "a negative level count", "CompletedLevel", s => s.SetInt("CompletedLevel", -5), null, 0 },
         { "the largest level count", "CompletedLevel", s => s.SetInt("CompletedLevel", int.MaxValue), null, int.MaxValue - 1 },
-        { "a game speed of 0", GLOBAL, s => Put(s, GLOBAL, LevelProgress.SPEED_MULTIPLEXER, 1, 0f), LevelProgress.SPEED_MULTIPLEXER, 1 },
-        { "a game speed of -3", GLOBAL, s => Put(s, GLOBAL, LevelProgress.SPEED_MULTIPLEXER, 1, -3f), LevelProgress.SPEED_MULTIPLEXER, 1 },
-        { "an earnings multiplier past its ladder", GLOBAL, s => Put(s, GLOBAL, LevelProgress.EARNINGS_MULTIPLEXER, 3, 1e30f), LevelProgress.EARNINGS_MULTIPLEXER, 3 },
+        { "a game speed of 0", GLOBAL, s => Put(s, GLOBAL, LevelProgress.SPEED_MULTIPLIER, 1, 0f), LevelProgress.SPEED_MULTIPLIER, 1 },
+        { "a game speed of -3", GLOBAL, s => Put(s, GLOBAL, LevelProgress.SPEED_MULTIPLIER, 1, -3f), LevelProgress.SPEED_MULTIPLIER, 1 },
+        { "an earnings multiplier past its ladder", GLOBAL, s => Put(s, GLOBAL, LevelProgress.EARNINGS_MULTIPLIER, 3, 1e30f), LevelProgress.EARNINGS_MULTIPLIER, 3 },
         { "a tap earning of -7", GLOBAL, s => Put(s, GLOBAL, LevelProgress.TAP_EARNING, 2, -7f), LevelProgress.TAP_EARNING, 2 },
         { "a negative global step", GLOBAL, s => Put(s, GLOBAL, LevelProgress.TAP_EARNING, -5, 3f), LevelProgress.TAP_EARNING, 0 },
         { "a ball count of 100000", BASIC_KEY, s => Put(s, BASIC_KEY, BallSystem.COUNT, 2, 100000f), BallSystem.COUNT, 2 },

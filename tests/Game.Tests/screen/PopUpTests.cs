@@ -44,33 +44,33 @@ public class PopUpTests
         ? obj.AddComponent(new Animator().AddState(new AnimationState("Show", 0.25f)).AddState(new AnimationState("Hide", 0.25f)))
         : null;
 
-    private (RewardPopUp PopUp, TextWidget Money, SceneObject Loose) Reward(bool animated = false)
+    private (RewardPopUp PopUp, TextWidget Money, SceneObject Lose) Reward(bool animated = false)
     {
         var obj = Inactive("RewardPopUp");
         var money = obj.CreateChild("Money").AddComponent(new TextWidget());
-        var loose = obj.CreateChild("Loose").AddComponent(new ButtonWidget());
-        var popUp = obj.AddComponent(new RewardPopUp { Session = _f.Session, anim = Animated(obj, animated), _moneyTxt = money, _looseBtn = loose, _moneyBlashEffect = _burst });
-        return (popUp, money, loose.Owner);
+        var lose = obj.CreateChild("Lose").AddComponent(new ButtonWidget());
+        var popUp = obj.AddComponent(new RewardPopUp { Session = _f.Session, anim = Animated(obj, animated), _moneyTxt = money, _loseBtn = lose, _moneyBurstEffect = _burst });
+        return (popUp, money, lose.Owner);
     }
 
-    private (LevelCompletePopUp PopUp, TextWidget Money, TextWidget Level, SceneObject Clam) LevelComplete(bool animated = false)
+    private (LevelCompletePopUp PopUp, TextWidget Money, TextWidget Level, SceneObject Claim) LevelComplete(bool animated = false)
     {
         var obj = Inactive("LevelCompletePopUp");
         var money = obj.CreateChild("Money").AddComponent(new TextWidget());
         var level = obj.CreateChild("Level").AddComponent(new TextWidget());
-        var clam = obj.CreateChild("Clam").AddComponent(new ButtonWidget());
-        var popUp = obj.AddComponent(new LevelCompletePopUp { Session = _f.Session, anim = Animated(obj, animated), _moneyTxt = money, _lvlTxt = level, _clamBtn = clam, _moneyBlashEffect = _burst });
-        return (popUp, money, level, clam.Owner);
+        var claim = obj.CreateChild("Claim").AddComponent(new ButtonWidget());
+        var popUp = obj.AddComponent(new LevelCompletePopUp { Session = _f.Session, anim = Animated(obj, animated), _moneyTxt = money, _lvlTxt = level, _claimBtn = claim, _moneyBurstEffect = _burst });
+        return (popUp, money, level, claim.Owner);
     }
 
-    private (OfflineRewardsPopUp PopUp, TextWidget Money, TextWidget Level, SceneObject Clam) Offline(bool animated = false)
+    private (OfflineRewardsPopUp PopUp, TextWidget Money, TextWidget Level, SceneObject Claim) Offline(bool animated = false)
     {
         var obj = Inactive("OfflineRewardsPopUp");
         var money = obj.CreateChild("Money").AddComponent(new TextWidget());
         var level = obj.CreateChild("Level").AddComponent(new TextWidget());
-        var clam = obj.CreateChild("Clam").AddComponent(new ButtonWidget());
-        var popUp = obj.AddComponent(new OfflineRewardsPopUp { Session = _f.Session, anim = Animated(obj, animated), _moneyTxt = money, _lvlTxt = level, _clamBtn = clam, _moneyBlashEffect = _burst });
-        return (popUp, money, level, clam.Owner);
+        var claim = obj.CreateChild("Claim").AddComponent(new ButtonWidget());
+        var popUp = obj.AddComponent(new OfflineRewardsPopUp { Session = _f.Session, anim = Animated(obj, animated), _moneyTxt = money, _lvlTxt = level, _claimBtn = claim, _moneyBurstEffect = _burst });
+        return (popUp, money, level, claim.Owner);
     }
 
     /// <summary>The popup of the kind named and its delayed button.</summary>
@@ -80,13 +80,13 @@ public class PopUpTests
         {
             case "reward":
                 var r = Reward(animated);
-                return (r.PopUp, r.Loose);
+                return (r.PopUp, r.Lose);
             case "level":
                 var l = LevelComplete(animated);
-                return (l.PopUp, l.Clam);
+                return (l.PopUp, l.Claim);
             default:
                 var o = Offline(animated);
-                return (o.PopUp, o.Clam);
+                return (o.PopUp, o.Claim);
         }
     }
 
@@ -121,7 +121,7 @@ public class PopUpTests
     public void A_reopened_reward_popup_shows_its_decline_button_when_the_first_opening_s_delay_ends()
     {
         Start();
-        var (popUp, _, loose) = Reward();
+        var (popUp, _, lose) = Reward();
         popUp.Show(true, null);
         _host.Frames(64);
 
@@ -131,13 +131,13 @@ public class PopUpTests
 
         _host.Frames(32);
         popUp.Show(true, null);
-        Assert.False(loose.ActiveSelf);
+        Assert.False(lose.ActiveSelf);
         Assert.Equal(2, _f.Runtime.DelayedCalls.PendingCount(popUp));
 
         _host.Frames(63);
-        Assert.False(loose.ActiveSelf);
+        Assert.False(lose.ActiveSelf);
         _host.Frames(1); // 2.5 s after the first opening, 1 s after the second
-        Assert.True(loose.ActiveSelf);
+        Assert.True(lose.ActiveSelf);
         Assert.Equal(1, _f.Runtime.DelayedCalls.PendingCount(popUp));
     }
 
@@ -145,14 +145,14 @@ public class PopUpTests
     public void A_closed_reward_popup_still_gets_its_decline_button_back_on_time()
     {
         Start();
-        var (popUp, _, loose) = Reward();
+        var (popUp, _, lose) = Reward();
         popUp.Show(false, null);
         popUp.OnClickReward();
         Assert.False(popUp.Showing);
 
         _host.Frames(160);
 
-        Assert.True(loose.ActiveSelf);
+        Assert.True(lose.ActiveSelf);
         Assert.False(popUp.Showing);
     }
 
@@ -187,7 +187,7 @@ public class PopUpTests
         var (popUp, _, _) = Reward(animated: true);
         popUp.Show(false, null);
 
-        popUp.OnClickLoose();
+        popUp.OnClickLose();
         Assert.Equal(ShowState.HideAnimation, popUp.CurrentShowState);
         _host.Frames(16);
 
@@ -215,13 +215,13 @@ public class PopUpTests
                 break;
             case LevelCompletePopUp l:
                 l.Level = 1;
-                claim = l.OnClickClam;
+                claim = l.OnClickClaim;
                 money = () => l.Money;
                 break;
             default:
                 var o = (OfflineRewardsPopUp)popUp;
                 o.Level = 1;
-                claim = o.OnClickClam;
+                claim = o.OnClickClaim;
                 money = () => o.Money;
                 break;
         }
@@ -247,17 +247,17 @@ public class PopUpTests
     {
         Start();
         _f.Session.Level.CompletedLevel = 3;
-        var (popUp, money, loose) = Reward();
+        var (popUp, money, lose) = Reward();
         popUp.Show(false, null);
         _host.Frames(160);
-        Assert.True(loose.ActiveSelf);
+        Assert.True(lose.ActiveSelf);
 
         _f.Session.Level.CompletedLevel = 12;
         Assert.Throws<InvalidOperationException>(() => popUp.Show(false, null));
 
         Assert.Equal(6000, popUp.Money);
         Assert.Equal("6000", money.Text);
-        Assert.True(loose.ActiveSelf);
+        Assert.True(lose.ActiveSelf);
         Assert.Equal(0, _f.Runtime.DelayedCalls.PendingCount(popUp));
     }
 
@@ -297,7 +297,7 @@ public class PopUpTests
         popUp.Level = 1;
         popUp.Show(false, null);
 
-        popUp.OnClickClam();
+        popUp.OnClickClaim();
 
         Assert.Equal(10 + 200, _f.Session.Wallet.Coins);
         Assert.Equal(0, _f.Session.Level.CompletedLevel);
@@ -320,7 +320,7 @@ public class PopUpTests
         var levelWhenPaid = -1;
         _f.Session.Wallet.CoinsChanged += _ => levelWhenPaid = _f.Session.Level.CompletedLevel;
 
-        popUp.OnClickClam();
+        popUp.OnClickClaim();
 
         Assert.Equal(0, levelWhenPaid);
         Assert.Equal(100 + 200, _f.Session.Wallet.Coins);
@@ -338,7 +338,7 @@ public class PopUpTests
         popUp.Level = 1;
         popUp.Show(false, null);
 
-        popUp.OnClickClam();
+        popUp.OnClickClaim();
 
         Assert.Equal(100 + 200, _f.Session.Wallet.Coins);
         Assert.Equal(0, _f.Session.Level.CompletedLevel);

@@ -226,7 +226,7 @@ public class BallsTabTests
         // Enough for the speed step at 10, not for the one at 20 that follows it.
         _f.Session.Wallet.Coins = 25;
         _f.Host.Frames(1);
-        Assert.True(tab.Speed.Intractable);
+        Assert.True(tab.Speed.Interactable);
 
         ShopFixture.Press(tab.Speed);
         ShopFixture.Press(tab.Speed);

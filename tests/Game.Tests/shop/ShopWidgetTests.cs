@@ -91,7 +91,7 @@ public class ShopWidgetTests
         _f.Host.Frames(1);
         ShopFixture.Press(offer);
 
-        Assert.Equal(usable, offer.Intractable);
+        Assert.Equal(usable, offer.Interactable);
         Assert.Equal(usable, offer._btn!.Usable);
         var face = offer.GetComponent<Engine.UI.ImageWidget>()!;
         Assert.Equal((usable ? ShopFixture.Normal : ShopFixture.Disabled).Color, face.Style.Color);
@@ -104,12 +104,12 @@ public class ShopWidgetTests
         var offer = Offer(systemTile: false, price: 100);
         _f.Session.Wallet.Coins = 100;
         _f.Host.Frames(1);
-        Assert.True(offer.Intractable);
+        Assert.True(offer.Interactable);
 
         _f.Session.Wallet.Coins = 99;
         _f.Host.Frames(1);
 
-        Assert.False(offer.Intractable);
+        Assert.False(offer.Interactable);
         Assert.Equal(ShopFixture.Disabled.Color, offer.GetComponent<Engine.UI.ImageWidget>()!.Style.Color);
     }
 
@@ -141,7 +141,7 @@ public class ShopWidgetTests
         Assert.False(useCoins);
         Assert.False(priceGroup.ActiveSelf);
         Assert.Equal("100", priceText.Text); // the last price sold for coins stays behind the hidden group
-        Assert.True(offer.Intractable);
+        Assert.True(offer.Interactable);
         Assert.True(offer._btn!.Usable);
     }
 
@@ -172,7 +172,7 @@ public class ShopWidgetTests
         tile.OnPointerClick();
 
         Assert.Equal(alpha, tile._fadeGroup!.Alpha);
-        Assert.Equal(alpha == 1f, tile.Intractable);
+        Assert.Equal(alpha == 1f, tile.Interactable);
         Assert.Equal([tile], tapped);
         Assert.False(tile.Highlighting);
     }

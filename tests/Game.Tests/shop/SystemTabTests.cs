@@ -71,7 +71,7 @@ public class SystemTabTests
         var tab = Build(f);
         f.Session.Wallet.Coins = 30;
         f.Host.Frames(1);
-        Assert.True(tab.TapTile.Intractable);
+        Assert.True(tab.TapTile.Interactable);
 
         ShopFixture.Press(tab.TapTile);
 
@@ -87,7 +87,7 @@ public class SystemTabTests
         // Enough for the step at 100, not for the one at 150 that follows it.
         _f.Session.Wallet.Coins = 120;
         _f.Host.Frames(1);
-        Assert.True(tab.TapTile.Intractable);
+        Assert.True(tab.TapTile.Interactable);
 
         _f.Runtime.Pointer.Tap(TapAt);
         _f.Runtime.Pointer.Tap(TapAt);
@@ -95,7 +95,7 @@ public class SystemTabTests
 
         Assert.Equal(20, _f.Session.Wallet.Coins);
         Assert.Equal(1, CurrentIndex(LevelProgress.TAP_EARNING));
-        Assert.False(tab.TapTile.Intractable);
+        Assert.False(tab.TapTile.Interactable);
     }
 
     [Fact]
@@ -134,7 +134,7 @@ public class SystemTabTests
         tab.TapTile._subTitleTxt!.Text = "stale";
         tab.SpeedTile._subTitleTxt!.Text = "stale";
 
-        tab.Panel.RefreshMainProperties([LevelProgress.SPEED_MULTIPLEXER]);
+        tab.Panel.RefreshMainProperties([LevelProgress.SPEED_MULTIPLIER]);
 
         Assert.Equal("stale", tab.TapTile._subTitleTxt.Text);
         Assert.Equal("Level 1", tab.SpeedTile._subTitleTxt.Text);

@@ -9,7 +9,7 @@ namespace Game;
 /// pressed, its effect shows and its timer counts down; afterwards it is pressable again. Pressing it
 /// starts nothing (that would be the advert service's grant); it only refreshes the look.
 /// </summary>
-public sealed class CoinsMultiplexerButton : Component
+public sealed class CoinsMultiplierButton : Component
 {
     /// <summary>The game whose earnings boost the button mirrors.</summary>
     public required GameSession Session { get; init; }
@@ -44,13 +44,13 @@ public sealed class CoinsMultiplexerButton : Component
     /// <summary>Brings the button in line with the earnings boost; the speed boost does not show here.</summary>
     public void Refresh()
     {
-        var active = Session.Level.EarningMultiplexerOfferActive;
+        var active = Session.Level.EarningMultiplierOfferActive;
         _rewardEffect?.SetActive(active);
         if (_timerTxt is not null)
         {
             _timerTxt.Owner.SetActive(active);
             // Kept current while hidden too, so the timer never shows a stale time when it appears.
-            var time = Session.Level.TimeLeftToEarningMultiplexerEnd;
+            var time = Session.Level.TimeLeftToEarningMultiplierEnd;
             var seconds = (int)MathF.Floor(time);
             if (seconds != _shownSeconds)
             {

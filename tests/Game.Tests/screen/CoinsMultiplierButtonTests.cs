@@ -5,7 +5,7 @@ using Game.Tests.level;
 
 namespace Game.Tests.screen;
 
-public class CoinsMultiplexerButtonTests
+public class CoinsMultiplierButtonTests
 {
     // A power of two: the boost's countdown then falls in exact steps, and 61 s of it are 3904 frames.
     private const float FRAME = 1f / 64;
@@ -22,15 +22,15 @@ public class CoinsMultiplexerButtonTests
     [InlineData(600f, "10:00")]
     [InlineData(3599.9f, "59:59")]
     public void ToTimeString_shows_whole_minutes_and_seconds_rounded_down(float time, string expected) =>
-        Assert.Equal(expected, CoinsMultiplexerButton.ToTimeString(time));
+        Assert.Equal(expected, CoinsMultiplierButton.ToTimeString(time));
 
     [Theory]
     [InlineData(3600f)]
     [InlineData(5000f)]
     public void ToTimeString_has_no_hours(float time) =>
-        Assert.Throws<NotImplementedException>(() => CoinsMultiplexerButton.ToTimeString(time));
+        Assert.Throws<NotImplementedException>(() => CoinsMultiplierButton.ToTimeString(time));
 
-    private sealed record Rig(LevelProgress Level, HeadlessHost Host, CoinsMultiplexerButton Button, ButtonWidget Widget, SceneObject Effect, TextWidget Timer);
+    private sealed record Rig(LevelProgress Level, HeadlessHost Host, CoinsMultiplierButton Button, ButtonWidget Widget, SceneObject Effect, TextWidget Timer);
 
     /// <summary>A level manager, then the boost button, so that the button sees each frame's countdown.</summary>
     private static Rig Make()
@@ -41,7 +41,7 @@ public class CoinsMultiplexerButtonTests
         var widget = obj.AddComponent(new ButtonWidget());
         var effect = obj.CreateChild("Effect");
         var timer = obj.CreateChild("Timer").AddComponent(new TextWidget { Text = "--:--" });
-        var button = obj.AddComponent(new CoinsMultiplexerButton { Session = f.Session, _rewardEffect = effect, _timerTxt = timer });
+        var button = obj.AddComponent(new CoinsMultiplierButton { Session = f.Session, _rewardEffect = effect, _timerTxt = timer });
         return new Rig(f.Session.Level, new HeadlessHost(f.Runtime, FRAME), button, widget, effect, timer);
     }
 
@@ -59,7 +59,7 @@ public class CoinsMultiplexerButtonTests
         rig.Widget.OnPointerClick();
         rig.Host.Frames(1);
 
-        Assert.False(rig.Level.EarningMultiplexerOfferActive);
+        Assert.False(rig.Level.EarningMultiplierOfferActive);
         Assert.True(rig.Widget.Usable);
         Assert.False(rig.Effect.ActiveSelf);
     }
@@ -70,7 +70,7 @@ public class CoinsMultiplexerButtonTests
         var rig = Make();
         rig.Host.Frames(1);
 
-        rig.Level.ActivateEarningsMultiplexer();
+        rig.Level.ActivateEarningsMultiplier();
         rig.Button.OnClick(); // a press shows the boost at once
         Assert.False(rig.Widget.Usable);
         Assert.Equal("02:00", rig.Timer.Text);
@@ -86,7 +86,7 @@ public class CoinsMultiplexerButtonTests
         rig.Host.Frames(1);
         Assert.Equal("00:58", rig.Timer.Text);
 
-        Assert.True(rig.Host.RunUntil(() => !rig.Level.EarningMultiplexerOfferActive, 60));
+        Assert.True(rig.Host.RunUntil(() => !rig.Level.EarningMultiplierOfferActive, 60));
         Assert.True(rig.Widget.Usable);
         Assert.False(rig.Effect.ActiveSelf);
         Assert.False(rig.Timer.Owner.ActiveSelf);
@@ -97,7 +97,7 @@ public class CoinsMultiplexerButtonTests
     public void The_speed_boost_does_not_show_on_the_button()
     {
         var rig = Make();
-        rig.Level.ActivateSpeedMultiplexer();
+        rig.Level.ActivateSpeedMultiplier();
         rig.Host.Frames(2);
 
         Assert.True(rig.Widget.Usable);
