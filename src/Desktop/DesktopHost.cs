@@ -1,11 +1,11 @@
 using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
-using Engine.Frame;
-using Game;
 using Raylib_cs;
+using Strikefield.Engine.Frame;
+using Strikefield.Game.Scenes;
 
-namespace Desktop;
+namespace Strikefield.Desktop;
 
 /// <summary>
 /// The native window: runs the engine's frames at the display's pace, draws each one onto the fixed

@@ -1,4 +1,4 @@
-namespace Desktop.Tests;
+namespace Strikefield.Desktop.Tests;
 
 /// <summary>The tests that share one X display; they run one after another.</summary>
 [CollectionDefinition(Name)]

@@ -1,6 +1,7 @@
-using Model;
+using Strikefield.Game.Level;
+using Strikefield.Game.Model;
 
-namespace Game.Tests;
+namespace Strikefield.Game.Tests;
 
 /// <summary>Small hand-made global ladders, so the tests do not depend on the shipped content's numbers.</summary>
 internal static class GlobalLadders

@@ -1,8 +1,11 @@
-using Engine.Objects;
-using Game;
-using Model;
+using Strikefield.Engine.Objects;
+using Strikefield.Game.Balls;
+using Strikefield.Game.Level;
+using Strikefield.Game.Model;
+using Strikefield.Game.Screen;
+using Strikefield.Game.Session;
 
-namespace Headless;
+namespace Strikefield.Headless;
 
 /// <summary>
 /// A player who never waits: completes a level the moment it can, collects every reward offered, and

@@ -1,10 +1,10 @@
 using System.Buffers.Binary;
 using System.Globalization;
-using Engine.Diagnostics;
 using Microsoft.Data.Sqlite;
 using SQLitePCL;
+using Strikefield.Engine.Diagnostics;
 
-namespace Engine.Preferences;
+namespace Strikefield.Engine.Preferences;
 
 /// <summary>
 /// The preference store of a real run: a SQLite file. Everything is read into memory when the file is

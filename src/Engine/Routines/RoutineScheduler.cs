@@ -1,7 +1,7 @@
-using Engine.Frame;
-using Engine.Objects;
+using Strikefield.Engine.Frame;
+using Strikefield.Engine.Objects;
 
-namespace Engine.Routines;
+namespace Strikefield.Engine.Routines;
 
 /// <summary>
 /// Steps the routines of every component. A routine belongs to its component's object: it stops when

@@ -1,7 +1,7 @@
-using Engine.Diagnostics;
 using Microsoft.Extensions.Time.Testing;
+using Strikefield.Engine.Diagnostics;
 
-namespace Engine.Tests.Diagnostics;
+namespace Strikefield.Engine.Tests.Diagnostics;
 
 public sealed class RepeatCountingLogTests
 {
