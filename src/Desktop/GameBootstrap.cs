@@ -152,6 +152,7 @@ internal static class GameBootstrap
         }
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1859", Justification = "Opened once at start; the store needs only a log, not the counting one.")]
     private static SqlitePreferenceStore OpenStore(string path, ILog log)
     {
         try

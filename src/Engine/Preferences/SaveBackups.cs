@@ -166,7 +166,7 @@ public sealed class SaveBackups
         return kept;
     }
 
-    private void Write(SqliteConnection source, string target)
+    private static void Write(SqliteConnection source, string target)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(target)!);
         var partial = target + ".partial";

@@ -36,6 +36,7 @@ public sealed class RoutineScheduler
         return routine;
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Stopping belongs to the scheduler that started the routine, whatever it needs for it today.")]
     public void Stop(Routine routine) => routine.IsDone = true;
 
     internal void StopAllOn(SceneObject obj)

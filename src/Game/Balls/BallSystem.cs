@@ -25,7 +25,7 @@ public sealed class BallSystem : Component
     public const int MAX_BALLS_PER_GROUP = 5000;
 
     /// <summary>Every ball made in this run, of all groups, in order of making; entries stay even when a ball is destroyed.</summary>
-    private readonly List<Ball> balls = new();
+    private readonly List<Ball> _balls = new();
 
     /// <summary>The game this ball system plays in.</summary>
     public required GameSession Session { get; init; }
@@ -70,11 +70,11 @@ public sealed class BallSystem : Component
             for (; wanted > count; count++)
             {
                 var template = Session.Balls.Find(groupId).ballTemplate;
-                balls.Add(Scene.Instantiate(template, template.Source.Position, template.Source.Rotation));
+                _balls.Add(Scene.Instantiate(template, template.Source.Position, template.Source.Rotation));
             }
         }
 
-        foreach (var ball in balls)
+        foreach (var ball in _balls)
         {
             if (ball.GroupId == groupId)
             {
@@ -91,7 +91,7 @@ public sealed class BallSystem : Component
     /// <summary>The balls of the group in order of making, filtered anew on each walk; destroyed ones included.</summary>
     public IEnumerable<Ball> GetBallsForGroup(string groupId)
     {
-        foreach (var ball in balls)
+        foreach (var ball in _balls)
         {
             if (ball.GroupId == groupId)
             {
@@ -176,7 +176,7 @@ public sealed class BallSystem : Component
     private float CountBalls(string groupId)
     {
         var count = 0;
-        foreach (var ball in balls)
+        foreach (var ball in _balls)
         {
             if (ball.GroupId == groupId)
             {

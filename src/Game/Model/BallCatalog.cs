@@ -1,11 +1,12 @@
 using System.Collections;
+using System.Collections.ObjectModel;
 
 namespace Strikefield.Game.Model;
 
 /// <summary>The ball catalogue: the ball groups in shop order, one per game session.</summary>
 public sealed class BallCatalog : IEnumerable<BallCatalogEntry>
 {
-    private readonly IReadOnlyList<BallCatalogEntry> _balls;
+    private readonly ReadOnlyCollection<BallCatalogEntry> _balls;
 
     public BallCatalog(IEnumerable<BallCatalogEntry> balls) => _balls = balls.ToList().AsReadOnly();
 

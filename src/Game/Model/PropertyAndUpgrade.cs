@@ -81,6 +81,7 @@ public sealed class PropertyAndUpgrade
 
     /// <summary>The number of steps of every ladder: 0 to 99, whatever the length of the written list.</summary>
     [JsonIgnore]
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "A property of each ladder, though every ladder has the same count today.")]
     public int TotalCount => STEP_COUNT;
 
     /// <summary>The property at step <paramref name="index"/> (0 or more).</summary>

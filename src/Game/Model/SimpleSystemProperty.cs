@@ -13,10 +13,10 @@ namespace Strikefield.Game.Model;
 [JsonConverter(typeof(SimpleSystemPropertyJsonConverter))]
 public sealed record SimpleSystemProperty : ISystemProperty
 {
-    private readonly string id;
-    private readonly string name;
-    private readonly int index;
-    private readonly float value;
+    private readonly string _id;
+    private readonly string _name;
+    private readonly int _index;
+    private readonly float _value;
 
     /// <summary>A copy of any property.</summary>
     public SimpleSystemProperty(ISystemProperty property)
@@ -29,17 +29,17 @@ public sealed record SimpleSystemProperty : ISystemProperty
     {
         ArgumentNullException.ThrowIfNull(id);
         ArgumentNullException.ThrowIfNull(name);
-        this.id = id;
-        this.name = name;
-        this.index = index;
-        this.value = value;
+        _id = id;
+        _name = name;
+        _index = index;
+        _value = value;
     }
 
-    public string Id => id;
+    public string Id => _id;
 
-    public string Name => name;
+    public string Name => _name;
 
-    public int Index => index;
+    public int Index => _index;
 
-    public float Value => value;
+    public float Value => _value;
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Strikefield.Engine.Invocation;
 using Strikefield.Engine.Objects;
 using Strikefield.Engine.UI;
@@ -18,7 +19,7 @@ public sealed class GamePlayPanel : Component, ITargetUIProvider
     /// <summary>How long an offered reward tile waits for a tap, in seconds of game time.</summary>
     private const float REWARD_OFFER_TIME = 180f;
 
-    private const string LEVEL_FORMAT = "Level {0}";
+    private static readonly CompositeFormat LEVEL_FORMAT = CompositeFormat.Parse("Level {0}");
 
     /// <summary>The game this panel shows.</summary>
     public required GameSession Session { get; init; }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Strikefield.Engine.UI;
 
 namespace Strikefield.Game.Screen;
@@ -9,7 +10,7 @@ namespace Strikefield.Game.Screen;
 /// </summary>
 public abstract class LevelRewardPopUp : CoinPopUp
 {
-    private const string LEVEL_FORMAT = "Level {0}";
+    private static readonly CompositeFormat LEVEL_FORMAT = CompositeFormat.Parse("Level {0}");
 
     /// <summary>Editor data: the claim button, shown after the delay.</summary>
     internal ButtonWidget? _claimBtn;
@@ -51,6 +52,7 @@ public abstract class LevelRewardPopUp : CoinPopUp
     public abstract void OnClickClaim();
 
     /// <summary>A second collect button's place; it does nothing.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "A button's listener, bound to this popup like the claim button's.")]
     public void OnClickReward()
     {
     }

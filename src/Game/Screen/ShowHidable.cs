@@ -32,7 +32,7 @@ public class ShowHidable : Component, IShowHideable
     /// <summary>Editor data: objects that are active exactly while the panel is.</summary>
     internal List<SceneObject> dependObjects = new();
 
-    private ShowState currentShowState = ShowState.Hide;
+    private ShowState _currentShowState = ShowState.Hide;
 
     public event Action<IShowHideable, bool>? ShowStateChanged;
 
@@ -59,10 +59,10 @@ public class ShowHidable : Component, IShowHideable
     /// </summary>
     public ShowState CurrentShowState
     {
-        get => currentShowState;
+        get => _currentShowState;
         private set
         {
-            if (value == currentShowState)
+            if (value == _currentShowState)
             {
                 return;
             }
@@ -80,7 +80,7 @@ public class ShowHidable : Component, IShowHideable
             }
 
             // Stored last, so that handlers and subscribers run above still read the previous state.
-            currentShowState = value;
+            _currentShowState = value;
         }
     }
 
@@ -88,7 +88,7 @@ public class ShowHidable : Component, IShowHideable
     /// True while the panel is up and not on its way out. Its closing animation keeps it active and
     /// its buttons pressable, so a handler that pays or closes asks this first to act once per opening.
     /// </summary>
-    protected bool AcceptsPresses => Showing && currentShowState != ShowState.HideAnimation;
+    protected bool AcceptsPresses => Showing && _currentShowState != ShowState.HideAnimation;
 
     /// <summary>
     /// Opens the panel. With an animation it returns as soon as the wait for the "Show" state has
