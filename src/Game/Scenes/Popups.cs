@@ -72,7 +72,7 @@ internal static class Popups
         return Ui.Text(card, "Money", GameScreen.Width / 2f + 50, CARD_Y + 30, 460, 130, "0", 110, Looks.Gold, outline: true);
     }
 
-    private static void Finish(ShowHidable popup, SceneObject root)
+    private static void Finish(ShowHideable popup, SceneObject root)
     {
         popup.anim = ShowHideAnimator(root);
         root.SetActive(false);

@@ -9,7 +9,7 @@ namespace Strikefield.Game.Screen;
 /// What the three popups that pay coins share: the sum they show, and paying it once per opening
 /// with a money burst left behind.
 /// </summary>
-public abstract class CoinPopUp : ShowHidable
+public abstract class CoinPopUp : ShowHideable
 {
     /// <summary>The game whose wallet the popup pays into.</summary>
     public required GameSession Session { get; init; }

@@ -2,7 +2,7 @@ namespace Strikefield.Game.Screen;
 
 /// <summary>
 /// The popup that pays the level reward and moves on to the next level. No flow of the game opens
-/// it; a caller sets <see cref="LevelRewardPopUp.Level"/> and then calls <see cref="ShowHidable.Show"/>.
+/// it; a caller sets <see cref="LevelRewardPopUp.Level"/> and then calls <see cref="ShowHideable.Show"/>.
 /// </summary>
 public sealed class LevelCompletePopUp : LevelRewardPopUp
 {

@@ -2,7 +2,7 @@ namespace Strikefield.Game.Screen;
 
 /// <summary>
 /// The popup that pays for time away from the game. No flow of the game opens it; a caller sets
-/// <see cref="LevelRewardPopUp.Level"/> and then calls <see cref="ShowHidable.Show"/>.
+/// <see cref="LevelRewardPopUp.Level"/> and then calls <see cref="ShowHideable.Show"/>.
 /// </summary>
 public sealed class OfflineRewardsPopUp : LevelRewardPopUp
 {

@@ -13,7 +13,7 @@ public static class PanelCloser
         WidgetTree.Collect(scene, widgets);
         for (var i = widgets.Count - 1; i >= 0; i--)
         {
-            var panel = widgets[i].GetComponent<ShowHidable>();
+            var panel = widgets[i].GetComponent<ShowHideable>();
             if (panel is not null && panel.CurrentShowState is ShowState.Show or ShowState.ShowAnimation)
             {
                 panel.Exit();

@@ -11,7 +11,7 @@ namespace Strikefield.Game.Shop;
 /// The pop-over of the balls tab that sells the next "Speed", "Earning" and "Count" step of one
 /// ball group. Its pointer follows the tile that opened it.
 /// </summary>
-public sealed class BallUpgradePopOverPanel : ShowHidable
+public sealed class BallUpgradePopOverPanel : ShowHideable
 {
     private static readonly IReadOnlyList<string> ALL_IDS = [BallSystem.SPEED, BallSystem.EARNING, BallSystem.COUNT];
 

@@ -76,7 +76,7 @@ public class PopUpTests
     }
 
     /// <summary>The popup of the kind named and its delayed button.</summary>
-    private (ShowHidable PopUp, SceneObject Button) Kind(string kind, bool animated)
+    private (ShowHideable PopUp, SceneObject Button) Kind(string kind, bool animated)
     {
         switch (kind)
         {

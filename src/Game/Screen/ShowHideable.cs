@@ -14,7 +14,7 @@ namespace Strikefield.Game.Screen;
 /// placed active is <see cref="Showing"/> in the state Hide, so <see cref="Show"/> refuses it and
 /// <see cref="Hide"/> closes it as usual.
 /// </remarks>
-public class ShowHidable : Component, IShowHideable
+public class ShowHideable : Component, IShowHideable
 {
     /// <summary>The animator's hash of the opening state "Show".</summary>
     public static readonly int SHOW_HASH = Animator.StringToHash("Show");

@@ -5,7 +5,7 @@ using Strikefield.Game.Screen;
 
 namespace Strikefield.Game.Tests.Screen;
 
-public class ShowHidableTests
+public class ShowHideableTests
 {
     // A power of two, so that a state of one second plays to 0.99 in exactly 64 frames.
     private const float FRAME = 1f / 64;
@@ -13,10 +13,10 @@ public class ShowHidableTests
     private readonly EngineRuntime _runtime = new(EngineServices.ForTests());
     private readonly HeadlessHost _host;
 
-    public ShowHidableTests() => _host = new HeadlessHost(_runtime, FRAME);
+    public ShowHideableTests() => _host = new HeadlessHost(_runtime, FRAME);
 
     /// <summary>Counts the completion hooks, and what the panel reads while its flag changes.</summary>
-    private sealed class Probe : ShowHidable
+    private sealed class Probe : ShowHideable
     {
         public int ShowCompletions { get; private set; }
 
@@ -279,7 +279,7 @@ public class ShowHidableTests
         var obj = _runtime.Scene.CreateObject("Panel");
         obj.SetActive(false);
         var animator = obj.AddComponent(new Animator().AddState(new AnimationState("Idle", 0.5f)));
-        var panel = obj.AddComponent(new ShowHidable { anim = animator });
+        var panel = obj.AddComponent(new ShowHideable { anim = animator });
 
         panel.Show(true, null);
         _host.Frames(200);
@@ -295,7 +295,7 @@ public class ShowHidableTests
         var kept = _runtime.Scene.CreateObject("Kept");
         var obj = _runtime.Scene.CreateObject("Panel");
         obj.SetActive(false);
-        var panel = obj.AddComponent(new ShowHidable { dependObjects = { gone, kept } });
+        var panel = obj.AddComponent(new ShowHideable { dependObjects = { gone, kept } });
         panel.Show(false, null);
 
         gone.DestroyImmediate();
