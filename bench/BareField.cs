@@ -1,11 +1,12 @@
-using Engine.Objects;
-using Engine.Physics;
+using Strikefield.Engine.Objects;
+using Strikefield.Engine.Physics;
+using Strikefield.Game.Field;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
 using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
-namespace Bench;
+namespace Strikefield.Bench;
 
 /// <summary>
 /// A bare Aether world holding the same bodies as a scene's physics at one moment: every collider
@@ -59,7 +60,7 @@ internal sealed class BareField
                     body.LinearVelocity = new AetherVector2(rigid.Velocity.X, rigid.Velocity.Y);
                     body.AngularVelocity = rigid.AngularVelocity / DegreesPerRadian;
                     bodies.Add(rigid, body);
-                    if (rigid.GetComponent<Game.Ball>() is { } ball)
+                    if (rigid.GetComponent<Ball>() is { } ball)
                     {
                         bare._balls.Add(body);
                         bare._speeds.Add(ball.Speed);

@@ -1,9 +1,9 @@
 using BenchmarkDotNet.Attributes;
-using Desktop;
-using Engine.Cameras;
-using Engine.UI;
+using Strikefield.Desktop;
+using Strikefield.Engine.Cameras;
+using Strikefield.Engine.UI;
 
-namespace Bench;
+namespace Strikefield.Bench;
 
 /// <summary>
 /// What the window computes for one picture before its first draw call, headless: the world's shapes

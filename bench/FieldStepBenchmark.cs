@@ -1,8 +1,8 @@
 using BenchmarkDotNet.Attributes;
-using Engine.Frame;
-using Engine.Physics;
+using Strikefield.Engine.Frame;
+using Strikefield.Engine.Physics;
 
-namespace Bench;
+namespace Strikefield.Bench;
 
 /// <summary>
 /// One fixed step of the main scene's field with <see cref="Balls"/> balls of one group and the

@@ -3,7 +3,7 @@ using BenchmarkDotNet.Columns;
 using BenchmarkDotNet.Reports;
 using BenchmarkDotNet.Running;
 
-namespace Bench;
+namespace Strikefield.Bench;
 
 /// <summary>
 /// The mean as a share of one frame at 60 Hz (16.7 ms), the budget everything the game does in a

@@ -1,8 +1,12 @@
-using Engine.Physics;
-using Engine.UI;
-using Game;
+using Strikefield.Engine.Physics;
+using Strikefield.Engine.UI;
+using Strikefield.Game.Balls;
+using Strikefield.Game.Field;
+using Strikefield.Game.Level;
+using Strikefield.Game.Screen;
+using Strikefield.Game.Shop;
 
-namespace Bench;
+namespace Strikefield.Bench;
 
 /// <summary>
 /// The main scene at its hardest, for the benchmarks of a whole frame and of the draw list: the Game
@@ -48,9 +52,9 @@ internal static class HardestField
             game.BallSystem.UpdateProperty(group.groupId, PlayedGame.TopStep(group, BallSystem.SPEED));
         }
 
-        game.Session.Level.UpdateProperty(game.TopGlobalStep(LevelProgress.SPEED_MULTIPLEXER));
+        game.Session.Level.UpdateProperty(game.TopGlobalStep(LevelProgress.SPEED_MULTIPLIER));
 
-        var made = game.Scene.FindAll<Game.Ball>().Count();
+        var made = game.Scene.FindAll<Ball>().Count();
         if (made != balls)
         {
             throw new InvalidOperationException($"The field holds {made} balls, not {balls}.");

@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 
-namespace Bench;
+namespace Strikefield.Bench;
 
 /// <summary>
 /// One whole headless frame of 1/60 s of the main scene at its hardest: the Game Speed upgrade at its

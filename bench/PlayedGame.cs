@@ -1,15 +1,17 @@
 using System.Numerics;
 using System.Reflection;
-using Engine.Frame;
-using Engine.Objects;
-using Engine.Physics;
-using Engine.Preferences;
-using Engine.UI;
-using Game;
-using Game.Scenes;
-using Model;
+using Strikefield.Engine.Frame;
+using Strikefield.Engine.Objects;
+using Strikefield.Engine.Physics;
+using Strikefield.Engine.Preferences;
+using Strikefield.Engine.UI;
+using Strikefield.Game.Balls;
+using Strikefield.Game.Field;
+using Strikefield.Game.Model;
+using Strikefield.Game.Scenes;
+using Strikefield.Game.Session;
 
-namespace Bench;
+namespace Strikefield.Bench;
 
 /// <summary>
 /// The whole game, headless, as a player leaves it: the shipped content, a seeded runtime, the main
@@ -105,7 +107,7 @@ internal sealed class PlayedGame
     /// point; <paramref name="prepare"/>, when given, sees every ball of the group once: those in
     /// flight already at once, each new one before it first moves.
     /// </summary>
-    public void GrowGroup(string groupId, int count, int perStep, Action<Game.Ball>? prepare = null)
+    public void GrowGroup(string groupId, int count, int perStep, Action<Ball>? prepare = null)
     {
         var system = BallSystem;
         system.UnlockBallGroup(groupId);
@@ -139,7 +141,7 @@ internal sealed class PlayedGame
     /// flown there: hundreds of balls let out of one spawn point start as one heap that Aether takes
     /// apart pair by pair, and the field is spread only after seconds of game time.
     /// </summary>
-    public void Scatter(Game.Ball ball, float radius)
+    public void Scatter(Ball ball, float radius)
     {
         var field = FieldBounds.Main;
         var random = Runtime.Random;
@@ -198,7 +200,7 @@ internal sealed class PlayedGame
     {
         var field = FieldBounds.Main;
         var inside = 0;
-        foreach (var ball in Scene.FindAll<Game.Ball>())
+        foreach (var ball in Scene.FindAll<Ball>())
         {
             var p = ball.Transform.Position;
             if (ball.IsAlive && field.Contains(p.X, p.Y, margin: 0.05f))

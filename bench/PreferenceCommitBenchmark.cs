@@ -1,8 +1,8 @@
 using BenchmarkDotNet.Attributes;
-using Engine.Preferences;
-using Game;
+using Strikefield.Engine.Preferences;
+using Strikefield.Game.Scenes;
 
-namespace Bench;
+namespace Strikefield.Bench;
 
 /// <summary>The store's end-of-frame commit of a typical frame's writes: the last played time and a strike's coins.</summary>
 [MemoryDiagnoser]

@@ -1,13 +1,13 @@
 using System.Globalization;
-using Engine.Diagnostics;
-using Engine.Frame;
-using Engine.Preferences;
-using Engine.Randomness;
-using Game;
-using Game.Scenes;
-using Model;
+using Strikefield.Engine.Diagnostics;
+using Strikefield.Engine.Frame;
+using Strikefield.Engine.Preferences;
+using Strikefield.Engine.Randomness;
+using Strikefield.Game.Balls;
+using Strikefield.Game.Model;
+using Strikefield.Game.Scenes;
 
-namespace Bench;
+namespace Strikefield.Bench;
 
 /// <summary>
 /// Writes the saves that the window's frame rates are measured from: a game of a given ball count,
@@ -115,10 +115,10 @@ internal static class PreparedSave
         }
 
         runtime.Frame(1f / 60);
-        var made = system.ModelBalls.Sum(b => system.GetBallsForGroup(b.groupId).Count(x => x.IsAlive));
+        var made = system.Catalog.Sum(b => system.GetBallsForGroup(b.groupId).Count(x => x.IsAlive));
         runtime.Quit();
         var blocks = session.Main.LevelManager.CurrentLevelEnvironment!.Targets.Count();
-        Console.WriteLine($"{path}: {made} balls, level {session.Level.CompletedLevel + 1} of {blocks} blocks and {session.Main.LevelManager.TargetHealth} health, game speed x{session.Level.SpeedMultiplexer:0.##}");
+        Console.WriteLine($"{path}: {made} balls, level {session.Level.CompletedLevel + 1} of {blocks} blocks and {session.Main.LevelManager.TargetHealth} health, game speed x{session.Level.SpeedMultiplier:0.##}");
         return made == balls ? 0 : 1;
     }
 

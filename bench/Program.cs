@@ -3,6 +3,7 @@ using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Running;
 using BenchmarkDotNet.Toolchains.InProcess.Emit;
+using Strikefield.Bench;
 
 // Every benchmark of the game, side by side: `dotnet run -c Release --project bench -- --filter '*'`.
 // `--field-balls 100,1000,5000` sets the ball counts of the field step (100 and 1,000 unless given).
@@ -15,12 +16,12 @@ using BenchmarkDotNet.Toolchains.InProcess.Emit;
 // The saves and content the window's frame rates are measured from (README "Performance").
 if (args.Length > 0 && args[0] == "prepare-save")
 {
-    return Bench.PreparedSave.Run(args);
+    return PreparedSave.Run(args);
 }
 
 if (args.Length > 0 && args[0] == "prepare-content")
 {
-    return Bench.ReachingContent.Run(args);
+    return ReachingContent.Run(args);
 }
 
 var rest = new List<string>();
@@ -28,7 +29,7 @@ for (var i = 0; i < args.Length; i++)
 {
     if (args[i] == "--field-balls" && i + 1 < args.Length)
     {
-        Bench.FieldStepBenchmark.BallCounts = args[++i].Split(',').Select(n => int.Parse(n, CultureInfo.InvariantCulture)).ToList();
+        FieldStepBenchmark.BallCounts = args[++i].Split(',').Select(n => int.Parse(n, CultureInfo.InvariantCulture)).ToList();
     }
     else
     {
@@ -45,6 +46,6 @@ var job = Job.Default
     .WithId("Short");
 var config = DefaultConfig.Instance
     .AddJob(job.AsDefault())
-    .AddColumn(new Bench.FrameBudgetColumn());
-BenchmarkSwitcher.FromAssembly(typeof(Bench.PreferenceCommitBenchmark).Assembly).Run([.. rest], config);
+    .AddColumn(new FrameBudgetColumn());
+BenchmarkSwitcher.FromAssembly(typeof(PreferenceCommitBenchmark).Assembly).Run([.. rest], config);
 return 0;

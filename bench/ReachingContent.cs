@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
-using Game.Scenes;
+using Strikefield.Game.Scenes;
 
-namespace Bench;
+namespace Strikefield.Bench;
 
 /// <summary>
 /// Writes a copy of the shipped content whose count ladders reach further, for measuring the window

@@ -1,8 +1,8 @@
 using System.Globalization;
-using Engine.Preferences;
-using Game;
+using Strikefield.Engine.Preferences;
+using Strikefield.Game.Scenes;
 
-namespace Desktop;
+namespace Strikefield.Desktop;
 
 /// <summary>--list-backups and --restore-backup: the save's copies in "backups" beside it.</summary>
 internal static class BackupCommands

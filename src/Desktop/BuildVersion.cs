@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Desktop;
+namespace Strikefield.Desktop;
 
 /// <summary>The build's version, as --version prints it and as every log file begins with it.</summary>
 internal static class BuildVersion

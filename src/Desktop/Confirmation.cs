@@ -1,4 +1,4 @@
-namespace Desktop;
+namespace Strikefield.Desktop;
 
 /// <summary>The question asked before a command that replaces or deletes the save.</summary>
 internal static class Confirmation

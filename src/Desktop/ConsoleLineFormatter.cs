@@ -1,7 +1,7 @@
 using Serilog.Events;
 using Serilog.Formatting;
 
-namespace Desktop;
+namespace Strikefield.Desktop;
 
 /// <summary>
 /// How a log line looks on the console: the message alone, and for an error with a fault, the fault's

@@ -1,11 +1,11 @@
 using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
-using Engine.Frame;
-using Game;
 using Raylib_cs;
+using Strikefield.Engine.Frame;
+using Strikefield.Game.Scenes;
 
-namespace Desktop;
+namespace Strikefield.Desktop;
 
 /// <summary>
 /// The native window: runs the engine's frames at the display's pace, draws each one onto the fixed
@@ -23,6 +23,7 @@ namespace Desktop;
 /// keeps it unfocused; with <c>--frames</c> as well, the frames stay 1/60 s long but are paced at the
 /// display's rate as an unfocused window's are, so that a test sees the same updates as a capture.</para>
 /// </remarks>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA1001", Justification = "The renderer lives as long as the window: the run disposes it when it closes the window.")]
 internal sealed class DesktopHost
 {
     private const string Title = "Strikefield";

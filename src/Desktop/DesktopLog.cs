@@ -1,6 +1,6 @@
-using Engine.Diagnostics;
+using Strikefield.Engine.Diagnostics;
 
-namespace Desktop;
+namespace Strikefield.Desktop;
 
 /// <summary>The game's log: the file log beside the save when it could be opened, else the console.</summary>
 internal sealed class DesktopLog : ILog, IDisposable

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Desktop;
+namespace Strikefield.Desktop;
 
 /// <summary>
 /// Asks the windowing system whether a window can be opened before raylib tries: raylib goes on after a

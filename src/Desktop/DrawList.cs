@@ -1,12 +1,12 @@
 using System.Numerics;
-using Engine.Animation;
-using Engine.Cameras;
-using Engine.Effects;
-using Engine.Objects;
-using Engine.Rendering;
-using Engine.UI;
+using Strikefield.Engine.Animation;
+using Strikefield.Engine.Cameras;
+using Strikefield.Engine.Effects;
+using Strikefield.Engine.Objects;
+using Strikefield.Engine.Rendering;
+using Strikefield.Engine.UI;
 
-namespace Desktop;
+namespace Strikefield.Desktop;
 
 /// <summary>
 /// What a picture is made of, gathered before any draw call: the world's shapes in drawing order and

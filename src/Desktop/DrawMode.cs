@@ -1,4 +1,4 @@
-namespace Desktop;
+namespace Strikefield.Desktop;
 
 /// <summary>How much the window draws: the game's update keeps its rate in every mode.</summary>
 internal enum DrawMode

@@ -1,4 +1,4 @@
-namespace Desktop;
+namespace Strikefield.Desktop;
 
 /// <summary>
 /// Decides which frames draw, so that a window nobody looks at costs little: the game's update runs

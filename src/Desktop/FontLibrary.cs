@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
 
-namespace Desktop;
+namespace Strikefield.Desktop;
 
 /// <summary>
 /// The text face: a scalable system font found through fontconfig (a bold sans-serif), rasterised

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Desktop;
+namespace Strikefield.Desktop;
 
 /// <summary>
 /// Holds the loop to a frame rate by sleeping until each frame's start is due. The window never waits

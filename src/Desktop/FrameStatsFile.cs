@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Desktop;
+namespace Strikefield.Desktop;
 
 /// <summary>
 /// The frame-time probe's CSV file: one row per frame with how long the game's update and the drawing

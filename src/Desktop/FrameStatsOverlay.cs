@@ -1,7 +1,7 @@
 using System.Globalization;
 using Raylib_cs;
 
-namespace Desktop;
+namespace Strikefield.Desktop;
 
 /// <summary>
 /// The F3 overlay: frames a second, pictures drawn a second, the mean update and draw times and the

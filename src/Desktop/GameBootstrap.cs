@@ -1,11 +1,10 @@
-using Engine.Diagnostics;
-using Engine.Frame;
-using Engine.Preferences;
-using Engine.Randomness;
-using Game;
-using Game.Scenes;
+using Strikefield.Engine.Diagnostics;
+using Strikefield.Engine.Frame;
+using Strikefield.Engine.Preferences;
+using Strikefield.Engine.Randomness;
+using Strikefield.Game.Scenes;
 
-namespace Desktop;
+namespace Strikefield.Desktop;
 
 /// <summary>The one place where the desktop program makes the game it runs: its save, its log, its content and its runtime.</summary>
 /// <remarks>
@@ -153,6 +152,7 @@ internal static class GameBootstrap
         }
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1859", Justification = "Opened once at start; the store needs only a log, not the counting one.")]
     private static SqlitePreferenceStore OpenStore(string path, ILog log)
     {
         try

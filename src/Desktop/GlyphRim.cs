@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Desktop;
+namespace Strikefield.Desktop;
 
 /// <summary>
 /// Grows the glyphs of a font atlas by a round rim: each texel's coverage becomes 1 within the rim's

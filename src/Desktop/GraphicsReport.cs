@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
-namespace Desktop;
+namespace Strikefield.Desktop;
 
 /// <summary>
 /// The start line of the log about the window: its size, the monitor's, and the OpenGL driver that draws

@@ -1,4 +1,4 @@
-namespace Desktop;
+namespace Strikefield.Desktop;
 
 /// <summary>What the command line asked of the desktop host.</summary>
 /// <param name="Frames">Run this many frames of fixed length and close; null runs until the window is closed.</param>

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace Desktop;
+namespace Strikefield.Desktop;
 
 /// <summary>
 /// A recorded session for tests and bug reports: at given frames, a click at a point of the virtual

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Game;
+using Strikefield.Game.Scenes;
 
-namespace Desktop;
+namespace Strikefield.Desktop;
 
 /// <summary>
 /// Where the virtual screen sits in a window: scaled as large as fits without cropping and centred,

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using Serilog.Sinks.File;
 
-namespace Desktop;
+namespace Strikefield.Desktop;
 
 /// <summary>
 /// Opens every log file, the first and each one rolled over to, with the line that says which build

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Desktop;
+namespace Strikefield.Desktop;
 
 /// <summary>
 /// Blending that mixes colours as usual but keeps the picture's own alpha at 1: a translucent tile

@@ -1,7 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Invocation;
 
-namespace Desktop;
+namespace Strikefield.Desktop;
 
 /// <summary>What --version does: prints <see cref="BuildVersion.Text"/>, the same text every log file opens with.</summary>
 /// <remarks>The library's own action reads the version of whichever program is running, which under the tests is the test host.</remarks>

@@ -1,3 +1,3 @@
-using Desktop;
+using Strikefield.Desktop;
 
 return DesktopCommandLine.Run(args, GameBootstrap.Run);

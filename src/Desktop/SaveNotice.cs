@@ -1,8 +1,8 @@
 using System.Numerics;
-using Game;
 using Raylib_cs;
+using Strikefield.Game.Scenes;
 
-namespace Desktop;
+namespace Strikefield.Desktop;
 
 /// <summary>
 /// "not saving: the disk is full", in a band across the top of the screen, for as long as the save's

@@ -1,7 +1,7 @@
-using Engine.Preferences;
-using Game;
+using Strikefield.Engine.Preferences;
+using Strikefield.Game.Scenes;
 
-namespace Desktop;
+namespace Strikefield.Desktop;
 
 /// <summary>
 /// Wipes the save of one data folder, after the player confirms (or with --yes). The log, the window's

@@ -1,15 +1,15 @@
 using System.Numerics;
 using System.Text;
-using Engine.Cameras;
-using Engine.Effects;
-using Engine.Frame;
-using Engine.Objects;
-using Engine.Rendering;
-using Engine.UI;
-using Game;
 using Raylib_cs;
+using Strikefield.Engine.Cameras;
+using Strikefield.Engine.Effects;
+using Strikefield.Engine.Frame;
+using Strikefield.Engine.Objects;
+using Strikefield.Engine.Rendering;
+using Strikefield.Engine.UI;
+using Strikefield.Game.Scenes;
 
-namespace Desktop;
+namespace Strikefield.Desktop;
 
 /// <summary>
 /// Draws the game's scene onto the virtual screen: the world through the main camera, then the

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Desktop;
+namespace Strikefield.Desktop;
 
 /// <summary>Writes the virtual screen to a PNG file.</summary>
 internal static class Screenshot

@@ -1,9 +1,9 @@
-using Engine.Diagnostics;
 using Serilog;
 using Serilog.Core;
 using Serilog.Events;
+using Strikefield.Engine.Diagnostics;
 
-namespace Desktop;
+namespace Strikefield.Desktop;
 
 /// <summary>
 /// The engine's diagnostic log on Serilog: to the console, and to a file beside the save that is

@@ -1,7 +1,7 @@
-using Engine.Rendering;
 using Raylib_cs;
+using Strikefield.Engine.Rendering;
 
-namespace Desktop;
+namespace Strikefield.Desktop;
 
 /// <summary>
 /// White shapes rendered once into textures and drawn tinted: under software GL one cached circle

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Desktop;
+namespace Strikefield.Desktop;
 
 /// <summary>
 /// Why the game cannot start, said where the player looks: on standard error always, and in a small

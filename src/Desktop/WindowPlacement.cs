@@ -1,7 +1,7 @@
 using System.Text.Json;
-using Engine.Serialization;
+using Strikefield.Engine.Serialization;
 
-namespace Desktop;
+namespace Strikefield.Desktop;
 
 /// <summary>
 /// Where the window was and how large, kept in "window.json" beside the save so the next start opens

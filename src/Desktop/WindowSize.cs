@@ -1,7 +1,7 @@
 using System.Globalization;
-using Game;
+using Strikefield.Game.Scenes;
 
-namespace Desktop;
+namespace Strikefield.Desktop;
 
 /// <summary>A window's size in pixels, as given on the command line ("540x960") or fitted to a monitor.</summary>
 internal readonly record struct WindowSize(int Width, int Height)

@@ -1,8 +1,8 @@
 using System.Globalization;
-using Engine.Preferences;
-using Game;
+using Strikefield.Engine.Preferences;
+using Strikefield.Game.Scenes;
 
-namespace Desktop.Tests;
+namespace Strikefield.Desktop.Tests;
 
 /// <summary>The window in the background: it draws a few pictures a second and plays exactly as it does in focus.</summary>
 [Collection(XDisplayCollection.Name)]

@@ -1,7 +1,7 @@
-using Engine.Preferences;
-using Game;
+using Strikefield.Engine.Preferences;
+using Strikefield.Game.Scenes;
 
-namespace Desktop.Tests;
+namespace Strikefield.Desktop.Tests;
 
 /// <summary>--list-backups, --restore-backup and the backup a reset keeps, with the real program.</summary>
 [Collection(XDisplayCollection.Name)]

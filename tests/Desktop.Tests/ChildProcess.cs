@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Desktop.Tests;
+namespace Strikefield.Desktop.Tests;
 
 /// <summary>Runs a prepared process to its end and keeps what it printed.</summary>
 public static class ChildProcess

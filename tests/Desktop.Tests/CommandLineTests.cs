@@ -1,10 +1,16 @@
-namespace Desktop.Tests;
+namespace Strikefield.Desktop.Tests;
 
-public sealed class CommandLineTests
+public sealed class CommandLineTests : IDisposable
 {
     private readonly StringWriter _output = new();
     private readonly StringWriter _error = new();
     private HostOptions? _ran;
+
+    public void Dispose()
+    {
+        _output.Dispose();
+        _error.Dispose();
+    }
 
     [Theory]
     [InlineData("", null, null, null, null, null)]

@@ -1,7 +1,7 @@
 using System.Diagnostics;
-using Game;
+using Strikefield.Game.Scenes;
 
-namespace Desktop.Tests;
+namespace Strikefield.Desktop.Tests;
 
 /// <summary>
 /// The picture on the real X display against the game's own PNG of the same frame: a virtual screen

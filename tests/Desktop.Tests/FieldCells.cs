@@ -1,4 +1,4 @@
-namespace Desktop.Tests;
+namespace Strikefield.Desktop.Tests;
 
 /// <summary>
 /// The field of a screenshot read as a grid of small cells: cells of strong colour are target blocks,

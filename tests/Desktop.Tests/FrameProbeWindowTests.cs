@@ -1,8 +1,8 @@
 using System.Globalization;
-using Engine.Preferences;
-using Game;
+using Strikefield.Engine.Preferences;
+using Strikefield.Game.Scenes;
 
-namespace Desktop.Tests;
+namespace Strikefield.Desktop.Tests;
 
 /// <summary>The frame-time probe in the real window: real time played, a row a frame, and the save kept at the close.</summary>
 [Collection(XDisplayCollection.Name)]

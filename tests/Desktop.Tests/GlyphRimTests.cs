@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Desktop.Tests;
+namespace Strikefield.Desktop.Tests;
 
 public class GlyphRimTests
 {

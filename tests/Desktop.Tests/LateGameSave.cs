@@ -1,9 +1,9 @@
-using Engine.Frame;
-using Engine.Preferences;
-using Game;
-using Game.Scenes;
+using Strikefield.Engine.Frame;
+using Strikefield.Engine.Preferences;
+using Strikefield.Game.Balls;
+using Strikefield.Game.Scenes;
 
-namespace Desktop.Tests;
+namespace Strikefield.Desktop.Tests;
 
 /// <summary>A save at the ladders' top, made by the game itself: every group unlocked at the top step of its count and speed ladders.</summary>
 internal static class LateGameSave

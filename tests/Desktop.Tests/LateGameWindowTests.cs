@@ -1,4 +1,4 @@
-namespace Desktop.Tests;
+namespace Strikefield.Desktop.Tests;
 
 /// <summary>The late game in the real window: a save at the ladders' top, its field drawn from the first frame on, its numbers readable.</summary>
 [Collection(XDisplayCollection.Name)]

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Desktop.Tests;
+namespace Strikefield.Desktop.Tests;
 
 public sealed class LetterboxTests
 {

@@ -1,4 +1,4 @@
-namespace Desktop.Tests;
+namespace Strikefield.Desktop.Tests;
 
 /// <summary>
 /// The pixels of the block numbers in a field screenshot: the solid white inside the letters and the

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Desktop.Tests;
+namespace Strikefield.Desktop.Tests;
 
 /// <summary>The pixels of a PNG file, read with raylib's image loader (which needs no window).</summary>
 public sealed class Picture

@@ -1,7 +1,7 @@
-using Engine.Preferences;
-using Game;
+using Strikefield.Engine.Preferences;
+using Strikefield.Game.Scenes;
 
-namespace Desktop.Tests;
+namespace Strikefield.Desktop.Tests;
 
 /// <summary>The shop played through the real window: scripted clicks enter where the mouse does, and the save shows what they bought.</summary>
 [Collection(XDisplayCollection.Name)]

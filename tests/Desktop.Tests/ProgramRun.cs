@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Desktop.Tests;
+namespace Strikefield.Desktop.Tests;
 
 /// <summary>One run of the built program as its own process: how it ended and what it printed.</summary>
 public sealed record ProgramRun(int ExitCode, string Output, string Error)

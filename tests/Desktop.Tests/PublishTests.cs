@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Desktop.Tests;
+namespace Strikefield.Desktop.Tests;
 
 /// <summary>The self-contained Linux build, as the README tells a packager to make it, started in capture mode.</summary>
 [Collection(XDisplayCollection.Name)]

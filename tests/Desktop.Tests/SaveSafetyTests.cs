@@ -1,8 +1,8 @@
 using System.Diagnostics;
-using Engine.Preferences;
-using Game;
+using Strikefield.Engine.Preferences;
+using Strikefield.Game.Scenes;
 
-namespace Desktop.Tests;
+namespace Strikefield.Desktop.Tests;
 
 /// <summary>
 /// The save on a player's machine, tried with the real program: a disk that is full or read-only, a

@@ -1,5 +1,6 @@
-using Game;
-namespace Desktop.Tests;
+using Strikefield.Game.Scenes;
+
+namespace Strikefield.Desktop.Tests;
 
 /// <summary>Resetting a save, and a save that cannot be read, handled by the real program.</summary>
 [Collection(XDisplayCollection.Name)]

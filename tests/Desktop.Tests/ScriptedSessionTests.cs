@@ -1,4 +1,4 @@
-namespace Desktop.Tests;
+namespace Strikefield.Desktop.Tests;
 
 /// <summary>Scripted sessions of the real program: what their log holds, and how a script's faults end the run.</summary>
 [Collection(XDisplayCollection.Name)]

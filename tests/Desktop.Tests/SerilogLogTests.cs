@@ -1,7 +1,7 @@
 using Serilog.Events;
 using Serilog.Parsing;
 
-namespace Desktop.Tests;
+namespace Strikefield.Desktop.Tests;
 
 public sealed class SerilogLogTests : IDisposable
 {
@@ -54,7 +54,7 @@ public sealed class SerilogLogTests : IDisposable
         Assert.EndsWith(" DBG Target pressed: Block 3", lines[1], StringComparison.Ordinal);
         Assert.EndsWith(" ERR Click on Block 3 failed", lines[2], StringComparison.Ordinal);
         Assert.Equal("System.InvalidOperationException: the list was changed", lines[3]);
-        Assert.Contains(lines, l => l.TrimStart().StartsWith("at Desktop.Tests.SerilogLogTests.Thrown", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.TrimStart().StartsWith("at Strikefield.Desktop.Tests.SerilogLogTests.Thrown", StringComparison.Ordinal));
         Assert.EndsWith(" INF the second run", lines[^2], StringComparison.Ordinal);
         Assert.EndsWith(" INF Level 1 completed", lines[^1], StringComparison.Ordinal);
     }

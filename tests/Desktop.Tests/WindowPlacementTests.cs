@@ -1,4 +1,4 @@
-namespace Desktop.Tests;
+namespace Strikefield.Desktop.Tests;
 
 public sealed class WindowPlacementTests
 {

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Desktop.Tests;
+namespace Strikefield.Desktop.Tests;
 
 /// <summary>
 /// The window tests on a machine without a display and without Xvfb, as a newcomer's is: this test

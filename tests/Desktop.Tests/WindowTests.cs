@@ -1,6 +1,6 @@
-using Game;
+using Strikefield.Game.Scenes;
 
-namespace Desktop.Tests;
+namespace Strikefield.Desktop.Tests;
 
 /// <summary>The real program in its real window, on the shared X display.</summary>
 [Collection(XDisplayCollection.Name)]

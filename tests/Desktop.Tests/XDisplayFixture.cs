@@ -3,7 +3,7 @@ using System.Diagnostics;
 using Xunit.Sdk;
 using Xunit.v3;
 
-namespace Desktop.Tests;
+namespace Strikefield.Desktop.Tests;
 
 /// <summary>
 /// An X display for the tests that open the real window: the one the machine already has, or else a

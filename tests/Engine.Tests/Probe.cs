@@ -1,6 +1,6 @@
-using Engine.Objects;
+using Strikefield.Engine.Objects;
 
-namespace Engine.Tests;
+namespace Strikefield.Engine.Tests;
 
 /// <summary>A component that writes every hook it receives into a shared journal.</summary>
 internal sealed class Probe : Component

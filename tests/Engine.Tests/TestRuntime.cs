@@ -1,7 +1,7 @@
-using Engine.Diagnostics;
-using Engine.Frame;
+using Strikefield.Engine.Diagnostics;
+using Strikefield.Engine.Frame;
 
-namespace Engine.Tests;
+namespace Strikefield.Engine.Tests;
 
 internal static class TestRuntime
 {

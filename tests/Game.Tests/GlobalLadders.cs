@@ -1,6 +1,7 @@
-using Model;
+using Strikefield.Game.Level;
+using Strikefield.Game.Model;
 
-namespace Game.Tests;
+namespace Strikefield.Game.Tests;
 
 /// <summary>Small hand-made global ladders, so the tests do not depend on the shipped content's numbers.</summary>
 internal static class GlobalLadders
@@ -11,7 +12,7 @@ internal static class GlobalLadders
     public static List<PropertyAndUpgrade> Standard(float speedFirst = 1f) =>
     [
         Make(LevelProgress.TAP_EARNING, [1, 2, 3], [50, 100, 150], 100, integer: true),
-        Make(LevelProgress.SPEED_MULTIPLEXER, [speedFirst, speedFirst + 0.1f], [60, 120], 3),
-        Make(LevelProgress.EARNINGS_MULTIPLEXER, [1, 1.1f], [70, 140], 5),
+        Make(LevelProgress.SPEED_MULTIPLIER, [speedFirst, speedFirst + 0.1f], [60, 120], 3),
+        Make(LevelProgress.EARNINGS_MULTIPLIER, [1, 1.1f], [70, 140], 5),
     ];
 }

@@ -1,4 +1,4 @@
-namespace Headless.Tests;
+namespace Strikefield.Headless.Tests;
 
 public class CommandLineTests
 {

@@ -2,11 +2,11 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Engine.Preferences;
-using Game;
+using Strikefield.Engine.Preferences;
+using Strikefield.Game.Scenes;
 using Xunit.Abstractions;
 
-namespace Headless.Tests;
+namespace Strikefield.Headless.Tests;
 
 /// <summary>
 /// The runner is killed outright at seeded frames while it plays; every save it leaves must open and

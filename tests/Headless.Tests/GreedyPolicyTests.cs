@@ -1,6 +1,6 @@
-using Model;
+using Strikefield.Game.Model;
 
-namespace Headless.Tests;
+namespace Strikefield.Headless.Tests;
 
 public class GreedyPolicyTests
 {

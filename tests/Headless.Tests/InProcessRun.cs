@@ -1,7 +1,7 @@
-using Engine.Preferences;
-using Game.Scenes;
+using Strikefield.Engine.Preferences;
+using Strikefield.Game.Scenes;
 
-namespace Headless.Tests;
+namespace Strikefield.Headless.Tests;
 
 /// <summary>A headless run inside the test process, on an in-memory store.</summary>
 internal static class InProcessRun

@@ -1,8 +1,8 @@
 using System.Diagnostics;
-using Engine.Preferences;
-using Game;
+using Strikefield.Engine.Preferences;
+using Strikefield.Game.Scenes;
 
-namespace Headless.Tests;
+namespace Strikefield.Headless.Tests;
 
 /// <summary>The runner and the save it plays: a disk that fills in play, a save another game holds, outputs it cannot write.</summary>
 public sealed class SaveSafetyTests : IDisposable

@@ -1,6 +1,7 @@
-using Game;
+using Strikefield.Game.Balls;
+using Strikefield.Game.Model;
 
-namespace Headless.Tests;
+namespace Strikefield.Headless.Tests;
 
 public class SoakTests
 {
@@ -98,5 +99,5 @@ public class SoakTests
         Assert.Equal(0, run.Log.Errors);
     }
 
-    private static float TopValue(Model.Ball ball, string id) => ball.PropertiesAndUpgrades.First(l => l.id == id).GetPropertyAt(99).Value;
+    private static float TopValue(BallCatalogEntry ball, string id) => ball.PropertiesAndUpgrades.First(l => l.id == id).GetPropertyAt(99).Value;
 }

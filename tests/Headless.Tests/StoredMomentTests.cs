@@ -1,7 +1,7 @@
 using System.Globalization;
-using Engine.Preferences;
+using Strikefield.Engine.Preferences;
 
-namespace Headless.Tests;
+namespace Strikefield.Headless.Tests;
 
 public class StoredMomentTests
 {

@@ -1,7 +1,7 @@
-using Engine.Cameras;
-using Game;
+using Strikefield.Engine.Cameras;
+using Strikefield.Game.Scenes;
 
-namespace Engine.Frame;
+namespace Strikefield.Engine.Frame;
 
 /// <summary>The game's tests run on the game's own screen.</summary>
 public static partial class TestServices

@@ -1,7 +1,7 @@
 using System.Globalization;
-using Engine.Preferences;
+using Strikefield.Engine.Preferences;
 
-namespace StoreCrashProbe;
+namespace Strikefield.StoreCrashProbe;
 
 /// <summary>
 /// What the probe writes in frame n, and so what a store must hold exactly after frame n was the last

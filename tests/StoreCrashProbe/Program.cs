@@ -1,7 +1,7 @@
 using System.Globalization;
-using Engine.Frame;
-using Engine.Preferences;
-using StoreCrashProbe;
+using Strikefield.Engine.Frame;
+using Strikefield.Engine.Preferences;
+using Strikefield.StoreCrashProbe;
 
 // Usage: StoreCrashProbe <store path>
 // Goes on from the frame the store holds, commits one frame after another and prints the number of

@@ -1,9 +1,10 @@
 using System.Numerics;
-using Engine.Physics;
-using Game;
-using Game.Scenes;
+using Strikefield.Engine.Physics;
+using Strikefield.Game.Balls;
+using Strikefield.Game.Field;
+using Strikefield.Game.Scenes;
 
-namespace Headless;
+namespace Strikefield.Headless;
 
 /// <summary>
 /// Looks at every ball after every frame: one that a clean-up zone took, or whose centre lies outside
@@ -50,7 +51,7 @@ public sealed class BallWatch
         _balls.Clear();
         _bodies.Clear();
         _sliding.Clear();
-        foreach (var entry in system.ModelBalls)
+        foreach (var entry in system.Catalog)
         {
             _balls.AddRange(system.GetBallsForGroup(entry.groupId));
         }

@@ -1,8 +1,11 @@
-using Engine.Objects;
-using Game;
-using Model;
+using Strikefield.Engine.Objects;
+using Strikefield.Game.Balls;
+using Strikefield.Game.Level;
+using Strikefield.Game.Model;
+using Strikefield.Game.Screen;
+using Strikefield.Game.Session;
 
-namespace Headless;
+namespace Strikefield.Headless;
 
 /// <summary>
 /// A player who never waits: completes a level the moment it can, collects every reward offered, and
@@ -12,7 +15,7 @@ namespace Headless;
 /// <remarks>Steps offered only against a video are left alone: no video service is part of the game.</remarks>
 public sealed class GreedyPolicy(GameSession session)
 {
-    private static readonly string[] GlobalIds = [LevelProgress.TAP_EARNING, LevelProgress.SPEED_MULTIPLEXER, LevelProgress.EARNINGS_MULTIPLEXER];
+    private static readonly string[] GlobalIds = [LevelProgress.TAP_EARNING, LevelProgress.SPEED_MULTIPLIER, LevelProgress.EARNINGS_MULTIPLIER];
     private static readonly string[] GroupIds = [BallSystem.SPEED, BallSystem.EARNING, BallSystem.COUNT];
 
     private RewardTile? _rewardTile;

@@ -2,7 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 
-namespace Headless;
+namespace Strikefield.Headless;
 
 /// <summary>The runner's options; a mistake prints what is wrong and the usage to standard error and exits non-zero.</summary>
 public static class HeadlessCommandLine

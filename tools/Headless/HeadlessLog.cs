@@ -1,6 +1,6 @@
-using Engine.Diagnostics;
+using Strikefield.Engine.Diagnostics;
 
-namespace Headless;
+namespace Strikefield.Headless;
 
 /// <summary>The game's log in a headless run: warnings and errors go to standard error and are counted.</summary>
 public sealed class HeadlessLog : ILog

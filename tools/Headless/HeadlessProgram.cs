@@ -1,9 +1,8 @@
 using System.Diagnostics;
-using Engine.Preferences;
-using Game;
-using Game.Scenes;
+using Strikefield.Engine.Preferences;
+using Strikefield.Game.Scenes;
 
-namespace Headless;
+namespace Strikefield.Headless;
 
 /// <summary>One run from the command line: the save, the game, the loop with its progress lines, the summary and the files.</summary>
 public static class HeadlessProgram

@@ -1,12 +1,13 @@
 using System.Diagnostics;
-using Engine.Frame;
-using Engine.Preferences;
-using Engine.Randomness;
-using Foundation;
-using Game;
-using Game.Scenes;
+using Strikefield.Engine.Frame;
+using Strikefield.Engine.Preferences;
+using Strikefield.Engine.Randomness;
+using Strikefield.Game.Foundation;
+using Strikefield.Game.Scenes;
+using Strikefield.Game.Screen;
+using Strikefield.Game.Session;
 
-namespace Headless;
+namespace Strikefield.Headless;
 
 /// <summary>
 /// The real game in a runtime of its own, played frame by frame without a window: the same scenes,

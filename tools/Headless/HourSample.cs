@@ -1,4 +1,4 @@
-namespace Headless;
+namespace Strikefield.Headless;
 
 /// <summary>The machine's side of one hour of play: memory at its end and how long its frames took.</summary>
 /// <param name="Hour">The hour that ended, from 1.</param>

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Headless;
+namespace Strikefield.Headless;
 
 /// <summary>The balance table: one row per minute of play.</summary>
 public static class MinuteCsv

@@ -1,4 +1,4 @@
-namespace Headless;
+namespace Strikefield.Headless;
 
 /// <summary>The state of the game at the end of one minute of play.</summary>
 /// <param name="Minute">The minute that ended, from 1.</param>

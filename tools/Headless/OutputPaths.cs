@@ -1,4 +1,4 @@
-namespace Headless;
+namespace Strikefield.Headless;
 
 /// <summary>Checks before a run that its --csv file and --charts folder can be written, so hours of play are not lost to a typo.</summary>
 public static class OutputPaths

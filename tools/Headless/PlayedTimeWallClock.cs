@@ -1,6 +1,6 @@
-using Engine.Diagnostics;
+using Strikefield.Engine.Diagnostics;
 
-namespace Headless;
+namespace Strikefield.Headless;
 
 /// <summary>
 /// The wall clock of a simulated player: it starts at a given instant and moves on with the time played,

@@ -1,3 +1,3 @@
-using Headless;
+using Strikefield.Headless;
 
 return HeadlessCommandLine.Run(args, HeadlessProgram.Run);

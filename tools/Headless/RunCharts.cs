@@ -1,6 +1,6 @@
 using ScottPlot;
 
-namespace Headless;
+namespace Strikefield.Headless;
 
 /// <summary>The balance charts of a run, as PNG files: levels and wallet over the time played, and the time each level took.</summary>
 public static class RunCharts

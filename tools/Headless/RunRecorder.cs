@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Headless;
+namespace Strikefield.Headless;
 
 /// <summary>Keeps the figures of a run as it goes: one sample a minute, the moment of every level, one sample an hour.</summary>
 public sealed class RunRecorder

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Headless;
+namespace Strikefield.Headless;
 
 /// <summary>The lines a run prints: a progress line now and then, and the summary at its end.</summary>
 public static class RunReport

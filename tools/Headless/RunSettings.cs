@@ -1,4 +1,4 @@
-namespace Headless;
+namespace Strikefield.Headless;
 
 /// <summary>What one headless run plays, and what it writes beside its summary.</summary>
 public sealed record RunSettings

@@ -1,8 +1,8 @@
-using Engine.Physics;
-using Game;
-using Model;
+using Strikefield.Engine.Physics;
+using Strikefield.Game.Balls;
+using Strikefield.Game.Model;
 
-namespace Headless;
+namespace Strikefield.Headless;
 
 /// <summary>
 /// The hardest field the catalogue can make: its fastest group at the top step of its speed ladder,
@@ -21,7 +21,7 @@ public sealed record SoakSetup(string GroupId, float Speed, int BallCount, float
     /// </param>
     public static SoakSetup Apply(BallSystem system, int? ballCount = null)
     {
-        var catalogue = system.ModelBalls.ToList();
+        var catalogue = system.Catalog.ToList();
         var fastest = catalogue.MaxBy(b => Ladder(b, BallSystem.SPEED).GetPropertyAt(TopStep).Value)!;
         var mostBalls = ballCount ?? catalogue.Max(b => Ladder(b, BallSystem.COUNT).GetPropertyAt(TopStep).Value);
         var ladderTop = catalogue.Sum(b => MathF.Ceiling(Ladder(b, BallSystem.COUNT).GetPropertyAt(TopStep).Value));
@@ -43,5 +43,5 @@ public sealed record SoakSetup(string GroupId, float Speed, int BallCount, float
         return new SoakSetup(fastest.groupId, speed.Value, (int)MathF.Ceiling(mostBalls), radius);
     }
 
-    private static PropertyAndUpgrade Ladder(Model.Ball ball, string id) => ball.PropertiesAndUpgrades.First(l => l.id == id);
+    private static PropertyAndUpgrade Ladder(BallCatalogEntry ball, string id) => ball.PropertiesAndUpgrades.First(l => l.id == id);
 }

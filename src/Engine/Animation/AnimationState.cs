@@ -1,4 +1,4 @@
-namespace Engine.Animation;
+namespace Strikefield.Engine.Animation;
 
 /// <summary>
 /// One state of an <see cref="Animator"/>: a length in seconds, a speed, and curves over the

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Engine.Objects;
+using Strikefield.Engine.Objects;
 
-namespace Engine.Animation;
+namespace Strikefield.Engine.Animation;
 
 /// <summary>
 /// A small data-driven state machine. States are played by name hash; triggers name the state they

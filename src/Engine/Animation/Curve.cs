@@ -1,4 +1,4 @@
-namespace Engine.Animation;
+namespace Strikefield.Engine.Animation;
 
 /// <summary>A function of one float given by keys, linear between them and flat beyond the ends.</summary>
 public sealed class Curve

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Engine.Objects;
+using Strikefield.Engine.Objects;
 
-namespace Engine.Cameras;
+namespace Strikefield.Engine.Cameras;
 
 /// <summary>
 /// An orthographic camera over the world: it shows <see cref="OrthographicSize"/> world units above

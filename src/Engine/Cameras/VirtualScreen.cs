@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine.Cameras;
+namespace Strikefield.Engine.Cameras;
 
 /// <summary>
 /// The fixed screen a game lays out on, in pixels; the game gives its size. The window shows it scaled

@@ -1,4 +1,4 @@
-namespace Engine.Diagnostics;
+namespace Strikefield.Engine.Diagnostics;
 
 /// <summary>Writes the log to standard output and errors to standard error.</summary>
 public sealed class ConsoleLog : ILog

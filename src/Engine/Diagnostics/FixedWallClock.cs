@@ -1,4 +1,4 @@
-namespace Engine.Diagnostics;
+namespace Strikefield.Engine.Diagnostics;
 
 /// <summary>A wall clock that shows what it is told, for tests.</summary>
 public sealed class FixedWallClock : IWallClock

@@ -1,4 +1,4 @@
-namespace Engine.Diagnostics;
+namespace Strikefield.Engine.Diagnostics;
 
 /// <summary>The diagnostic log. Plain lines, no prefix of the game's own; the host decides where they go.</summary>
 public interface ILog

@@ -1,4 +1,4 @@
-namespace Engine.Diagnostics;
+namespace Strikefield.Engine.Diagnostics;
 
 /// <summary>Keeps every line in memory, for tests and for a host that shows recent lines.</summary>
 public sealed class MemoryLog : ILog

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Engine.Diagnostics;
+namespace Strikefield.Engine.Diagnostics;
 
 /// <summary>
 /// Passes every line on, except that a warning or error that repeats is written once and then counted:

@@ -1,4 +1,4 @@
-namespace Engine.Diagnostics;
+namespace Strikefield.Engine.Diagnostics;
 
 /// <summary>The machine's local time.</summary>
 public sealed class SystemWallClock : IWallClock

@@ -1,7 +1,7 @@
-using Engine.Objects;
-using Engine.Rendering;
+using Strikefield.Engine.Objects;
+using Strikefield.Engine.Rendering;
 
-namespace Engine.Effects;
+namespace Strikefield.Engine.Effects;
 
 /// <summary>
 /// A burst of particles with a duration. Each particle's path is a pure function of the burst's

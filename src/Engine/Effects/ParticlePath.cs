@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine.Effects;
+namespace Strikefield.Engine.Effects;
 
 /// <summary>
 /// The flight of a burst's particles: each one's direction and speed come from the burst's seed and

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine.Effects;
+namespace Strikefield.Engine.Effects;
 
 /// <summary>Where one particle of a burst is and how it looks at one moment.</summary>
 /// <param name="Offset">From the burst's origin, y up, in the units the path was asked in.</param>

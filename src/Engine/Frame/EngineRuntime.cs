@@ -1,13 +1,13 @@
-using Engine.Cameras;
-using Engine.Diagnostics;
-using Engine.Invocation;
-using Engine.Objects;
-using Engine.Preferences;
-using Engine.Randomness;
-using Engine.Resources;
-using Engine.Routines;
+using Strikefield.Engine.Cameras;
+using Strikefield.Engine.Diagnostics;
+using Strikefield.Engine.Invocation;
+using Strikefield.Engine.Objects;
+using Strikefield.Engine.Preferences;
+using Strikefield.Engine.Randomness;
+using Strikefield.Engine.Resources;
+using Strikefield.Engine.Routines;
 
-namespace Engine.Frame;
+namespace Strikefield.Engine.Frame;
 
 /// <summary>
 /// The frame loop and everything a frame touches: the scene, the clock, routines, delayed calls,

@@ -1,4 +1,4 @@
-namespace Engine.Frame;
+namespace Strikefield.Engine.Frame;
 
 /// <summary>
 /// Game time and real time. Game time runs at <see cref="TimeScale"/> times real time; every

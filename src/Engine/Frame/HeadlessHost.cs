@@ -1,4 +1,4 @@
-namespace Engine.Frame;
+namespace Strikefield.Engine.Frame;
 
 /// <summary>Drives a runtime without a screen: frames of a fixed length, as fast as the machine goes.</summary>
 public sealed class HeadlessHost

@@ -1,6 +1,6 @@
-using Engine.Objects;
+using Strikefield.Engine.Objects;
 
-namespace Engine.Frame;
+namespace Strikefield.Engine.Frame;
 
 /// <summary>The scenes of the game by name, each a builder that fills the cleared scene.</summary>
 public sealed class SceneCatalog

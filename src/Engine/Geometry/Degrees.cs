@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine.Geometry;
+namespace Strikefield.Engine.Geometry;
 
 /// <summary>Angles in degrees, the unit of every rotation on our side, and turning vectors by them.</summary>
 public static class Degrees

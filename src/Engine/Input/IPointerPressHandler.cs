@@ -1,4 +1,4 @@
-namespace Engine.Input;
+namespace Strikefield.Engine.Input;
 
 /// <summary>A component on an object with a collider that takes presses the screen overlay let through.</summary>
 public interface IPointerPressHandler

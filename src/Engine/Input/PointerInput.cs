@@ -1,9 +1,9 @@
 using System.Numerics;
-using Engine.Frame;
-using Engine.Objects;
-using Engine.UI;
+using Strikefield.Engine.Frame;
+using Strikefield.Engine.Objects;
+using Strikefield.Engine.UI;
 
-namespace Engine.Input;
+namespace Strikefield.Engine.Input;
 
 /// <summary>
 /// The pointer as the host (or a test) reports it, in virtual-screen pixels. Presses and releases

@@ -1,6 +1,6 @@
-using Engine.Objects;
+using Strikefield.Engine.Objects;
 
-namespace Engine.Invocation;
+namespace Strikefield.Engine.Invocation;
 
 /// <summary>One call waiting in the <see cref="DelayedCallScheduler"/>; its handle cancels it.</summary>
 public sealed class DelayedCall

@@ -1,7 +1,7 @@
-using Engine.Frame;
-using Engine.Objects;
+using Strikefield.Engine.Frame;
+using Strikefield.Engine.Objects;
 
-namespace Engine.Invocation;
+namespace Strikefield.Engine.Invocation;
 
 /// <summary>
 /// Calls given to a component to run after a delay in game time; each comes back as a

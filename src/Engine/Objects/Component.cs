@@ -1,8 +1,8 @@
-using Engine.Frame;
-using Engine.Invocation;
-using Engine.Routines;
+using Strikefield.Engine.Frame;
+using Strikefield.Engine.Invocation;
+using Strikefield.Engine.Routines;
 
-namespace Engine.Objects;
+namespace Strikefield.Engine.Objects;
 
 /// <summary>
 /// A piece of behaviour or data attached to a <see cref="SceneObject"/>.

@@ -1,4 +1,4 @@
-namespace Engine.Objects;
+namespace Strikefield.Engine.Objects;
 
 /// <summary>The lifecycle hooks of <see cref="Component"/>, named so one guarded call site serves them all.</summary>
 internal enum Hook

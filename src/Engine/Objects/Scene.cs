@@ -1,6 +1,6 @@
-using Engine.Frame;
+using Strikefield.Engine.Frame;
 
-namespace Engine.Objects;
+namespace Strikefield.Engine.Objects;
 
 /// <summary>
 /// The live world of objects. Loading a scene by name clears it (but for the objects kept across

@@ -1,4 +1,4 @@
-namespace Engine.Objects;
+namespace Strikefield.Engine.Objects;
 
 /// <summary>
 /// A named node of a scene: an active flag, a parent and children, a transform, a physics layer

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine.Objects;
+namespace Strikefield.Engine.Objects;
 
 /// <summary>
 /// A recipe for an object hierarchy, what an editor would have saved as a prefab: copies are made

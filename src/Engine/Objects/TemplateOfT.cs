@@ -1,4 +1,4 @@
-namespace Engine.Objects;
+namespace Strikefield.Engine.Objects;
 
 /// <summary>A template that is referred to by one of its root components, as a ball template by its ball.</summary>
 public sealed class Template<T> where T : class

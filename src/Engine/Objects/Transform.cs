@@ -1,7 +1,7 @@
 using System.Numerics;
-using Engine.Geometry;
+using Strikefield.Engine.Geometry;
 
-namespace Engine.Objects;
+namespace Strikefield.Engine.Objects;
 
 /// <summary>
 /// Placement of an object: position (x, y and a depth), rotation about the axis out of the screen in

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Engine.Objects;
+using Strikefield.Engine.Objects;
 using nkast.Aether.Physics2D.Dynamics;
 
-namespace Engine.Physics;
+namespace Strikefield.Engine.Physics;
 
 /// <summary>
 /// One Aether body and the scene object it stands for: the object of a <see cref="RigidBody"/>, or

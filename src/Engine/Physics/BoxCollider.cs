@@ -4,7 +4,7 @@ using nkast.Aether.Physics2D.Dynamics;
 using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
 
-namespace Engine.Physics;
+namespace Strikefield.Engine.Physics;
 
 /// <summary>A rectangle of <see cref="Size"/> world units, centred on the object plus the offset, turned with the object.</summary>
 public sealed class BoxCollider : Collider

@@ -1,7 +1,7 @@
 using nkast.Aether.Physics2D.Dynamics;
 using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
-namespace Engine.Physics;
+namespace Strikefield.Engine.Physics;
 
 /// <summary>A circle of <see cref="Radius"/> world units around the object's position plus the offset.</summary>
 public sealed class CircleCollider : Collider

@@ -1,10 +1,10 @@
 using System.Numerics;
-using Engine.Geometry;
-using Engine.Objects;
+using Strikefield.Engine.Geometry;
+using Strikefield.Engine.Objects;
 using nkast.Aether.Physics2D.Dynamics;
 using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
-namespace Engine.Physics;
+namespace Strikefield.Engine.Physics;
 
 /// <summary>
 /// A shape that takes part in physics. It belongs to the nearest <see cref="RigidBody"/> on its object

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine.Physics;
+namespace Strikefield.Engine.Physics;
 
 /// <summary>
 /// A contact that began during a step, kept as a plain value until the step is over. The normal

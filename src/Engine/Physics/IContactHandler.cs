@@ -1,4 +1,4 @@
-namespace Engine.Physics;
+namespace Strikefield.Engine.Physics;
 
 /// <summary>
 /// A component that hears when one of its body's colliders begins to touch another solid collider.

@@ -1,4 +1,4 @@
-namespace Engine.Physics;
+namespace Strikefield.Engine.Physics;
 
 /// <summary>
 /// A component that hears when a collider enters a trigger zone: on the trigger's own object (told

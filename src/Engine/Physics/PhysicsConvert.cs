@@ -2,7 +2,7 @@ using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics;
 using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
-namespace Engine.Physics;
+namespace Strikefield.Engine.Physics;
 
 /// <summary>
 /// The one place where engine values meet Aether's. World units are Aether's meters, 1:1: the field

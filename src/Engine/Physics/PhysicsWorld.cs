@@ -1,11 +1,11 @@
 using System.Numerics;
-using Engine.Frame;
-using Engine.Objects;
+using Strikefield.Engine.Frame;
+using Strikefield.Engine.Objects;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
-namespace Engine.Physics;
+namespace Strikefield.Engine.Physics;
 
 /// <summary>
 /// The scene's physics: one Aether world without gravity, stepped by the runtime at every fixed step,

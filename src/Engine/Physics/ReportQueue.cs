@@ -1,8 +1,8 @@
-using Engine.Diagnostics;
-using Engine.Objects;
+using Strikefield.Engine.Diagnostics;
+using Strikefield.Engine.Objects;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
 
-namespace Engine.Physics;
+namespace Strikefield.Engine.Physics;
 
 /// <summary>
 /// Collects the contacts that begin inside an Aether step and hands them to the handlers once the

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Engine.Frame;
-using Engine.Objects;
+using Strikefield.Engine.Frame;
+using Strikefield.Engine.Objects;
 
-namespace Engine.Physics;
+namespace Strikefield.Engine.Physics;
 
 /// <summary>
 /// Puts its object in the physics world: a body that the colliders on the object and its children

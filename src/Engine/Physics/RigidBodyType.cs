@@ -1,4 +1,4 @@
-namespace Engine.Physics;
+namespace Strikefield.Engine.Physics;
 
 /// <summary>How a <see cref="RigidBody"/> takes part in the simulation.</summary>
 public enum RigidBodyType

@@ -1,4 +1,4 @@
-namespace Engine.Preferences;
+namespace Strikefield.Engine.Preferences;
 
 /// <summary>
 /// Typed key-value preferences. Reads come from memory; writes change memory at once and reach

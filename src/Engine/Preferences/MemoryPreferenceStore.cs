@@ -1,7 +1,7 @@
 using System.Globalization;
-using Engine.Diagnostics;
+using Strikefield.Engine.Diagnostics;
 
-namespace Engine.Preferences;
+namespace Strikefield.Engine.Preferences;
 
 /// <summary>A preference store held in memory only: for tests and for runs that must leave no trace.</summary>
 /// <remarks>

@@ -1,4 +1,4 @@
-namespace Engine.Preferences;
+namespace Strikefield.Engine.Preferences;
 
 /// <summary>The three kinds of value a preference key can hold.</summary>
 public enum PreferenceKind

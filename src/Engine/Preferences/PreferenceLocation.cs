@@ -1,4 +1,4 @@
-namespace Engine.Preferences;
+namespace Strikefield.Engine.Preferences;
 
 /// <summary>Where the preferences file of a real run lives.</summary>
 /// <remarks>

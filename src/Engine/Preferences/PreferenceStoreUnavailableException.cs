@@ -1,4 +1,4 @@
-namespace Engine.Preferences;
+namespace Strikefield.Engine.Preferences;
 
 /// <summary>
 /// The save cannot be used now, though nothing says it is damaged: the disk is full, the file or its

@@ -1,4 +1,4 @@
-namespace Engine.Preferences;
+namespace Strikefield.Engine.Preferences;
 
 /// <summary>
 /// The preferences file exists but cannot be used: SQLite cannot open it, it is no SQLite database,

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Engine.Preferences;
+namespace Strikefield.Engine.Preferences;
 
 /// <summary>One stored value: an integer, a float or a string.</summary>
 public readonly record struct PreferenceValue(PreferenceKind Kind, long Int, float Float, string? Text)

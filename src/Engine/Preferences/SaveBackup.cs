@@ -1,4 +1,4 @@
-namespace Engine.Preferences;
+namespace Strikefield.Engine.Preferences;
 
 /// <summary>One copy of the save in the backups folder.</summary>
 /// <param name="Name">The file's name, as --restore-backup takes it.</param>

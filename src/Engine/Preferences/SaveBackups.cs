@@ -1,7 +1,7 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 
-namespace Engine.Preferences;
+namespace Strikefield.Engine.Preferences;
 
 /// <summary>
 /// Copies of the save in "backups" beside it: one for each of the last <see cref="DailyKept"/> days
@@ -166,7 +166,7 @@ public sealed class SaveBackups
         return kept;
     }
 
-    private void Write(SqliteConnection source, string target)
+    private static void Write(SqliteConnection source, string target)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(target)!);
         var partial = target + ".partial";

@@ -1,4 +1,4 @@
-namespace Engine.Preferences;
+namespace Strikefield.Engine.Preferences;
 
 /// <summary>The folder a save lives in, made ready before anything is written there.</summary>
 internal static class SaveFolder

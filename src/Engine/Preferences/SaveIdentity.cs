@@ -1,4 +1,4 @@
-namespace Engine.Preferences;
+namespace Strikefield.Engine.Preferences;
 
 /// <summary>
 /// What makes a save the save of one game, given by that game: its name in what the player reads,

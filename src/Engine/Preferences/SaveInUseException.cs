@@ -1,4 +1,4 @@
-namespace Engine.Preferences;
+namespace Strikefield.Engine.Preferences;
 
 /// <summary>Another copy of the game (a game window or the headless runner) holds the save's folder; nothing was touched.</summary>
 public sealed class SaveInUseException : Exception

@@ -1,4 +1,4 @@
-namespace Engine.Preferences;
+namespace Strikefield.Engine.Preferences;
 
 /// <summary>
 /// One game per save: an exclusive lock on "save.db.lock" beside the save, held for the whole session

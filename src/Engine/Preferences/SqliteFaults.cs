@@ -1,6 +1,6 @@
 using Microsoft.Data.Sqlite;
 
-namespace Engine.Preferences;
+namespace Strikefield.Engine.Preferences;
 
 /// <summary>
 /// What a failure of SQLite says about the save: whether the file itself is damaged (and may be moved

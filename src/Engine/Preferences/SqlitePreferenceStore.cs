@@ -1,10 +1,10 @@
 using System.Buffers.Binary;
 using System.Globalization;
-using Engine.Diagnostics;
 using Microsoft.Data.Sqlite;
 using SQLitePCL;
+using Strikefield.Engine.Diagnostics;
 
-namespace Engine.Preferences;
+namespace Strikefield.Engine.Preferences;
 
 /// <summary>
 /// The preference store of a real run: a SQLite file. Everything is read into memory when the file is
@@ -51,6 +51,9 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore, IDisposable
 
     // SQLite's own spellings of its side files; they travel with the main file when it is moved aside.
     private static readonly string[] Companions = ["-wal", "-journal", "-shm"];
+
+    /// <summary>The side files a failed open can leave behind empty.</summary>
+    private static readonly string[] FailedOpenSideFiles = ["-wal", "-shm"];
 
     // Boxed once: the kind column is bound for every key of every commit.
     private static readonly object[] KindColumn = [0L, (long)PreferenceKind.Int, (long)PreferenceKind.Float, (long)PreferenceKind.String];
@@ -576,7 +579,7 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore, IDisposable
             return;
         }
 
-        foreach (var companion in new[] { "-wal", "-shm" }.Where(c => !existedBefore.Contains(c)))
+        foreach (var companion in FailedOpenSideFiles.Where(c => !existedBefore.Contains(c)))
         {
             try
             {

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine.Randomness;
+namespace Strikefield.Engine.Randomness;
 
 /// <summary>The game's one shared random source; seedable so a test can replay a run.</summary>
 public interface IRandomSource

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine.Randomness;
+namespace Strikefield.Engine.Randomness;
 
 /// <summary>The shared random source over a seeded <see cref="Random"/>; the same seed gives the same draws.</summary>
 public sealed class SeededRandom : IRandomSource

@@ -1,4 +1,4 @@
-namespace Engine.Rendering;
+namespace Strikefield.Engine.Rendering;
 
 /// <summary>A colour as red, green, blue and alpha in single precision, 0 to 1.</summary>
 public readonly record struct ColorRgba(float R, float G, float B, float A = 1f)

@@ -1,4 +1,4 @@
-namespace Engine.Rendering;
+namespace Strikefield.Engine.Rendering;
 
 /// <summary>The shapes the host knows how to draw.</summary>
 public enum ShapeKind

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Engine.Objects;
+using Strikefield.Engine.Objects;
 
-namespace Engine.Rendering;
+namespace Strikefield.Engine.Rendering;
 
 /// <summary>
 /// A shape drawn in the world at its object's position, rotation and scale. The host only reads it;

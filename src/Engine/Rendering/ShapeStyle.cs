@@ -1,4 +1,4 @@
-namespace Engine.Rendering;
+namespace Strikefield.Engine.Rendering;
 
 /// <summary>
 /// How a shape looks, wherever it is drawn (a world shape or an image widget): its kind, its fill,

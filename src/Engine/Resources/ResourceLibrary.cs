@@ -1,4 +1,4 @@
-namespace Engine.Resources;
+namespace Strikefield.Engine.Resources;
 
 /// <summary>Named resources of the game, each made by its loader when it is first asked for.</summary>
 public sealed class ResourceLibrary

@@ -1,6 +1,6 @@
-using Engine.Objects;
+using Strikefield.Engine.Objects;
 
-namespace Engine.Routines;
+namespace Strikefield.Engine.Routines;
 
 /// <summary>
 /// A routine running across frames, built on a C# iterator. What it yields says how long it waits:

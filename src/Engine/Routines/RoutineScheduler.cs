@@ -1,7 +1,7 @@
-using Engine.Frame;
-using Engine.Objects;
+using Strikefield.Engine.Frame;
+using Strikefield.Engine.Objects;
 
-namespace Engine.Routines;
+namespace Strikefield.Engine.Routines;
 
 /// <summary>
 /// Steps the routines of every component. A routine belongs to its component's object: it stops when
@@ -36,6 +36,7 @@ public sealed class RoutineScheduler
         return routine;
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Stopping belongs to the scheduler that started the routine, whatever it needs for it today.")]
     public void Stop(Routine routine) => routine.IsDone = true;
 
     internal void StopAllOn(SceneObject obj)

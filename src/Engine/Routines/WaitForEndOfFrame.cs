@@ -1,4 +1,4 @@
-namespace Engine.Routines;
+namespace Strikefield.Engine.Routines;
 
 /// <summary>Yielded by a routine to continue at the end of this frame, after every update.</summary>
 public sealed class WaitForEndOfFrame

@@ -1,4 +1,4 @@
-namespace Engine.Routines;
+namespace Strikefield.Engine.Routines;
 
 /// <summary>Yielded by a routine to wait this many seconds of game time (at least until a later frame).</summary>
 public sealed class WaitForSeconds

@@ -1,4 +1,4 @@
-namespace Engine.Routines;
+namespace Strikefield.Engine.Routines;
 
 /// <summary>Yielded by a routine to wait until the condition holds; it is tested once a frame.</summary>
 public sealed class WaitUntil

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace Engine.Serialization;
+namespace Strikefield.Engine.Serialization;
 
 /// <summary>
 /// JSON of plain records: fields in declaration order, no pretty-printing, names as declared.

@@ -1,4 +1,4 @@
-namespace Engine.UI;
+namespace Strikefield.Engine.UI;
 
 /// <summary>
 /// A pressable area: a click on it calls its listeners while it is usable. An unusable button still

@@ -1,4 +1,4 @@
-namespace Engine.UI;
+namespace Strikefield.Engine.UI;
 
 /// <summary>
 /// The root of a screen overlay: its widgets cover the whole virtual screen and are drawn over the

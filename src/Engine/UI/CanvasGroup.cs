@@ -1,6 +1,6 @@
-using Engine.Objects;
+using Strikefield.Engine.Objects;
 
-namespace Engine.UI;
+namespace Strikefield.Engine.UI;
 
 /// <summary>Transparency of a whole subtree of widgets: everything below it is drawn at this alpha, times its own.</summary>
 public sealed class CanvasGroup : Component

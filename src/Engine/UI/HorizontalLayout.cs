@@ -1,7 +1,7 @@
 using System.Numerics;
-using Engine.Objects;
+using Strikefield.Engine.Objects;
 
-namespace Engine.UI;
+namespace Strikefield.Engine.UI;
 
 /// <summary>
 /// Lays the active child widgets of its object side by side, left to right, starting at the left

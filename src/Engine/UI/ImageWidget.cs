@@ -1,6 +1,6 @@
-using Engine.Rendering;
+using Strikefield.Engine.Rendering;
 
-namespace Engine.UI;
+namespace Strikefield.Engine.UI;
 
 /// <summary>A filled shape (a panel, a button face, an icon) in the widget's rectangle.</summary>
 public sealed class ImageWidget : Widget

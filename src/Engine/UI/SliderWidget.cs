@@ -1,6 +1,6 @@
-using Engine.Rendering;
+using Strikefield.Engine.Rendering;
 
-namespace Engine.UI;
+namespace Strikefield.Engine.UI;
 
 /// <summary>A bar that shows a normalised value from 0 (empty) to 1 (full), filling from the left.</summary>
 public sealed class SliderWidget : Widget

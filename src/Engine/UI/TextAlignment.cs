@@ -1,4 +1,4 @@
-namespace Engine.UI;
+namespace Strikefield.Engine.UI;
 
 public enum TextAlignment
 {

@@ -1,6 +1,6 @@
-using Engine.Rendering;
+using Strikefield.Engine.Rendering;
 
-namespace Engine.UI;
+namespace Strikefield.Engine.UI;
 
 /// <summary>A line of text in the widget's rectangle. Text lets the pointer through unless told otherwise.</summary>
 public sealed class TextWidget : Widget

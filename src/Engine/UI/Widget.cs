@@ -1,7 +1,7 @@
 using System.Numerics;
-using Engine.Objects;
+using Strikefield.Engine.Objects;
 
-namespace Engine.UI;
+namespace Strikefield.Engine.UI;
 
 /// <summary>
 /// A rectangle of the screen overlay, in virtual-screen pixels (origin bottom left, y up). The

@@ -1,6 +1,6 @@
-using Engine.Objects;
+using Strikefield.Engine.Objects;
 
-namespace Engine.UI;
+namespace Strikefield.Engine.UI;
 
 /// <summary>The widgets of a scene in drawing order: canvases by sort order (ties in scene order), each depth first.</summary>
 public static class WidgetTree

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Engine.Animation;
-using Engine.Frame;
-using Engine.UI;
+using Strikefield.Engine.Animation;
+using Strikefield.Engine.Frame;
+using Strikefield.Engine.UI;
 
-namespace Engine.Tests.Animation;
+namespace Strikefield.Engine.Tests.Animation;
 
 public class AnimatorTests
 {

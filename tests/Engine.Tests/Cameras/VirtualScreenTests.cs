@@ -1,9 +1,9 @@
 using System.Numerics;
-using Engine.Cameras;
-using Engine.Frame;
-using Engine.UI;
+using Strikefield.Engine.Cameras;
+using Strikefield.Engine.Frame;
+using Strikefield.Engine.UI;
 
-namespace Engine.Tests.Cameras;
+namespace Strikefield.Engine.Tests.Cameras;
 
 public class VirtualScreenTests
 {

@@ -1,15 +1,17 @@
-using Engine.Diagnostics;
 using Microsoft.Extensions.Time.Testing;
+using Strikefield.Engine.Diagnostics;
 
-namespace Engine.Tests.Diagnostics;
+namespace Strikefield.Engine.Tests.Diagnostics;
 
-public sealed class RepeatCountingLogTests
+public sealed class RepeatCountingLogTests : IDisposable
 {
     private readonly MemoryLog _inner = new();
     private readonly FakeTimeProvider _time = new();
     private readonly RepeatCountingLog _log;
 
     public RepeatCountingLogTests() => _log = new RepeatCountingLog(_inner, _time);
+
+    public void Dispose() => _log.Dispose();
 
     [Fact]
     public void An_error_every_frame_is_written_once_then_counted_once_a_window()

@@ -1,7 +1,7 @@
-using Engine.Effects;
-using Engine.Frame;
+using Strikefield.Engine.Effects;
+using Strikefield.Engine.Frame;
 
-namespace Engine.Tests.Effects;
+namespace Strikefield.Engine.Tests.Effects;
 
 public class ParticlePathTests
 {

@@ -1,6 +1,6 @@
-using Engine.Frame;
+using Strikefield.Engine.Frame;
 
-namespace Engine.Tests.Frame;
+namespace Strikefield.Engine.Tests.Frame;
 
 public class DelayedCallTests
 {

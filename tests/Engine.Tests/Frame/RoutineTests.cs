@@ -1,7 +1,7 @@
-using Engine.Frame;
-using Engine.Routines;
+using Strikefield.Engine.Frame;
+using Strikefield.Engine.Routines;
 
-namespace Engine.Tests.Frame;
+namespace Strikefield.Engine.Tests.Frame;
 
 public class RoutineTests
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Engine.Geometry;
+using Strikefield.Engine.Geometry;
 
-namespace Engine.Tests.Geometry;
+namespace Strikefield.Engine.Tests.Geometry;
 
 public class DegreesTests
 {

@@ -1,7 +1,7 @@
-using Engine.Objects;
-using Engine.UI;
+using Strikefield.Engine.Objects;
+using Strikefield.Engine.UI;
 
-namespace Engine.Tests.Input;
+namespace Strikefield.Engine.Tests.Input;
 
 /// <summary>A component that takes clicks for its object without being a widget, as a panel's script does.</summary>
 internal sealed class ClickRecorder : Component, IPointerClickHandler

@@ -1,12 +1,12 @@
 using System.Numerics;
-using Engine.Cameras;
-using Engine.Frame;
-using Engine.Objects;
-using Engine.UI;
-using static Engine.Tests.Physics.PhysicsKit;
-using static Engine.Tests.UI.UiKit;
+using Strikefield.Engine.Cameras;
+using Strikefield.Engine.Frame;
+using Strikefield.Engine.Objects;
+using Strikefield.Engine.UI;
+using static Strikefield.Engine.Tests.Physics.PhysicsKit;
+using static Strikefield.Engine.Tests.UI.UiKit;
 
-namespace Engine.Tests.Input;
+namespace Strikefield.Engine.Tests.Input;
 
 public class PointerInputTests
 {

@@ -1,7 +1,7 @@
-using Engine.Input;
-using Engine.Objects;
+using Strikefield.Engine.Input;
+using Strikefield.Engine.Objects;
 
-namespace Engine.Tests.Input;
+namespace Strikefield.Engine.Tests.Input;
 
 /// <summary>Writes every press its collider takes into a shared journal, with whether the pointer was then over a widget.</summary>
 internal sealed class PressRecorder : Component, IPointerPressHandler

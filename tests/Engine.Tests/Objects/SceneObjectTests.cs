@@ -1,7 +1,7 @@
 using System.Numerics;
-using Engine.Objects;
+using Strikefield.Engine.Objects;
 
-namespace Engine.Tests.Objects;
+namespace Strikefield.Engine.Tests.Objects;
 
 public class SceneObjectTests
 {

@@ -1,8 +1,8 @@
-using Engine.Cameras;
-using Engine.Frame;
-using Engine.Objects;
+using Strikefield.Engine.Cameras;
+using Strikefield.Engine.Frame;
+using Strikefield.Engine.Objects;
 
-namespace Engine.Tests.Objects;
+namespace Strikefield.Engine.Tests.Objects;
 
 public class TreeWalkTests
 {

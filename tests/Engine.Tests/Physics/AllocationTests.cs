@@ -1,13 +1,13 @@
-using Engine.Objects;
-using Engine.Physics;
+using Strikefield.Engine.Objects;
+using Strikefield.Engine.Physics;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
-using static Engine.Tests.Physics.PhysicsKit;
+using static Strikefield.Engine.Tests.Physics.PhysicsKit;
 using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
 
-namespace Engine.Tests.Physics;
+namespace Strikefield.Engine.Tests.Physics;
 
 public class AllocationTests
 {

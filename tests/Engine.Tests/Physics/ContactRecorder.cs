@@ -1,8 +1,8 @@
 using System.Numerics;
-using Engine.Objects;
-using Engine.Physics;
+using Strikefield.Engine.Objects;
+using Strikefield.Engine.Physics;
 
-namespace Engine.Tests.Physics;
+namespace Strikefield.Engine.Tests.Physics;
 
 /// <summary>Writes down every contact and trigger report its object hears, with the body's velocity at that moment.</summary>
 internal sealed class ContactRecorder : Component, IContactHandler, ITriggerHandler

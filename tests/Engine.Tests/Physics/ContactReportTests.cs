@@ -1,8 +1,8 @@
 using System.Numerics;
-using Engine.Physics;
-using static Engine.Tests.Physics.PhysicsKit;
+using Strikefield.Engine.Physics;
+using static Strikefield.Engine.Tests.Physics.PhysicsKit;
 
-namespace Engine.Tests.Physics;
+namespace Strikefield.Engine.Tests.Physics;
 
 public class ContactReportTests
 {

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Engine.Objects;
-using Engine.Physics;
-using static Engine.Tests.Physics.PhysicsKit;
+using Strikefield.Engine.Objects;
+using Strikefield.Engine.Physics;
+using static Strikefield.Engine.Tests.Physics.PhysicsKit;
 
-namespace Engine.Tests.Physics;
+namespace Strikefield.Engine.Tests.Physics;
 
 public class MovedBodyTests
 {

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Engine.Frame;
-using Engine.Objects;
-using Engine.Physics;
+using Strikefield.Engine.Frame;
+using Strikefield.Engine.Objects;
+using Strikefield.Engine.Physics;
 
-namespace Engine.Tests.Physics;
+namespace Strikefield.Engine.Tests.Physics;
 
 /// <summary>Builds the bodies the physics tests play with: balls as the game makes them, boxes as walls and targets.</summary>
 internal static class PhysicsKit

@@ -1,7 +1,7 @@
-using Engine.Objects;
-using Engine.Physics;
+using Strikefield.Engine.Objects;
+using Strikefield.Engine.Physics;
 
-namespace Engine.Tests.Physics;
+namespace Strikefield.Engine.Tests.Physics;
 
 /// <summary>Holds a body at one speed every physics step, as the game's balls do.</summary>
 internal sealed class SpeedKeeper : Component

@@ -1,7 +1,7 @@
-using Engine.Objects;
-using Engine.Physics;
+using Strikefield.Engine.Objects;
+using Strikefield.Engine.Physics;
 
-namespace Engine.Tests.Physics;
+namespace Strikefield.Engine.Tests.Physics;
 
 internal sealed class ThrowingHandler : Component, IContactHandler, ITriggerHandler
 {

@@ -1,4 +1,4 @@
-namespace Engine.Tests.Preferences;
+namespace Strikefield.Engine.Tests.Preferences;
 
 /// <summary>A clock that moves only when a test says so, for the store's pauses and daily backups.</summary>
 internal sealed class ManualTime : TimeProvider

@@ -1,6 +1,6 @@
-using Engine.Preferences;
+using Strikefield.Engine.Preferences;
 
-namespace Engine.Tests.Preferences;
+namespace Strikefield.Engine.Tests.Preferences;
 
 public sealed class PreferenceLocationTests
 {

@@ -1,6 +1,6 @@
 using Microsoft.Data.Sqlite;
 
-namespace Engine.Tests.Preferences;
+namespace Strikefield.Engine.Tests.Preferences;
 
 /// <summary>Looks at (or forges) a database file through a connection of its own, beside the store's.</summary>
 internal static class RawSqlite

@@ -1,7 +1,7 @@
-using Engine.Frame;
-using Engine.Preferences;
+using Strikefield.Engine.Frame;
+using Strikefield.Engine.Preferences;
 
-namespace Engine.Tests.Preferences;
+namespace Strikefield.Engine.Tests.Preferences;
 
 /// <summary>A copy of the save for each of the last days of play, and putting one back.</summary>
 public sealed class SaveBackupsTests : IDisposable

@@ -1,10 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
-using Engine.Frame;
-using Engine.Preferences;
-using StoreCrashProbe;
+using Strikefield.Engine.Frame;
+using Strikefield.Engine.Preferences;
+using Strikefield.StoreCrashProbe;
 
-namespace Engine.Tests.Preferences;
+namespace Strikefield.Engine.Tests.Preferences;
 
 /// <summary>
 /// Kills a real writer process (SIGKILL on Unix) in the middle of its frames and checks that the store

@@ -1,10 +1,10 @@
 using System.Diagnostics;
-using Engine.Diagnostics;
-using Engine.Frame;
-using Engine.Preferences;
 using Microsoft.Data.Sqlite;
+using Strikefield.Engine.Diagnostics;
+using Strikefield.Engine.Frame;
+using Strikefield.Engine.Preferences;
 
-namespace Engine.Tests.Preferences;
+namespace Strikefield.Engine.Tests.Preferences;
 
 /// <summary>
 /// Commits that cannot land in play: the disk fills (made full with SQLite's page limit) or another

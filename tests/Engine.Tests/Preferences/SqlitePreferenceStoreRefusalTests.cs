@@ -1,7 +1,7 @@
-using Engine.Frame;
-using Engine.Preferences;
+using Strikefield.Engine.Frame;
+using Strikefield.Engine.Preferences;
 
-namespace Engine.Tests.Preferences;
+namespace Strikefield.Engine.Tests.Preferences;
 
 public sealed class SqlitePreferenceStoreRefusalTests : IDisposable
 {

@@ -1,8 +1,8 @@
-using Engine.Diagnostics;
-using Engine.Frame;
-using Engine.Preferences;
+using Strikefield.Engine.Diagnostics;
+using Strikefield.Engine.Frame;
+using Strikefield.Engine.Preferences;
 
-namespace Engine.Tests.Preferences;
+namespace Strikefield.Engine.Tests.Preferences;
 
 /// <summary>One row that does not fit is kept aside by its key; the rest of the save plays on.</summary>
 public sealed class SqlitePreferenceStoreSalvageTests : IDisposable

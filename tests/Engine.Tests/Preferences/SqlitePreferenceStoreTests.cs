@@ -1,8 +1,8 @@
-using Engine.Frame;
-using Engine.Preferences;
 using Microsoft.Data.Sqlite;
+using Strikefield.Engine.Frame;
+using Strikefield.Engine.Preferences;
 
-namespace Engine.Tests.Preferences;
+namespace Strikefield.Engine.Tests.Preferences;
 
 public sealed class SqlitePreferenceStoreTests : IDisposable
 {

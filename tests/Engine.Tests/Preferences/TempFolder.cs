@@ -1,6 +1,6 @@
 using Microsoft.Data.Sqlite;
 
-namespace Engine.Tests.Preferences;
+namespace Strikefield.Engine.Tests.Preferences;
 
 /// <summary>A throwaway folder for one test, deleted with everything in it afterwards.</summary>
 internal sealed class TempFolder : IDisposable

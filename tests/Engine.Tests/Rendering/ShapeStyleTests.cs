@@ -1,7 +1,7 @@
-using Engine.Rendering;
-using Engine.UI;
+using Strikefield.Engine.Rendering;
+using Strikefield.Engine.UI;
 
-namespace Engine.Tests.Rendering;
+namespace Strikefield.Engine.Tests.Rendering;
 
 public class ShapeStyleTests
 {

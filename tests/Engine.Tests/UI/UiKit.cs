@@ -1,9 +1,9 @@
 using System.Numerics;
-using Engine.Frame;
-using Engine.Objects;
-using Engine.UI;
+using Strikefield.Engine.Frame;
+using Strikefield.Engine.Objects;
+using Strikefield.Engine.UI;
 
-namespace Engine.Tests.UI;
+namespace Strikefield.Engine.Tests.UI;
 
 /// <summary>Builds screen overlays for the pointer and hit-testing tests: canvases, and widgets given by their rectangle.</summary>
 internal static class UiKit

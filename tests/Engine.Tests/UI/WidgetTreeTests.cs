@@ -1,9 +1,9 @@
 using System.Numerics;
-using Engine.Frame;
-using Engine.UI;
-using static Engine.Tests.UI.UiKit;
+using Strikefield.Engine.Frame;
+using Strikefield.Engine.UI;
+using static Strikefield.Engine.Tests.UI.UiKit;
 
-namespace Engine.Tests.UI;
+namespace Strikefield.Engine.Tests.UI;
 
 public class WidgetTreeTests
 {

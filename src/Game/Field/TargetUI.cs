@@ -1,0 +1,61 @@
+using Strikefield.Engine.Cameras;
+using Strikefield.Engine.Objects;
+using Strikefield.Game.Screen;
+
+namespace Strikefield.Game.Field;
+
+/// <summary>
+/// The health label of a target: a screen widget that shows the number and follows its target's
+/// place on the screen every frame. Once the target is gone the label stays where it was.
+/// </summary>
+public sealed class TargetUI : Component
+{
+    /// <summary>Editor data: the number display of the label.</summary>
+    internal NumberText? _numberTxt;
+
+    private Camera? _camera;
+
+    /// <summary>The target this label follows; set by the target when it takes the label.</summary>
+    public Target? Target { get; set; }
+
+    /// <summary>The number shown.</summary>
+    public int HealthPoints
+    {
+        get => NumberTxt.Value;
+        set => NumberTxt.Value = value;
+    }
+
+    /// <summary>
+    /// The camera the label converts through: the scene's main camera, looked up once and kept. A
+    /// camera that has been removed counts as none, so the next live one is taken.
+    /// </summary>
+    public Camera? Camera
+    {
+        get
+        {
+            if (_camera is not { IsAlive: true })
+            {
+                _camera = Camera.Main(Scene);
+            }
+
+            return _camera;
+        }
+    }
+
+    private NumberText NumberTxt => _numberTxt ?? throw new InvalidOperationException($"Label '{Owner.Name}' has no number text.");
+
+    protected override void OnUpdate()
+    {
+        var target = Target;
+        if (target is null || !target.IsAlive)
+        {
+            return;
+        }
+
+        // Without a camera there is no screen place to go to; the label waits where it is.
+        if (Camera is { } camera)
+        {
+            Transform.Position = camera.WorldToScreen(target.Transform.Position);
+        }
+    }
+}

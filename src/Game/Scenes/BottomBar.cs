@@ -1,0 +1,148 @@
+using System.Numerics;
+using Strikefield.Engine.Objects;
+using Strikefield.Engine.Rendering;
+using Strikefield.Engine.UI;
+using Strikefield.Game.Screen;
+using Strikefield.Game.Session;
+using Strikefield.Game.Shop;
+
+namespace Strikefield.Game.Scenes;
+
+/// <summary>The shop in the bottom bar: two tab heads, the system tab's three tiles, and the balls tab with its tiles and pop-over.</summary>
+internal static class BottomBar
+{
+    public const float HEIGHT = 600;
+
+    private const float HEAD_Y = 556;
+    private const float PANEL_TOP = 500;
+
+    public static void Build(SceneObject parent, GamePlayPanel panel, GameSession session)
+    {
+        var w = GameScreen.Width;
+        var bar = Ui.Image(parent, "Bottom Bar", w / 2f, HEIGHT / 2, w, HEIGHT, Looks.Bar, cornerRadius: 0).Owner;
+
+        var systemPanel = SystemTab(bar, session);
+        var ballsPanel = BallsTab(bar, session);
+        panel._tabHeads = [Head(bar, "Upgrades Tab", 275, "Upgrades", systemPanel), Head(bar, "Balls Tab", 805, "Balls", ballsPanel)];
+    }
+
+    private static TabHead Head(SceneObject bar, string name, float x, string label, TabPanel content)
+    {
+        var button = Ui.Button(bar, name, x, HEAD_Y, 500, 76, Looks.TabInactive);
+        Ui.Text(button.Owner, "Label", x, HEAD_Y, 500, 76, label, 46, Looks.Ink);
+        var head = button.Owner.AddComponent<TabHead>();
+        head._tabPanel = content;
+        head._activeAndInactiveSprites = [Looks.TabActive, Looks.TabInactive];
+        return head;
+    }
+
+    private static BottomBarSystemTabPanel SystemTab(SceneObject bar, GameSession session)
+    {
+        var obj = Ui.Rect(bar, "Upgrades Panel", GameScreen.Width / 2f, PANEL_TOP / 2, GameScreen.Width, PANEL_TOP).Owner;
+        var panel = obj.AddComponent(new BottomBarSystemTabPanel { Session = session });
+        panel._tapTileUI = SystemTile(obj, "Tap Tile", 185, session);
+        panel._speedUpgradeTileUI = SystemTile(obj, "Speed Tile", 540, session);
+        panel._earningUpgradeTileUI = SystemTile(obj, "Earnings Tile", 895, session);
+        return panel;
+    }
+
+    private static SystemTileUI SystemTile(SceneObject parent, string name, float x, GameSession session)
+    {
+        const float y = 255;
+        var tile = PricedButton(new SystemTileUI { Session = session }, parent, name, x, y, new System.Numerics.Vector2(330, 440), priceY: y - 110, coin: 56, priceSize: 48);
+        tile._titleTxt = Ui.Text(tile.Owner, "Title", x, y + 150, 310, 70, "", 44, Looks.Ink, outline: true);
+        tile._subTitleTxt = Ui.Text(tile.Owner, "Level", x, y + 75, 310, 56, "", 38, Looks.Ink);
+        return tile;
+    }
+
+    private static BottomBarBallsTabPanel BallsTab(SceneObject bar, GameSession session)
+    {
+        var obj = Ui.Rect(bar, "Balls Panel", GameScreen.Width / 2f, PANEL_TOP / 2, GameScreen.Width, PANEL_TOP).Owner;
+        var panel = obj.AddComponent(new BottomBarBallsTabPanel { Session = session });
+        var content = Ui.Rect(obj, "Ball Tiles", GameScreen.Width / 2f, 395, GameScreen.Width, 200).Owner;
+        content.AddComponent(new HorizontalLayout { Spacing = 12, Padding = 24 });
+        panel._content = content;
+        panel._ballTemplate = BallTile(session);
+        panel._ballPopOverPanel = PopOver(obj, session);
+        return panel;
+    }
+
+    private static Template<BallTileUI> BallTile(GameSession session) => new(new Template("Ball Tile", obj =>
+    {
+        obj.AddComponent(new ImageWidget { Size = new Vector2(158, 190), Style = Looks.Panel });
+        var fade = obj.AddComponent<CanvasGroup>();
+        var tile = obj.AddComponent(new BallTileUI { Session = session });
+        tile._fadeGroup = fade;
+
+        var icon = obj.CreateChild("Icon");
+        icon.Transform.LocalPosition = new System.Numerics.Vector3(0, 28, 0);
+        tile._img = icon.AddComponent(new ImageWidget { Size = new Vector2(104, 104), Style = new ShapeStyle(ColorRgba.White, ShapeKind.Circle), BlocksPointer = false });
+
+        var price = obj.CreateChild("Price");
+        price.Transform.LocalPosition = new System.Numerics.Vector3(0, -58, 0);
+        var coin = price.CreateChild("Coin");
+        coin.Transform.LocalPosition = new System.Numerics.Vector3(-52, 0, 0);
+        coin.AddComponent(new ImageWidget { Size = new Vector2(34, 34), BlocksPointer = false, Style = Looks.Coin });
+        var priceText = price.CreateChild("Amount");
+        priceText.Transform.LocalPosition = new System.Numerics.Vector3(14, 0, 0);
+        priceText.AddComponent(new TextWidget { Size = new Vector2(110, 44), FontSize = 36, Color = Looks.Gold, Outline = true });
+        priceText.AddComponent(new NumberText { _maxLength = 4 });
+        tile._priceGroup = price;
+
+        var video = obj.CreateChild("Video Offer");
+        video.Transform.LocalPosition = new System.Numerics.Vector3(0, -58, 0);
+        video.AddComponent(new TextWidget { Size = new Vector2(150, 40), FontSize = 28, Text = "Video", Color = Looks.Muted });
+        video.SetActive(false);
+        tile._watchVideoGroup = video;
+
+        var highlight = obj.CreateChild("Highlight");
+        highlight.AddComponent(new ImageWidget { Size = new Vector2(170, 202), BlocksPointer = false, Style = Looks.Highlight });
+        highlight.SetActive(false);
+        tile._highlightGroup = highlight;
+    }));
+
+    private static BallUpgradePopOverPanel PopOver(SceneObject parent, GameSession session)
+    {
+        const float y = 150;
+        var backing = Ui.Image(parent, "Ball Pop-over", GameScreen.Width / 2f, y, GameScreen.Width - 30, 270, Looks.Panel);
+        var obj = backing.Owner;
+        var pointer = Ui.Image(obj, "Pointer", 100, y + 143, 44, 44, new ShapeStyle(Looks.Panel.Color, ShapeKind.Box) { Pattern = ShapePattern.None }, blocksPointer: false);
+        pointer.Owner.Transform.LocalRotation = 45;
+        var popOver = obj.AddComponent(new BallUpgradePopOverPanel { Session = session });
+        popOver._popOverPoint = pointer.Owner;
+        popOver._speedBtn = UpgradeButton(obj, "Speed Button", 185, y, session);
+        popOver._earningBtn = UpgradeButton(obj, "Earning Button", 540, y, session);
+        popOver._countBtn = UpgradeButton(obj, "Count Button", 895, y, session);
+        popOver.anim = Popups.ShowHideAnimator(obj);
+        obj.SetActive(false);
+        return popOver;
+    }
+
+    private static PartUpgradeBtn UpgradeButton(SceneObject parent, string name, float x, float y, GameSession session)
+    {
+        var upgrade = PricedButton(new PartUpgradeBtn { Session = session }, parent, name, x, y, new System.Numerics.Vector2(320, 230), priceY: y - 78, coin: 46, priceSize: 42);
+        upgrade._titleTxt = Ui.Text(upgrade.Owner, "Title", x, y + 80, 300, 54, "", 40, Looks.Ink, outline: true);
+        upgrade._valueTxt = Ui.Text(upgrade.Owner, "Value", x, y + 28, 300, 50, "", 40, Looks.Gold);
+        upgrade._lvlTxt = Ui.Text(upgrade.Owner, "Level", x, y - 22, 300, 44, "", 32, Looks.Ink);
+        return upgrade;
+    }
+
+    /// <summary>A step-selling button: its two looks, its coin price, and the video offer that stays hidden.</summary>
+    private static T PricedButton<T>(T component, SceneObject parent, string name, float x, float y, System.Numerics.Vector2 size, float priceY, float coin, float priceSize)
+        where T : PricedStepBtn
+    {
+        var button = Ui.Button(parent, name, x, y, size.X, size.Y, Looks.Usable);
+        var priced = button.Owner.AddComponent(component);
+        priced.normalSprite = Looks.Usable;
+        priced.disableSprite = Looks.Unusable;
+        var price = Ui.Object(button.Owner, "Price", x, priceY);
+        Ui.Image(price, "Coin", x - coin * 1.75f, priceY, coin, coin, Looks.Coin, blocksPointer: false);
+        priced._priceTxt = Ui.Text(price, "Price", x + 20, priceY, 200, priceSize * 1.4f, "", priceSize, Looks.Gold, outline: true);
+        priced._priceGroup = price;
+        var video = Ui.Object(button.Owner, "Video Offer", x, priceY);
+        Ui.Text(video, "Label", x, priceY, 300, 56, "Watch a video", 34, Looks.Muted);
+        video.SetActive(false);
+        priced._watchVideoGroup = video;
+        return priced;
+    }
+}

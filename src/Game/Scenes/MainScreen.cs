@@ -1,0 +1,107 @@
+using Strikefield.Engine.Animation;
+using Strikefield.Engine.Objects;
+using Strikefield.Engine.Rendering;
+using Strikefield.Engine.UI;
+using Strikefield.Game.Screen;
+using Strikefield.Game.Session;
+
+namespace Strikefield.Game.Scenes;
+
+/// <summary>
+/// The screen overlay of the main scene, back to front: the effects, the target labels, the top bar
+/// with the coins, the level and the boost button, the reward tile, the shop in the bottom bar, and
+/// the popups over everything.
+/// </summary>
+internal static class MainScreen
+{
+    public const float TOP_BAR_HEIGHT = 230;
+
+    public static (Widget Top, Widget Bottom, UIManager Ui) Build(Scene scene, GameContent content, GameSession session)
+    {
+        var canvas = scene.CreateObject("Screen");
+        canvas.AddComponent(new Canvas());
+        var ui = canvas.AddComponent(new UIManager { Session = session });
+
+        // The effects lie under the block numbers: a coin text may pass behind a number, never over it.
+        var effects = canvas.CreateChild("Effects");
+        effects.AddComponent(new Widget { Size = new System.Numerics.Vector2(GameScreen.Width, GameScreen.Height), Pivot = System.Numerics.Vector2.Zero, BlocksPointer = false });
+        var effectPanel = effects.AddComponent(new EffectPanel { Session = session });
+        effectPanel._moneyUIEffect = EffectTemplates.MoneyText();
+        effectPanel._tapEffect = EffectTemplates.TapBurst();
+        ui._effectPanel = effectPanel;
+
+        var labels = canvas.CreateChild("Target Labels");
+        var panelObject = canvas.CreateChild("Game Play Panel");
+        var panel = panelObject.AddComponent(new GamePlayPanel { Session = session });
+        panel._targetUITemplate = ScreenTemplates.TargetLabel();
+        panel._targetUIContent = labels;
+        panel._moneyBurstEffect = EffectTemplates.MoneyBurst();
+        ui._gamePlayPanel = panel;
+
+        BuildTopBar(panelObject, panel, session);
+        BuildRewardTile(panelObject, panel);
+        BottomBar.Build(panelObject, panel, session);
+
+        var popups = canvas.CreateChild("Popups");
+        ui._rewardPopUp = Popups.Reward(popups, session);
+        ui._levelCompletePopUp = Popups.LevelComplete(popups, session);
+        Popups.OfflineRewards(popups, session);
+
+        var top = ScreenTemplates.Anchor(canvas, "Field Top", FieldBounds.Main.TopAnchorPixels);
+        var bottom = ScreenTemplates.Anchor(canvas, "Field Bottom", FieldBounds.Main.BottomAnchorPixels);
+        return (top, bottom, ui);
+    }
+
+    private static void BuildTopBar(SceneObject parent, GamePlayPanel panel, GameSession session)
+    {
+        var h = GameScreen.Height;
+        var bar = Ui.Image(parent, "Top Bar", GameScreen.Width / 2f, h - TOP_BAR_HEIGHT / 2, GameScreen.Width, TOP_BAR_HEIGHT, Looks.Bar, cornerRadius: 0).Owner;
+
+        Ui.Image(bar, "Coin Icon", 90, h - 62, 76, 76, Looks.Coin, blocksPointer: false);
+        var coins = Ui.Text(bar, "Coins", 150, h - 62, 560, 100, "0", 84, Looks.Gold, TextAlignment.Left, outline: true);
+        coins.Pivot = new System.Numerics.Vector2(0, 0.5f);
+        coins.Owner.AddComponent(new NumberText { _maxLength = 7 });
+        coins.Owner.AddComponent(new CoinsNumberText { Session = session });
+
+        var progress = Ui.Object(bar, "Level Progress", 700, h - 168);
+        var slider = progress.AddComponent(new SliderWidget { Size = new System.Numerics.Vector2(600, 34), FillColor = new ColorRgba(0.3f, 0.85f, 0.5f) });
+        var levelText = Ui.Text(progress, "Level Text", 60, h - 168, 320, 70, "Level 1", 50, Looks.Ink, TextAlignment.Left);
+        levelText.Pivot = new System.Numerics.Vector2(0, 0.5f);
+        panel._levelProgressGroup = progress;
+        panel._levelTxt = levelText;
+        panel._levelProgressSlider = slider;
+
+        var complete = Ui.Button(bar, "Level Complete Button", GameScreen.Width / 2f, h - 168, 760, 84, Looks.Claim);
+        Ui.Text(complete.Owner, "Label", GameScreen.Width / 2f, h - 168, 760, 84, "Level complete! Next level", 46, ColorRgba.White, outline: true);
+        complete.AddListener(panel.OnClickLevelUp);
+        complete.Owner.SetActive(false);
+        panel._levelCompleteBtn = complete.Owner;
+
+        var boost = Ui.Button(bar, "Earnings Boost", 930, h - 62, 250, 84, Looks.Usable);
+        var boostEffect = Ui.Image(boost.Owner, "Boost Glow", 930, h - 62, 130, 130, new ShapeStyle(new ColorRgba(1f, 0.85f, 0.3f, 0.35f), ShapeKind.Circle) { Pattern = ShapePattern.Star, PatternColor = Looks.Gold }, blocksPointer: false).Owner;
+        boostEffect.AddComponent<RotateAnim>();
+        boostEffect.SetActive(false);
+        Ui.Text(boost.Owner, "Label", 930, h - 62, 250, 84, "x2 Coins", 44, ColorRgba.White, outline: true);
+        var timer = Ui.Text(boost.Owner, "Timer", 930, h - 120, 250, 40, "00:00", 32, Looks.Gold);
+        timer.Owner.SetActive(false);
+        var button = boost.Owner.AddComponent(new CoinsMultiplierButton { Session = session });
+        button._timerTxt = timer;
+        button._rewardEffect = boostEffect;
+        boost.Owner.AddComponent<DisableButtonIfNoAds>();
+    }
+
+    private static void BuildRewardTile(SceneObject parent, GamePlayPanel panel)
+    {
+        var x = GameScreen.Width - 110;
+        var y = FieldBounds.Main.TopAnchorPixels - 110;
+        var container = Ui.Rect(parent, "Reward Container", x, y, 170, 170).Owner;
+        var tile = Ui.Image(container, "Reward Tile", x, y, 160, 160, Looks.Reward);
+        var reward = tile.Owner.AddComponent<RewardTile>();
+        tile.Owner.AddComponent<ShowOrPassAdsOnClick>();
+        tile.Owner.AddComponent(new ScaleAnimation { _minAndMaxScales = new System.Numerics.Vector2(0.92f, 1.06f), _speed = 0.35f, _curve = new Curve((0f, 0.6f), (0.5f, 1f), (1f, 0.6f)) });
+        Ui.Text(tile.Owner, "Label", x, y - 52, 160, 40, "Reward", 34, ColorRgba.White, outline: true);
+        container.SetActive(false);
+        panel._rewardTile = reward;
+        panel._rewardContainer = container;
+    }
+}

@@ -1,0 +1,35 @@
+using System.Numerics;
+using Strikefield.Engine.Objects;
+using Strikefield.Engine.Rendering;
+using Strikefield.Engine.UI;
+using Strikefield.Game.Field;
+using Strikefield.Game.Screen;
+
+namespace Strikefield.Game.Scenes;
+
+/// <summary>Widgets of the screen overlay that the game copies at run time.</summary>
+internal static class ScreenTemplates
+{
+    /// <summary>The health number that floats over a target.</summary>
+    public static Template<TargetUI> TargetLabel() => new(new Template("Target Label", obj =>
+    {
+        obj.AddComponent(new TextWidget
+        {
+            Size = new Vector2(160, 60),
+            FontSize = 42,
+            Color = ColorRgba.White,
+            Outline = true,
+        });
+        var number = obj.AddComponent(new NumberText { _maxLength = 4 });
+        obj.AddComponent(new TargetUI { _numberTxt = number });
+    }));
+
+    /// <summary>An invisible widget whose position marks an edge of the field for the walls.</summary>
+    public static Widget Anchor(SceneObject canvas, string name, float y)
+    {
+        var obj = canvas.CreateChild(name);
+        var widget = obj.AddComponent(new Widget { Size = new Vector2(GameScreen.Width, 4), BlocksPointer = false });
+        obj.Transform.Position = new Vector3(GameScreen.Width / 2f, y, 0);
+        return widget;
+    }
+}

@@ -1,0 +1,30 @@
+using Strikefield.Engine.Frame;
+using Strikefield.Engine.Physics;
+using Strikefield.Game.Screen;
+using Strikefield.Game.Session;
+
+namespace Strikefield.Game.Scenes;
+
+/// <summary>
+/// Puts the game into a runtime: its session, its scenes and its physics. A host calls
+/// <see cref="Install"/>, then <see cref="Start"/>.
+/// </summary>
+public static class StrikefieldGame
+{
+    /// <summary>Makes the game's session over the runtime's store, random source and clock, and registers the scenes that play it.</summary>
+    /// <returns>The session: the wallet, the level progress and the main scene's parts of this game alone.</returns>
+    public static GameSession Install(EngineRuntime runtime, GameContent content)
+    {
+        var session = GameSession.For(runtime, content);
+        PhysicsWorld.Install(runtime);
+        runtime.Scenes.Register(SplashScene.NAME, scene => SplashScene.Build(scene, content));
+        runtime.Scenes.Register(MainScene.NAME, scene => MainScene.Build(scene, content, session));
+        return session;
+    }
+
+    /// <summary>Opens the splash scene, which opens the main scene after two seconds.</summary>
+    public static void Start(EngineRuntime runtime) => runtime.LoadScene(SplashScene.NAME);
+
+    /// <summary>The back key: closes the open popup or pop-over on top, if any. Never quits.</summary>
+    public static bool CloseTopmostPanel(EngineRuntime runtime) => PanelCloser.CloseTopmost(runtime.Scene);
+}

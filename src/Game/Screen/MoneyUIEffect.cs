@@ -1,0 +1,65 @@
+using System.Globalization;
+using System.Text;
+using Strikefield.Engine.Objects;
+using Strikefield.Engine.Rendering;
+using Strikefield.Engine.UI;
+
+namespace Strikefield.Game.Screen;
+
+/// <summary>A floating money text: "+" and the sum in white for money earned, "-" and the sum in red for money spent.</summary>
+public sealed class MoneyUIEffect : Component
+{
+    private const string MONEY_FORMAT = "{0}";
+
+    private static readonly CompositeFormat Format = CompositeFormat.Parse(MONEY_FORMAT);
+
+    /// <summary>Editor data.</summary>
+    internal TextWidget? _text;
+
+    /// <summary>Editor data: true for money earned, false for money spent.</summary>
+    internal bool _earn;
+
+    private int _money;
+
+    /// <summary>The sum shown; writing it redraws the text and leaves the colour.</summary>
+    public int Money
+    {
+        get => _money;
+        set
+        {
+            _money = value;
+            Write(_earn, value);
+        }
+    }
+
+    /// <summary>Whether the sum was earned; writing it redraws the text and sets its colour.</summary>
+    public bool Earn
+    {
+        get => _earn;
+        set
+        {
+            Write(value, _money);
+            if (_text is not null)
+            {
+                _text.Color = value ? ColorRgba.White : ColorRgba.Red;
+            }
+
+            _earn = value;
+        }
+    }
+
+    private void Write(bool earn, int money)
+    {
+        if (_text is null)
+        {
+            return;
+        }
+
+        // Written at every strike a text shows: the sign and the number go into one buffer on the
+        // stack, so the finished text is the only thing allocated.
+        Span<char> buffer = stackalloc char[16];
+        buffer[0] = earn ? '+' : '-';
+        buffer[1..].TryWrite(CultureInfo.InvariantCulture, Format, out var written, money);
+        _text.Text = new string(buffer[..(written + 1)]);
+    }
+}

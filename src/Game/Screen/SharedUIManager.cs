@@ -1,0 +1,18 @@
+using Strikefield.Engine.Objects;
+
+namespace Strikefield.Game.Screen;
+
+/// <summary>
+/// Screens shared by every scene, kept for the whole run: the consent panel. Nothing in the game
+/// makes or reads it.
+/// </summary>
+public sealed class SharedUIManager : Component
+{
+    /// <summary>Editor data: the consent panel.</summary>
+    internal SceneObject? _consentPanel;
+
+    /// <summary>The consent panel.</summary>
+    public SceneObject? ConsentPanel => _consentPanel;
+
+    protected override void OnCreate() => Scene.KeepAcrossSceneLoads(Owner);
+}

@@ -1,0 +1,58 @@
+using Strikefield.Engine.Diagnostics;
+using Strikefield.Engine.Frame;
+using Strikefield.Engine.Preferences;
+using Strikefield.Engine.Randomness;
+using Strikefield.Game.Foundation;
+using Strikefield.Game.Level;
+using Strikefield.Game.Model;
+using Strikefield.Game.Scenes;
+
+namespace Strikefield.Game.Session;
+
+/// <summary>
+/// Everything one running game knows beyond its scenes: the wallet, the level progress, the ball
+/// groups' tracks and locks, the shop's purchase path and the ball catalogue. It is made once when
+/// the game is installed and handed to every component that needs it, so two games in one process
+/// never share a coin, a level or a subscriber.
+/// </summary>
+public sealed class GameSession
+{
+    public GameSession(IPreferenceStore store, IRandomSource random, IWallClock clock, ILog log, IReadOnlyList<PropertyAndUpgrade> globalLadders, BallCatalog balls)
+    {
+        Prefs = new PrefManager(store);
+        Random = random;
+        Clock = clock;
+        Log = log;
+        Wallet = new Wallet(Prefs);
+        Level = new LevelProgress(Prefs, log, globalLadders);
+        Balls = balls;
+        Groups = new BallGroups(Prefs, log, random, balls);
+        Shop = new ShopPurchase(Wallet);
+    }
+
+    /// <summary>A session over the runtime's store, random source, clock and log, with the authored content.</summary>
+    public static GameSession For(EngineRuntime runtime, GameContent content) =>
+        new(runtime.Preferences, runtime.Random, runtime.WallClock, runtime.Log, content.GlobalLadders, BallTemplates.BuildCatalog(content));
+
+    public PrefManager Prefs { get; }
+
+    public IRandomSource Random { get; }
+
+    public IWallClock Clock { get; }
+
+    public ILog Log { get; }
+
+    public Wallet Wallet { get; }
+
+    public LevelProgress Level { get; }
+
+    /// <summary>The ball catalogue, from the authored groups, in shop order.</summary>
+    public BallCatalog Balls { get; }
+
+    public BallGroups Groups { get; }
+
+    public ShopPurchase Shop { get; }
+
+    /// <summary>The parts of the main scene while it runs; none before it is first built.</summary>
+    public MainSceneParts? Main { get; internal set; }
+}

@@ -1,0 +1,8 @@
+using Strikefield.Game.Balls;
+using Strikefield.Game.Level;
+using Strikefield.Game.Screen;
+
+namespace Strikefield.Game.Session;
+
+/// <summary>The main scene's working parts, published on the session for hosts and tools that drive the game.</summary>
+public sealed record MainSceneParts(LevelManager LevelManager, BallSystem BallSystem, UIManager? UIManager);

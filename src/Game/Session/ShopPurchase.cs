@@ -1,0 +1,27 @@
+using Strikefield.Game.Foundation;
+using Strikefield.Game.Model;
+
+namespace Strikefield.Game.Session;
+
+/// <summary>
+/// The one way anything is bought, by a shop panel or a tool: the price is taken first, when the
+/// offer is sold for coins, and only then is the step applied.
+/// </summary>
+public sealed class ShopPurchase(Wallet wallet)
+{
+    /// <summary>
+    /// Takes <paramref name="price"/> from the wallet when <paramref name="forCoins"/>, then runs
+    /// <paramref name="apply"/>. A wallet that cannot pay leaves everything as it was.
+    /// </summary>
+    /// <returns>Whether the step was applied.</returns>
+    public bool TryBuy(LockDetails price, bool forCoins, Action apply)
+    {
+        if (forCoins && !wallet.TrySpend(price.unlockCoins))
+        {
+            return false;
+        }
+
+        apply();
+        return true;
+    }
+}

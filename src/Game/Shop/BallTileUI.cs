@@ -1,0 +1,144 @@
+using Strikefield.Engine.Objects;
+using Strikefield.Engine.UI;
+using Strikefield.Game.Balls;
+using Strikefield.Game.Model;
+using Strikefield.Game.Screen;
+using Strikefield.Game.Session;
+
+namespace Strikefield.Game.Shop;
+
+/// <summary>
+/// The shop tile of one ball group: its icon, and while the group is locked its unlock price or
+/// video offer. It fades while the player cannot use it and is highlighted while one of the
+/// group's upgrades can be taken now. Taps raise <see cref="Clicked"/>; the balls tab buys.
+/// </summary>
+public sealed class BallTileUI : Component, IPointerClickHandler
+{
+    private const float FADED_ALPHA = 0.4f;
+
+    /// <summary>The game whose wallet and ball groups the tile shows.</summary>
+    public required GameSession Session { get; init; }
+
+    /// <summary>Editor data: the icon, the unlock price (with a number display inside), the video offer, the highlight and the tile's transparency.</summary>
+    internal ImageWidget? _img;
+
+    internal SceneObject? _priceGroup;
+
+    internal SceneObject? _watchVideoGroup;
+
+    internal SceneObject? _highlightGroup;
+
+    internal CanvasGroup? _fadeGroup;
+
+    private ViewModel _mViewModel;
+
+    private bool _interactable;
+
+    private bool _highlighting;
+
+    /// <summary>Raised with the tile itself on every tap, usable or not.</summary>
+    public event Action<BallTileUI>? Clicked;
+
+    public BallSystem BallSystem => Session.Main?.BallSystem ?? throw new InvalidOperationException("The ball tile is not part of a main scene.");
+
+    /// <summary>The ball group shown, and whether it is still locked.</summary>
+    public ViewModel MViewModel
+    {
+        get => _mViewModel;
+        set
+        {
+            var ball = value.Ball;
+            if (_img is not null)
+            {
+                // Colours and pattern only: the tile's own shape and outline width stay as authored.
+                _img.Style = _img.Style with
+                {
+                    Color = ball.icon.Color,
+                    Outline = ball.icon.Outline,
+                    Pattern = ball.icon.Pattern,
+                    PatternColor = ball.icon.PatternColor,
+                };
+            }
+
+            _mViewModel = value;
+            var lockDetails = ball.lockDetails;
+            var forCoins = value.Locked && lockDetails.useCoins;
+            _priceGroup?.SetActive(forCoins);
+            _watchVideoGroup?.SetActive(value.Locked && lockDetails.hasVideoUnLock);
+            if (forCoins && _priceGroup?.GetComponentInChildren<NumberText>(includeInactive: true) is { } price)
+            {
+                price.Value = lockDetails.unlockCoins;
+            }
+        }
+    }
+
+    /// <summary>Whether the tile can be used; an unusable tile is faded but still takes taps.</summary>
+    public bool Interactable
+    {
+        get => _interactable;
+        set
+        {
+            _interactable = value;
+            if (_fadeGroup is not null)
+            {
+                _fadeGroup.Alpha = value ? 1f : FADED_ALPHA;
+            }
+        }
+    }
+
+    /// <summary>Whether the tile marks an upgrade that the player can take now.</summary>
+    public bool Highlighting
+    {
+        get => _highlighting;
+        set
+        {
+            _highlighting = value;
+            _highlightGroup?.SetActive(value);
+        }
+    }
+
+    public void OnPointerClick() => Clicked?.Invoke(this);
+
+    protected override void OnUpdate()
+    {
+        var ball = _mViewModel.Ball;
+        // A tile that has not been given its group yet has nothing to decide.
+        if (string.IsNullOrEmpty(ball?.groupId))
+        {
+            return;
+        }
+
+        var lockDetails = ball.lockDetails;
+        Interactable = !_mViewModel.Locked
+            || Session.Wallet.Coins >= lockDetails.unlockCoins
+            || lockDetails.hasVideoUnLock;
+        if (_mViewModel.Locked)
+        {
+            Highlighting = false;
+            return;
+        }
+
+        Highlighting = HasStepToTake(ball.groupId);
+    }
+
+    // Asked anew every frame: the wallet changes all the time, and a group's prices with every purchase.
+    private bool HasStepToTake(string groupId)
+    {
+        var system = BallSystem;
+        var properties = system.GetPropertiesToBallGroup(groupId);
+        var coins = Session.Wallet.Coins;
+        for (var i = 0; i < properties.Count; i++)
+        {
+            system.GetUpgradeProperty(groupId, properties[i].Id, out var next);
+            if ((next.useCoins && coins >= next.unlockCoins) || next.hasVideoUnLock)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>What a ball tile shows: a catalogue entry and whether its group is still locked.</summary>
+    public readonly record struct ViewModel(BallCatalogEntry Ball, bool Locked);
+}

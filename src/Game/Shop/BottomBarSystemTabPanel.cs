@@ -1,0 +1,84 @@
+using System.Globalization;
+using Strikefield.Game.Level;
+
+namespace Strikefield.Game.Shop;
+
+/// <summary>
+/// The shop tab of the three global upgrades: tap earnings, the speed multiplier and the earnings
+/// multiplier, one tile each. A tap on a tile buys its next step from the level manager.
+/// </summary>
+public sealed class BottomBarSystemTabPanel : BottomBarTabPanel
+{
+    private static readonly IReadOnlyList<string> ALL_IDS = [LevelProgress.TAP_EARNING, LevelProgress.SPEED_MULTIPLIER, LevelProgress.EARNINGS_MULTIPLIER];
+
+    /// <summary>Editor data: the tile of each global upgrade.</summary>
+    internal SystemTileUI? _tapTileUI;
+
+    internal SystemTileUI? _speedUpgradeTileUI;
+
+    internal SystemTileUI? _earningUpgradeTileUI;
+
+    public override BottomBarTab Tab => BottomBarTab.System;
+
+    /// <summary>The level progress whose global upgrades the tab sells.</summary>
+    public LevelProgress Progress => Session.Level;
+
+    /// <summary>Shows on the named tiles the next step of their upgrades; an empty list means all three.</summary>
+    public void RefreshMainProperties(IReadOnlyList<string> ids)
+    {
+        ArgumentNullException.ThrowIfNull(ids);
+        var list = ids.Count == 0 ? ALL_IDS : ids;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var id = list[i];
+            var next = Progress.GetUpgradeProperty(id);
+            var price = Progress.GetLockDetailsForUpgrade(id);
+            if (TileFor(id) is { } tile)
+            {
+                tile.MViewModel = new SystemTileUI.ViewModel(string.Format(CultureInfo.InvariantCulture, "Level {0}", next.Index), price, next);
+            }
+        }
+    }
+
+    protected override void OnFirstFrame()
+    {
+        foreach (var tile in new[] { _speedUpgradeTileUI, _earningUpgradeTileUI, _tapTileUI })
+        {
+            if (tile is not null)
+            {
+                tile.Clicked += UpgradeTileUIOnClicked;
+            }
+        }
+
+        RefreshMainProperties([]);
+    }
+
+    // The tab listens only while it shows; it catches up on nothing when it shows again, since
+    // every purchase goes through it.
+    protected override void OnActivate() => Progress.PropertyUpgraded += BallSystemOnPropertyUpgraded;
+
+    protected override void OnDeactivate() => Progress.PropertyUpgraded -= BallSystemOnPropertyUpgraded;
+
+    private SystemTileUI? TileFor(string id) => id switch
+    {
+        LevelProgress.TAP_EARNING => _tapTileUI,
+        LevelProgress.SPEED_MULTIPLIER => _speedUpgradeTileUI,
+        LevelProgress.EARNINGS_MULTIPLIER => _earningUpgradeTileUI,
+        _ => null,
+    };
+
+    private void UpgradeTileUIOnClicked(SimpleBtn btn)
+    {
+        var tile = (SystemTileUI)btn;
+        var model = tile.MViewModel;
+        var forCoins = tile.UseCoins;
+        Session.Shop.TryBuy(model.LockDetails, forCoins, () =>
+        {
+            Runtime.Log.Info(PurchaseLine.For(model.SystemProperty.Name, model.SystemProperty, model.LockDetails, forCoins));
+            Session.Level.UpdateProperty(model.SystemProperty);
+        });
+    }
+
+    // Any global upgrade changes what the tiles offer; all three are rebuilt.
+    private void BallSystemOnPropertyUpgraded(Model.ISystemProperty property) => RefreshMainProperties([]);
+}

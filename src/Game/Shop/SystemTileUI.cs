@@ -1,0 +1,39 @@
+using Strikefield.Engine.UI;
+using Strikefield.Game.Model;
+
+namespace Strikefield.Game.Shop;
+
+/// <summary>
+/// Offers the next step of one global upgrade: its name, a subtitle the panel writes (the level it
+/// buys) and the price. It only shows and raises <see cref="SimpleBtn.Clicked"/>; the system tab buys.
+/// </summary>
+public sealed class SystemTileUI : PricedStepBtn
+{
+    /// <summary>Editor data: the texts.</summary>
+    internal TextWidget? _titleTxt;
+
+    internal TextWidget? _subTitleTxt;
+
+    private ViewModel _mViewModel;
+
+    protected override LockDetails OfferedPrice => _mViewModel.LockDetails;
+
+    /// <summary>The step on offer; a global upgrade always has a next step.</summary>
+    public ViewModel MViewModel
+    {
+        get => _mViewModel;
+        set
+        {
+            _mViewModel = value;
+            SetText(_titleTxt, value.Title);
+            SetText(_subTitleTxt, value.SubTitle);
+            ShowPrice(value.LockDetails);
+        }
+    }
+
+    /// <summary>What a system tile shows: a subtitle, the step's price and the property after it.</summary>
+    public readonly record struct ViewModel(string SubTitle, LockDetails LockDetails, ISystemProperty SystemProperty)
+    {
+        public string Title => SystemProperty.Name;
+    }
+}

@@ -1,4 +1,0 @@
-namespace Game;
-
-/// <summary>The main scene's working parts, published on the session for hosts and tools that drive the game.</summary>
-public sealed record MainSceneParts(LevelManager LevelManager, BallSystem BallSystem, UIManager? UIManager);

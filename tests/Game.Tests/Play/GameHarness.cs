@@ -1,0 +1,74 @@
+using Strikefield.Engine.Frame;
+using Strikefield.Engine.Preferences;
+using Strikefield.Game.Balls;
+using Strikefield.Game.Level;
+using Strikefield.Game.Scenes;
+using Strikefield.Game.Screen;
+using Strikefield.Game.Session;
+
+namespace Strikefield.Game.Tests.Play;
+
+/// <summary>The whole game, headless: the shipped content, a seeded runtime and an in-memory store.</summary>
+internal sealed class GameHarness
+{
+    private static readonly Lazy<GameContent> Shipped = new(() => GameContent.Load(ContentFolder.Shipped));
+
+    public GameHarness(int seed = 1234, MemoryPreferenceStore? store = null, float frame = 1f / 60)
+    {
+        Store = store ?? new MemoryPreferenceStore();
+        Runtime = new EngineRuntime(EngineServices.ForTests(seed, Store));
+        Session = StrikefieldGame.Install(Runtime, Content);
+        StrikefieldGame.Start(Runtime);
+        Host = new HeadlessHost(Runtime, frame);
+    }
+
+    public static GameContent Content => Shipped.Value;
+
+    public MemoryPreferenceStore Store { get; }
+
+    public EngineRuntime Runtime { get; }
+
+    /// <summary>The game's session: its wallet, level progress and, once it is up, the main scene's parts.</summary>
+    public GameSession Session { get; }
+
+    /// <summary>The main scene's level manager; the main scene must be up.</summary>
+    public LevelManager LevelManager => Session.Main?.LevelManager ?? throw new InvalidOperationException("The main scene is not up.");
+
+    public BallSystem BallSystem => Session.Main?.BallSystem ?? throw new InvalidOperationException("The main scene is not up.");
+
+    public UIManager UIManager => Session.Main?.UIManager ?? throw new InvalidOperationException("The main scene is not up.");
+
+    public HeadlessHost Host { get; }
+
+    public Engine.Diagnostics.MemoryLog Log => (Engine.Diagnostics.MemoryLog)Runtime.Log;
+
+    /// <summary>Taps the middle of the named widget, as a player would, and runs one frame for it to land.</summary>
+    public void Tap(string objectName)
+    {
+        var widget = Widget(objectName);
+        var (min, size) = widget.ScreenRect;
+        Tap(min + size / 2);
+    }
+
+    public void Tap(System.Numerics.Vector2 screenPoint)
+    {
+        Runtime.Pointer.MoveTo(screenPoint);
+        Runtime.Pointer.Tap(screenPoint);
+        Host.Frames(1);
+    }
+
+    /// <summary>The first active widget on an object of that name, anywhere in the scene.</summary>
+    public Engine.UI.Widget Widget(string objectName)
+    {
+        var widgets = new List<Engine.UI.Widget>();
+        Engine.UI.WidgetTree.Collect(Runtime.Scene, widgets);
+        return widgets.FirstOrDefault(w => w.Owner.Name == objectName) ?? throw new InvalidOperationException($"No active widget named '{objectName}' is on the screen.");
+    }
+
+    /// <summary>Runs until the main scene is up and has had its first frame.</summary>
+    public GameHarness EnterMain()
+    {
+        Assert.True(Host.RunUntil(() => Runtime.Scene.Name == MainScene.NAME && Session.Main?.LevelManager.CurrentLevelEnvironment is not null, 5));
+        return this;
+    }
+}

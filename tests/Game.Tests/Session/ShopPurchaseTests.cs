@@ -1,0 +1,28 @@
+using Strikefield.Engine.Preferences;
+using Strikefield.Game.Foundation;
+using Strikefield.Game.Model;
+using Strikefield.Game.Session;
+
+namespace Strikefield.Game.Tests.Session;
+
+public class ShopPurchaseTests
+{
+    [Theory]
+    [InlineData(100, 40, true, true, 60)] // a coin step the wallet holds: paid, then applied
+    [InlineData(100, 100, true, true, 0)]
+    [InlineData(30, 40, true, false, 30)] // one it does not hold: nothing paid, nothing applied
+    [InlineData(30, -5, true, false, 30)] // a price below 0 would pay the player: refused
+    [InlineData(30, 40, false, true, 30)] // a step not sold for coins: applied at no cost
+    public void The_price_is_taken_first_and_the_step_applied_only_when_it_was(int coins, int price, bool forCoins, bool bought, int left)
+    {
+        var wallet = new Wallet(new PrefManager(new MemoryPreferenceStore())) { Coins = coins };
+        var shop = new ShopPurchase(wallet);
+        var seenByStep = -1;
+
+        var result = shop.TryBuy(new LockDetails(hasVideoUnLock: !forCoins, useCoins: forCoins, price), forCoins, () => seenByStep = wallet.Coins);
+
+        Assert.Equal(bought, result);
+        Assert.Equal(left, wallet.Coins);
+        Assert.Equal(bought ? left : -1, seenByStep);
+    }
+}

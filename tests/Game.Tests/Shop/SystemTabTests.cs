@@ -1,0 +1,147 @@
+using System.Numerics;
+using Strikefield.Game.Level;
+using Strikefield.Game.Shop;
+
+namespace Strikefield.Game.Tests.Shop;
+
+public class SystemTabTests
+{
+    private static readonly Vector2 TapAt = new(200, 300);
+
+    private readonly ShopFixture _f = new();
+
+    private sealed record Tab(BottomBarSystemTabPanel Panel, SystemTileUI TapTile, SystemTileUI SpeedTile, SystemTileUI EarningTile);
+
+    private static Tab Build(ShopFixture f)
+    {
+        var tab = f.Scene.Build(() =>
+        {
+            var obj = f.Scene.CreateObject("Upgrades Panel", f.Canvas);
+            var tap = f.SystemTile("Tap Tile", obj, TapAt);
+            var speed = f.SystemTile("Speed Tile", obj, new Vector2(540, 300));
+            var earning = f.SystemTile("Earnings Tile", obj, new Vector2(880, 300));
+            var panel = obj.AddComponent(new BottomBarSystemTabPanel { Session = f.Session, _tapTileUI = tap, _speedUpgradeTileUI = speed, _earningUpgradeTileUI = earning });
+            return new Tab(panel, tap, speed, earning);
+        });
+        f.Host.Frames(1);
+        return tab;
+    }
+
+    private int CurrentIndex(string id) => CurrentIndex(_f, id);
+
+    private static int CurrentIndex(ShopFixture f, string id) => f.Session.Level.Properties.Single(p => p.Id == id).Index;
+
+    [Fact]
+    public void At_its_first_frame_each_tile_offers_the_next_step_of_its_own_upgrade()
+    {
+        var tab = Build(_f);
+
+        Assert.Equal(BottomBarTab.System, tab.Panel.Tab);
+        Assert.Equal(("TapEarning name", "Level 1", "100"), Shown(tab.TapTile));
+        Assert.Equal(("SpeedMultiplexer name", "Level 1", "120"), Shown(tab.SpeedTile));
+        Assert.Equal(("EarningsMultiplexer name", "Level 1", "140"), Shown(tab.EarningTile));
+    }
+
+    [Fact]
+    public void A_purchase_takes_the_price_and_refreshes_all_three_tiles()
+    {
+        var tab = Build(_f);
+        // Stale texts show which tiles the purchase rebuilt.
+        tab.SpeedTile._subTitleTxt!.Text = "stale";
+        tab.EarningTile._subTitleTxt!.Text = "stale";
+        _f.Session.Wallet.Coins = 1000;
+        _f.Host.Frames(1);
+
+        ShopFixture.Press(tab.TapTile);
+
+        Assert.Equal(900, _f.Session.Wallet.Coins);
+        Assert.Equal(1, CurrentIndex(LevelProgress.TAP_EARNING));
+        Assert.Equal(2, _f.Session.Level.TapEarning);
+        Assert.Equal(("TapEarning name", "Level 2", "150"), Shown(tab.TapTile));
+        Assert.Equal("Level 1", tab.SpeedTile._subTitleTxt.Text);
+        Assert.Equal("Level 1", tab.EarningTile._subTitleTxt.Text);
+    }
+
+    [Fact]
+    public void A_step_not_sold_for_coins_is_taken_at_no_cost()
+    {
+        var f = new ShopFixture(globalLadders:
+        [
+            GlobalLadders.Make(LevelProgress.TAP_EARNING, [1, 2, 3], [50, 100, 150], 100, integer: true, coins: false),
+            .. GlobalLadders.Standard().Skip(1),
+        ]);
+        var tab = Build(f);
+        f.Session.Wallet.Coins = 30;
+        f.Host.Frames(1);
+        Assert.True(tab.TapTile.Interactable);
+
+        ShopFixture.Press(tab.TapTile);
+
+        Assert.Equal(30, f.Session.Wallet.Coins);
+        Assert.Equal(1, CurrentIndex(f, LevelProgress.TAP_EARNING));
+        Assert.Equal("Level 2", tab.TapTile._subTitleTxt!.Text);
+    }
+
+    [Fact]
+    public void Two_taps_in_one_frame_never_take_more_than_the_wallet_holds()
+    {
+        var tab = Build(_f);
+        // Enough for the step at 100, not for the one at 150 that follows it.
+        _f.Session.Wallet.Coins = 120;
+        _f.Host.Frames(1);
+        Assert.True(tab.TapTile.Interactable);
+
+        _f.Runtime.Pointer.Tap(TapAt);
+        _f.Runtime.Pointer.Tap(TapAt);
+        _f.Host.Frames(1);
+
+        Assert.Equal(20, _f.Session.Wallet.Coins);
+        Assert.Equal(1, CurrentIndex(LevelProgress.TAP_EARNING));
+        Assert.False(tab.TapTile.Interactable);
+    }
+
+    [Fact]
+    public void An_unusable_tile_buys_nothing()
+    {
+        var tab = Build(_f);
+        _f.Session.Wallet.Coins = 99;
+        _f.Host.Frames(1);
+
+        _f.Runtime.Pointer.Tap(TapAt);
+        _f.Host.Frames(1);
+
+        Assert.Equal(99, _f.Session.Wallet.Coins);
+        Assert.Equal(0, CurrentIndex(LevelProgress.TAP_EARNING));
+    }
+
+    [Fact]
+    public void The_tab_follows_upgrades_only_while_it_is_active()
+    {
+        var tab = Build(_f);
+        var speed = GlobalLadders.Standard()[1];
+
+        tab.Panel.Active = false;
+        _f.Session.Level.UpdateProperty(speed.GetPropertyAt(1));
+        tab.Panel.Active = true;
+        Assert.Equal("Level 1", tab.SpeedTile._subTitleTxt!.Text); // becoming active refreshes nothing
+
+        _f.Session.Level.UpdateProperty(speed.GetPropertyAt(2));
+        Assert.Equal("Level 3", tab.SpeedTile._subTitleTxt.Text);
+    }
+
+    [Fact]
+    public void Refreshing_named_tiles_leaves_the_others()
+    {
+        var tab = Build(_f);
+        tab.TapTile._subTitleTxt!.Text = "stale";
+        tab.SpeedTile._subTitleTxt!.Text = "stale";
+
+        tab.Panel.RefreshMainProperties([LevelProgress.SPEED_MULTIPLIER]);
+
+        Assert.Equal("stale", tab.TapTile._subTitleTxt.Text);
+        Assert.Equal("Level 1", tab.SpeedTile._subTitleTxt.Text);
+    }
+
+    private static (string Title, string SubTitle, string Price) Shown(SystemTileUI tile) =>
+        (tile._titleTxt!.Text, tile._subTitleTxt!.Text, tile._priceTxt!.Text);
+}
