@@ -251,6 +251,14 @@ internal sealed class SceneRenderer : IDisposable
             var fontSize = widget.FontSize * widget.Transform.LossyScale.Y;
             var spacing = Fonts.Spacing(fontSize);
             var extent = Raylib.MeasureTextEx(font, chars, fontSize, spacing);
+            if (widget.ShrinkToFit && extent.X > size.X && extent.X > 0)
+            {
+                // The measure scales with the size, so one more measure gives the fitting extent.
+                fontSize *= size.X / extent.X;
+                spacing = Fonts.Spacing(fontSize);
+                extent = Raylib.MeasureTextEx(font, chars, fontSize, spacing);
+            }
+
             var top = GameScreen.Height - (min.Y + size.Y);
             var y = top + (size.Y - extent.Y) / 2;
             var x = widget.Alignment switch

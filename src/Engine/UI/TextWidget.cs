@@ -16,6 +16,12 @@ public sealed class TextWidget : Widget
 
     public TextAlignment Alignment { get; set; } = TextAlignment.Center;
 
+    /// <summary>
+    /// Letters that would run past the widget's width are drawn smaller until they fit, rather than
+    /// spilling over what stands beside the widget.
+    /// </summary>
+    public bool ShrinkToFit { get; set; }
+
     /// <summary>A dark outline behind the letters keeps numbers readable over any tint.</summary>
     public bool Outline { get; set; }
 

@@ -1,5 +1,7 @@
 using Strikefield.Engine.Cameras;
 using Strikefield.Engine.Objects;
+using Strikefield.Engine.Physics;
+using Strikefield.Engine.UI;
 using Strikefield.Game.Screen;
 
 namespace Strikefield.Game.Field;
@@ -13,7 +15,13 @@ public sealed class TargetUI : Component
     /// <summary>Editor data: the number display of the label.</summary>
     internal NumberText? _numberTxt;
 
+    /// <summary>How much of its block's width a label may take.</summary>
+    private const float LABEL_WIDTH_SHARE = 0.9f;
+
     private Camera? _camera;
+    private TextWidget? _text;
+    private BoxCollider? _box;
+    private Target? _sizedFor;
 
     /// <summary>The target this label follows; set by the target when it takes the label.</summary>
     public Target? Target { get; set; }
@@ -42,6 +50,26 @@ public sealed class TargetUI : Component
         }
     }
 
+    /// <summary>
+    /// Keeps the label as wide as its block on the screen (less a margin), so that a long number
+    /// such as "874.4k" shrinks into its own block instead of running into the next one.
+    /// </summary>
+    private void FitTo(Target target, Camera camera)
+    {
+        if (_text is null || _sizedFor != target)
+        {
+            _text = GetComponent<TextWidget>();
+            _box = target.GetComponent<BoxCollider>();
+            _sizedFor = target;
+        }
+
+        if (_text is { } text && _box is { } box)
+        {
+            var width = box.Size.X * MathF.Abs(target.Transform.LossyScale.X) * camera.PixelsPerUnit * LABEL_WIDTH_SHARE;
+            text.Size = new System.Numerics.Vector2(width, text.Size.Y);
+        }
+    }
+
     private NumberText NumberTxt => _numberTxt ?? throw new InvalidOperationException($"Label '{Owner.Name}' has no number text.");
 
     protected override void OnUpdate()
@@ -56,6 +84,7 @@ public sealed class TargetUI : Component
         if (Camera is { } camera)
         {
             Transform.Position = camera.WorldToScreen(target.Transform.Position);
+            FitTo(target, camera);
         }
     }
 }

@@ -19,6 +19,7 @@ internal static class ScreenTemplates
             FontSize = 42,
             Color = ColorRgba.White,
             Outline = true,
+            ShrinkToFit = true,
         });
         var number = obj.AddComponent(new NumberText { _maxLength = 4 });
         obj.AddComponent(new TargetUI { _numberTxt = number });
