@@ -47,7 +47,8 @@ public sealed class LateGameWindowTests : IDisposable
         var with = Picture.Load(withTexts);
         var without = Picture.Load(withoutTexts);
         var numbers = NumberPixels.Find(without);
-        Assert.True(numbers.Count > 2_000, $"only {numbers.Count} pixels of block numbers in the field: the frame shows too few blocks");
+        // Long numbers shrink into their blocks, so a dozen blocks show some thousand pixels of strokes.
+        Assert.True(numbers.Count > 1_000, $"only {numbers.Count} pixels of block numbers in the field: the frame shows too few blocks");
         // The coin texts are there to be hidden: a late field is full of them.
         Assert.True(with.CountDifferences(without, tolerance: 40) > 2_000, "the coin texts made no difference to the picture");
         var covered = numbers.Count(p => Differs(with[p.X, p.Y], without[p.X, p.Y]));
