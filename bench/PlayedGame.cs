@@ -224,7 +224,8 @@ internal sealed class PlayedGame
     public ISystemProperty TopGlobalStep(string ladderId) =>
         Session.Level.PropertiesAndUpgrades.First(l => l.id == ladderId).GetPropertyAt(TopStepIndex);
 
-    private static int FullestLayout(GameContent content)
+    /// <summary>The layout with the most blocks: the hardest field of the table.</summary>
+    public static int FullestLayout(GameContent content)
     {
         var layouts = content.Levels.layouts;
         var best = 0;

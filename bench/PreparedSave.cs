@@ -60,7 +60,7 @@ internal static class PreparedSave
         var share = balls / (float)top;
         // A fresh game plays the first level; every other save plays the level with the most blocks.
         var completed = Option(args, "--level") is { } level ? int.Parse(level, CultureInfo.InvariantCulture) - 1
-            : balls <= Count(groups[0].ladders, 0) ? 0 : FullestLayout(content);
+            : balls <= Count(groups[0].ladders, 0) ? 0 : PlayedGame.FullestLayout(content);
         store.SetInt(COMPLETED_LEVEL_KEY, completed);
         store.SetInt(COINS_KEY, 0);
         store.Commit();
@@ -140,21 +140,6 @@ internal static class PreparedSave
 
     private static int Count(IEnumerable<PropertyAndUpgrade> ladders, int step) =>
         (int)MathF.Ceiling(ladders.First(l => l.id == BallSystem.COUNT).GetPropertyAt(step).Value);
-
-    private static int FullestLayout(GameContent content)
-    {
-        var layouts = content.Levels.layouts;
-        var best = 0;
-        for (var i = 1; i < layouts.Count; i++)
-        {
-            if (layouts[i].targets.Count > layouts[best].targets.Count)
-            {
-                best = i;
-            }
-        }
-
-        return best;
-    }
 
     internal static string? Option(IReadOnlyList<string> args, string name)
     {
