@@ -53,6 +53,9 @@ public sealed class GameSession
 
     public ShopPurchase Shop { get; }
 
+    /// <summary>Export and import of the whole save, where the host offers them; none offers nothing.</summary>
+    public ISaveTransfer? SaveTransfer { get; set; }
+
     /// <summary>The parts of the main scene while it runs; none before it is first built.</summary>
     public MainSceneParts? Main { get; internal set; }
 }
