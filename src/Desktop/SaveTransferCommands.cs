@@ -21,8 +21,7 @@ internal static class SaveTransferCommands
         return Guarded(error, "The save could not be exported", () =>
         {
             using var held = SaveLock.Acquire(savePath, GameSave.Identity);
-            using var store = SqlitePreferenceStore.Open(savePath, GameSave.Identity);
-            var values = store.Snapshot();
+            var values = ReadUnchanged(savePath);
             SaveExport.WriteFile(file, values);
             output.WriteLine($"The save '{savePath}' ({SaveSummary.Of(values)}) is exported to '{Path.GetFullPath(file)}'.");
             return 0;
@@ -45,12 +44,7 @@ internal static class SaveTransferCommands
         return Guarded(error, "The export could not be imported", () =>
         {
             using var held = SaveLock.Acquire(savePath, GameSave.Identity);
-            var before = new Dictionary<string, PreferenceValue>();
-            if (File.Exists(savePath))
-            {
-                using var current = SqlitePreferenceStore.Open(savePath, GameSave.Identity);
-                before = new Dictionary<string, PreferenceValue>(current.Snapshot());
-            }
+            var before = File.Exists(savePath) ? ReadUnchanged(savePath) : new Dictionary<string, PreferenceValue>();
 
             output.WriteLine(SaveSummary.Replacing(SaveSummary.Of(before), SaveSummary.Of(imported)));
             if (!confirmed && !Confirmation.Ask($"This puts the export '{file}' in place of the save '{savePath}'; the save as it is now is kept as a backup first. Type 'yes' to go on: ", input, output))
@@ -73,6 +67,38 @@ internal static class SaveTransferCommands
                 : $"The save '{savePath}' now holds the export '{file}'; the save it replaced is kept as '{Path.GetFileName(kept)}'.");
             return 0;
         });
+    }
+
+    /// <summary>
+    /// The save's values as the game would load them, read from a copy so that the save itself is not
+    /// written at all: opening a store may mend a value or fold its log into the file.
+    /// </summary>
+    private static IReadOnlyDictionary<string, PreferenceValue> ReadUnchanged(string savePath)
+    {
+        var copy = Directory.CreateTempSubdirectory("strikefield-read-").FullName;
+        try
+        {
+            var copied = Path.Combine(copy, Path.GetFileName(savePath));
+            foreach (var side in new[] { "", "-wal" })
+            {
+                if (File.Exists(savePath + side))
+                {
+                    File.Copy(savePath + side, copied + side);
+                }
+            }
+
+            using var store = SqlitePreferenceStore.Open(copied, GameSave.Identity);
+            return store.Snapshot();
+        }
+        catch (PreferenceStoreUnreadableException e)
+        {
+            throw new PreferenceStoreUnreadableException(savePath, e.Reason, e);
+        }
+        finally
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            Directory.Delete(copy, recursive: true);
+        }
     }
 
     /// <summary>Runs <paramref name="command"/>, turning the save's known troubles into a message and an exit code.</summary>
