@@ -58,7 +58,7 @@ internal sealed class DesktopSaveTransfer : ISaveTransfer
         {
             var values = _store.Snapshot();
             SaveExport.WriteFile(ExportPath, values);
-            return $"Saved to '{ExportPath}' ({SaveSummary.Of(values)}).";
+            return $"Exported to '{ExportPath}': {SaveSummary.Of(values)}.";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

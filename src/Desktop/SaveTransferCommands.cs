@@ -23,7 +23,7 @@ internal static class SaveTransferCommands
             using var held = SaveLock.Acquire(savePath, GameSave.Identity);
             var values = ReadUnchanged(savePath);
             SaveExport.WriteFile(file, values);
-            output.WriteLine($"The save '{savePath}' ({SaveSummary.Of(values)}) is exported to '{Path.GetFullPath(file)}'.");
+            output.WriteLine($"The save '{savePath}' is exported to '{Path.GetFullPath(file)}': {SaveSummary.Of(values)}.");
             return 0;
         });
     }

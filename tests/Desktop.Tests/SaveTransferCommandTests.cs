@@ -104,6 +104,25 @@ public sealed class SaveTransferCommandTests : IDisposable
         Assert.False(File.Exists(Path.Combine(_folder, "other.txt")));
     }
 
+    [Fact]
+    public async Task An_import_on_a_machine_with_no_save_yet_makes_it_and_an_export_of_no_save_writes_nothing()
+    {
+        WriteSave(From, coins: 70, level: 6);
+        Assert.True((await ProgramRun.StartAsync(null, "--data-dir", From, "--export", ExportFile)).ExitCode == 0);
+        Directory.CreateDirectory(To);
+        var nothing = Path.Combine(_folder, "nothing.txt");
+
+        var import = await ProgramRun.StartAsync(null, "--data-dir", To, "--import", ExportFile, "--yes");
+        var empty = await ProgramRun.StartAsync(null, "--data-dir", Path.Combine(_folder, "empty"), "--export", nothing);
+
+        Assert.True(import.ExitCode == 0, import.ToString());
+        Assert.Contains("Now: level 1, 0 coins (0 keys)", import.Output, StringComparison.Ordinal);
+        Assert.Equal(Snapshot(Save(From)), Snapshot(Save(To)));
+        Assert.True(empty.ExitCode == 1, empty.ToString());
+        Assert.Contains("nothing to export", empty.Error, StringComparison.Ordinal);
+        Assert.False(File.Exists(nothing));
+    }
+
     [Theory]
     [InlineData("--export", "--frames", "5")]
     [InlineData("--import", "--reset")]
