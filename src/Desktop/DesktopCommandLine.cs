@@ -122,7 +122,7 @@ internal static class DesktopCommandLine
         };
 
         var reset = new Option<bool>("--reset") { Description = "Delete the save of the data folder (after asking), then exit." };
-        var yes = new Option<bool>("--yes") { Description = "With --reset or --restore-backup: do not ask for confirmation." };
+        var yes = new Option<bool>("--yes") { Description = "With --reset, --restore-backup or --import: do not ask for confirmation." };
         var listBackups = new Option<bool>("--list-backups") { Description = "List the backups of the save (in 'backups' beside it), then exit." };
         var restoreBackup = new Option<string?>("--restore-backup")
         {
@@ -130,7 +130,28 @@ internal static class DesktopCommandLine
             HelpName = "NAME",
         };
 
-        var root = new RootCommand("Strikefield: an idle arcade game.") { frames, screenshot, window, dataDirectory, seed, input, hold, hide, frameStats, seconds, background, backgroundRate, reset, yes, listBackups, restoreBackup };
+        var export = new Option<string?>("--export")
+        {
+            Description = "Write the whole save to this text file (versioned, with a checksum), then exit.",
+            HelpName = "FILE",
+        };
+        var import = new Option<string?>("--import")
+        {
+            Description = "Check the export FILE, show what it replaces, keep the save as a backup and put the file's save in its place (after asking); then exit.",
+            HelpName = "FILE",
+        };
+        foreach (var file in new[] { export, import })
+        {
+            file.Validators.Add(result =>
+            {
+                if (result.Tokens.Count == 1 && string.IsNullOrWhiteSpace(result.Tokens[0].Value))
+                {
+                    result.AddError($"{file.Name} needs a file; it is blank.");
+                }
+            });
+        }
+
+        var root = new RootCommand("Strikefield: an idle arcade game.") { frames, screenshot, window, dataDirectory, seed, input, hold, hide, frameStats, seconds, background, backgroundRate, reset, yes, listBackups, restoreBackup, export, import };
         root.Options.OfType<VersionOption>().Single().Action = new PrintVersionAction();
         root.Validators.Add(result =>
         {
@@ -151,9 +172,11 @@ internal static class DesktopCommandLine
             }
 
             var restoring = result.GetResult(restoreBackup) is not null;
-            if (result.GetValue(yes) && !result.GetValue(reset) && !restoring)
+            var exporting = result.GetResult(export) is not null;
+            var importing = result.GetResult(import) is not null;
+            if (result.GetValue(yes) && !result.GetValue(reset) && !restoring && !importing)
             {
-                result.AddError("--yes only answers the question --reset or --restore-backup asks; give --reset too, or --restore-backup NAME.");
+                result.AddError("--yes only answers the question --reset, --restore-backup or --import asks; give --reset too, --restore-backup NAME or --import FILE.");
             }
 
             if (result.GetValue(reset) && (result.GetResult(frames) is not null || result.GetResult(screenshot) is not null || result.GetResult(seconds) is not null))
@@ -161,15 +184,15 @@ internal static class DesktopCommandLine
                 result.AddError("--reset wipes the save and exits; it does not play frames or take screenshots.");
             }
 
-            var commands = new[] { result.GetValue(reset), result.GetValue(listBackups), restoring }.Count(c => c);
+            var commands = new[] { result.GetValue(reset), result.GetValue(listBackups), restoring, exporting, importing }.Count(c => c);
             if (commands > 1)
             {
-                result.AddError("Give one of --reset, --list-backups and --restore-backup at a time.");
+                result.AddError("Give one of --reset, --list-backups, --restore-backup, --export and --import at a time.");
             }
 
-            if ((result.GetValue(listBackups) || restoring) && (result.GetResult(frames) is not null || result.GetResult(screenshot) is not null || result.GetResult(seconds) is not null))
+            if ((result.GetValue(listBackups) || restoring || exporting || importing) && (result.GetResult(frames) is not null || result.GetResult(screenshot) is not null || result.GetResult(seconds) is not null))
             {
-                result.AddError("--list-backups and --restore-backup exit when done; they do not play frames or take screenshots.");
+                result.AddError("--list-backups, --restore-backup, --export and --import exit when done; they do not play frames or take screenshots.");
             }
 
             if (result.GetResult(seconds) is not null && result.GetResult(frames) is not null)
@@ -180,7 +203,7 @@ internal static class DesktopCommandLine
         root.SetAction(parsed =>
         {
             WarnOfUnplayedLines(parsed, frames, input);
-            return run(new HostOptions(parsed.GetValue(frames), parsed.GetValue(screenshot), parsed.GetValue(window), parsed.GetValue(dataDirectory), parsed.GetValue(seed), parsed.GetValue(reset), parsed.GetValue(yes), parsed.GetValue(input), parsed.GetValue(listBackups), parsed.GetValue(restoreBackup), parsed.GetValue(hold), parsed.GetValue(hide), parsed.GetValue(frameStats), parsed.GetValue(seconds), parsed.GetValue(background), parsed.GetValue(backgroundRate) ?? DrawSchedule.DefaultUnfocusedRate));
+            return run(new HostOptions(parsed.GetValue(frames), parsed.GetValue(screenshot), parsed.GetValue(window), parsed.GetValue(dataDirectory), parsed.GetValue(seed), parsed.GetValue(reset), parsed.GetValue(yes), parsed.GetValue(input), parsed.GetValue(listBackups), parsed.GetValue(restoreBackup), parsed.GetValue(hold), parsed.GetValue(hide), parsed.GetValue(frameStats), parsed.GetValue(seconds), parsed.GetValue(background), parsed.GetValue(backgroundRate) ?? DrawSchedule.DefaultUnfocusedRate, parsed.GetValue(export), parsed.GetValue(import)));
         });
         return root;
     }

@@ -49,6 +49,16 @@ internal static class GameBootstrap
             return BackupCommands.Restore(path, name, options.Yes, Console.In, Console.Out, Console.Error);
         }
 
+        if (options.Export is { } exportFile)
+        {
+            return SaveTransferCommands.Export(path, exportFile, Console.Out, Console.Error);
+        }
+
+        if (options.Import is { } importFile)
+        {
+            return SaveTransferCommands.Import(path, importFile, options.Yes, Console.In, Console.Out, Console.Error);
+        }
+
         GameContent content;
         try
         {
@@ -103,7 +113,7 @@ internal static class GameBootstrap
             {
                 store.KeepDailyBackups(new SaveBackups(path));
                 var runtime = new EngineRuntime(new EngineServices(options.Seed is { } seed ? new SeededRandom(seed) : new SeededRandom(), store, log, new SystemWallClock(), GameScreen.Portrait));
-                StrikefieldGame.Install(runtime, content);
+                DesktopSaveTransfer.Install(runtime, store, content);
                 StrikefieldGame.Start(runtime);
                 var host = new DesktopHost(options, runtime, folder, () => StrikefieldGame.CloseTopmostPanel(runtime))
                 {

@@ -17,4 +17,6 @@ namespace Strikefield.Desktop;
 /// <param name="Seconds">Play this many seconds of real time in the normal window, then close as the window's close does.</param>
 /// <param name="Background">Draw as an unfocused window does, even in focus.</param>
 /// <param name="UnfocusedFrameRate">Pictures a second while the window is unfocused.</param>
-internal sealed record HostOptions(int? Frames = null, string? ScreenshotPath = null, WindowSize? Window = null, string? DataDirectory = null, int? Seed = null, bool Reset = false, bool Yes = false, InputScript? Input = null, bool ListBackups = false, string? RestoreBackup = null, double? HoldSeconds = null, string? Hide = null, string? FrameStatsPath = null, double? Seconds = null, bool Background = false, int UnfocusedFrameRate = DrawSchedule.DefaultUnfocusedRate);
+/// <param name="Export">Write the whole save to this export file instead of playing.</param>
+/// <param name="Import">Put this export file in place of the save instead of playing.</param>
+internal sealed record HostOptions(int? Frames = null, string? ScreenshotPath = null, WindowSize? Window = null, string? DataDirectory = null, int? Seed = null, bool Reset = false, bool Yes = false, InputScript? Input = null, bool ListBackups = false, string? RestoreBackup = null, double? HoldSeconds = null, string? Hide = null, string? FrameStatsPath = null, double? Seconds = null, bool Background = false, int UnfocusedFrameRate = DrawSchedule.DefaultUnfocusedRate, string? Export = null, string? Import = null);

@@ -50,7 +50,11 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--data-dir", "--data-dir")]
     [InlineData("--seed abc", "--seed takes a whole number")]
     [InlineData("--seed 3000000000", "--seed takes a whole number")]
-    [InlineData("--reset --list-backups", "one of --reset, --list-backups and --restore-backup")]
+    [InlineData("--reset --list-backups", "one of --reset, --list-backups, --restore-backup, --export and --import")]
+    [InlineData("--export a.txt --import b.txt", "one of --reset, --list-backups, --restore-backup, --export and --import")]
+    [InlineData("--import b.txt --frames 3", "do not play frames")]
+    [InlineData("--export", "--export")]
+    [InlineData("--export a.txt --yes", "--import FILE")]
     [InlineData("--list-backups --frames 3", "do not play frames")]
     [InlineData("--restore-backup", "--restore-backup")]
     [InlineData("--hold 5", "needs --frames")]
@@ -86,6 +90,16 @@ public sealed class CommandLineTests : IDisposable
     {
         Assert.Equal(7, Run(args));
         Assert.Equal(new HostOptions(Yes: yes, ListBackups: list, RestoreBackup: restore), _ran);
+    }
+
+    [Theory]
+    [InlineData("--export moved.txt", "moved.txt", null, false)]
+    [InlineData("--import moved.txt", null, "moved.txt", false)]
+    [InlineData("--import moved.txt --yes", null, "moved.txt", true)]
+    public void The_export_commands_reach_the_host(string args, string? export, string? import, bool yes)
+    {
+        Assert.Equal(7, Run(args));
+        Assert.Equal(new HostOptions(Yes: yes, Export: export, Import: import), _ran);
     }
 
     [Fact]
