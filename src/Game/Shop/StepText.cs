@@ -18,7 +18,9 @@ internal static class StepText
 
     // Two decimals read well for every shipped ladder; more are taken only where two steps would
     // otherwise read alike, and a gain that four cannot show is none a player could see.
-    private static readonly string[] PAIR_FORMATS = ["0.##", "0.###", "0.####"];
+    private const string TWO_DECIMALS = "0.##";
+    private const string THREE_DECIMALS = "0.###";
+    private const string FOUR_DECIMALS = "0.####";
 
     /// <summary>
     /// "5.3 → 5.6" for a step that raises the value; "7 no gain" for one that leaves it as it is;
@@ -32,7 +34,8 @@ internal static class StepText
             return Value(current) + " " + MAX;
         }
 
-        foreach (var format in PAIR_FORMATS)
+        ReadOnlySpan<string> formats = [TWO_DECIMALS, THREE_DECIMALS, FOUR_DECIMALS];
+        foreach (var format in formats)
         {
             var from = Format(current, format);
             var to = Format(next.Value, format);
@@ -46,7 +49,7 @@ internal static class StepText
     }
 
     /// <summary>A value on its own: whole values without decimals, any other with at most two ("3", "5.3", "1.15").</summary>
-    public static string Value(float value) => Format(value, PAIR_FORMATS[0]);
+    public static string Value(float value) => Format(value, TWO_DECIMALS);
 
     /// <summary>A coin price in the wallet's notation; any step not sold for coins is taken at no cost.</summary>
     public static string Price(LockDetails price) => price.useCoins ? NumberText.Format(price.unlockCoins, NumberText.SHORT_DIGITS) : FREE;
