@@ -67,11 +67,20 @@ internal sealed unsafe class FontLibrary : IDisposable
     {
         var bytes = File.ReadAllBytes(path);
         GlyphInfo* glyphs;
-        const int glyphCount = 95;
-        fixed (byte* data = bytes)
+        // The 95 printable ASCII characters, as the library's own loader takes by default, and the
+        // arrow of the shop's "5.3 → 5.6".
+        Span<int> codepoints = stackalloc int[96];
+        for (var i = 0; i < 95; i++)
         {
-            // The 95 printable ASCII characters, as the library's own loader takes by default.
-            glyphs = Raylib.LoadFontData(data, bytes.Length, BaseSize, null, glyphCount, FontType.Default);
+            codepoints[i] = 32 + i;
+        }
+
+        codepoints[95] = '\u2192';
+        var glyphCount = codepoints.Length;
+        fixed (byte* data = bytes)
+        fixed (int* wanted = codepoints)
+        {
+            glyphs = Raylib.LoadFontData(data, bytes.Length, BaseSize, wanted, glyphCount, FontType.Default);
         }
 
         if (glyphs is null)

@@ -52,6 +52,7 @@ internal static class BottomBar
         var tile = PricedButton(new SystemTileUI { Session = session }, parent, name, x, y, new System.Numerics.Vector2(330, 440), priceY: y - 110, coin: 56, priceSize: 48);
         tile._titleTxt = Ui.Text(tile.Owner, "Title", x, y + 150, 310, 70, "", 44, Looks.Ink, outline: true);
         tile._subTitleTxt = Ui.Text(tile.Owner, "Level", x, y + 75, 310, 56, "", 38, Looks.Ink);
+        tile._valueTxt = Fitting(Ui.Text(tile.Owner, "Value", x, y + 5, 310, 60, "", 44, Looks.Gold, outline: true));
         return tile;
     }
 
@@ -74,23 +75,33 @@ internal static class BottomBar
         var tile = obj.AddComponent(new BallTileUI { Session = session });
         tile._fadeGroup = fade;
 
-        var icon = obj.CreateChild("Icon");
-        icon.Transform.LocalPosition = new System.Numerics.Vector3(0, 28, 0);
-        tile._img = icon.AddComponent(new ImageWidget { Size = new Vector2(104, 104), Style = new ShapeStyle(ColorRgba.White, ShapeKind.Circle), BlocksPointer = false });
+        var name = obj.CreateChild("Name");
+        name.Transform.LocalPosition = new System.Numerics.Vector3(0, 74, 0);
+        tile._nameTxt = name.AddComponent(new TextWidget { Size = new Vector2(150, 34), FontSize = 28, Color = Looks.Ink, ShrinkToFit = true });
 
+        var icon = obj.CreateChild("Icon");
+        icon.Transform.LocalPosition = new System.Numerics.Vector3(0, 33, 0);
+        tile._img = icon.AddComponent(new ImageWidget { Size = new Vector2(50, 50), Style = new ShapeStyle(ColorRgba.White, ShapeKind.Circle), BlocksPointer = false });
+
+        tile._speedTxt = TileValue(obj, "Speed", -4);
+        tile._earningTxt = TileValue(obj, "Earning", -26);
+        tile._countTxt = TileValue(obj, "Count", -48);
+
+        // The coin and the amount share the row without sharing room: the amount starts right of
+        // the coin and shrinks rather than reach past the tile.
         var price = obj.CreateChild("Price");
-        price.Transform.LocalPosition = new System.Numerics.Vector3(0, -58, 0);
+        price.Transform.LocalPosition = new System.Numerics.Vector3(0, -75, 0);
         var coin = price.CreateChild("Coin");
-        coin.Transform.LocalPosition = new System.Numerics.Vector3(-52, 0, 0);
-        coin.AddComponent(new ImageWidget { Size = new Vector2(34, 34), BlocksPointer = false, Style = Looks.Coin });
+        coin.Transform.LocalPosition = new System.Numerics.Vector3(-54, 0, 0);
+        coin.AddComponent(new ImageWidget { Size = new Vector2(28, 28), BlocksPointer = false, Style = Looks.Coin });
         var priceText = price.CreateChild("Amount");
-        priceText.Transform.LocalPosition = new System.Numerics.Vector3(14, 0, 0);
-        priceText.AddComponent(new TextWidget { Size = new Vector2(110, 44), FontSize = 36, Color = Looks.Gold, Outline = true });
-        priceText.AddComponent(new NumberText { _maxLength = 4 });
+        priceText.Transform.LocalPosition = new System.Numerics.Vector3(18, 0, 0);
+        priceText.AddComponent(new TextWidget { Size = new Vector2(100, 34), FontSize = 30, Color = Looks.Gold, Outline = true, Alignment = TextAlignment.Left, ShrinkToFit = true });
+        priceText.AddComponent(new NumberText { _maxLength = NumberText.SHORT_DIGITS });
         tile._priceGroup = price;
 
         var video = obj.CreateChild("Video Offer");
-        video.Transform.LocalPosition = new System.Numerics.Vector3(0, -58, 0);
+        video.Transform.LocalPosition = new System.Numerics.Vector3(0, -75, 0);
         video.AddComponent(new TextWidget { Size = new Vector2(150, 40), FontSize = 28, Text = "Video", Color = Looks.Muted });
         video.SetActive(false);
         tile._watchVideoGroup = video;
@@ -122,12 +133,25 @@ internal static class BottomBar
     {
         var upgrade = PricedButton(new PartUpgradeBtn { Session = session }, parent, name, x, y, new System.Numerics.Vector2(320, 230), priceY: y - 78, coin: 46, priceSize: 42);
         upgrade._titleTxt = Ui.Text(upgrade.Owner, "Title", x, y + 80, 300, 54, "", 40, Looks.Ink, outline: true);
-        upgrade._valueTxt = Ui.Text(upgrade.Owner, "Value", x, y + 28, 300, 50, "", 40, Looks.Gold);
+        upgrade._valueTxt = Fitting(Ui.Text(upgrade.Owner, "Value", x, y + 28, 300, 50, "", 40, Looks.Gold));
         upgrade._lvlTxt = Ui.Text(upgrade.Owner, "Level", x, y - 22, 300, 44, "", 32, Looks.Ink);
         return upgrade;
     }
 
-    /// <summary>A step-selling button: its two looks, its coin price, and the video offer that stays hidden.</summary>
+    private static TextWidget TileValue(SceneObject tile, string name, float y)
+    {
+        var obj = tile.CreateChild(name);
+        obj.Transform.LocalPosition = new System.Numerics.Vector3(0, y, 0);
+        return obj.AddComponent(new TextWidget { Size = new Vector2(150, 24), FontSize = 22, Color = Looks.Ink, ShrinkToFit = true });
+    }
+
+    private static TextWidget Fitting(TextWidget text)
+    {
+        text.ShrinkToFit = true;
+        return text;
+    }
+
+    /// <summary>A step-selling button: its two looks, its coin price, and the "Free" that stands in its place for a step not sold for coins.</summary>
     private static T PricedButton<T>(T component, SceneObject parent, string name, float x, float y, System.Numerics.Vector2 size, float priceY, float coin, float priceSize)
         where T : PricedStepBtn
     {
@@ -135,12 +159,18 @@ internal static class BottomBar
         var priced = button.Owner.AddComponent(component);
         priced.normalSprite = Looks.Usable;
         priced.disableSprite = Looks.Unusable;
+        // The coin and the amount share the row without sharing room: the amount starts right of the
+        // coin and shrinks rather than reach past the button, whatever the price.
         var price = Ui.Object(button.Owner, "Price", x, priceY);
-        Ui.Image(price, "Coin", x - coin * 1.75f, priceY, coin, coin, Looks.Coin, blocksPointer: false);
-        priced._priceTxt = Ui.Text(price, "Price", x + 20, priceY, 200, priceSize * 1.4f, "", priceSize, Looks.Gold, outline: true);
+        var coinX = x - size.X * 0.22f;
+        Ui.Image(price, "Coin", coinX, priceY, coin, coin, Looks.Coin, blocksPointer: false);
+        var left = coinX + coin / 2 + 10;
+        var right = x + size.X / 2 - 14;
+        priced._priceTxt = Fitting(Ui.Text(price, "Price", (left + right) / 2, priceY, right - left, priceSize * 1.4f, "", priceSize, Looks.Gold, TextAlignment.Left, outline: true));
         priced._priceGroup = price;
-        var video = Ui.Object(button.Owner, "Video Offer", x, priceY);
-        Ui.Text(video, "Label", x, priceY, 300, 56, "Watch a video", 34, Looks.Muted);
+        // A step not sold for coins is taken at no cost: there is no advert service to watch one.
+        var video = Ui.Object(button.Owner, "Free Offer", x, priceY);
+        Ui.Text(video, "Label", x, priceY, size.X - 28, priceSize * 1.4f, StepText.FREE, priceSize, Looks.Ink, outline: true);
         video.SetActive(false);
         priced._watchVideoGroup = video;
         return priced;

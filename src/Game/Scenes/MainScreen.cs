@@ -60,7 +60,7 @@ internal static class MainScreen
         Ui.Image(bar, "Coin Icon", 90, h - 62, 76, 76, Looks.Coin, blocksPointer: false);
         var coins = Ui.Text(bar, "Coins", 150, h - 62, 560, 100, "0", 84, Looks.Gold, TextAlignment.Left, outline: true);
         coins.Pivot = new System.Numerics.Vector2(0, 0.5f);
-        coins.Owner.AddComponent(new NumberText { _maxLength = 7 });
+        coins.Owner.AddComponent(new NumberText { _maxLength = NumberText.SHORT_DIGITS });
         coins.Owner.AddComponent(new CoinsNumberText { Session = session });
 
         var progress = Ui.Object(bar, "Level Progress", 700, h - 168);

@@ -15,6 +15,12 @@ public sealed class NumberText : Component
     private const float BILLION = 1000000000f;
     private const float TRILLION = 1000000000000f;
 
+    /// <summary>
+    /// The width of the wallet and the shop's prices: four digits plain, then every three more digits
+    /// the next suffix, so that a number never reads as "12345.7k" but as "12.3M".
+    /// </summary>
+    public const int SHORT_DIGITS = 4;
+
     /// <summary>Editor data: the longest plain text shown as it is; any negative value shows every number in full.</summary>
     internal int _maxLength = -1;
 

@@ -8,8 +8,8 @@ using Strikefield.Game.Session;
 namespace Strikefield.Game.Shop;
 
 /// <summary>
-/// The shop tile of one ball group: its icon, and while the group is locked its unlock price or
-/// video offer. It fades while the player cannot use it and is highlighted while one of the
+/// The shop tile of one ball group: its name, icon and current speed, earning and count, and while
+/// the group is locked its unlock price (in the wallet's notation) or video offer. It fades while the player cannot use it and is highlighted while one of the
 /// group's upgrades can be taken now. Taps raise <see cref="Clicked"/>; the balls tab buys.
 /// </summary>
 public sealed class BallTileUI : Component, IPointerClickHandler
@@ -23,6 +23,23 @@ public sealed class BallTileUI : Component, IPointerClickHandler
     internal ImageWidget? _img;
 
     internal SceneObject? _priceGroup;
+
+    /// <summary>Editor data: the group's name, and one text each for its speed, earning and count.</summary>
+    internal TextWidget? _nameTxt;
+
+    internal TextWidget? _speedTxt;
+
+    internal TextWidget? _earningTxt;
+
+    internal TextWidget? _countTxt;
+
+    // The steps the value texts were written for: they are written again only when a step changes,
+    // so that a frame allocates no text.
+    private int _speedShown = -1;
+
+    private int _earningShown = -1;
+
+    private int _countShown = -1;
 
     internal SceneObject? _watchVideoGroup;
 
@@ -67,8 +84,17 @@ public sealed class BallTileUI : Component, IPointerClickHandler
             _watchVideoGroup?.SetActive(value.Locked && lockDetails.hasVideoUnLock);
             if (forCoins && _priceGroup?.GetComponentInChildren<NumberText>(includeInactive: true) is { } price)
             {
+                price._maxLength = NumberText.SHORT_DIGITS;
                 price.Value = lockDetails.unlockCoins;
             }
+
+            if (_nameTxt is not null)
+            {
+                _nameTxt.Text = ball.DisplayName;
+            }
+
+            _speedShown = _earningShown = _countShown = -1;
+            ShowValues();
         }
     }
 
@@ -108,6 +134,7 @@ public sealed class BallTileUI : Component, IPointerClickHandler
             return;
         }
 
+        ShowValues();
         var lockDetails = ball.lockDetails;
         Interactable = !_mViewModel.Locked
             || Session.Wallet.Coins >= lockDetails.unlockCoins
@@ -137,6 +164,31 @@ public sealed class BallTileUI : Component, IPointerClickHandler
         }
 
         return false;
+    }
+
+    // The group's current steps; a locked group shows the steps it starts with.
+    private void ShowValues()
+    {
+        if (string.IsNullOrEmpty(_mViewModel.Ball?.groupId))
+        {
+            return;
+        }
+
+        var track = Session.Groups.Track(_mViewModel.Ball.groupId);
+        ShowValue(_speedTxt, track.Find(BallSystem.SPEED), ref _speedShown);
+        ShowValue(_earningTxt, track.Find(BallSystem.EARNING), ref _earningShown);
+        ShowValue(_countTxt, track.Find(BallSystem.COUNT), ref _countShown);
+    }
+
+    private static void ShowValue(TextWidget? text, ISystemProperty? property, ref int shown)
+    {
+        if (text is null || property is null || property.Index == shown)
+        {
+            return;
+        }
+
+        shown = property.Index;
+        text.Text = property.Name + " " + StepText.Value(property.Value);
     }
 
     /// <summary>What a ball tile shows: a catalogue entry and whether its group is still locked.</summary>

@@ -88,8 +88,8 @@ public sealed class BallUpgradePopOverPanel : ShowHideable
             var next = system.GetUpgradeProperty(ball.groupId, id, out var price);
             var current = system.GetCurrentProperty(ball.groupId, id)
                 ?? throw new InvalidOperationException($"Ball group \"{ball.groupId}\" has no current \"{id}\".");
-            // The button shows the level it would buy next to the value the property has now.
-            button.MViewModel = new PartUpgradeBtn.ViewModel(price, next, current.Value);
+            // The button shows the level it would buy, the value now and after it.
+            button.MViewModel = new PartUpgradeBtn.ViewModel(price, next, current.Value, current.Name);
         }
     }
 

@@ -33,9 +33,10 @@ public sealed class BottomBarSystemTabPanel : BottomBarTabPanel
             var id = list[i];
             var next = Progress.GetUpgradeProperty(id);
             var price = Progress.GetLockDetailsForUpgrade(id);
+            var current = Progress.Upgrades.Find(id) ?? throw new InvalidOperationException($"The global upgrade \"{id}\" has no current step.");
             if (TileFor(id) is { } tile)
             {
-                tile.MViewModel = new SystemTileUI.ViewModel(string.Format(CultureInfo.InvariantCulture, "Level {0}", next.Index), price, next);
+                tile.MViewModel = new SystemTileUI.ViewModel(string.Format(CultureInfo.InvariantCulture, "Level {0}", next.Index), price, next, current.Value);
             }
         }
     }

@@ -6,8 +6,9 @@ namespace Strikefield.Game.Shop;
 
 /// <summary>
 /// Offers the next upgrade step of one property of a ball group: its name, the level it would buy,
-/// the value the property has now and the price. It only shows and raises <see cref="SimpleBtn.Clicked"/>;
-/// the pop-over that owns it buys.
+/// the value now and after the step ("5.3 → 5.6", "7 no gain", "50 MAX") and the price. Past its
+/// last step the button stays in its place and says "MAX". It only shows and raises
+/// <see cref="SimpleBtn.Clicked"/>; the pop-over that owns it buys.
 /// </summary>
 public sealed class PartUpgradeBtn : PricedStepBtn
 {
@@ -22,49 +23,30 @@ public sealed class PartUpgradeBtn : PricedStepBtn
 
     protected override LockDetails OfferedPrice => _mViewModel.LockDetails;
 
-    /// <summary>The step on offer. One without a property means no step is left: the button disappears.</summary>
+    /// <summary>The step on offer. One without a property means no step is left: the button says "MAX" and cannot be used.</summary>
     public ViewModel MViewModel
     {
         get => _mViewModel;
         set
         {
-            if (value.SystemProperty is not { } property)
-            {
-                // The texts keep what they showed; there is nothing newer to show.
-                Owner.SetActive(false);
-                return;
-            }
-
-            // A button hidden at one group's last step comes back for a group that still has steps.
-            Owner.SetActive(true);
             _mViewModel = value;
-            SetText(_titleTxt, property.Name);
-            SetText(_lvlTxt, string.Format(CultureInfo.InvariantCulture, "Level {0}", property.Index));
-            SetText(_valueTxt, FormatValue(value.Value));
-            ShowPrice(value.LockDetails);
+            SetText(_titleTxt, value.Title);
+            SetText(_lvlTxt, value.SystemProperty is { } next
+                ? string.Format(CultureInfo.InvariantCulture, "Level {0}", next.Index)
+                : StepText.MAX);
+            SetText(_valueTxt, StepText.Change(value.Value, value.SystemProperty));
+            ShowPrice(value.LockDetails, hasStep: value.SystemProperty is not null);
         }
     }
 
-    /// <summary>A whole value shows without decimals, any other with one ("3", "2.5").</summary>
-    internal static string FormatValue(float value)
+    /// <summary>
+    /// What an upgrade button shows: the step's price, the property after it (none when no step is
+    /// left), the value now and the property's name.
+    /// </summary>
+    public readonly record struct ViewModel(LockDetails LockDetails, ISystemProperty? SystemProperty, float Value, string Name)
     {
-        var rounded = MathF.Round(value, MidpointRounding.ToEven);
-        if (MathF.Abs(value - rounded) < float.Epsilon)
-        {
-            // Through an integer, so that minus zero shows as "0".
-            return MathF.Abs(rounded) < 1e15f
-                ? ((long)rounded).ToString(CultureInfo.InvariantCulture)
-                : rounded.ToString("F0", CultureInfo.InvariantCulture);
-        }
-
-        return value.ToString("F1", CultureInfo.InvariantCulture);
-    }
-
-    /// <summary>What an upgrade button shows: the step's price, the property after it and the value now.</summary>
-    public readonly record struct ViewModel(LockDetails LockDetails, ISystemProperty? SystemProperty, float Value)
-    {
-        /// <summary>The property's name; none when no step is left.</summary>
-        public string? Title => SystemProperty?.Name;
+        /// <summary>The property's name, also when no step is left.</summary>
+        public string Title => SystemProperty?.Name ?? Name;
 
         /// <summary>The level the step buys; none when no step is left.</summary>
         public int? Level => SystemProperty?.Index;

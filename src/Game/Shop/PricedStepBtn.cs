@@ -1,4 +1,3 @@
-using System.Globalization;
 using Strikefield.Engine.Objects;
 using Strikefield.Engine.UI;
 using Strikefield.Game.Model;
@@ -7,8 +6,9 @@ using Strikefield.Game.Session;
 namespace Strikefield.Game.Shop;
 
 /// <summary>
-/// What the two step-selling buttons share: a price that shows only for coin steps, and the rule
-/// that makes them usable exactly when the wallet can pay (or the step is not sold for coins).
+/// What the two step-selling buttons share: a price in the wallet's short notation for coin steps,
+/// "Free" for the others, and the rule that makes them usable exactly when there is a step and the
+/// wallet can pay it (or it is not sold for coins).
 /// </summary>
 public abstract class PricedStepBtn : SimpleBtn
 {
@@ -20,10 +20,12 @@ public abstract class PricedStepBtn : SimpleBtn
 
     internal SceneObject? _priceGroup;
 
-    /// <summary>Left as the editor made it: no video service is part of the game.</summary>
+    /// <summary>Editor data: what shows in the price's place for a step not sold for coins ("Free").</summary>
     internal SceneObject? _watchVideoGroup;
 
     private bool _useCoins;
+
+    private bool _hasStep = true;
 
     /// <summary>Whether the step costs coins; the price shows exactly then.</summary>
     public bool UseCoins
@@ -39,15 +41,21 @@ public abstract class PricedStepBtn : SimpleBtn
     /// <summary>The price of the step on offer.</summary>
     protected abstract LockDetails OfferedPrice { get; }
 
-    /// <summary>Writes the price of a coin step (a video step keeps the old text) and whether coins are asked.</summary>
-    protected void ShowPrice(LockDetails price)
+    /// <summary>
+    /// Writes the price of a coin step (a step not sold for coins keeps the old text and says "Free"
+    /// instead: with no advert service it is taken at no cost) and whether coins are asked. Without a
+    /// step on offer neither shows and the button cannot be used.
+    /// </summary>
+    protected void ShowPrice(LockDetails price, bool hasStep = true)
     {
-        if (price.useCoins)
+        _hasStep = hasStep;
+        if (hasStep && price.useCoins)
         {
-            SetText(_priceTxt, price.unlockCoins.ToString(CultureInfo.InvariantCulture));
+            SetText(_priceTxt, StepText.Price(price));
         }
 
-        UseCoins = price.useCoins;
+        UseCoins = hasStep && price.useCoins;
+        _watchVideoGroup?.SetActive(hasStep && !price.useCoins);
     }
 
     protected static void SetText(TextWidget? widget, string text)
@@ -58,6 +66,6 @@ public abstract class PricedStepBtn : SimpleBtn
         }
     }
 
-    /// <summary>Usable when the step is not sold for coins, or when the wallet can pay it.</summary>
-    protected override void OnUpdate() => Interactable = !_useCoins || Session.Wallet.Coins >= OfferedPrice.unlockCoins;
+    /// <summary>Usable when there is a step and it is not sold for coins, or the wallet can pay it.</summary>
+    protected override void OnUpdate() => Interactable = _hasStep && (!_useCoins || Session.Wallet.Coins >= OfferedPrice.unlockCoins);
 }

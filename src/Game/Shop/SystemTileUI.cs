@@ -5,7 +5,7 @@ namespace Strikefield.Game.Shop;
 
 /// <summary>
 /// Offers the next step of one global upgrade: its name, a subtitle the panel writes (the level it
-/// buys) and the price. It only shows and raises <see cref="SimpleBtn.Clicked"/>; the system tab buys.
+/// buys), the value now and after the step ("1.1 → 1.2", "MAX" past the top) and the price. It only shows and raises <see cref="SimpleBtn.Clicked"/>; the system tab buys.
 /// </summary>
 public sealed class SystemTileUI : PricedStepBtn
 {
@@ -13,6 +13,8 @@ public sealed class SystemTileUI : PricedStepBtn
     internal TextWidget? _titleTxt;
 
     internal TextWidget? _subTitleTxt;
+
+    internal TextWidget? _valueTxt;
 
     private ViewModel _mViewModel;
 
@@ -27,12 +29,13 @@ public sealed class SystemTileUI : PricedStepBtn
             _mViewModel = value;
             SetText(_titleTxt, value.Title);
             SetText(_subTitleTxt, value.SubTitle);
+            SetText(_valueTxt, StepText.Change(value.Value, value.SystemProperty));
             ShowPrice(value.LockDetails);
         }
     }
 
-    /// <summary>What a system tile shows: a subtitle, the step's price and the property after it.</summary>
-    public readonly record struct ViewModel(string SubTitle, LockDetails LockDetails, ISystemProperty SystemProperty)
+    /// <summary>What a system tile shows: a subtitle, the step's price, the property after it and the value now.</summary>
+    public readonly record struct ViewModel(string SubTitle, LockDetails LockDetails, ISystemProperty SystemProperty, float Value)
     {
         public string Title => SystemProperty.Name;
     }

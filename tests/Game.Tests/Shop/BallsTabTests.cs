@@ -202,7 +202,7 @@ public class BallsTabTests
         Assert.Equal(700f, tab.PopOver._popOverPoint.Transform.Position.X);
         Assert.Equal(pointerY, tab.PopOver._popOverPoint.Transform.Position.Y);
         Assert.Equal("Level 4", tab.Speed._lvlTxt.Text);
-        Assert.Equal("6.1", tab.Speed._valueTxt!.Text); // 6 and one extrapolated step of 14/97
+        Assert.Equal("6.14 \u2192 6.29", tab.Speed._valueTxt!.Text); // 6 and one and two extrapolated steps of 14/97
         Assert.Equal(speed.GetLockDetails(4), tab.Speed.MViewModel.LockDetails);
     }
 
@@ -218,7 +218,7 @@ public class BallsTabTests
         Assert.Equal(85, _f.Session.Wallet.Coins);
         Assert.Equal(1, Current(ShopFixture.RED, BallSystem.EARNING).Index);
         Assert.Equal("Level 2", tab.Earning._lvlTxt!.Text);
-        Assert.Equal("2", tab.Earning._valueTxt!.Text);
+        Assert.Equal("2 \u2192 3", tab.Earning._valueTxt!.Text);
         Assert.Equal("30", tab.Earning._priceTxt!.Text);
     }
 
@@ -257,7 +257,7 @@ public class BallsTabTests
     }
 
     [Fact]
-    public void The_count_button_disappears_at_the_last_step_and_returns_for_a_group_with_steps_left()
+    public void The_count_button_says_MAX_at_the_last_step_and_offers_steps_again_for_a_group_with_steps_left()
     {
         var count = ShopFixture.StandardBallLadders()[2];
         _f.BallSystem.UpdateProperty(ShopFixture.RED, count.GetPropertyAt(98));
@@ -269,14 +269,23 @@ public class BallsTabTests
 
         Assert.Equal(0, _f.Session.Wallet.Coins);
         Assert.Equal(99, Current(ShopFixture.RED, BallSystem.COUNT).Index);
-        Assert.False(tab.Count.Owner.ActiveSelf);
-        Assert.True(tab.Speed.Owner.ActiveSelf);
-        Assert.True(tab.Earning.Owner.ActiveSelf);
+        // The slot is not left empty: the button stays, says "MAX" and sells nothing.
+        Assert.True(tab.Count.Owner.ActiveSelf);
+        Assert.Equal("MAX", tab.Count._lvlTxt!.Text);
+        Assert.Equal("30 MAX", tab.Count._valueTxt!.Text);
+        _f.Session.Wallet.Coins = int.MaxValue;
+        _f.Host.Frames(1);
+        Assert.False(tab.Count.Interactable);
+        ShopFixture.Press(tab.Count);
+        Assert.Equal(99, Current(ShopFixture.RED, BallSystem.COUNT).Index);
+        Assert.Equal(int.MaxValue, _f.Session.Wallet.Coins);
 
         tab.Tile(YELLOW).OnPointerClick();
+        _f.Host.Frames(1);
 
         Assert.True(tab.Count.Owner.ActiveSelf);
         Assert.Equal("Level 1", tab.Count._lvlTxt!.Text);
+        Assert.True(tab.Count.Interactable);
     }
 
     [Theory]

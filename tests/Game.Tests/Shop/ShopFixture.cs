@@ -169,6 +169,10 @@ internal sealed class ShopFixture
         {
             Session = Session,
             _img = img,
+            _nameTxt = obj.CreateChild("Name").AddComponent(new TextWidget()),
+            _speedTxt = obj.CreateChild("Speed").AddComponent(new TextWidget()),
+            _earningTxt = obj.CreateChild("Earning").AddComponent(new TextWidget()),
+            _countTxt = obj.CreateChild("Count").AddComponent(new TextWidget()),
             _priceGroup = priceGroup,
             _watchVideoGroup = obj.CreateChild("WatchVideo"),
             _highlightGroup = obj.CreateChild("Highlight"),

@@ -10,11 +10,11 @@ public class ShopWidgetTests
 {
     private readonly ShopFixture _f = new();
 
-    private static PartUpgradeBtn.ViewModel Step(float value, int price, bool coins = true, int index = 2) =>
-        new(new LockDetails(hasVideoUnLock: !coins, useCoins: coins, price), new SimpleSystemProperty(BallSystem.SPEED, "Speed", index, value), value);
+    private static PartUpgradeBtn.ViewModel Step(float value, int price, bool coins = true, int index = 2, float gain = 0.5f) =>
+        new(new LockDetails(hasVideoUnLock: !coins, useCoins: coins, price), new SimpleSystemProperty(BallSystem.SPEED, "Speed", index, value + gain), value, "Speed");
 
     private static SystemTileUI.ViewModel TileStep(int price, bool coins = true) =>
-        new("Level 3", new LockDetails(hasVideoUnLock: !coins, useCoins: coins, price), new SimpleSystemProperty(LevelProgress.TAP_EARNING, "Tap", 3, 4));
+        new("Level 3", new LockDetails(hasVideoUnLock: !coins, useCoins: coins, price), new SimpleSystemProperty(LevelProgress.TAP_EARNING, "Tap", 3, 4), 3);
 
     /// <summary>An upgrade button or a system tile offering a step at the given price.</summary>
     private SimpleBtn Offer(bool systemTile, int price, bool coins = true)
@@ -32,7 +32,7 @@ public class ShopWidgetTests
     }
 
     [Fact]
-    public void An_upgrade_button_shows_the_level_it_buys_the_value_now_and_the_price()
+    public void An_upgrade_button_shows_the_level_it_buys_the_value_now_and_after_and_the_price()
     {
         var button = _f.UpgradeButton("Speed");
 
@@ -41,42 +41,52 @@ public class ShopWidgetTests
         Assert.True(button.Owner.ActiveSelf);
         Assert.Equal("Speed", button._titleTxt!.Text);
         Assert.Equal("Level 4", button._lvlTxt!.Text);
-        Assert.Equal("5.5", button._valueTxt!.Text);
+        Assert.Equal("5.5 \u2192 6", button._valueTxt!.Text);
         Assert.Equal("120", button._priceTxt!.Text);
         Assert.True(button._priceGroup!.ActiveSelf);
         Assert.True(button.UseCoins);
     }
 
     [Fact]
-    public void An_upgrade_button_without_a_next_step_disappears_and_keeps_what_it_showed()
+    public void An_upgrade_button_without_a_next_step_stays_and_says_MAX()
     {
         var button = _f.UpgradeButton("Count");
         button.MViewModel = Step(29, 4000, index: 98);
+        var clicks = 0;
+        button.Clicked += _ => clicks++;
+        _f.Session.Wallet.Coins = int.MaxValue;
 
-        button.MViewModel = new PartUpgradeBtn.ViewModel(new LockDetails(false, true, 1), null, 30);
+        button.MViewModel = new PartUpgradeBtn.ViewModel(default, null, 30, "Count");
+        _f.Host.Frames(1);
+        ShopFixture.Press(button);
 
-        Assert.False(button.Owner.ActiveSelf);
-        Assert.Equal("Level 98", button._lvlTxt!.Text);
-        Assert.Equal("29", button._valueTxt!.Text);
-        Assert.Equal("4000", button._priceTxt!.Text);
-        Assert.Equal(98, button.MViewModel.Level);
-        Assert.Equal(4000, button.MViewModel.LockDetails.unlockCoins);
+        Assert.True(button.Owner.ActiveSelf);
+        Assert.Equal("Count", button._titleTxt!.Text);
+        Assert.Equal("MAX", button._lvlTxt!.Text);
+        Assert.Equal("30 MAX", button._valueTxt!.Text);
+        Assert.False(button._priceGroup!.ActiveSelf);
+        Assert.False(button._watchVideoGroup!.ActiveSelf); // not "Free": there is nothing to take
+        Assert.False(button.Interactable);
+        Assert.Equal(0, clicks);
+        Assert.Null(button.MViewModel.Level);
     }
 
     [Theory]
     [InlineData(3f, "3")]
     [InlineData(2.5f, "2.5")]
     [InlineData(12f, "12")]
-    [InlineData(1.04f, "1.0")] // not whole, so one decimal even where it reads as whole
-    [InlineData(0.75f, "0.8")]
+    [InlineData(1.04f, "1.04")]
+    [InlineData(1.15f, "1.15")]
+    [InlineData(0.756f, "0.76")]
     [InlineData(-0f, "0")]
-    public void A_whole_value_shows_without_decimals_and_any_other_with_one(float value, string expected)
+    public void A_whole_value_shows_without_decimals_and_any_other_with_at_most_two(float value, string expected)
     {
         var button = _f.UpgradeButton("Earning");
 
-        button.MViewModel = Step(value, 10);
+        // Past the top the button shows the value alone.
+        button.MViewModel = Step(value, 10, index: 100, gain: 0);
 
-        Assert.Equal(expected, button._valueTxt!.Text);
+        Assert.Equal(expected + " MAX", button._valueTxt!.Text);
     }
 
     [Theory]
@@ -145,6 +155,7 @@ public class ShopWidgetTests
         Assert.False(useCoins);
         Assert.False(priceGroup.ActiveSelf);
         Assert.Equal("100", priceText.Text); // the last price sold for coins stays behind the hidden group
+        Assert.True(((PricedStepBtn)offer)._watchVideoGroup!.ActiveSelf); // "Free" stands in its place
         Assert.True(offer.Interactable);
         Assert.True(offer._btn!.Usable);
     }
@@ -199,6 +210,9 @@ public class ShopWidgetTests
         {
             Assert.Equal("750", tile._priceGroup.GetComponentInChildren<NumberText>()!.Text.Text);
         }
+
+        Assert.Equal(entry.DisplayName, tile._nameTxt!.Text);
+        Assert.Equal(["Speed name 5", "Earning name 1", "Count name 1"], new[] { tile._speedTxt!.Text, tile._earningTxt!.Text, tile._countTxt!.Text });
     }
 
     [Theory]

@@ -1,0 +1,59 @@
+using System.Globalization;
+using Strikefield.Game.Model;
+using Strikefield.Game.Screen;
+
+namespace Strikefield.Game.Shop;
+
+/// <summary>
+/// The words of the shop's step buttons: what a step takes a value from and to, "no gain" for a
+/// step that gives nothing, "MAX" at a ladder's top, and the price in the wallet's short notation
+/// or "Free" for a step not sold for coins.
+/// </summary>
+internal static class StepText
+{
+    public const string ARROW = " \u2192 ";
+    public const string NO_GAIN = "no gain";
+    public const string MAX = "MAX";
+    public const string FREE = "Free";
+
+    // Two decimals read well for every shipped ladder; more are taken only where two steps would
+    // otherwise read alike, and a gain that four cannot show is none a player could see.
+    private const string TWO_DECIMALS = "0.##";
+    private const string THREE_DECIMALS = "0.###";
+    private const string FOUR_DECIMALS = "0.####";
+
+    /// <summary>
+    /// "5.3 → 5.6" for a step that raises the value; "7 no gain" for one that leaves it as it is;
+    /// "50 MAX" when no step is left (<paramref name="next"/> is none) or the ladder's top is reached,
+    /// past which the game still sells steps of the same value.
+    /// </summary>
+    public static string Change(float current, ISystemProperty? next)
+    {
+        if (next is null || next.Index > UpgradeTrack.LAST_STEP)
+        {
+            return Value(current) + " " + MAX;
+        }
+
+        ReadOnlySpan<string> formats = [TWO_DECIMALS, THREE_DECIMALS, FOUR_DECIMALS];
+        foreach (var format in formats)
+        {
+            var from = Format(current, format);
+            var to = Format(next.Value, format);
+            if (from != to)
+            {
+                return from + ARROW + to;
+            }
+        }
+
+        return Value(current) + " " + NO_GAIN;
+    }
+
+    /// <summary>A value on its own: whole values without decimals, any other with at most two ("3", "5.3", "1.15").</summary>
+    public static string Value(float value) => Format(value, TWO_DECIMALS);
+
+    /// <summary>A coin price in the wallet's notation; any step not sold for coins is taken at no cost.</summary>
+    public static string Price(LockDetails price) => price.useCoins ? NumberText.Format(price.unlockCoins, NumberText.SHORT_DIGITS) : FREE;
+
+    // Adding zero turns minus zero into zero, so that it shows as "0".
+    private static string Format(float value, string format) => (value + 0f).ToString(format, CultureInfo.InvariantCulture);
+}
