@@ -27,7 +27,7 @@ public sealed class GameSession
         Level = new LevelProgress(Prefs, log, globalLadders);
         Balls = balls;
         Groups = new BallGroups(Prefs, log, random, balls);
-        Statistics = new Statistics(Prefs);
+        Statistics = new Statistics(Prefs, log);
         Shop = new ShopPurchase(Wallet, Statistics);
     }
 

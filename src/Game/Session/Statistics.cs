@@ -1,3 +1,5 @@
+using System.Globalization;
+using Strikefield.Engine.Diagnostics;
 using Strikefield.Game.Foundation;
 
 namespace Strikefield.Game.Session;
@@ -24,6 +26,7 @@ public sealed class Statistics
     public const string BEST_COINS_PER_SECOND_KEY = "Stats_BestCoinsPerSecond";
 
     private readonly PrefManager _prefs;
+    private readonly ILog? _log;
     private long _coinsFromBalls;
     private long _coinsFromTaps;
     private long _coinsFromRewards;
@@ -34,9 +37,10 @@ public sealed class Statistics
     /// <summary>The coin totals as last written or read, in the order balls, taps, rewards, spent.</summary>
     private readonly long[] _written = new long[4];
 
-    public Statistics(PrefManager prefs)
+    public Statistics(PrefManager prefs, ILog? log = null)
     {
         _prefs = prefs;
+        _log = log;
         _coinsFromBalls = Read(COINS_FROM_BALLS_KEY);
         _coinsFromTaps = Read(COINS_FROM_TAPS_KEY);
         _coinsFromRewards = Read(COINS_FROM_REWARDS_KEY);
@@ -182,7 +186,25 @@ public sealed class Statistics
         }
     }
 
-    private long Read(string key) => Math.Max(0, _prefs.GetLong(key, 0));
+    /// <summary>A stored total; one that is not a count is kept aside, so mending the save loses nothing, and counts from 0.</summary>
+    private long Read(string key)
+    {
+        if (!_prefs.HasKey(key))
+        {
+            return 0;
+        }
+
+        var text = _prefs.GetString(key, "");
+        if (long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var total))
+        {
+            return total;
+        }
+
+        var aside = _prefs.KeepAside(key, text);
+        _prefs.SetLong(key, 0);
+        _log?.Warning($"The statistic '{key}' held '{text}', which is not a count; it is kept as '{aside}' and counts again from 0.");
+        return 0;
+    }
 
     private void Write(int slot, string key, long value)
     {

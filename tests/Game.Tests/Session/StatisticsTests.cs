@@ -123,4 +123,23 @@ public class StatisticsTests
 
         Assert.Equal(3L * int.MaxValue, new Statistics(prefs).CoinsFromBalls);
     }
+
+    [Theory]
+    [InlineData("12x")]
+    [InlineData("-40")]
+    [InlineData("99999999999999999999999")]
+    public void A_damaged_coin_total_is_kept_aside_with_a_message_and_counts_from_zero(string stored)
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetString(Statistics.COINS_FROM_TAPS_KEY, stored);
+        store.SetString(Statistics.COINS_FROM_BALLS_KEY, "500");
+        var log = new Engine.Diagnostics.MemoryLog();
+
+        var stats = new Statistics(new Strikefield.Game.Foundation.PrefManager(store), log);
+
+        Assert.Equal(0, stats.CoinsFromTaps);
+        Assert.Equal(500, stats.CoinsFromBalls);
+        Assert.Equal(stored, store.GetString(Statistics.COINS_FROM_TAPS_KEY + "_Unreadable"));
+        Assert.Contains(log.Warnings, w => w.Contains(Statistics.COINS_FROM_TAPS_KEY, StringComparison.Ordinal));
+    }
 }
