@@ -24,7 +24,7 @@ internal static class StatisticsPanels
         var card = Ui.Image(root, "Card", cx, CARD_Y, 920, 1400, Looks.Panel, cornerRadius: 40).Owner;
         Ui.Text(card, "Title", cx, 1590, 800, 90, "Statistics", 64, Looks.Gold, outline: true);
 
-        var values = new TextWidget[StatisticsPanel.Rows.Length];
+        var values = new TextWidget[StatisticsPanel.Rows.Count];
         for (var i = 0; i < values.Length; i++)
         {
             var y = FIRST_ROW_Y - (i * ROW_STEP);

@@ -6,13 +6,16 @@ using Strikefield.Game.Session;
 namespace Strikefield.Game.Screen;
 
 /// <summary>
-/// The coin rate under the wallet. The text is made again only when the number shown changes, so a
-/// steady rate costs no text a frame.
+/// The coin rate under the wallet. It is looked at four times a second of real time, a pace the eye
+/// can follow, and its text is made again only when the number shown changes, so a steady rate costs
+/// no text at all.
 /// </summary>
 public sealed class CoinsPerSecondText : Component
 {
     /// <summary>Below this rate the tenths are shown, so that a slow start does not read as nothing.</summary>
     private const float TENTHS_BELOW = 100f;
+
+    private const float REFRESH_SECONDS = 0.25f;
 
     public required GameSession Session { get; init; }
 
@@ -20,14 +23,19 @@ public sealed class CoinsPerSecondText : Component
 
     private long _shown = -1;
 
+    private float _sinceRefresh = REFRESH_SECONDS;
+
     protected override void OnCreate() => _text = GetComponent<TextWidget>();
 
     protected override void OnUpdate()
     {
-        if (_text is null)
+        _sinceRefresh += Runtime.Clock.RealDeltaTime;
+        if (_text is null || _sinceRefresh < REFRESH_SECONDS)
         {
             return;
         }
+
+        _sinceRefresh = 0;
 
         var rate = Session.Statistics.Rate.PerSecond;
         // Tenths are kept negative apart from whole coins, so the two forms never share a key.

@@ -28,7 +28,7 @@ public sealed class StatisticsPanel : ShowHideable
     private bool _importAsked;
 
     /// <summary>The row names, in the order shown.</summary>
-    public static readonly string[] Rows =
+    public static readonly IReadOnlyList<string> Rows =
     [
         "Coins earned", "  from balls", "  from taps", "  from rewards", "Strikes", "Blocks broken",
         "Levels completed", "Highest level", "Steps bought", "Coins spent", "Balls owned",

@@ -105,6 +105,21 @@ public class StatisticsPanelTests
         Assert.Equal(StatisticsPanel.NO_TRANSFER, panel.Message);
     }
 
+    [Fact]
+    public void The_rate_under_the_wallet_follows_the_strikes_of_the_last_ten_seconds()
+    {
+        var game = new GameHarness(seed: 3).EnterMain();
+        var text = (TextWidget)game.Widget("Coins Per Second");
+        game.Host.RunFor(12);
+
+        var rate = game.Session.Statistics.Rate.PerSecond;
+        Assert.True(rate > 0, "the balls earned nothing in 12 s");
+        // The text is looked at four times a second, so it may show a rate up to a quarter second old.
+        var shown = float.Parse(text.Text.Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(shown, rate * 0.6f, rate * 1.4f);
+        Assert.True(game.Session.Statistics.BestCoinsPerSecond >= rate);
+    }
+
     [Theory]
     [InlineData(0f, "0.0 coins/s")]
     [InlineData(3.46f, "3.4 coins/s")]
