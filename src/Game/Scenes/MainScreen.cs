@@ -65,7 +65,7 @@ internal static class MainScreen
         coins.Pivot = new System.Numerics.Vector2(0, 0.5f);
         coins.Owner.AddComponent(new NumberText { _maxLength = 7 });
         coins.Owner.AddComponent(new CoinsNumberText { Session = session });
-        var rate = Ui.Text(bar, "Coins Per Second", 150, h - 122, 400, 36, "0.0 coins/s", 32, Looks.Gold, TextAlignment.Left);
+        var rate = Ui.Text(bar, "Coins Per Second", 150, h - 110, 400, 30, "0.0 coins/s", 28, Looks.Gold, TextAlignment.Left);
         rate.Pivot = new System.Numerics.Vector2(0, 0.5f);
         rate.Owner.AddComponent(new CoinsPerSecondText { Session = session });
 
