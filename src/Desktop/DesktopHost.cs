@@ -245,6 +245,11 @@ internal sealed class DesktopHost
             _overlay.Toggle();
         }
 
+        if (Raylib.IsKeyPressed(KeyboardKey.T))
+        {
+            StrikefieldGame.ToggleStatisticsPanel(_runtime);
+        }
+
         if (Raylib.IsKeyPressed(KeyboardKey.Escape) && _back is not null)
         {
             try

@@ -32,6 +32,9 @@ public sealed partial class LevelManager
     /// <summary>A strike changed the level since it was last stored.</summary>
     private bool _levelInPlayChanged;
 
+    /// <summary>True while a tap's hit runs, so that its pay is counted as a tap's.</summary>
+    private bool _tapping;
+
     /// <summary>The live copy of the current level's template; none until the first level is built.</summary>
     public LevelEnvironment? CurrentLevelEnvironment { get; private set; }
 
@@ -54,6 +57,7 @@ public sealed partial class LevelManager
         // The count stops short of the largest integer, where the next level's number would overflow.
         Progress.CompletedLevel = Math.Min(Progress.CompletedLevel, Strikefield.Game.Level.LevelProgress.LAST_LEVEL_COUNT - 1) + 1;
         Runtime.Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Level {0} completed", Progress.CompletedLevel));
+        Session.Statistics.RecordLevelCompleted(Progress.CompletedLevel + 1);
         CollectedHealth = 0;
         LoadLevel();
     }
@@ -213,6 +217,7 @@ public sealed partial class LevelManager
         var product = Progress.CurrentTotalEarningsMultiplier * (float)dmg;
         var coins = (int)Math.Clamp(Math.Round((double)product, MidpointRounding.ToEven), int.MinValue, int.MaxValue);
         Session.Wallet.AddCoins(coins);
+        Session.Statistics.RecordStrike(coins, _tapping, broke: target.Health <= 0);
         Progress.RaiseEarned(target, coins, point);
     }
 
@@ -223,7 +228,17 @@ public sealed partial class LevelManager
         var screen = Runtime.Pointer.Position;
         var camera = Camera.Main(Scene) ?? throw new InvalidOperationException("The scene has no camera to find the tapped point.");
         var world = camera.ScreenToWorld(new Vector3(screen, 0));
-        target.Hit(damage, new Vector2(world.X, world.Y));
+        // The strike's pay is counted as a tap's while the hit runs; a ball's contact never sets it.
+        _tapping = true;
+        try
+        {
+            target.Hit(damage, new Vector2(world.X, world.Y));
+        }
+        finally
+        {
+            _tapping = false;
+        }
+
         Progress.RaiseTargetClicked(target);
     }
 }

@@ -38,7 +38,8 @@ internal static class MainScreen
         panel._moneyBurstEffect = EffectTemplates.MoneyBurst();
         ui._gamePlayPanel = panel;
 
-        BuildTopBar(panelObject, panel, session);
+        var bar = BuildTopBar(panelObject, panel, session);
+        canvas.AddComponent(new StatisticsClock { Session = session });
         BuildRewardTile(panelObject, panel);
         BottomBar.Build(panelObject, panel, session);
 
@@ -46,13 +47,15 @@ internal static class MainScreen
         ui._rewardPopUp = Popups.Reward(popups, session);
         ui._levelCompletePopUp = Popups.LevelComplete(popups, session);
         Popups.OfflineRewards(popups, session);
+        var statistics = StatisticsPanels.Build(popups, session);
+        StatisticsPanels.TopBarButton(bar, statistics);
 
         var top = ScreenTemplates.Anchor(canvas, "Field Top", FieldBounds.Main.TopAnchorPixels);
         var bottom = ScreenTemplates.Anchor(canvas, "Field Bottom", FieldBounds.Main.BottomAnchorPixels);
         return (top, bottom, ui);
     }
 
-    private static void BuildTopBar(SceneObject parent, GamePlayPanel panel, GameSession session)
+    private static SceneObject BuildTopBar(SceneObject parent, GamePlayPanel panel, GameSession session)
     {
         var h = GameScreen.Height;
         var bar = Ui.Image(parent, "Top Bar", GameScreen.Width / 2f, h - TOP_BAR_HEIGHT / 2, GameScreen.Width, TOP_BAR_HEIGHT, Looks.Bar, cornerRadius: 0).Owner;
@@ -62,6 +65,9 @@ internal static class MainScreen
         coins.Pivot = new System.Numerics.Vector2(0, 0.5f);
         coins.Owner.AddComponent(new NumberText { _maxLength = NumberText.SHORT_DIGITS });
         coins.Owner.AddComponent(new CoinsNumberText { Session = session });
+        var rate = Ui.Text(bar, "Coins Per Second", 150, h - 110, 400, 30, "0.0 coins/s", 28, Looks.Gold, TextAlignment.Left);
+        rate.Pivot = new System.Numerics.Vector2(0, 0.5f);
+        rate.Owner.AddComponent(new CoinsPerSecondText { Session = session });
 
         var progress = Ui.Object(bar, "Level Progress", 700, h - 168);
         var slider = progress.AddComponent(new SliderWidget { Size = new System.Numerics.Vector2(600, 34), FillColor = new ColorRgba(0.3f, 0.85f, 0.5f) });
@@ -88,6 +94,7 @@ internal static class MainScreen
         button._timerTxt = timer;
         button._rewardEffect = boostEffect;
         boost.Owner.AddComponent<DisableButtonIfNoAds>();
+        return bar;
     }
 
     private static void BuildRewardTile(SceneObject parent, GamePlayPanel panel)

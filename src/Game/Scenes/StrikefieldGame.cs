@@ -27,4 +27,7 @@ public static class StrikefieldGame
 
     /// <summary>The back key: closes the open popup or pop-over on top, if any. Never quits.</summary>
     public static bool CloseTopmostPanel(EngineRuntime runtime) => PanelCloser.CloseTopmost(runtime.Scene);
+
+    /// <summary>The statistics key: opens the statistics panel, or closes it when it is up. Nothing outside the main scene.</summary>
+    public static void ToggleStatisticsPanel(EngineRuntime runtime) => runtime.Scene.FindAll<StatisticsPanel>(includeInactive: true).FirstOrDefault()?.Toggle();
 }

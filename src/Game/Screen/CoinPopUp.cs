@@ -49,6 +49,7 @@ public abstract class CoinPopUp : ShowHideable
         }
 
         Session.Wallet.AddCoins(Money);
+        Session.Statistics.RecordReward(Money);
         Runtime.Log.Info(string.Format(CultureInfo.InvariantCulture, "{0}: collected {1} coins", Owner.Name, Money));
         afterPaying?.Invoke();
         if (_moneyBurstEffect is not null)

@@ -115,6 +115,7 @@ public sealed class GamePlayPanel : Component, ITargetUIProvider
 
         _money = Session.Level.CompletedLevel;
         Session.Wallet.AddCoins(_money);
+        Session.Statistics.RecordReward(_money);
         manager.CompleteLevel();
         if (_moneyBurstEffect is not null)
         {

@@ -27,7 +27,8 @@ public sealed class GameSession
         Level = new LevelProgress(Prefs, log, globalLadders);
         Balls = balls;
         Groups = new BallGroups(Prefs, log, random, balls);
-        Shop = new ShopPurchase(Wallet);
+        Statistics = new Statistics(Prefs, log);
+        Shop = new ShopPurchase(Wallet, Statistics);
     }
 
     /// <summary>A session over the runtime's store, random source, clock and log, with the authored content.</summary>
@@ -52,6 +53,9 @@ public sealed class GameSession
     public BallGroups Groups { get; }
 
     public ShopPurchase Shop { get; }
+
+    /// <summary>The save's statistics and the coin rate shown under the wallet.</summary>
+    public Statistics Statistics { get; }
 
     /// <summary>Export and import of the whole save, where the host offers them; none offers nothing.</summary>
     public ISaveTransfer? SaveTransfer { get; set; }

@@ -7,7 +7,7 @@ namespace Strikefield.Game.Session;
 /// The one way anything is bought, by a shop panel or a tool: the price is taken first, when the
 /// offer is sold for coins, and only then is the step applied.
 /// </summary>
-public sealed class ShopPurchase(Wallet wallet)
+public sealed class ShopPurchase(Wallet wallet, Statistics statistics)
 {
     /// <summary>
     /// Takes <paramref name="price"/> from the wallet when <paramref name="forCoins"/>, then runs
@@ -22,6 +22,7 @@ public sealed class ShopPurchase(Wallet wallet)
         }
 
         apply();
+        statistics.RecordPurchase(forCoins ? price.unlockCoins : 0);
         return true;
     }
 }

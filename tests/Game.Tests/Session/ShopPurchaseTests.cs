@@ -15,8 +15,9 @@ public class ShopPurchaseTests
     [InlineData(30, 40, false, true, 30)] // a step not sold for coins: applied at no cost
     public void The_price_is_taken_first_and_the_step_applied_only_when_it_was(int coins, int price, bool forCoins, bool bought, int left)
     {
-        var wallet = new Wallet(new PrefManager(new MemoryPreferenceStore())) { Coins = coins };
-        var shop = new ShopPurchase(wallet);
+        var prefs = new PrefManager(new MemoryPreferenceStore());
+        var wallet = new Wallet(prefs) { Coins = coins };
+        var shop = new ShopPurchase(wallet, new Statistics(prefs));
         var seenByStep = -1;
 
         var result = shop.TryBuy(new LockDetails(hasVideoUnLock: !forCoins, useCoins: forCoins, price), forCoins, () => seenByStep = wallet.Coins);

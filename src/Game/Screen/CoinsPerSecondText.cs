@@ -1,0 +1,56 @@
+using System.Globalization;
+using Strikefield.Engine.Objects;
+using Strikefield.Engine.UI;
+using Strikefield.Game.Session;
+
+namespace Strikefield.Game.Screen;
+
+/// <summary>
+/// The coin rate under the wallet. It is looked at four times a second of real time, a pace the eye
+/// can follow, and its text is made again only when the number shown changes, so a steady rate costs
+/// no text at all.
+/// </summary>
+public sealed class CoinsPerSecondText : Component
+{
+    /// <summary>Below this rate the tenths are shown, so that a slow start does not read as nothing.</summary>
+    private const float TENTHS_BELOW = 100f;
+
+    private const float REFRESH_SECONDS = 0.25f;
+
+    public required GameSession Session { get; init; }
+
+    private TextWidget? _text;
+
+    private long _shown = -1;
+
+    private float _sinceRefresh = REFRESH_SECONDS;
+
+    protected override void OnCreate() => _text = GetComponent<TextWidget>();
+
+    protected override void OnUpdate()
+    {
+        _sinceRefresh += Runtime.Clock.RealDeltaTime;
+        if (_text is null || _sinceRefresh < REFRESH_SECONDS)
+        {
+            return;
+        }
+
+        _sinceRefresh = 0;
+
+        var rate = Session.Statistics.Rate.PerSecond;
+        // Tenths are kept negative apart from whole coins, so the two forms never share a key.
+        var key = rate < TENTHS_BELOW ? -2 - (long)(rate * 10) : (long)rate;
+        if (key == _shown)
+        {
+            return;
+        }
+
+        _shown = key;
+        _text.Text = Format(rate);
+    }
+
+    /// <summary>The text for a rate: "3.4 coins/s" below a hundred, the wallet's notation above.</summary>
+    public static string Format(float rate) => rate < TENTHS_BELOW
+        ? (MathF.Floor(rate * 10) / 10).ToString("0.0", CultureInfo.InvariantCulture) + " coins/s"
+        : NumberText.Format((int)Math.Min(rate, int.MaxValue), 7) + " coins/s";
+}

@@ -1,0 +1,68 @@
+using Strikefield.Engine.Preferences;
+using Strikefield.Game.Scenes;
+
+namespace Strikefield.Desktop.Tests;
+
+/// <summary>The statistics panel in the real window: a scripted click on its top-bar button opens it, the close button closes it.</summary>
+[Collection(XDisplayCollection.Name)]
+public sealed class StatisticsWindowTests : IDisposable
+{
+    private readonly XDisplayFixture _x;
+    private readonly string _folder = Directory.CreateTempSubdirectory("strikefield-statistics-").FullName;
+
+    public StatisticsWindowTests(XDisplayFixture x) => _x = x;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Fact]
+    public async Task A_click_on_the_top_bar_button_opens_the_statistics_panel_and_its_close_button_closes_it()
+    {
+        var data = Path.Combine(_folder, "data");
+        string Shot(string name) => Path.Combine(_folder, name + ".png");
+        // Points are virtual-screen pixels from the top left: the button between the coins and the
+        // boost, then the panel's close button at the right of its three buttons.
+        var script = Path.Combine(_folder, "script.txt");
+        File.WriteAllLines(script,
+        [
+            $"200 screenshot {Shot("before")}",
+            "201 click 752 62",
+            $"240 screenshot {Shot("open")}",
+            "241 click 820 1520",
+            $"280 screenshot {Shot("closed")}",
+        ]);
+
+        var run = await ProgramRun.StartAsync(_x.Display, "--frames", "300", "--seed", "3", "--data-dir", data, "--input", script);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var before = Picture.Load(Shot("before"));
+        var open = Picture.Load(Shot("open"));
+        var closed = Picture.Load(Shot("closed"));
+        // The title "Statistics" in gold across the top of the card, and the two green buttons at its foot.
+        Assert.True(CountGold(open, 290, 370) > 4_000, $"no gold title on the open panel ({CountGold(open, 290, 370)} gold pixels)");
+        Assert.True(CountGold(before, 290, 370) < 500, "gold stands where the title will be before the panel opens");
+        Assert.True(CountGreen(open, 1470, 1570) > 30_000, $"no Export and Import buttons ({CountGreen(open, 1470, 1570)} green pixels)");
+        Assert.True(CountGold(closed, 290, 370) < 500, "the panel is still up after its close button");
+
+        using var saved = SqlitePreferenceStore.Open(Path.Combine(data, "save.db"), GameSave.Identity);
+        Assert.True(saved.GetInt("Stats_Strikes") > 0, "the window's strikes were not counted in the save");
+        Assert.True(saved.GetInt("Stats_SecondsPlayed") >= 1, "no time played was saved");
+    }
+
+    private static int CountGold(Picture picture, int top, int bottom) => Count(picture, top, bottom, c => c.R > 200 && c.G > 150 && c.B < 120);
+
+    private static int CountGreen(Picture picture, int top, int bottom) => Count(picture, top, bottom, c => c.G > 150 && c.G > c.R + 60 && c.G > c.B + 30);
+
+    private static int Count(Picture picture, int top, int bottom, Func<Raylib_cs.Color, bool> match)
+    {
+        var count = 0;
+        for (var y = top; y < bottom; y++)
+        {
+            for (var x = 0; x < picture.Width; x++)
+            {
+                count += match(picture[x, y]) ? 1 : 0;
+            }
+        }
+
+        return count;
+    }
+}
