@@ -48,6 +48,44 @@ public sealed class StatisticsWindowTests : IDisposable
         Assert.True(saved.GetInt("Stats_SecondsPlayed") >= 1, "no time played was saved");
     }
 
+    [Fact]
+    public async Task The_panel_exports_the_save_and_another_game_imports_it_through_the_panel_buttons()
+    {
+        // A save to carry over, at a level and a wallet no fresh game reaches in seconds.
+        var source = Path.Combine(_folder, "source");
+        Directory.CreateDirectory(source);
+        using (var store = SqlitePreferenceStore.Open(Path.Combine(source, "save.db"), GameSave.Identity))
+        {
+            store.SetInt("CompletedLevel", 7);
+            store.SetInt("Coins", 123_456);
+            store.Commit();
+        }
+
+        string Shot(string name) => Path.Combine(_folder, name + ".png");
+        var export = Path.Combine(_folder, "export.txt");
+        File.WriteAllLines(export, ["201 click 752 62", "241 click 260 1520", $"280 screenshot {Shot("exported")}"]);
+        var exported = await ProgramRun.StartAsync(_x.Display, "--frames", "300", "--seed", "3", "--data-dir", source, "--input", export);
+        Assert.True(exported.ExitCode == 0, exported.ToString());
+        var file = Path.Combine(source, DesktopSaveTransfer.FileName);
+        Assert.True(File.Exists(file), $"no export file beside the save: {exported}");
+        Assert.True(CountGold(Picture.Load(Shot("exported")), 290, 370) > 4_000, "the panel was not open when the export was pressed");
+
+        // Another game, fresh, finds the file beside its own save; Import asks first, the second press replaces.
+        var target = Path.Combine(_folder, "target");
+        Directory.CreateDirectory(target);
+        File.Copy(file, Path.Combine(target, DesktopSaveTransfer.FileName));
+        var import = Path.Combine(_folder, "import.txt");
+        File.WriteAllLines(import, ["201 click 752 62", "241 click 540 1520", $"270 screenshot {Shot("asked")}", "271 click 540 1520"]);
+        var imported = await ProgramRun.StartAsync(_x.Display, "--frames", "600", "--seed", "3", "--data-dir", target, "--input", import);
+        Assert.True(imported.ExitCode == 0, imported.ToString());
+        Assert.True(CountGold(Picture.Load(Shot("asked")), 290, 370) > 4_000, "the panel closed before the import was confirmed");
+
+        using var saved = SqlitePreferenceStore.Open(Path.Combine(target, "save.db"), GameSave.Identity);
+        Assert.Equal(7, saved.GetInt("CompletedLevel"));
+        Assert.True(saved.GetInt("Coins") >= 123_456, $"the imported wallet holds {saved.GetInt("Coins")} coins");
+        Assert.Contains(Directory.GetFiles(Path.Combine(target, "backups")), b => Path.GetFileName(b).StartsWith("save-before-import-", StringComparison.Ordinal));
+    }
+
     private static int CountGold(Picture picture, int top, int bottom) => Count(picture, top, bottom, c => c.R > 200 && c.G > 150 && c.B < 120);
 
     private static int CountGreen(Picture picture, int top, int bottom) => Count(picture, top, bottom, c => c.G > 150 && c.G > c.R + 60 && c.G > c.B + 30);
