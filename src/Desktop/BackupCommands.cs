@@ -36,7 +36,7 @@ internal static class BackupCommands
             return 1;
         }
 
-        try
+        return SaveCommandGuard.Run(error, "The backup could not be restored", () =>
         {
             using var held = SaveLock.Acquire(savePath, GameSave.Identity);
             if (!confirmed && !Confirmation.Ask($"This puts the backup '{backup.Name}' in place of the save '{savePath}'; the save as it is now is kept as another backup first. Type 'yes' to go on: ", input, output))
@@ -50,21 +50,6 @@ internal static class BackupCommands
                 ? $"The backup '{backup.Name}' is now the save '{savePath}'."
                 : $"The backup '{backup.Name}' is now the save '{savePath}'; the save it replaced is kept as '{Path.GetFileName(kept)}'.");
             return 0;
-        }
-        catch (SaveInUseException e)
-        {
-            error.WriteLine(e.Message);
-            return GameBootstrap.SaveInUse;
-        }
-        catch (Exception e) when (e is PreferenceStoreUnavailableException or PreferenceStoreUnreadableException)
-        {
-            error.WriteLine(e.Message);
-            return GameBootstrap.CannotStart;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
-        {
-            error.WriteLine($"The backup could not be restored ({e.Message}); the save is as it was.");
-            return 1;
-        }
+        });
     }
 }

@@ -18,7 +18,7 @@ internal static class SaveTransferCommands
             return 1;
         }
 
-        return Guarded(error, "The save could not be exported", () =>
+        return SaveCommandGuard.Run(error, "The save could not be exported", () =>
         {
             using var held = SaveLock.Acquire(savePath, GameSave.Identity);
             var values = ReadUnchanged(savePath);
@@ -41,7 +41,7 @@ internal static class SaveTransferCommands
             return 1;
         }
 
-        return Guarded(error, "The export could not be imported", () =>
+        return SaveCommandGuard.Run(error, "The export could not be imported", () =>
         {
             using var held = SaveLock.Acquire(savePath, GameSave.Identity);
             var before = File.Exists(savePath) ? ReadUnchanged(savePath) : new Dictionary<string, PreferenceValue>();
@@ -101,27 +101,4 @@ internal static class SaveTransferCommands
         }
     }
 
-    /// <summary>Runs <paramref name="command"/>, turning the save's known troubles into a message and an exit code.</summary>
-    private static int Guarded(TextWriter error, string failed, Func<int> command)
-    {
-        try
-        {
-            return command();
-        }
-        catch (SaveInUseException e)
-        {
-            error.WriteLine(e.Message);
-            return GameBootstrap.SaveInUse;
-        }
-        catch (Exception e) when (e is PreferenceStoreUnavailableException or PreferenceStoreUnreadableException)
-        {
-            error.WriteLine(e.Message);
-            return GameBootstrap.CannotStart;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
-        {
-            error.WriteLine($"{failed} ({e.Message}); the save is as it was.");
-            return 1;
-        }
-    }
 }
