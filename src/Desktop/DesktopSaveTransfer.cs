@@ -3,6 +3,7 @@ using Strikefield.Engine.Frame;
 using Strikefield.Engine.Preferences;
 using Strikefield.Game.Scenes;
 using Strikefield.Game.Session;
+using Strikefield.Game.Settings;
 
 namespace Strikefield.Desktop;
 
@@ -27,13 +28,15 @@ internal sealed class DesktopSaveTransfer : ISaveTransfer
     private readonly EngineRuntime _runtime;
     private readonly SqlitePreferenceStore _store;
     private readonly GameContent _content;
+    private readonly SettingsState _settings;
     private IReadOnlyDictionary<string, PreferenceValue>? _pending;
 
-    private DesktopSaveTransfer(EngineRuntime runtime, SqlitePreferenceStore store, GameContent content)
+    private DesktopSaveTransfer(EngineRuntime runtime, SqlitePreferenceStore store, GameContent content, SettingsState settings)
     {
         _runtime = runtime;
         _store = store;
         _content = content;
+        _settings = settings;
         ExportPath = Path.Combine(Path.GetDirectoryName(store.FilePath)!, FileName);
         _runtime.Scenes.Register(RestartSceneName, _ => StartOnImport());
     }
@@ -45,9 +48,10 @@ internal sealed class DesktopSaveTransfer : ISaveTransfer
     public GameSession Session { get; private set; } = null!;
 
     /// <summary>Installs the game on <paramref name="runtime"/> with export and import offered through its session.</summary>
-    public static DesktopSaveTransfer Install(EngineRuntime runtime, SqlitePreferenceStore store, GameContent content)
+    /// <param name="settings">The player's settings, which every game installed here shares, an imported save's too.</param>
+    public static DesktopSaveTransfer Install(EngineRuntime runtime, SqlitePreferenceStore store, GameContent content, SettingsState settings)
     {
-        var transfer = new DesktopSaveTransfer(runtime, store, content);
+        var transfer = new DesktopSaveTransfer(runtime, store, content, settings);
         transfer.InstallGame();
         return transfer;
     }
@@ -147,7 +151,7 @@ internal sealed class DesktopSaveTransfer : ISaveTransfer
 
     private void InstallGame()
     {
-        Session = StrikefieldGame.Install(_runtime, _content);
+        Session = StrikefieldGame.Install(_runtime, _content, _settings);
         Session.SaveTransfer = this;
     }
 }

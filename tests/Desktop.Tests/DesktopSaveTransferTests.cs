@@ -1,6 +1,7 @@
 using Strikefield.Engine.Frame;
 using Strikefield.Engine.Preferences;
 using Strikefield.Game.Scenes;
+using Strikefield.Game.Settings;
 
 namespace Strikefield.Desktop.Tests;
 
@@ -17,7 +18,7 @@ public sealed class DesktopSaveTransferTests : IDisposable
     {
         _store = SqlitePreferenceStore.Open(Path.Combine(_folder, "save.db"), GameSave.Identity);
         _runtime = new EngineRuntime(EngineServices.ForTests(seed: 1, _store));
-        _transfer = DesktopSaveTransfer.Install(_runtime, _store, GameContent.Load(ContentFolder.Shipped));
+        _transfer = DesktopSaveTransfer.Install(_runtime, _store, GameContent.Load(ContentFolder.Shipped), new SettingsState());
         StrikefieldGame.Start(_runtime);
         _host = new HeadlessHost(_runtime);
         Assert.True(_host.RunUntil(() => _transfer.Session.Main?.LevelManager.CurrentLevelEnvironment is not null, 5));

@@ -2,6 +2,7 @@ using Strikefield.Engine.Frame;
 using Strikefield.Engine.Physics;
 using Strikefield.Game.Screen;
 using Strikefield.Game.Session;
+using Strikefield.Game.Settings;
 
 namespace Strikefield.Game.Scenes;
 
@@ -13,9 +14,10 @@ public static class StrikefieldGame
 {
     /// <summary>Makes the game's session over the runtime's store, random source and clock, and registers the scenes that play it.</summary>
     /// <returns>The session: the wallet, the level progress and the main scene's parts of this game alone.</returns>
-    public static GameSession Install(EngineRuntime runtime, GameContent content)
+    /// <param name="settings">The player's settings, which the host keeps; none plays with the defaults.</param>
+    public static GameSession Install(EngineRuntime runtime, GameContent content, SettingsState? settings = null)
     {
-        var session = GameSession.For(runtime, content);
+        var session = GameSession.For(runtime, content, settings);
         PhysicsWorld.Install(runtime);
         runtime.Scenes.Register(SplashScene.NAME, scene => SplashScene.Build(scene, content));
         runtime.Scenes.Register(MainScene.NAME, scene => MainScene.Build(scene, content, session));

@@ -6,6 +6,7 @@ using Strikefield.Game.Foundation;
 using Strikefield.Game.Level;
 using Strikefield.Game.Model;
 using Strikefield.Game.Scenes;
+using Strikefield.Game.Settings;
 
 namespace Strikefield.Game.Session;
 
@@ -17,8 +18,9 @@ namespace Strikefield.Game.Session;
 /// </summary>
 public sealed class GameSession
 {
-    public GameSession(IPreferenceStore store, IRandomSource random, IWallClock clock, ILog log, IReadOnlyList<PropertyAndUpgrade> globalLadders, BallCatalog balls)
+    public GameSession(IPreferenceStore store, IRandomSource random, IWallClock clock, ILog log, IReadOnlyList<PropertyAndUpgrade> globalLadders, BallCatalog balls, SettingsState? settings = null)
     {
+        Settings = settings ?? new SettingsState();
         Prefs = new PrefManager(store);
         Random = random;
         Clock = clock;
@@ -32,8 +34,9 @@ public sealed class GameSession
     }
 
     /// <summary>A session over the runtime's store, random source, clock and log, with the authored content.</summary>
-    public static GameSession For(EngineRuntime runtime, GameContent content) =>
-        new(runtime.Preferences, runtime.Random, runtime.WallClock, runtime.Log, content.GlobalLadders, BallTemplates.BuildCatalog(content));
+    /// <param name="settings">The player's settings, kept by the host; none plays with the defaults.</param>
+    public static GameSession For(EngineRuntime runtime, GameContent content, SettingsState? settings = null) =>
+        new(runtime.Preferences, runtime.Random, runtime.WallClock, runtime.Log, content.GlobalLadders, BallTemplates.BuildCatalog(content), settings);
 
     public PrefManager Prefs { get; }
 
@@ -44,6 +47,9 @@ public sealed class GameSession
     public ILog Log { get; }
 
     public Wallet Wallet { get; }
+
+    /// <summary>The player's settings in force; the host's, which outlive this session when the game starts again.</summary>
+    public SettingsState Settings { get; }
 
     public LevelProgress Level { get; }
 
