@@ -1,13 +1,16 @@
+using Strikefield.Game.Level;
 using Strikefield.Game.Model;
 
 namespace Strikefield.Headless.Tests;
 
 public class GreedyPolicyTests
 {
-    [Fact]
-    public void Greedy_play_pays_for_steps_out_of_what_strikes_levels_and_rewards_brought_in()
+    [Theory]
+    [InlineData(PolicyKind.Greedy)]
+    [InlineData(PolicyKind.Player)]
+    public void Greedy_play_pays_for_steps_out_of_what_strikes_levels_and_rewards_brought_in(PolicyKind policy)
     {
-        var run = InProcessRun.Start(new RunSettings { Seed = 21, Policy = PolicyKind.Greedy });
+        var run = InProcessRun.Start(new RunSettings { Seed = 21, Policy = policy });
         long strikes = 0;
         long rewards = 0;
         run.Session.Level.EarnedCoinsByTargetDamage += (_, coins, _) => strikes += coins;
@@ -32,6 +35,106 @@ public class GreedyPolicyTests
         Assert.True(lowest >= 0, $"the wallet went down to {lowest}");
         Assert.True(levels >= 5 && collected >= 5 && run.Policy.StepsBought >= 10, $"{levels} levels, {collected} rewards, {run.Policy.StepsBought} steps");
         Assert.Equal(0, run.Log.Errors);
+
+        // The shipped ladders give something at every step a player takes in the first minutes.
+        Assert.Equal(0, run.Policy.DeadSteps);
+        Assert.Equal(policy == PolicyKind.Player, run.Policy.VideoStepsTaken > 0);
+    }
+
+    [Fact]
+    public void The_player_takes_the_video_steps_for_free_and_climbs_past_them_where_greedy_play_stops()
+    {
+        var run = InProcessRun.Start(new RunSettings { Seed = 23, Policy = PolicyKind.Player });
+        while (!run.InMainScene)
+        {
+            run.Step();
+        }
+
+        var start = run.Session.Wallet.Coins = int.MaxValue / 2;
+        long earned = 0;
+        run.Session.Level.EarnedCoinsByTargetDamage += (_, coins, _) => earned += coins;
+        var levelsBefore = run.Session.Level.CompletedLevel;
+        var collected = 0;
+        for (var i = 0; i < 600; i++)
+        {
+            run.Step();
+            if (run.Policy!.RewardsCollected != collected)
+            {
+                collected = run.Policy.RewardsCollected;
+                earned += run.Session.Main!.UIManager!.RewardPopUp!.Money;
+            }
+        }
+
+        // The level-complete button pays the count of levels completed before it.
+        for (var level = levelsBefore; level < run.Session.Level.CompletedLevel; level++)
+        {
+            earned += level;
+        }
+
+        var videoSteps = 0;
+        foreach (var property in run.Session.Level.Properties)
+        {
+            var ladder = run.Session.Level.Upgrades.FindLadder(property.Id)!;
+            Assert.True(property.Index >= FirstVideoStep(ladder), $"{property.Id} stopped at step {property.Index}");
+            videoSteps += VideoStepsBelow(ladder, property.Index);
+        }
+
+        foreach (var group in run.Session.Balls)
+        {
+            foreach (var property in run.Session.Main!.BallSystem.GetPropertiesToBallGroup(group.groupId))
+            {
+                var ladder = group.PropertiesAndUpgrades.First(l => l.id == property.Id);
+                // The wallet runs dry on the dearer groups' steps; the first group's are cheap enough.
+                Assert.True(group != run.Session.Balls.First() || property.Index >= FirstVideoStep(ladder), $"{group.groupId} {property.Id} stopped at step {property.Index}");
+                videoSteps += VideoStepsBelow(ladder, property.Index);
+            }
+        }
+
+        // Every video step passed was taken, and none of them cost a coin.
+        Assert.Equal(videoSteps, run.Policy!.VideoStepsTaken);
+        Assert.Equal(start + earned - run.Policy.CoinsSpent, run.Session.Wallet.Coins);
+        Assert.Equal(0, run.Policy.DeadSteps);
+    }
+
+    [Theory]
+    [InlineData(PolicyKind.Greedy, 0)]
+    [InlineData(PolicyKind.Player, 1)]
+    public void A_step_that_leaves_the_value_as_it_was_is_reported(PolicyKind policy, int reported)
+    {
+        var run = InProcessRun.Start(new RunSettings { Seed = 24, Policy = policy });
+        while (!run.InMainScene)
+        {
+            run.Step();
+        }
+
+        // Past step 99 the rules offer step 99's value again: from step 100, step 101 against a
+        // video, then for a price out of reach.
+        var upgrades = run.Session.Level.Upgrades;
+        var top = upgrades.FindLadder(LevelProgress.TAP_EARNING)!.GetPropertyAt(UpgradeTrack.LAST_STEP);
+        upgrades.Set(upgrades.With(new SimpleSystemProperty(top.Id, top.Name, UpgradeTrack.LAST_STEP + 1, top.Value)));
+        run.Session.Wallet.Coins = 0;
+        for (var i = 0; i < 30; i++)
+        {
+            run.Step();
+        }
+
+        Assert.Equal(reported, run.Policy!.DeadSteps);
+        Assert.Equal(reported, run.Policy.DeadStepNames.Count);
+        if (reported > 0)
+        {
+            Assert.Contains($"Tap Earning step 101 ({top.Value:0} → {top.Value:0}) against a video", run.Policy.DeadStepNames[0], StringComparison.Ordinal);
+        }
+    }
+
+    private static int VideoStepsBelow(PropertyAndUpgrade ladder, int reached)
+    {
+        var count = 0;
+        for (var step = 1; step <= reached; step++)
+        {
+            count += ladder.GetLockDetails(step).useCoins ? 0 : 1;
+        }
+
+        return count;
     }
 
     [Fact]

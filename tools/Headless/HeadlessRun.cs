@@ -44,7 +44,12 @@ public sealed class HeadlessRun
         // back; a fresh one, or one whose stored moment is off the calendar, from the usual start.
         clock.Start = UIManager.StoredLastPlayedMomentIn(new PrefManager(store)) ?? PlayedTimeWallClock.DefaultStart;
         Session = StrikefieldGame.Install(Runtime, content);
-        Policy = settings.Policy == PolicyKind.Greedy ? new GreedyPolicy(Session) : null;
+        Policy = settings.Policy switch
+        {
+            PolicyKind.Greedy => new GreedyPolicy(Session),
+            PolicyKind.Player => new GreedyPolicy(Session, takesVideoSteps: true),
+            _ => null,
+        };
         StrikefieldGame.Start(Runtime);
         Recorder.Begin(Session.Level.CompletedLevel, Session.Wallet.Coins);
     }

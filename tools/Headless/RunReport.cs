@@ -24,7 +24,8 @@ public static class RunReport
         yield return string.Create(c, $"balls:           {run.Watch.Live} in flight, {run.Watch.Escaped} escaped, {run.Watch.Slid} slid along a wall (longest slide {run.Watch.LongestSlide:0.00} s)");
         if (run.Policy is { } policy)
         {
-            yield return string.Create(c, $"steps bought:    {policy.StepsBought} for {policy.CoinsSpent} coins; {policy.RewardsCollected} rewards collected");
+            yield return string.Create(c, $"steps bought:    {policy.StepsBought} for {policy.CoinsSpent} coins, {policy.VideoStepsTaken} video steps taken; {policy.RewardsCollected} rewards collected");
+            yield return string.Create(c, $"dead steps:      {policy.DeadSteps} gave nothing{(policy.DeadSteps > 0 ? ", the first " + string.Join("; ", policy.DeadStepNames) : "")}");
         }
 
         if (run.Soak is { } soak)

@@ -79,7 +79,30 @@ public sealed class ContentValidationTests : IDisposable
         { "balls.json", j => Step(j, 0, 1, 4)["value"] = 3e9, "ladder \"Earning\" step 4", "below 2147483648" },
         { "balls.json", j => Step(j, 0, 1, 4)["lockDetails"]!["unlockCoins"] = 0, "ladder \"Earning\" step 6 (extrapolated)", "negative price" },
         { "balls.json", j => j["balls"]![0]!["ladders"]!.AsArray().Add(Renamed(Ladder(j, 0, 0), "Luck")), "ladder \"Luck\"", "not a property the game knows" },
+
+        // Steps sold for coins that give nothing: written twice, or rounded to the step below.
+        { "balls.json", j => Step(j, 0, 2, 2)["value"] = 4, "ball group 0 (\"Basic\") ladder \"Count\" step 2", "gives nothing: its value 4 is that of step 1" },
+        { "balls.json", j => Step(j, 0, 0, 2)["value"] = 5.3, "ladder \"Speed\" step 2", "gives nothing" },
+        { "balls.json", j => Ladder(j, 0, 1)["_maxValue"] = 60, "ball group 0 (\"Basic\") ladder \"Earning\" step 6 (extrapolated)", "costs 50900 coins but gives nothing: its value 7 is that of step 5" },
+        { "balls.json", j => Ladder(j, 1, 2)["_maxValue"] = 30, "ball group 1 (\"Striped\") ladder \"Count\" step 4 (extrapolated)", "gives nothing" },
+        { "global-ladders.json", j => j[0]!["_maxValue"] = 60, "global ladder \"TapEarning\"", "gives nothing" },
     };
+
+    [Fact]
+    public void A_step_offered_only_against_a_video_may_repeat_the_value_below_it()
+    {
+        var path = Path.Combine(_folder, "balls.json");
+        var json = JsonNode.Parse(File.ReadAllText(path))!;
+        var step = Step(json, 0, 0, 1);
+        step["value"] = Step(json, 0, 0, 0)["value"]!.GetValue<float>();
+        step["lockDetails"] = new JsonObject { ["hasVideoUnLock"] = true, ["useCoins"] = false, ["unlockCoins"] = 0 };
+        File.WriteAllText(path, json.ToJsonString());
+
+        var content = GameContent.Load(new ContentFolder(_folder));
+
+        var speed = content.Balls.balls[0].ladders[0];
+        Assert.Equal(speed.GetPropertyAt(0).Value, speed.GetPropertyAt(1).Value);
+    }
 
     private static JsonNode Ladder(JsonNode balls, int group, int ladder) => balls["balls"]![group]!["ladders"]![ladder]!;
 
