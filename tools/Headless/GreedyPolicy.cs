@@ -44,6 +44,12 @@ public sealed class GreedyPolicy(GameSession session, bool takesVideoSteps = fal
     /// <summary>The first few steps that gave nothing, such as "Basic Count step 4 (7 → 7) for 57300 coins".</summary>
     public IReadOnlyList<string> DeadStepNames => _deadStepNames;
 
+    /// <summary>Steps bought, taken against a video, and groups unlocked: every purchase the player has made.</summary>
+    public int Purchases => StepsBought + VideoStepsTaken;
+
+    /// <summary>The first step the shop offered at the 32-bit top, such as "Basic Earning step 80"; none until one is.</summary>
+    public string? FullPrice { get; private set; }
+
     /// <summary>Plays one frame's worth: called between frames, as a press is handled at the start of the next one.</summary>
     public void Act(Scene scene)
     {
@@ -194,6 +200,11 @@ public sealed class GreedyPolicy(GameSession session, bool takesVideoSteps = fal
     // With no video service a video step is free on a tap; the player takes the first one offered.
     private void ConsiderVideo(ref Offer video, Offer offer)
     {
+        if (IsPastTop(offer))
+        {
+            return;
+        }
+
         if (takesVideoSteps && video.Kind == OfferKind.Nothing && offer.Price is { hasVideoUnLock: true, useCoins: false })
         {
             video = offer;
@@ -201,10 +212,16 @@ public sealed class GreedyPolicy(GameSession session, bool takesVideoSteps = fal
     }
 
     // The first of equal prices wins, so the order of the walk above decides ties the same way every run.
-    private static void Consider(ref Offer best, Offer offer, int coins)
+    private void Consider(ref Offer best, Offer offer, int coins)
     {
         var price = offer.Price;
-        if (!price.useCoins || price.unlockCoins > coins || price.unlockCoins < 0)
+        if (FullPrice is null && price is { useCoins: true, unlockCoins: int.MaxValue })
+        {
+            FullPrice = Describe(offer);
+        }
+
+        // Past a ladder's top the shop says "MAX": the same value again, which nobody pays for.
+        if (IsPastTop(offer) || !price.useCoins || price.unlockCoins > coins || price.unlockCoins < 0)
         {
             return;
         }
@@ -214,6 +231,15 @@ public sealed class GreedyPolicy(GameSession session, bool takesVideoSteps = fal
             best = offer;
         }
     }
+
+    private static bool IsPastTop(Offer offer) => offer.Property is { Index: > UpgradeTrack.LAST_STEP };
+
+    private static string Describe(Offer offer) => offer.Kind switch
+    {
+        OfferKind.Unlock => "unlocking " + offer.GroupId,
+        OfferKind.Global => $"{offer.Property!.Name} step {offer.Property.Index}",
+        _ => $"{offer.GroupId} {offer.Property!.Name} step {offer.Property.Index}",
+    };
 
     private enum OfferKind
     {

@@ -88,6 +88,13 @@ public static class LadderContent
                 throw new ContentException(file, where, $"costs {price.unlockCoins} coins but gives nothing: its value {PlayableRange.Number(value)} is that of step {s - 1}, so the ladder must climb by a visible amount at every step sold for coins");
             }
 
+            // Every ladder the game has raises what it drives; a step below the one before would
+            // charge the player for losing some of it.
+            if (s > 0 && price.useCoins && value < previous)
+            {
+                throw new ContentException(file, where, $"costs {price.unlockCoins} coins but takes away: its value {PlayableRange.Number(value)} is below {PlayableRange.Number(previous)} of step {s - 1}");
+            }
+
             previous = value;
         }
     }

@@ -17,6 +17,12 @@ public sealed class CoinsPerSecondText : Component
 
     private const float REFRESH_SECONDS = 0.25f;
 
+    /// <summary>
+    /// Shown in place of the rate while the wallet holds the most coins it can: further coins are not
+    /// counted, and the player is told so rather than watching strikes pay nothing.
+    /// </summary>
+    public const string WALLET_FULL = "Wallet full: spend to earn";
+
     public required GameSession Session { get; init; }
 
     private TextWidget? _text;
@@ -38,15 +44,16 @@ public sealed class CoinsPerSecondText : Component
         _sinceRefresh = 0;
 
         var rate = Session.Statistics.Rate.PerSecond;
+        var full = Session.Wallet.Coins == int.MaxValue;
         // Tenths are kept negative apart from whole coins, so the two forms never share a key.
-        var key = rate < TENTHS_BELOW ? -2 - (long)(rate * 10) : (long)rate;
+        var key = full ? long.MinValue : rate < TENTHS_BELOW ? -2 - (long)(rate * 10) : (long)rate;
         if (key == _shown)
         {
             return;
         }
 
         _shown = key;
-        _text.Text = Format(rate);
+        _text.Text = full ? WALLET_FULL : Format(rate);
     }
 
     /// <summary>The text for a rate: "3.4 coins/s" below a hundred, the wallet's notation above.</summary>
