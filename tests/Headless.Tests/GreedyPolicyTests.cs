@@ -17,7 +17,8 @@ public class GreedyPolicyTests
         var collected = 0;
         var lowest = int.MaxValue;
 
-        while (run.Played < 600)
+        // A quarter of an hour: the first video step of the shipped ladders comes after a few minutes.
+        while (run.Played < 900)
         {
             run.Step();
             lowest = Math.Min(lowest, run.Session.Wallet.Coins);
@@ -97,9 +98,9 @@ public class GreedyPolicyTests
     }
 
     [Theory]
-    [InlineData(PolicyKind.Greedy, 0)]
-    [InlineData(PolicyKind.Player, 1)]
-    public void A_step_that_leaves_the_value_as_it_was_is_reported(PolicyKind policy, int reported)
+    [InlineData(PolicyKind.Greedy)]
+    [InlineData(PolicyKind.Player)]
+    public void Past_a_ladders_top_nothing_is_taken_where_the_shop_says_MAX(PolicyKind policy)
     {
         var run = InProcessRun.Start(new RunSettings { Seed = 24, Policy = policy });
         while (!run.InMainScene)
@@ -107,23 +108,71 @@ public class GreedyPolicyTests
             run.Step();
         }
 
-        // Past step 99 the rules offer step 99's value again: from step 100, step 101 against a
-        // video, then for a price out of reach.
+        // Past step 99 the rules offer step 99's value again, against a video or for a rising price;
+        // the shop shows "MAX", and neither player pays for the same value twice.
         var upgrades = run.Session.Level.Upgrades;
         var top = upgrades.FindLadder(LevelProgress.TAP_EARNING)!.GetPropertyAt(UpgradeTrack.LAST_STEP);
         upgrades.Set(upgrades.With(new SimpleSystemProperty(top.Id, top.Name, UpgradeTrack.LAST_STEP + 1, top.Value)));
-        run.Session.Wallet.Coins = 0;
-        for (var i = 0; i < 30; i++)
+        run.Session.Wallet.Coins = int.MaxValue / 2;
+        for (var i = 0; i < 300; i++)
         {
             run.Step();
         }
 
-        Assert.Equal(reported, run.Policy!.DeadSteps);
-        Assert.Equal(reported, run.Policy.DeadStepNames.Count);
-        if (reported > 0)
+        Assert.Equal(UpgradeTrack.LAST_STEP + 1, upgrades.Find(LevelProgress.TAP_EARNING)!.Index);
+        Assert.Equal(0, run.Policy!.DeadSteps);
+        Assert.True(run.Policy.StepsBought > 10, "the other ladders were bought meanwhile");
+    }
+
+    [Theory]
+    [InlineData(PolicyKind.Greedy)]
+    [InlineData(PolicyKind.Player)]
+    public void A_step_that_leaves_the_value_as_it_was_is_reported(PolicyKind policy)
+    {
+        var run = InProcessRun.Start(new RunSettings { Seed = 24, Policy = policy });
+        while (!run.InMainScene)
         {
-            Assert.Contains($"Tap Earning step 101 ({top.Value:0} → {top.Value:0}) against a video", run.Policy.DeadStepNames[0], StringComparison.Ordinal);
+            run.Step();
         }
+
+        // A step that already holds the next step's value: buying the next one changes nothing.
+        var upgrades = run.Session.Level.Upgrades;
+        var ladder = upgrades.FindLadder(LevelProgress.TAP_EARNING)!;
+        var next = ladder.GetPropertyAt(6);
+        var price = ladder.GetLockDetails(6);
+        Assert.True(price.useCoins);
+        upgrades.Set(upgrades.With(new SimpleSystemProperty(next.Id, next.Name, 5, next.Value)));
+        run.Session.Wallet.Coins = int.MaxValue / 2;
+        for (var i = 0; i < 300; i++)
+        {
+            run.Step();
+        }
+
+        Assert.True(upgrades.Find(LevelProgress.TAP_EARNING)!.Index > 6);
+        Assert.Equal(1, run.Policy!.DeadSteps);
+        Assert.Equal($"Tap Earning step 6 ({next.Value:0} → {next.Value:0}) for {price.unlockCoins} coins", Assert.Single(run.Policy.DeadStepNames));
+    }
+
+    [Fact]
+    public void The_first_price_on_sale_at_the_32_bit_top_is_named()
+    {
+        var run = InProcessRun.Start(new RunSettings { Seed = 24, Policy = PolicyKind.Player });
+        while (!run.InMainScene)
+        {
+            run.Step();
+        }
+
+        run.Step();
+        Assert.Null(run.Policy!.FullPrice);
+
+        // Far past the top the price rises by 0.3 of step 99's price a step, and stops at the top.
+        var upgrades = run.Session.Level.Upgrades;
+        var top = upgrades.FindLadder(LevelProgress.SPEED_MULTIPLIER)!.GetPropertyAt(UpgradeTrack.LAST_STEP);
+        upgrades.Set(upgrades.With(new SimpleSystemProperty(top.Id, top.Name, 5001, top.Value)));
+        run.Step();
+
+        Assert.Equal("Game Speed step 5002", run.Policy.FullPrice);
+        Assert.Equal(run.Played, run.Balance.PriceFullAt);
     }
 
     private static int VideoStepsBelow(PropertyAndUpgrade ladder, int reached)
