@@ -9,7 +9,8 @@ namespace Strikefield.Headless;
 
 /// <summary>
 /// A player who never waits: completes a level the moment it can, collects every reward offered, and
-/// buys the cheapest step it can afford, one a frame. It works the game's own controls (the
+/// buys the cheapest step it can afford, one a frame, up to each ladder's top (past it the shop says
+/// "MAX" and sells the same value again, which no player pays for). It works the game's own controls (the
 /// level-complete button, the reward tile and popup) and pays for steps exactly as the shop does.
 /// </summary>
 /// <remarks>
