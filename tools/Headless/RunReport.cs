@@ -53,6 +53,10 @@ public static class RunReport
         yield return string.Create(c, $"log:             {run.Log.Errors} errors, {run.Log.Warnings} warnings");
     }
 
+    /// <summary>The line of a run stopped before its length: how much of it was played.</summary>
+    public static string StoppedEarly(HeadlessRun run, double seconds) =>
+        $"stopped early:   {Clock(run.Played)} of {Clock(seconds)} played; the figures below are for that time";
+
     private static IEnumerable<string> BalanceLines(HeadlessRun run)
     {
         var c = CultureInfo.InvariantCulture;
