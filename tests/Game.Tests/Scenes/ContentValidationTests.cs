@@ -91,6 +91,20 @@ public sealed class ContentValidationTests : IDisposable
     };
 
     [Fact]
+    public void Every_shipped_step_gives_a_gain_the_free_video_steps_too()
+    {
+        var content = GameContent.Load(new ContentFolder(_folder));
+        var ladders = content.GlobalLadders.Select(l => ("", l)).Concat(content.Balls.balls.SelectMany(b => b.ladders.Select(l => (b.groupId + " ", l))));
+        foreach (var (owner, ladder) in ladders)
+        {
+            for (var step = 1; step < ladder.TotalCount; step++)
+            {
+                Assert.True(ladder.GetPropertyAt(step).Value > ladder.GetPropertyAt(step - 1).Value, $"{owner}{ladder.id} step {step} gives nothing");
+            }
+        }
+    }
+
+    [Fact]
     public void A_step_offered_only_against_a_video_may_repeat_the_value_below_it()
     {
         var path = Path.Combine(_folder, "balls.json");
