@@ -119,6 +119,7 @@ internal static class GameBootstrap
                 var host = new DesktopHost(options, runtime, folder, () => StrikefieldGame.CloseTopmostPanel(runtime))
                 {
                     SaveNotice = new SaveNotice(() => store.NotSavingCause),
+                    Settings = settings,
                 };
                 var exit = host.Run();
                 if (!store.Flush())
