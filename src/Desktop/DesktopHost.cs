@@ -393,28 +393,31 @@ internal sealed class DesktopHost
         Raylib.EndDrawing();
     }
 
-    /// <summary>
-    /// The frame rate to hold: the player's frame cap. Without a cap, only a window in sight runs as fast
-    /// as it can; one nobody looks at holds the display's rate, since its pictures are few or none.
-    /// </summary>
-    /// <returns>0 for no wait. A capture runs as fast as it draws, unless it plays in the background, where it holds the game's wish, else the monitor's rate.</returns>
+    /// <summary>The frame rate to hold: the player's frame cap (<see cref="FrameCapRate"/>); 0 for no wait.</summary>
+    /// <remarks>A capture runs as fast as it draws, unless it plays in the background, where it holds the game's wish, else the monitor's rate.</remarks>
     private int FrameRate(DrawMode mode) =>
-        _options.Frames is not null ? (_options.Background ? (_runtime.TargetFrameRate > 0 ? _runtime.TargetFrameRate : MonitorFrameRate()) : 0)
-        : Settings.Current.FrameCap switch
-        {
-            FrameCap.Sixty => 60,
-            FrameCap.None when mode == DrawMode.Focused => 0,
-            _ => MonitorFrameRate(),
-        };
+        _options.Frames is null ? FrameCapRate.Of(Settings.Current.FrameCap, mode, MonitorFrameRate())
+        : !_options.Background ? 0
+        : _runtime.TargetFrameRate > 0 ? _runtime.TargetFrameRate
+        : MonitorFrameRate();
 
-    /// <summary>Borderless full screen on the window's monitor when the setting asks for it; toggled only when the setting changes.</summary>
+    /// <summary>
+    /// Borderless full screen on the window's monitor while the setting asks for it. Switched only when
+    /// the setting changes: where the switch fails (no monitor found), it is not tried again each frame.
+    /// </summary>
     private void ApplyFullScreen()
     {
-        if (Settings.Current.FullScreen != _fullScreenShown)
+        if (Settings.Current.FullScreen == _fullScreenShown)
         {
-            _fullScreenShown = Settings.Current.FullScreen;
-            Raylib.ToggleBorderlessWindowed();
+            return;
         }
+
+        _fullScreenShown = Settings.Current.FullScreen;
+        Raylib.ToggleBorderlessWindowed();
+        var monitor = Raylib.GetCurrentMonitor();
+        _runtime.Log.Info(_fullScreenShown
+            ? $"Full screen: borderless over the monitor of {Raylib.GetMonitorWidth(monitor)}x{Raylib.GetMonitorHeight(monitor)}"
+            : "Full screen off: the window is back as it was");
     }
 
     /// <summary>Minimized or hidden first: a hidden window is not looked at, whatever has the focus.</summary>
