@@ -101,6 +101,23 @@ public sealed class SettingsWindowTests : IDisposable
         Assert.False(File.Exists(file + SettingsFile.DamagedSuffix));
     }
 
+    [Fact]
+    public async Task The_export_button_of_the_settings_panel_writes_the_save_beside_it()
+    {
+        var data = Path.Combine(_folder, "data");
+        var shot = Path.Combine(_folder, "exported.png");
+        var script = Path.Combine(_folder, "export.txt");
+        File.WriteAllLines(script, [$"200 click {GearX} {GearY}", "240 click 260 1500", $"260 screenshot {shot}"]);
+
+        var run = await ProgramRun.StartAsync(_x.Display, "--frames", "270", "--seed", "3", "--window", "540x960", "--data-dir", data, "--input", script);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var export = Path.Combine(data, DesktopSaveTransfer.FileName);
+        Assert.True(File.Exists(export), $"no export beside the save: {run}");
+        Assert.StartsWith(Engine.Preferences.SaveExport.Header, File.ReadAllText(export), StringComparison.Ordinal);
+        Assert.True(CountGold(Picture.Load(shot), 125, 160) > 3_000, "the settings panel was not up when Export was pressed");
+    }
+
     /// <summary>Each control's face is green where the settings light it and grey where they do not.</summary>
     private static void AssertLit(Picture picture, GameSettings settings, string what)
     {
