@@ -4,6 +4,7 @@ using System.Runtime.InteropServices;
 using Raylib_cs;
 using Strikefield.Engine.Frame;
 using Strikefield.Game.Scenes;
+using Strikefield.Game.Settings;
 
 namespace Strikefield.Desktop;
 
@@ -48,6 +49,7 @@ internal sealed class DesktopHost
     private readonly DrawSchedule _schedule;
     private FrameStatsFile? _frameStats;
     private volatile bool _stopAsked;
+    private bool _fullScreenShown;
 
     /// <param name="placementFolder">Where the window's size and place are remembered; none remembers nothing.</param>
     /// <param name="back">What Escape does: the game closes its open popup or pop-over, if any.</param>
@@ -64,6 +66,9 @@ internal sealed class DesktopHost
 
     /// <summary>The "not saving" band drawn over the game while the save cannot be written; none draws nothing.</summary>
     public SaveNotice? SaveNotice { get; init; }
+
+    /// <summary>The player's settings: the window follows their full screen and frame cap, and F11 changes the first. None plays with the defaults.</summary>
+    public SettingsState Settings { get; init; } = new();
 
     /// <summary>Opens the window, runs until it is closed or the frames asked for are done, and returns the exit code.</summary>
     public int Run()
@@ -113,6 +118,7 @@ internal sealed class DesktopHost
             }
 
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+            ApplyFullScreen();
             _runtime.Log.Info(GraphicsReport.StartLine());
 
             screen = Raylib.LoadRenderTexture(GameScreen.Width, GameScreen.Height);
@@ -172,8 +178,8 @@ internal sealed class DesktopHost
         while (!_stopAsked && !Raylib.WindowShouldClose())
         {
             var frameStart = Stopwatch.GetTimestamp();
-            var rate = FrameRate();
             var mode = CurrentMode();
+            var rate = FrameRate(mode);
             var interval = framesRun == 0 ? 1.0 / (rate > 0 ? rate : FallbackFrameRate) : Stopwatch.GetElapsedTime(previousStart, frameStart).TotalSeconds;
             previousStart = frameStart;
             HandleKeys();
@@ -181,6 +187,8 @@ internal sealed class DesktopHost
             var frameSeconds = _options.Frames is null ? (float)interval : CaptureFrameDelta;
             _runtime.Frame(frameSeconds);
             framesRun++;
+            // The frame may have changed the setting (a key, the settings panel); the window follows at once.
+            ApplyFullScreen();
             var updated = Stopwatch.GetTimestamp();
             var scheduled = _schedule.ShouldDraw(mode, frameSeconds);
             // A picture the script keeps is drawn whatever the mode, so that it shows this very frame.
@@ -231,13 +239,13 @@ internal sealed class DesktopHost
         frame == _options.Frames
         || frame % CaptureDrawInterval == 0;
 
-    /// <summary>F11 or Alt+Enter switches full screen; Escape asks the game to close what is open, never to quit.</summary>
+    /// <summary>F11 or Alt+Enter switches the full-screen setting, so that it is kept; Escape asks the game to close what is open, never to quit.</summary>
     private void HandleKeys()
     {
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
         {
-            Raylib.ToggleBorderlessWindowed();
+            Settings.Change(s => s with { FullScreen = !s.FullScreen });
         }
 
         if (Raylib.IsKeyPressed(KeyboardKey.F3))
@@ -248,6 +256,11 @@ internal sealed class DesktopHost
         if (Raylib.IsKeyPressed(KeyboardKey.T))
         {
             StrikefieldGame.ToggleStatisticsPanel(_runtime);
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.S))
+        {
+            StrikefieldGame.ToggleSettingsPanel(_runtime);
         }
 
         if (Raylib.IsKeyPressed(KeyboardKey.Escape) && _back is not null)
@@ -380,12 +393,32 @@ internal sealed class DesktopHost
         Raylib.EndDrawing();
     }
 
-    /// <summary>The frame rate to hold: the game's wish, which it may change while it runs, else the monitor's.</summary>
-    /// <returns>0 in capture mode, which runs as fast as it draws, unless it plays in the background.</returns>
-    private int FrameRate() =>
-        _options.Frames is not null && !_options.Background ? 0
+    /// <summary>The frame rate to hold: the player's frame cap (<see cref="FrameCapRate"/>); 0 for no wait.</summary>
+    /// <remarks>A capture runs as fast as it draws, unless it plays in the background, where it holds the game's wish, else the monitor's rate.</remarks>
+    private int FrameRate(DrawMode mode) =>
+        _options.Frames is null ? FrameCapRate.Of(Settings.Current.FrameCap, mode, MonitorFrameRate())
+        : !_options.Background ? 0
         : _runtime.TargetFrameRate > 0 ? _runtime.TargetFrameRate
         : MonitorFrameRate();
+
+    /// <summary>
+    /// Borderless full screen on the window's monitor while the setting asks for it. Switched only when
+    /// the setting changes: where the switch fails (no monitor found), it is not tried again each frame.
+    /// </summary>
+    private void ApplyFullScreen()
+    {
+        if (Settings.Current.FullScreen == _fullScreenShown)
+        {
+            return;
+        }
+
+        _fullScreenShown = Settings.Current.FullScreen;
+        Raylib.ToggleBorderlessWindowed();
+        var monitor = Raylib.GetCurrentMonitor();
+        _runtime.Log.Info(_fullScreenShown
+            ? $"Full screen: borderless over the monitor of {Raylib.GetMonitorWidth(monitor)}x{Raylib.GetMonitorHeight(monitor)}"
+            : "Full screen off: the window is back as it was");
+    }
 
     /// <summary>Minimized or hidden first: a hidden window is not looked at, whatever has the focus.</summary>
     private DrawMode CurrentMode() =>

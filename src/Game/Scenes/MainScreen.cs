@@ -49,6 +49,7 @@ internal static class MainScreen
         Popups.OfflineRewards(popups, session);
         var statistics = StatisticsPanels.Build(popups, session);
         StatisticsPanels.TopBarButton(bar, statistics);
+        SettingsPanels.TopBarButton(bar, SettingsPanels.Build(popups, session));
 
         var top = ScreenTemplates.Anchor(canvas, "Field Top", FieldBounds.Main.TopAnchorPixels);
         var bottom = ScreenTemplates.Anchor(canvas, "Field Bottom", FieldBounds.Main.BottomAnchorPixels);
@@ -69,8 +70,9 @@ internal static class MainScreen
         rate.Pivot = new System.Numerics.Vector2(0, 0.5f);
         rate.Owner.AddComponent(new CoinsPerSecondText { Session = session });
 
-        var progress = Ui.Object(bar, "Level Progress", 700, h - 168);
-        var slider = progress.AddComponent(new SliderWidget { Size = new System.Numerics.Vector2(600, 34), FillColor = new ColorRgba(0.3f, 0.85f, 0.5f) });
+        // The bar ends short of the right edge, where the settings' gear sits.
+        var progress = Ui.Object(bar, "Level Progress", 670, h - 168);
+        var slider = progress.AddComponent(new SliderWidget { Size = new System.Numerics.Vector2(540, 34), FillColor = new ColorRgba(0.3f, 0.85f, 0.5f) });
         var levelText = Ui.Text(progress, "Level Text", 60, h - 168, 320, 70, "Level 1", 50, Looks.Ink, TextAlignment.Left);
         levelText.Pivot = new System.Numerics.Vector2(0, 0.5f);
         panel._levelProgressGroup = progress;
@@ -82,6 +84,7 @@ internal static class MainScreen
         complete.AddListener(panel.OnClickLevelUp);
         complete.Owner.SetActive(false);
         panel._levelCompleteBtn = complete.Owner;
+        parent.AddComponent(new LevelAutoAdvance { Session = session, _panel = panel, _levelCompleteBtn = complete.Owner });
 
         var boost = Ui.Button(bar, "Earnings Boost", 930, h - 62, 250, 84, Looks.Usable);
         var boostEffect = Ui.Image(boost.Owner, "Boost Glow", 930, h - 62, 130, 130, new ShapeStyle(new ColorRgba(1f, 0.85f, 0.3f, 0.35f), ShapeKind.Circle) { Pattern = ShapePattern.Star, PatternColor = Looks.Gold }, blocksPointer: false).Owner;

@@ -32,4 +32,7 @@ public static class StrikefieldGame
 
     /// <summary>The statistics key: opens the statistics panel, or closes it when it is up. Nothing outside the main scene.</summary>
     public static void ToggleStatisticsPanel(EngineRuntime runtime) => runtime.Scene.FindAll<StatisticsPanel>(includeInactive: true).FirstOrDefault()?.Toggle();
+
+    /// <summary>The settings key: opens the settings panel, or closes it when it is up. Nothing outside the main scene.</summary>
+    public static void ToggleSettingsPanel(EngineRuntime runtime) => runtime.Scene.FindAll<SettingsPanel>(includeInactive: true).FirstOrDefault()?.Toggle();
 }

@@ -72,10 +72,17 @@ public sealed class EffectPanel : Component
     /// <paramref name="away"/>. The target's latest text takes the coins into its sum instead while
     /// it is younger than the merge window, or at any age while the cap is reached. Texts are copies of the template kept under the panel and played
     /// again once their flight ends: a late field strikes hundreds of times a second, and an object
-    /// made and destroyed for each strike buried the blocks and the frame alike.
+    /// made and destroyed for each strike buried the blocks and the frame alike. The player's coin
+    /// texts setting turned off shows nothing.
     /// </summary>
     public void ShowMoney(Target target, int coins, Vector3 screenPosition, Vector2 away)
     {
+        // With coin texts off no text is made or played again; those already flying finish their flight.
+        if (!Session.Settings.Current.CoinTexts)
+        {
+            return;
+        }
+
         var now = Runtime.Clock.Time;
         var full = _flying.Count >= MAX_MONEY_TEXTS;
         if (_latest.TryGetValue(target, out var latest) && (full || now - latest.Started < MERGE_SECONDS))

@@ -143,6 +143,19 @@ public class ShowHideable : Component, IShowHideable
     /// <summary>Closes the panel with its animation; for a control of the scene to be bound to.</summary>
     public void Exit() => Hide(true, null);
 
+    /// <summary>Opens the panel, or closes it when it is up or opening; one on its way out is left to go. For a button or a key that does both.</summary>
+    public void Toggle()
+    {
+        if (CurrentShowState is ShowState.Show or ShowState.ShowAnimation)
+        {
+            Exit();
+        }
+        else if (!Showing)
+        {
+            Show(true, null);
+        }
+    }
+
     /// <summary>Called once an opening has finished, before its completion action.</summary>
     protected virtual void OnShowCompleted()
     {

@@ -6,12 +6,12 @@ namespace Strikefield.Game.Screen;
 
 /// <summary>
 /// The statistics of the save, one row each, with the export and import of the whole save. The rows
-/// are written when the panel opens and twice a second while it is up. An import asks twice: the
-/// first press shows what the file would replace, the second (if the file is sound) imports it.
+/// are written when the panel opens and twice a second while it is up; its Export and Import buttons
+/// are the save's <see cref="SaveTransferButtons"/>.
 /// </summary>
 public sealed class StatisticsPanel : ShowHideable
 {
-    public const string NO_TRANSFER = "Export and import are not available here.";
+    public const string NO_TRANSFER = SaveTransferButtons.NO_TRANSFER;
 
     private const float REFRESH_SECONDS = 0.5f;
 
@@ -25,7 +25,7 @@ public sealed class StatisticsPanel : ShowHideable
 
     private float _sinceRefresh;
 
-    private bool _importAsked;
+    private SaveTransferButtons? _transfer;
 
     /// <summary>The row names, in the order shown.</summary>
     public static readonly IReadOnlyList<string> Rows =
@@ -36,63 +36,31 @@ public sealed class StatisticsPanel : ShowHideable
     ];
 
     /// <summary>The message shown last, for the player and for tests.</summary>
-    public string Message => _message?.Text ?? "";
+    public string Message => Transfer.Message;
 
-    /// <summary>Opens or closes the panel; for the top bar's button and the key.</summary>
-    public void Toggle()
-    {
-        if (CurrentShowState is ShowState.Show or ShowState.ShowAnimation)
-        {
-            Exit();
-        }
-        else if (!Showing)
-        {
-            Show(true, null);
-        }
-    }
+    private SaveTransferButtons Transfer => _transfer ??= new SaveTransferButtons(Session, _message);
 
     public override void Show(bool animate, Action? completed)
     {
-        _importAsked = false;
-        SetMessage(Session.SaveTransfer is null ? NO_TRANSFER : "");
+        Transfer.Reset();
         Refresh();
         base.Show(animate, completed);
     }
 
     public void OnClickExport()
     {
-        if (!AcceptsPresses)
+        if (AcceptsPresses)
         {
-            return;
+            Transfer.Export();
         }
-
-        _importAsked = false;
-        SetMessage(Session.SaveTransfer?.Export() ?? NO_TRANSFER);
     }
 
     public void OnClickImport()
     {
-        if (!AcceptsPresses)
+        if (AcceptsPresses)
         {
-            return;
+            Transfer.Import();
         }
-
-        if (Session.SaveTransfer is not { } transfer)
-        {
-            SetMessage(NO_TRANSFER);
-            return;
-        }
-
-        if (!_importAsked)
-        {
-            var preview = transfer.PreviewImport(out var canImport);
-            _importAsked = canImport;
-            SetMessage(canImport ? preview + " Press Import again to replace your save." : preview);
-            return;
-        }
-
-        _importAsked = false;
-        SetMessage(transfer.Import());
     }
 
     /// <summary>The texts of the rows, in the order of <see cref="Rows"/>.</summary>
@@ -152,14 +120,6 @@ public sealed class StatisticsPanel : ShowHideable
         for (var i = 0; i < _values.Length && i < values.Length; i++)
         {
             _values[i].Text = values[i];
-        }
-    }
-
-    private void SetMessage(string text)
-    {
-        if (_message is not null)
-        {
-            _message.Text = text;
         }
     }
 }
