@@ -42,13 +42,24 @@ internal static class MainScreen
         canvas.AddComponent(new StatisticsClock { Session = session });
         BuildRewardTile(panelObject, panel);
         BottomBar.Build(panelObject, panel, session);
+        var boost = bar.FindChild("Earnings Boost")?.GetComponent<ButtonWidget>() ?? throw new InvalidOperationException("The top bar has no boost button.");
+        BoostHints.Build(panelObject, boost);
 
         var popups = canvas.CreateChild("Popups");
         ui._rewardPopUp = Popups.Reward(popups, session);
         ui._levelCompletePopUp = Popups.LevelComplete(popups, session);
         Popups.OfflineRewards(popups, session);
+        // Over the field and the popups on it, under the panels the player may open while paused.
+        PauseCovers.Build(popups);
         var statistics = StatisticsPanels.Build(popups, session);
-        StatisticsPanels.TopBarButton(bar, statistics);
+        var statisticsButton = StatisticsPanels.TopBarButton(bar, statistics);
+        canvas.AddComponent(new Hotkeys
+        {
+            Session = session,
+            _tabButtons = panel._tabHeads.Select(h => h.GetComponent<ButtonWidget>() ?? throw new InvalidOperationException($"The tab head '{h.Owner.Name}' has no button.")).ToList(),
+            _statisticsButton = statisticsButton,
+            _statisticsPanel = statistics,
+        });
 
         var top = ScreenTemplates.Anchor(canvas, "Field Top", FieldBounds.Main.TopAnchorPixels);
         var bottom = ScreenTemplates.Anchor(canvas, "Field Bottom", FieldBounds.Main.BottomAnchorPixels);

@@ -40,7 +40,9 @@ internal static class StatisticsPanels
 
         Button(card, "Export Button", cx - 280, "Export", Looks.Usable).AddListener(panel.OnClickExport);
         Button(card, "Import Button", cx, "Import", Looks.Usable).AddListener(panel.OnClickImport);
-        Button(card, "Close Button", cx + 280, "Close", Looks.Decline).AddListener(panel.Exit);
+        var close = Button(card, "Close Button", cx + 280, "Close", Looks.Decline);
+        close.AddListener(panel.Exit);
+        panel._backBtn = close;
         panel.anim = Popups.ShowHideAnimator(root);
         root.SetActive(false);
         return panel;
