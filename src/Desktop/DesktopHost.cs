@@ -40,7 +40,6 @@ internal sealed class DesktopHost
     private readonly HostOptions _options;
     private readonly EngineRuntime _runtime;
     private readonly string? _placementFolder;
-    private readonly Action? _back;
     private readonly SceneRenderer _renderer;
     private bool _scriptScreenshotFailed;
     private readonly FramePacer _pacer = new();
@@ -50,14 +49,12 @@ internal sealed class DesktopHost
     private volatile bool _stopAsked;
 
     /// <param name="placementFolder">Where the window's size and place are remembered; none remembers nothing.</param>
-    /// <param name="back">What Escape does: the game closes its open popup or pop-over, if any.</param>
-    public DesktopHost(HostOptions options, EngineRuntime runtime, string? placementFolder = null, Action? back = null)
+    public DesktopHost(HostOptions options, EngineRuntime runtime, string? placementFolder = null)
     {
         _options = options;
         _runtime = runtime;
         // A capture is the same on every machine: it neither reads nor leaves a remembered placement.
         _placementFolder = options.Frames is null ? placementFolder : null;
-        _back = back;
         _renderer = new SceneRenderer(runtime) { Hidden = options.Hide };
         _schedule = new DrawSchedule(options.UnfocusedFrameRate);
     }
@@ -176,7 +173,7 @@ internal sealed class DesktopHost
             var mode = CurrentMode();
             var interval = framesRun == 0 ? 1.0 / (rate > 0 ? rate : FallbackFrameRate) : Stopwatch.GetElapsedTime(previousStart, frameStart).TotalSeconds;
             previousStart = frameStart;
-            HandleKeys();
+            HandleKeys(framesRun + 1);
             FeedPointer(framesRun + 1);
             var frameSeconds = _options.Frames is null ? (float)interval : CaptureFrameDelta;
             _runtime.Frame(frameSeconds);
@@ -231,35 +228,45 @@ internal sealed class DesktopHost
         frame == _options.Frames
         || frame % CaptureDrawInterval == 0;
 
-    /// <summary>F11 or Alt+Enter switches full screen; Escape asks the game to close what is open, never to quit.</summary>
-    private void HandleKeys()
+    /// <summary>
+    /// The frame's key presses, the keyboard's and the script's alike: F11 or Alt+Enter switches full
+    /// screen and F3 the frame overlay, here in the window; every other key goes to the game, which
+    /// decides what it does (Escape never quits).
+    /// </summary>
+    private void HandleKeys(int frame)
     {
-        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        // A capture plays only what its script says, whatever the keyboard does.
+        if (_options.Frames is null)
         {
-            Raylib.ToggleBorderlessWindowed();
-        }
-
-        if (Raylib.IsKeyPressed(KeyboardKey.F3))
-        {
-            _overlay.Toggle();
-        }
-
-        if (Raylib.IsKeyPressed(KeyboardKey.T))
-        {
-            StrikefieldGame.ToggleStatisticsPanel(_runtime);
-        }
-
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape) && _back is not null)
-        {
-            try
+            var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+            for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
             {
-                _back();
+                if (KeyNames.NameOf(key) is { } name)
+                {
+                    HandleKey(alt && key == KeyboardKey.Enter ? "F11" : name);
+                }
             }
-            catch (Exception e)
-            {
-                _runtime.Log.Error("Closing the open panel failed", e);
-            }
+        }
+
+        foreach (var name in _options.Input?.KeysAt(frame) ?? [])
+        {
+            HandleKey(name);
+        }
+    }
+
+    private void HandleKey(string name)
+    {
+        switch (name)
+        {
+            case "F11":
+                Raylib.ToggleBorderlessWindowed();
+                break;
+            case "F3":
+                _overlay.Toggle();
+                break;
+            default:
+                _runtime.Keys.Press(name);
+                break;
         }
     }
 

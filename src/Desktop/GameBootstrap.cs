@@ -117,7 +117,7 @@ internal static class GameBootstrap
                 var settings = new SettingsState();
                 DesktopSaveTransfer.Install(runtime, store, content, settings);
                 StrikefieldGame.Start(runtime);
-                var host = new DesktopHost(options, runtime, folder, () => StrikefieldGame.CloseTopmostPanel(runtime))
+                var host = new DesktopHost(options, runtime, folder)
                 {
                     SaveNotice = new SaveNotice(() => store.NotSavingCause),
                 };

@@ -22,6 +22,8 @@ internal static class PauseCovers
         var cx = GameScreen.Width / 2f;
         var cover = Ui.Image(root, "Pause Cover", cx, cy, GameScreen.Width, field.TopAnchorPixels - field.BottomAnchorPixels, Cover, cornerRadius: 0).Owner;
         cover.AddComponent<PauseCover>();
+        // A card under the words, so that the blocks behind never break them up.
+        Ui.Image(cover, "Card", cx, cy + 10, 940, 380, Looks.Panel, blocksPointer: false, cornerRadius: 40);
         Ui.Text(cover, "Title", cx, cy + 90, 900, 170, TITLE, 150, Looks.Gold, outline: true);
         Ui.Text(cover, "How To Go On", cx, cy - 40, 900, 60, HOW_TO_GO_ON, 48, Looks.Ink, outline: true);
         Ui.Text(cover, "Shop Waits", cx, cy - 110, 900, 50, SHOP_WAITS, 36, Looks.Muted);
