@@ -135,6 +135,24 @@ public class PauseTests
         Assert.True(again.Runtime.Clock.Time > time);
     }
 
+    [Theory]
+    // Time played is real time the game runs, paused or not; the coin rate is game time and waits.
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Time_played_counts_a_paused_game_and_the_coin_rate_stands_still(bool paused)
+    {
+        var game = new GameHarness(seed: 16).EnterMain();
+        game.Host.RunFor(4);
+        game.Runtime.Clock.IsPaused = paused;
+        var played = game.Session.Statistics.SecondsThisSession;
+        var rate = game.Session.Statistics.Rate.PerSecond;
+
+        game.Host.RunFor(10);
+
+        Assert.Equal(played + 10, game.Session.Statistics.SecondsThisSession, 2);
+        Assert.Equal(paused, rate == game.Session.Statistics.Rate.PerSecond);
+    }
+
     private static Vector2 Centre(Widget widget)
     {
         var (min, size) = widget.ScreenRect;
