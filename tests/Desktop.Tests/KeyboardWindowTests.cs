@@ -39,6 +39,8 @@ public sealed class KeyboardWindowTests : IDisposable
         Assert.True(CountGold(paused) - CountGold(running) > 2_000, $"no \"Paused\" came up: {CountGold(running)} gold pixels before the key, {CountGold(paused)} after");
         Assert.True(running.CountDifferences(paused, tolerance: 2) > 1_000, "the picture did not change with the key");
         Assert.Equal(0, paused.CountDifferences(still, tolerance: 2));
+        // A run of so many seconds ends as asked, and says so, paused or not.
+        Assert.Contains(File.ReadAllLines(Path.Combine(_folder, "data", SerilogLog.FILE_NAME)), line => line.Contains(": the seconds asked for are done", StringComparison.Ordinal));
     }
 
     private async Task<Picture> Capture(string name)
