@@ -50,7 +50,7 @@ internal static class MainScreen
         ui._levelCompletePopUp = Popups.LevelComplete(popups, session);
         Popups.OfflineRewards(popups, session);
         // Over the field and the popups on it, under the panels the player may open while paused.
-        PauseCovers.Build(popups);
+        PauseCovers.Build(popups, session);
         var statistics = StatisticsPanels.Build(popups, session);
         var statisticsButton = StatisticsPanels.TopBarButton(bar, statistics);
         canvas.AddComponent(new Hotkeys

@@ -1,6 +1,7 @@
 using Strikefield.Engine.Objects;
 using Strikefield.Engine.Rendering;
 using Strikefield.Game.Screen;
+using Strikefield.Game.Session;
 
 namespace Strikefield.Game.Scenes;
 
@@ -13,10 +14,10 @@ internal static class PauseCovers
 
     private static readonly ShapeStyle Cover = new(new ColorRgba(0.02f, 0.03f, 0.06f, 0.7f), ShapeKind.Box);
 
-    public static PauseScreen Build(SceneObject parent)
+    public static PauseScreen Build(SceneObject parent, GameSession session)
     {
         var root = parent.CreateChild("Pause");
-        var screen = root.AddComponent<PauseScreen>();
+        var screen = root.AddComponent(new PauseScreen { Session = session, _shopLineColor = Looks.Muted, _shopLineLitColor = Looks.Gold });
         var field = FieldBounds.Main;
         var cy = (field.TopAnchorPixels + field.BottomAnchorPixels) / 2;
         var cx = GameScreen.Width / 2f;
@@ -26,7 +27,7 @@ internal static class PauseCovers
         Ui.Image(cover, "Card", cx, cy + 10, 940, 380, Looks.Panel, blocksPointer: false, cornerRadius: 40);
         Ui.Text(cover, "Title", cx, cy + 90, 900, 170, TITLE, 150, Looks.Gold, outline: true);
         Ui.Text(cover, "How To Go On", cx, cy - 40, 900, 60, HOW_TO_GO_ON, 48, Looks.Ink, outline: true);
-        Ui.Text(cover, "Shop Waits", cx, cy - 110, 900, 50, SHOP_WAITS, 36, Looks.Muted);
+        screen._shopLine = Ui.Text(cover, "Shop Waits", cx, cy - 110, 900, 50, SHOP_WAITS, 36, Looks.Muted);
         cover.SetActive(false);
         screen._cover = cover;
         return screen;

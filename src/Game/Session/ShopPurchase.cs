@@ -10,6 +10,9 @@ namespace Strikefield.Game.Session;
 /// <param name="paused">Whether the game is paused now; none never is.</param>
 public sealed class ShopPurchase(Wallet wallet, Statistics statistics, Func<bool>? paused = null)
 {
+    /// <summary>Raised when a purchase is refused because the game is paused, so the screen can say why.</summary>
+    public event Action? RefusedWhilePaused;
+
     /// <summary>
     /// Takes <paramref name="price"/> from the wallet when <paramref name="forCoins"/>, then runs
     /// <paramref name="apply"/>. A wallet that cannot pay leaves everything as it was.
@@ -20,6 +23,7 @@ public sealed class ShopPurchase(Wallet wallet, Statistics statistics, Func<bool
         // The shop stays readable during a pause; a free step waits too, since game time stands still.
         if (paused?.Invoke() == true)
         {
+            RefusedWhilePaused?.Invoke();
             return false;
         }
 

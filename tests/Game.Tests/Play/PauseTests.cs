@@ -92,6 +92,27 @@ public class PauseTests
         Assert.True(game.Session.Wallet.Coins < 100_000, "the shop did not sell once the game ran again");
     }
 
+    [Theory]
+    // A press in the shop while paused lights the cover's line about the shop for two seconds; a sale
+    // while the game runs lights nothing.
+    [InlineData(true, 1.5, true)]
+    [InlineData(true, 2.5, false)]
+    [InlineData(false, 0.1, false)]
+    public void A_shop_press_refused_for_the_pause_says_why(bool paused, double after, bool lit)
+    {
+        var game = new GameHarness(seed: 17).EnterMain();
+        game.Session.Wallet.Coins = 100_000;
+        game.Runtime.Clock.IsPaused = paused;
+        game.Host.Frames(1);
+        var screen = game.Runtime.Scene.FindAll<PauseScreen>().Single();
+
+        game.Tap("Speed Tile");
+        game.Host.RunFor(after);
+
+        Assert.Equal(lit, screen.ShopLineLit);
+        Assert.Equal(paused, game.Session.Wallet.Coins == 100_000);
+    }
+
     [Fact]
     public void A_panel_opened_while_paused_opens_all_the_way_above_the_cover_and_the_back_key_closes_it_before_it_resumes()
     {
