@@ -1,6 +1,7 @@
 using System.Numerics;
 using Strikefield.Engine.UI;
 using Strikefield.Game.Field;
+using Strikefield.Game.Scenes;
 using Strikefield.Game.Screen;
 
 namespace Strikefield.Game.Tests.Play;
@@ -172,6 +173,21 @@ public class PauseTests
 
         Assert.Equal(played + 10, game.Session.Statistics.SecondsThisSession, 2);
         Assert.Equal(paused, rate == game.Session.Statistics.Rate.PerSecond);
+    }
+
+    [Fact]
+    public void A_game_started_again_in_the_same_runtime_runs_even_when_the_last_was_paused()
+    {
+        var game = new GameHarness(seed: 18).EnterMain();
+        game.Press("P");
+
+        // As an import does: the game installed afresh over the same runtime, and started.
+        StrikefieldGame.Install(game.Runtime, GameHarness.Content);
+        StrikefieldGame.Start(game.Runtime);
+        game.Host.Frames(1);
+
+        Assert.False(game.Runtime.Clock.IsPaused);
+        Assert.True(game.Host.RunUntil(() => game.Runtime.Scene.Name == MainScene.NAME, 5), "the splash never gave way to the main scene");
     }
 
     private static Vector2 Centre(Widget widget)
