@@ -41,7 +41,6 @@ internal sealed class DesktopHost
     private readonly HostOptions _options;
     private readonly EngineRuntime _runtime;
     private readonly string? _placementFolder;
-    private readonly Action? _back;
     private readonly SceneRenderer _renderer;
     private bool _scriptScreenshotFailed;
     private readonly FramePacer _pacer = new();
@@ -50,16 +49,15 @@ internal sealed class DesktopHost
     private FrameStatsFile? _frameStats;
     private volatile bool _stopAsked;
     private bool _fullScreenShown;
+    private bool _secondsDone;
 
     /// <param name="placementFolder">Where the window's size and place are remembered; none remembers nothing.</param>
-    /// <param name="back">What Escape does: the game closes its open popup or pop-over, if any.</param>
-    public DesktopHost(HostOptions options, EngineRuntime runtime, string? placementFolder = null, Action? back = null)
+    public DesktopHost(HostOptions options, EngineRuntime runtime, string? placementFolder = null)
     {
         _options = options;
         _runtime = runtime;
         // A capture is the same on every machine: it neither reads nor leaves a remembered placement.
         _placementFolder = options.Frames is null ? placementFolder : null;
-        _back = back;
         _renderer = new SceneRenderer(runtime) { Hidden = options.Hide };
         _schedule = new DrawSchedule(options.UnfocusedFrameRate);
     }
@@ -165,7 +163,7 @@ internal sealed class DesktopHost
     }
 
     private string QuitLine(int framesRun) => string.Create(System.Globalization.CultureInfo.InvariantCulture,
-        $"Quit after {framesRun} frames: {(_stopAsked ? "stopped by a signal" : framesRun == _options.Frames ? "the frames asked for are done" : Raylib.WindowShouldClose() ? "the window was closed" : "stopped on a fault")}");
+        $"Quit after {framesRun} frames: {(_stopAsked ? "stopped by a signal" : framesRun == _options.Frames ? "the frames asked for are done" : _secondsDone ? "the seconds asked for are done" : Raylib.WindowShouldClose() ? "the window was closed" : "stopped on a fault")}");
 
     /// <summary>Runs frames until the window closes or the frames or seconds asked for are done; returns how many ran.</summary>
     private int Loop(RenderTexture2D screen)
@@ -182,7 +180,7 @@ internal sealed class DesktopHost
             var rate = FrameRate(mode);
             var interval = framesRun == 0 ? 1.0 / (rate > 0 ? rate : FallbackFrameRate) : Stopwatch.GetElapsedTime(previousStart, frameStart).TotalSeconds;
             previousStart = frameStart;
-            HandleKeys();
+            HandleKeys(framesRun + 1);
             FeedPointer(framesRun + 1);
             var frameSeconds = _options.Frames is null ? (float)interval : CaptureFrameDelta;
             _runtime.Frame(frameSeconds);
@@ -219,7 +217,8 @@ internal sealed class DesktopHost
                 }
             }
 
-            if (framesRun == _options.Frames || (_options.Seconds is { } seconds && Stopwatch.GetElapsedTime(started).TotalSeconds >= seconds))
+            _secondsDone = _options.Seconds is { } seconds && Stopwatch.GetElapsedTime(started).TotalSeconds >= seconds;
+            if (framesRun == _options.Frames || _secondsDone)
             {
                 break;
             }
@@ -239,40 +238,45 @@ internal sealed class DesktopHost
         frame == _options.Frames
         || frame % CaptureDrawInterval == 0;
 
-    /// <summary>F11 or Alt+Enter switches the full-screen setting, so that it is kept; Escape asks the game to close what is open, never to quit.</summary>
-    private void HandleKeys()
+    /// <summary>
+    /// The frame's key presses, the keyboard's and the script's alike: F11 or Alt+Enter switches the
+    /// full-screen setting (so that it is kept) and F3 the frame overlay, here in the window; every
+    /// other key goes to the game, which decides what it does (Escape never quits).
+    /// </summary>
+    private void HandleKeys(int frame)
     {
-        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        // A capture plays only what its script says, whatever the keyboard does.
+        if (_options.Frames is null)
         {
-            Settings.Change(s => s with { FullScreen = !s.FullScreen });
-        }
-
-        if (Raylib.IsKeyPressed(KeyboardKey.F3))
-        {
-            _overlay.Toggle();
-        }
-
-        if (Raylib.IsKeyPressed(KeyboardKey.T))
-        {
-            StrikefieldGame.ToggleStatisticsPanel(_runtime);
-        }
-
-        if (Raylib.IsKeyPressed(KeyboardKey.S))
-        {
-            StrikefieldGame.ToggleSettingsPanel(_runtime);
-        }
-
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape) && _back is not null)
-        {
-            try
+            var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+            for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
             {
-                _back();
+                if (KeyNames.NameOf(key) is { } name)
+                {
+                    HandleKey(alt && key == KeyboardKey.Enter ? "F11" : name);
+                }
             }
-            catch (Exception e)
-            {
-                _runtime.Log.Error("Closing the open panel failed", e);
-            }
+        }
+
+        foreach (var name in _options.Input?.KeysAt(frame) ?? [])
+        {
+            HandleKey(name);
+        }
+    }
+
+    private void HandleKey(string name)
+    {
+        switch (name)
+        {
+            case "F11":
+                Settings.Change(s => s with { FullScreen = !s.FullScreen });
+                break;
+            case "F3":
+                _overlay.Toggle();
+                break;
+            default:
+                _runtime.Keys.Press(name);
+                break;
         }
     }
 

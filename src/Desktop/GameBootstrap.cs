@@ -116,7 +116,7 @@ internal static class GameBootstrap
                 var settings = new SettingsFile(folder, log).Open();
                 DesktopSaveTransfer.Install(runtime, store, content, settings);
                 StrikefieldGame.Start(runtime);
-                var host = new DesktopHost(options, runtime, folder, () => StrikefieldGame.CloseTopmostPanel(runtime))
+                var host = new DesktopHost(options, runtime, folder)
                 {
                     SaveNotice = new SaveNotice(() => store.NotSavingCause),
                     Settings = settings,

@@ -25,6 +25,13 @@ public sealed class Animator : Component
     /// <summary>The state played when the animator starts.</summary>
     public string? DefaultState { get; set; }
 
+    /// <summary>
+    /// Whether the animator plays on, in real time, while the clock is paused; otherwise it stands
+    /// still with game time. While the game runs it plays in game time either way.
+    /// </summary>
+    /// <remarks>For what the player works with during a pause: a panel opened then must open all the way.</remarks>
+    public bool RunsWhilePaused { get; set; }
+
     /// <summary>A stable 32-bit hash of a state or trigger name (FNV-1a over the UTF-16 units).</summary>
     public static int StringToHash(string name)
     {
@@ -101,7 +108,8 @@ public sealed class Animator : Component
             return;
         }
 
-        _time += Runtime.Clock.DeltaTime * _current.Speed;
+        var clock = Runtime.Clock;
+        _time += (clock.IsPaused && RunsWhilePaused ? clock.RealDeltaTime : clock.DeltaTime) * _current.Speed;
         if (_time >= _current.Length)
         {
             if (_current.Loop && _current.Length > 0)

@@ -196,7 +196,8 @@ public sealed class Target : Component, IPointerPressHandler
     /// <summary>A press that a widget over the field lies under is not meant for the target.</summary>
     public void OnPointerPress()
     {
-        if (IsLeaving || Runtime.Pointer.IsOverWidget(PointerInput.MOUSE_ID))
+        // The pause cover stops the pointer over the field; the clock is asked too, for a press without a screen.
+        if (IsLeaving || Runtime.Clock.IsPaused || Runtime.Pointer.IsOverWidget(PointerInput.MOUSE_ID))
         {
             return;
         }

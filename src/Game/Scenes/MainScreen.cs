@@ -42,14 +42,28 @@ internal static class MainScreen
         canvas.AddComponent(new StatisticsClock { Session = session });
         BuildRewardTile(panelObject, panel);
         BottomBar.Build(panelObject, panel, session);
+        var boost = bar.FindChild("Earnings Boost")?.GetComponent<ButtonWidget>() ?? throw new InvalidOperationException("The top bar has no boost button.");
+        BoostHints.Build(panelObject, boost);
 
         var popups = canvas.CreateChild("Popups");
         ui._rewardPopUp = Popups.Reward(popups, session);
         ui._levelCompletePopUp = Popups.LevelComplete(popups, session);
         Popups.OfflineRewards(popups, session);
+        // Over the field and the popups on it, under the panels the player may open while paused.
+        PauseCovers.Build(popups, session);
         var statistics = StatisticsPanels.Build(popups, session);
-        StatisticsPanels.TopBarButton(bar, statistics);
-        SettingsPanels.TopBarButton(bar, SettingsPanels.Build(popups, session));
+        var statisticsButton = StatisticsPanels.TopBarButton(bar, statistics);
+        var settings = SettingsPanels.Build(popups, session);
+        var settingsButton = SettingsPanels.TopBarButton(bar, settings);
+        canvas.AddComponent(new Hotkeys
+        {
+            Session = session,
+            _tabButtons = panel._tabHeads.Select(h => h.GetComponent<ButtonWidget>() ?? throw new InvalidOperationException($"The tab head '{h.Owner.Name}' has no button.")).ToList(),
+            _statisticsButton = statisticsButton,
+            _statisticsPanel = statistics,
+            _settingsButton = settingsButton,
+            _settingsPanel = settings,
+        });
 
         var top = ScreenTemplates.Anchor(canvas, "Field Top", FieldBounds.Main.TopAnchorPixels);
         var bottom = ScreenTemplates.Anchor(canvas, "Field Bottom", FieldBounds.Main.BottomAnchorPixels);

@@ -11,12 +11,15 @@ internal static class PanelButtons
     private const float HEIGHT = 110;
     private const float SPACING = 280;
 
-    public static void ExportImportClose(SceneObject card, float y, Action export, Action import, Action close)
+    /// <returns>The Close button, which the back key presses.</returns>
+    public static ButtonWidget ExportImportClose(SceneObject card, float y, Action export, Action import, Action close)
     {
         var cx = GameScreen.Width / 2f;
         Button(card, "Export Button", cx - SPACING, y, "Export", Looks.Usable).AddListener(export);
         Button(card, "Import Button", cx, y, "Import", Looks.Usable).AddListener(import);
-        Button(card, "Close Button", cx + SPACING, y, "Close", Looks.Decline).AddListener(close);
+        var closeButton = Button(card, "Close Button", cx + SPACING, y, "Close", Looks.Decline);
+        closeButton.AddListener(close);
+        return closeButton;
     }
 
     private static ButtonWidget Button(SceneObject card, string name, float x, float y, string text, ShapeStyle look)

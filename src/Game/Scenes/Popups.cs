@@ -17,7 +17,8 @@ internal static class Popups
     private const string HIDE_STATE = "Hide";
 
     /// <summary>Opening and closing: a quick swell from slightly small and clear, and a quicker fade out.</summary>
-    public static Animator ShowHideAnimator(SceneObject obj) => obj.AddComponent(new Animator())
+    /// <remarks>It plays on through a pause: a panel opened or closed then must not stop half way.</remarks>
+    public static Animator ShowHideAnimator(SceneObject obj) => obj.AddComponent(new Animator { RunsWhilePaused = true })
         .AddState(new AnimationState(SHOW_STATE, 0.22f) { Scale = new Curve((0f, 0.86f), (0.7f, 1.03f), (1f, 1f)), Alpha = new Curve((0f, 0f), (0.6f, 1f)) })
         .AddState(new AnimationState(HIDE_STATE, 0.16f) { Scale = new Curve((0f, 1f), (1f, 0.9f)), Alpha = new Curve((0f, 1f), (1f, 0f)) });
 
@@ -33,6 +34,8 @@ internal static class Popups
         Ui.Text(decline.Owner, "Label", GameScreen.Width / 2f, CARD_Y - 320, 400, 90, "No, thanks", 44, Looks.Ink);
         decline.AddListener(popup.OnClickLose);
         popup._loseBtn = decline;
+        // The back key declines, but only once the decline button has come up.
+        popup._backBtn = decline;
         popup._moneyBurstEffect = EffectTemplates.MoneyBurst();
         Finish(popup, root);
         return popup;

@@ -77,7 +77,7 @@ internal static class SettingsPanels
             Left(Ui.Text(card, "Key Does " + keys, KEY_DOES_X, y, CONTROLS_RIGHT - KEY_DOES_X, KEY_STEP, does, 34, Looks.Ink, TextAlignment.Left));
         }
 
-        PanelButtons.ExportImportClose(card, BUTTONS_Y, panel.OnClickExport, panel.OnClickImport, panel.Exit);
+        panel._backBtn = PanelButtons.ExportImportClose(card, BUTTONS_Y, panel.OnClickExport, panel.OnClickImport, panel.Exit);
         panel.anim = Popups.ShowHideAnimator(root);
         root.SetActive(false);
         return panel;

@@ -38,7 +38,7 @@ internal static class StatisticsPanels
         var message = Ui.Text(card, "Message", cx, 560, 860, 90, "", 30, Looks.Ink);
         var panel = root.AddComponent(new StatisticsPanel { Session = session, _values = values, _message = message });
 
-        PanelButtons.ExportImportClose(card, BUTTONS_Y, panel.OnClickExport, panel.OnClickImport, panel.Exit);
+        panel._backBtn = PanelButtons.ExportImportClose(card, BUTTONS_Y, panel.OnClickExport, panel.OnClickImport, panel.Exit);
         panel.anim = Popups.ShowHideAnimator(root);
         root.SetActive(false);
         return panel;

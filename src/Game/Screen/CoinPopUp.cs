@@ -43,7 +43,8 @@ public abstract class CoinPopUp : ShowHideable
     /// </summary>
     protected void PayAndClose(Action? afterPaying = null)
     {
-        if (!AcceptsPresses)
+        // The pause cover lies over the popups; a pause pays nothing, whoever presses.
+        if (!AcceptsPresses || Session.IsPaused)
         {
             return;
         }

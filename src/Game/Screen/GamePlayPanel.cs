@@ -108,7 +108,8 @@ public sealed class GamePlayPanel : Component, ITargetUIProvider
     public void OnClickLevelUp()
     {
         var manager = LevelManager;
-        if (!manager.CurrentLevelCompleted)
+        // The button sits in the top bar, outside the pause cover: while paused it waits.
+        if (!manager.CurrentLevelCompleted || Session.IsPaused)
         {
             return;
         }

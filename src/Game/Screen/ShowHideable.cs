@@ -14,7 +14,7 @@ namespace Strikefield.Game.Screen;
 /// placed active is <see cref="Showing"/> in the state Hide, so <see cref="Show"/> refuses it and
 /// <see cref="Hide"/> closes it as usual.
 /// </remarks>
-public class ShowHideable : Component, IShowHideable
+public class ShowHideable : Component, IShowHideable, IBackTarget
 {
     /// <summary>The animator's hash of the opening state "Show".</summary>
     public static readonly int SHOW_HASH = Animator.StringToHash("Show");
@@ -31,6 +31,9 @@ public class ShowHideable : Component, IShowHideable
 
     /// <summary>Editor data: objects that are active exactly while the panel is.</summary>
     internal List<SceneObject> dependObjects = new();
+
+    /// <summary>Editor data: the button the back key presses, while it is shown and usable; none leaves the back key unanswered.</summary>
+    internal Engine.UI.ButtonWidget? _backBtn;
 
     private ShowState _currentShowState = ShowState.Hide;
 
@@ -154,6 +157,24 @@ public class ShowHideable : Component, IShowHideable
         {
             Show(true, null);
         }
+    }
+
+    /// <summary>Up while opening or open; a panel on its way out leaves the back key to what lies below.</summary>
+    public bool IsUp => _currentShowState is ShowState.Show or ShowState.ShowAnimation;
+
+    /// <summary>
+    /// The back key: presses the panel's back button, as a click on it would, when that button is
+    /// shown and usable; otherwise does nothing.
+    /// </summary>
+    public virtual bool Back()
+    {
+        if (_backBtn is not { IsAlive: true } button || !button.Owner.ActiveInHierarchy || !button.Usable)
+        {
+            return false;
+        }
+
+        button.OnPointerClick();
+        return true;
     }
 
     /// <summary>Called once an opening has finished, before its completion action.</summary>

@@ -18,8 +18,12 @@ namespace Strikefield.Game.Session;
 /// </summary>
 public sealed class GameSession
 {
-    public GameSession(IPreferenceStore store, IRandomSource random, IWallClock clock, ILog log, IReadOnlyList<PropertyAndUpgrade> globalLadders, BallCatalog balls, SettingsState? settings = null)
+    private readonly GameClock? _gameClock;
+
+    /// <param name="gameClock">The clock of the runtime that plays the session, for whether it is paused; none is never paused.</param>
+    public GameSession(IPreferenceStore store, IRandomSource random, IWallClock clock, ILog log, IReadOnlyList<PropertyAndUpgrade> globalLadders, BallCatalog balls, SettingsState? settings = null, GameClock? gameClock = null)
     {
+        _gameClock = gameClock;
         Settings = settings ?? new SettingsState();
         Prefs = new PrefManager(store);
         Random = random;
@@ -30,13 +34,16 @@ public sealed class GameSession
         Balls = balls;
         Groups = new BallGroups(Prefs, log, random, balls);
         Statistics = new Statistics(Prefs, log);
-        Shop = new ShopPurchase(Wallet, Statistics);
+        Shop = new ShopPurchase(Wallet, Statistics, () => IsPaused);
     }
 
     /// <summary>A session over the runtime's store, random source, clock and log, with the authored content.</summary>
     /// <param name="settings">The player's settings, kept by the host; none plays with the defaults.</param>
     public static GameSession For(EngineRuntime runtime, GameContent content, SettingsState? settings = null) =>
-        new(runtime.Preferences, runtime.Random, runtime.WallClock, runtime.Log, content.GlobalLadders, BallTemplates.BuildCatalog(content), settings);
+        new(runtime.Preferences, runtime.Random, runtime.WallClock, runtime.Log, content.GlobalLadders, BallTemplates.BuildCatalog(content), settings, runtime.Clock);
+
+    /// <summary>Whether game time stands still: nothing is bought, struck or paid until it runs again.</summary>
+    public bool IsPaused => _gameClock?.IsPaused == true;
 
     public PrefManager Prefs { get; }
 

@@ -58,6 +58,13 @@ internal sealed class GameHarness
         Host.Frames(1);
     }
 
+    /// <summary>Presses a key by its name, as the host hands it on, and runs one frame for it to land.</summary>
+    public void Press(string key)
+    {
+        Runtime.Keys.Press(key);
+        Host.Frames(1);
+    }
+
     /// <summary>The first active widget on an object of that name, anywhere in the scene.</summary>
     public Engine.UI.Widget Widget(string objectName)
     {
