@@ -124,7 +124,7 @@ internal static class BottomBar
         popOver._speedBtn = UpgradeButton(obj, "Speed Button", 185, y, session);
         popOver._earningBtn = UpgradeButton(obj, "Earning Button", 540, y, session);
         popOver._countBtn = UpgradeButton(obj, "Count Button", 895, y, session);
-        popOver.anim = Popups.ShowHideAnimator(obj);
+        popOver.anim = Popups.ShowHideAnimator(obj, session);
         obj.SetActive(false);
         return popOver;
     }

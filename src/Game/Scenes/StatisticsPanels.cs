@@ -41,7 +41,7 @@ internal static class StatisticsPanels
         Button(card, "Export Button", cx - 280, "Export", Looks.Usable).AddListener(panel.OnClickExport);
         Button(card, "Import Button", cx, "Import", Looks.Usable).AddListener(panel.OnClickImport);
         Button(card, "Close Button", cx + 280, "Close", Looks.Decline).AddListener(panel.Exit);
-        panel.anim = Popups.ShowHideAnimator(root);
+        panel.anim = Popups.ShowHideAnimator(root, session);
         root.SetActive(false);
         return panel;
     }

@@ -21,6 +21,7 @@ public sealed class GameSession
     public GameSession(IPreferenceStore store, IRandomSource random, IWallClock clock, ILog log, IReadOnlyList<PropertyAndUpgrade> globalLadders, BallCatalog balls, SettingsState? settings = null)
     {
         Settings = settings ?? new SettingsState();
+        Motion = new MotionSettings(Settings);
         Prefs = new PrefManager(store);
         Random = random;
         Clock = clock;
@@ -50,6 +51,9 @@ public sealed class GameSession
 
     /// <summary>The player's settings in force; the host's, which outlive this session when the game starts again.</summary>
     public SettingsState Settings { get; }
+
+    /// <summary>How much the screen moves, by the reduced-motion setting in force.</summary>
+    public MotionSettings Motion { get; }
 
     public LevelProgress Level { get; }
 
