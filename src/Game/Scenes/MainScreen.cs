@@ -33,7 +33,7 @@ internal static class MainScreen
         var labels = canvas.CreateChild("Target Labels");
         var panelObject = canvas.CreateChild("Game Play Panel");
         var panel = panelObject.AddComponent(new GamePlayPanel { Session = session });
-        panel._targetUITemplate = ScreenTemplates.TargetLabel();
+        panel._targetUITemplate = ScreenTemplates.TargetLabel(session.Settings);
         panel._targetUIContent = labels;
         panel._moneyBurstEffect = EffectTemplates.MoneyBurst(session.Motion);
         ui._gamePlayPanel = panel;
@@ -63,10 +63,13 @@ internal static class MainScreen
         Ui.Image(bar, "Coin Icon", 90, h - 62, 76, 76, Looks.Coin, blocksPointer: false);
         var coins = Ui.Text(bar, "Coins", 150, h - 62, 560, 100, "0", 84, Looks.Gold, TextAlignment.Left, outline: true);
         coins.Pivot = new System.Numerics.Vector2(0, 0.5f);
-        coins.Owner.AddComponent(new NumberText { _maxLength = NumberText.SHORT_DIGITS });
+        // Every digit of the full notation is wider than the room beside the level-complete button.
+        coins.ShrinkToFit = true;
+        coins.Owner.AddComponent(new NumberText { _maxLength = NumberText.SHORT_DIGITS, _settings = session.Settings });
         coins.Owner.AddComponent(new CoinsNumberText { Session = session });
         var rate = Ui.Text(bar, "Coins Per Second", 150, h - 110, 400, 30, "0.0 coins/s", 28, Looks.Gold, TextAlignment.Left);
         rate.Pivot = new System.Numerics.Vector2(0, 0.5f);
+        rate.ShrinkToFit = true;
         rate.Owner.AddComponent(new CoinsPerSecondText { Session = session });
 
         var progress = Ui.Object(bar, "Level Progress", 700, h - 168);

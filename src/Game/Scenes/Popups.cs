@@ -69,7 +69,10 @@ internal static class Popups
     private static TextWidget MoneyText(SceneObject card)
     {
         Ui.Image(card, "Coin", GameScreen.Width / 2f - 230, CARD_Y + 30, 110, 110, Looks.Coin, blocksPointer: false);
-        return Ui.Text(card, "Money", GameScreen.Width / 2f + 50, CARD_Y + 30, 460, 130, "0", 110, Looks.Gold, outline: true);
+        // The full notation of a large sum ("2,147,483,647") is wider than the card: it is drawn smaller rather than spill.
+        var money = Ui.Text(card, "Money", GameScreen.Width / 2f + 50, CARD_Y + 30, 460, 130, "0", 110, Looks.Gold, outline: true);
+        money.ShrinkToFit = true;
+        return money;
     }
 
     private static void Finish(ShowHideable popup, SceneObject root, GameSession session)
