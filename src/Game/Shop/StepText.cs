@@ -36,14 +36,20 @@ internal static class StepText
             return Value(current, notation) + " " + MAX;
         }
 
+        // Three significant digits can hide a gain of a few balls: a step whose two values read alike
+        // in the chosen notation shows them with every digit instead, rather than say "no gain".
+        ReadOnlySpan<NumberNotation> notations = [notation, NumberNotation.ShortForm];
         ReadOnlySpan<string> formats = [TWO_DECIMALS, THREE_DECIMALS, FOUR_DECIMALS];
-        foreach (var format in formats)
+        foreach (var written in notations)
         {
-            var from = Format(current, format, notation);
-            var to = Format(next.Value, format, notation);
-            if (from != to)
+            foreach (var format in formats)
             {
-                return from + ARROW + to;
+                var from = Format(current, format, written);
+                var to = Format(next.Value, format, written);
+                if (from != to)
+                {
+                    return from + ARROW + to;
+                }
             }
         }
 
