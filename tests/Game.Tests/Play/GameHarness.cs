@@ -13,11 +13,11 @@ internal sealed class GameHarness
 {
     private static readonly Lazy<GameContent> Shipped = new(() => GameContent.Load(ContentFolder.Shipped));
 
-    public GameHarness(int seed = 1234, MemoryPreferenceStore? store = null, float frame = 1f / 60)
+    public GameHarness(int seed = 1234, MemoryPreferenceStore? store = null, float frame = 1f / 60, Settings.SettingsState? settings = null)
     {
         Store = store ?? new MemoryPreferenceStore();
         Runtime = new EngineRuntime(EngineServices.ForTests(seed, Store));
-        Session = StrikefieldGame.Install(Runtime, Content);
+        Session = StrikefieldGame.Install(Runtime, Content, settings);
         StrikefieldGame.Start(Runtime);
         Host = new HeadlessHost(Runtime, frame);
     }
