@@ -44,6 +44,5 @@ public class StrikeAllocationTests
         // The block's number ("2.0B", "2.00e9" or "1,999,997,998") and the merged coin text ("+2001",
         // "+2,001"): two strings of at most 13 characters, 48 bytes each at most on a 64-bit runtime.
         Assert.True(perStrike <= 96, $"{perStrike} bytes a strike");
-        Console.WriteLine($"STRIKE {notation}: {perStrike} bytes");
     }
 }
