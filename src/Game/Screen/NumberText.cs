@@ -55,8 +55,14 @@ public sealed class NumberText : Component
     /// <summary>The text shown in the short form for <paramref name="value"/> on a display <paramref name="maxLength"/> wide.</summary>
     internal static string Format(int value, int maxLength) => NumberWriting.Write(value, NumberNotation.ShortForm, maxLength);
 
+    // A number shown again (a tab switched to, a label lent out) is written in the notation of now
+    // before it is drawn, even when it comes up after this frame's updates.
+    protected override void OnActivate() => FollowNotation();
+
     // One comparison a frame: a number is written again only when the player changed the notation.
-    protected override void OnUpdate()
+    protected override void OnUpdate() => FollowNotation();
+
+    private void FollowNotation()
     {
         if (_written && Notation != _notation)
         {

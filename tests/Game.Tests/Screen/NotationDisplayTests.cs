@@ -131,6 +131,23 @@ public class NotationDisplayTests
     }
 
     [Theory]
+    [InlineData(NumberNotation.ShortForm, "4.0M")]
+    [InlineData(NumberNotation.Scientific, "4.00e6")]
+    [InlineData(NumberNotation.Full, "4,000,000")]
+    public void A_ball_tile_s_price_written_while_its_tab_was_hidden_shows_the_new_notation_when_the_tab_opens(NumberNotation notation, string shown)
+    {
+        var game = new GameHarness(seed: 5).EnterMain();
+        game.Session.Settings.Change(s => s with { Notation = notation });
+        game.Host.Frames(1);
+
+        game.Tap("Balls Tab");
+
+        var tile = game.Runtime.Scene.FindAll<BallTileUI>().Single(t => t.MViewModel.Ball.groupId == "Plasma");
+        Assert.Equal(4_000_000, tile.MViewModel.Ball.lockDetails.unlockCoins);
+        Assert.Equal(shown, tile._priceGroup!.GetComponentInChildren<NumberText>()!.Text.Text);
+    }
+
+    [Theory]
     [InlineData(NumberNotation.ShortForm, 12_345_678f, "12345.7k coins/s")]
     [InlineData(NumberNotation.Scientific, 12_345_678f, "1.23e7 coins/s")]
     [InlineData(NumberNotation.Full, 12_345_678f, "12,345,678 coins/s")]
