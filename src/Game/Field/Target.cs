@@ -3,6 +3,7 @@ using Strikefield.Engine.Animation;
 using Strikefield.Engine.Input;
 using Strikefield.Engine.Objects;
 using Strikefield.Engine.Rendering;
+using Strikefield.Game.Settings;
 
 namespace Strikefield.Game.Field;
 
@@ -18,6 +19,15 @@ public sealed class Target : Component, IPointerPressHandler
 
     /// <summary>Editor data: the seven colours of the health tint, indices 0 to 6.</summary>
     internal List<ColorRgba> _colors = new();
+
+    /// <summary>Editor data: the seven colours that take the place of <see cref="_colors"/> while the colour-blind-safe palette is chosen.</summary>
+    internal List<ColorRgba> _colorBlindColors = new();
+
+    /// <summary>The player's settings, which choose the palette; none tints from <see cref="_colors"/> alone.</summary>
+    internal SettingsState? _settings;
+
+    // The palette the sprite was last tinted from, so that a switch of palettes re-tints the block in play.
+    private bool _tintedColorBlind;
 
     /// <summary>Editor data: the shape whose tint shows the health.</summary>
     internal ShapeRenderer? _sprite;
@@ -56,6 +66,7 @@ public sealed class Target : Component, IPointerPressHandler
             _health = value;
             if (_sprite is { } sprite)
             {
+                _tintedColorBlind = ColorBlind;
                 sprite.Style = sprite.Style with { Color = GetColorForNumber(value) };
             }
 
@@ -209,5 +220,22 @@ public sealed class Target : Component, IPointerPressHandler
 
     protected override void OnFirstFrame() => Health = _health;
 
-    private ColorRgba Blend(int from, float t) => ColorRgba.Lerp(_colors[from], _colors[from + 1], Math.Clamp(t, 0f, 1f));
+    // Written again when the player switches palettes: the tint follows the setting while the block is in play.
+    protected override void OnUpdate()
+    {
+        if (_sprite is { } sprite && ColorBlind != _tintedColorBlind)
+        {
+            _tintedColorBlind = ColorBlind;
+            sprite.Style = sprite.Style with { Color = GetColorForNumber(_health) };
+        }
+    }
+
+    // A target given no colour-blind colours keeps its own: there is nothing else to tint it with.
+    private bool ColorBlind => _settings?.Current.ColorBlindPalette == true && _colorBlindColors.Count > 0;
+
+    private ColorRgba Blend(int from, float t)
+    {
+        var colors = ColorBlind ? _colorBlindColors : _colors;
+        return ColorRgba.Lerp(colors[from], colors[from + 1], Math.Clamp(t, 0f, 1f));
+    }
 }

@@ -26,21 +26,21 @@ internal static class MainScreen
         var effects = canvas.CreateChild("Effects");
         effects.AddComponent(new Widget { Size = new System.Numerics.Vector2(GameScreen.Width, GameScreen.Height), Pivot = System.Numerics.Vector2.Zero, BlocksPointer = false });
         var effectPanel = effects.AddComponent(new EffectPanel { Session = session });
-        effectPanel._moneyUIEffect = EffectTemplates.MoneyText();
-        effectPanel._tapEffect = EffectTemplates.TapBurst();
+        effectPanel._moneyUIEffect = EffectTemplates.MoneyText(session.Motion);
+        effectPanel._tapEffect = EffectTemplates.TapBurst(session.Motion);
         ui._effectPanel = effectPanel;
 
         var labels = canvas.CreateChild("Target Labels");
         var panelObject = canvas.CreateChild("Game Play Panel");
         var panel = panelObject.AddComponent(new GamePlayPanel { Session = session });
-        panel._targetUITemplate = ScreenTemplates.TargetLabel();
+        panel._targetUITemplate = ScreenTemplates.TargetLabel(session.Settings);
         panel._targetUIContent = labels;
-        panel._moneyBurstEffect = EffectTemplates.MoneyBurst();
+        panel._moneyBurstEffect = EffectTemplates.MoneyBurst(session.Motion);
         ui._gamePlayPanel = panel;
 
         var bar = BuildTopBar(panelObject, panel, session);
         canvas.AddComponent(new StatisticsClock { Session = session });
-        BuildRewardTile(panelObject, panel);
+        BuildRewardTile(panelObject, panel, session);
         BottomBar.Build(panelObject, panel, session);
         var boost = bar.FindChild("Earnings Boost")?.GetComponent<ButtonWidget>() ?? throw new InvalidOperationException("The top bar has no boost button.");
         BoostHints.Build(panelObject, boost);
@@ -78,10 +78,13 @@ internal static class MainScreen
         Ui.Image(bar, "Coin Icon", 90, h - 62, 76, 76, Looks.Coin, blocksPointer: false);
         var coins = Ui.Text(bar, "Coins", 150, h - 62, 560, 100, "0", 84, Looks.Gold, TextAlignment.Left, outline: true);
         coins.Pivot = new System.Numerics.Vector2(0, 0.5f);
-        coins.Owner.AddComponent(new NumberText { _maxLength = NumberText.SHORT_DIGITS });
+        // Every digit of the full notation is wider than the room beside the level-complete button.
+        coins.ShrinkToFit = true;
+        coins.Owner.AddComponent(new NumberText { _maxLength = NumberText.SHORT_DIGITS, _settings = session.Settings });
         coins.Owner.AddComponent(new CoinsNumberText { Session = session });
         var rate = Ui.Text(bar, "Coins Per Second", 150, h - 110, 400, 30, "0.0 coins/s", 28, Looks.Gold, TextAlignment.Left);
         rate.Pivot = new System.Numerics.Vector2(0, 0.5f);
+        rate.ShrinkToFit = true;
         rate.Owner.AddComponent(new CoinsPerSecondText { Session = session });
 
         // The bar ends short of the right edge, where the settings' gear sits.
@@ -102,7 +105,7 @@ internal static class MainScreen
 
         var boost = Ui.Button(bar, "Earnings Boost", 930, h - 62, 250, 84, Looks.Usable);
         var boostEffect = Ui.Image(boost.Owner, "Boost Glow", 930, h - 62, 130, 130, new ShapeStyle(new ColorRgba(1f, 0.85f, 0.3f, 0.35f), ShapeKind.Circle) { Pattern = ShapePattern.Star, PatternColor = Looks.Gold }, blocksPointer: false).Owner;
-        boostEffect.AddComponent<RotateAnim>();
+        boostEffect.AddComponent(new RotateAnim { _motion = session.Motion });
         boostEffect.SetActive(false);
         Ui.Text(boost.Owner, "Label", 930, h - 62, 250, 84, "x2 Coins", 44, ColorRgba.White, outline: true);
         var timer = Ui.Text(boost.Owner, "Timer", 930, h - 120, 250, 40, "00:00", 32, Looks.Gold);
@@ -114,7 +117,7 @@ internal static class MainScreen
         return bar;
     }
 
-    private static void BuildRewardTile(SceneObject parent, GamePlayPanel panel)
+    private static void BuildRewardTile(SceneObject parent, GamePlayPanel panel, GameSession session)
     {
         var x = GameScreen.Width - 110;
         var y = FieldBounds.Main.TopAnchorPixels - 110;
@@ -122,7 +125,7 @@ internal static class MainScreen
         var tile = Ui.Image(container, "Reward Tile", x, y, 160, 160, Looks.Reward);
         var reward = tile.Owner.AddComponent<RewardTile>();
         tile.Owner.AddComponent<ShowOrPassAdsOnClick>();
-        tile.Owner.AddComponent(new ScaleAnimation { _minAndMaxScales = new System.Numerics.Vector2(0.92f, 1.06f), _speed = 0.35f, _curve = new Curve((0f, 0.6f), (0.5f, 1f), (1f, 0.6f)) });
+        tile.Owner.AddComponent(new ScaleAnimation { _minAndMaxScales = new System.Numerics.Vector2(0.92f, 1.06f), _speed = 0.35f, _curve = new Curve((0f, 0.6f), (0.5f, 1f), (1f, 0.6f)), _motion = session.Motion });
         Ui.Text(tile.Owner, "Label", x, y - 52, 160, 40, "Reward", 34, ColorRgba.White, outline: true);
         container.SetActive(false);
         panel._rewardTile = reward;

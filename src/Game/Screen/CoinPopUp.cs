@@ -2,6 +2,7 @@ using System.Globalization;
 using Strikefield.Engine.Objects;
 using Strikefield.Engine.UI;
 using Strikefield.Game.Session;
+using Strikefield.Game.Settings;
 
 namespace Strikefield.Game.Screen;
 
@@ -22,6 +23,8 @@ public abstract class CoinPopUp : ShowHideable
 
     private int _money;
 
+    private NumberNotation _notation;
+
     /// <summary>The sum shown, and paid by the popup's claim.</summary>
     public int Money
     {
@@ -29,10 +32,21 @@ public abstract class CoinPopUp : ShowHideable
         protected set
         {
             _money = value;
+            _notation = Session.Settings.Current.Notation;
             if (_moneyTxt is not null)
             {
-                _moneyTxt.Text = value.ToString(CultureInfo.InvariantCulture);
+                _moneyTxt.Text = NumberWriting.Write(value, _notation, -1);
             }
+        }
+    }
+
+    /// <summary>The sum follows a change of notation while the popup is up.</summary>
+    protected override void OnUpdate()
+    {
+        base.OnUpdate();
+        if (Session.Settings.Current.Notation != _notation)
+        {
+            Money = _money;
         }
     }
 

@@ -110,6 +110,7 @@ public sealed class EffectPanel : Component
             flying = new FlyingMoney(effect, effect.Owner.GetComponent<RisingText>());
         }
 
+        flying.Effect.Notation = Session.Settings.Current.Notation;
         flying.Effect.Money = coins;
         flying.Effect.Earn = true;
         flying.Flight?.Play(screenPosition, away);
@@ -122,9 +123,12 @@ public sealed class EffectPanel : Component
     protected override void OnUpdate()
     {
         var now = Runtime.Clock.Time;
+        var notation = Session.Settings.Current.Notation;
         for (var i = _flying.Count - 1; i >= 0; i--)
         {
             var flying = _flying[i];
+            // A change of notation reaches the texts in flight too; an unchanged one writes nothing.
+            flying.Effect.Notation = notation;
             if (flying.Flight?.Playing ?? now - flying.Started < MONEY_TEXT_SECONDS)
             {
                 continue;

@@ -1,13 +1,16 @@
 using System.Globalization;
 using Strikefield.Engine.UI;
 using Strikefield.Game.Session;
+using Strikefield.Game.Settings;
 
 namespace Strikefield.Game.Screen;
 
 /// <summary>
 /// The statistics of the save, one row each, with the export and import of the whole save. The rows
 /// are written when the panel opens and twice a second while it is up; its Export and Import buttons
-/// are the save's <see cref="SaveTransferButtons"/>.
+/// are the save's <see cref="SaveTransferButtons"/>. Counts have room for every digit: the short form
+/// and the full notation both write them in groups of three, and scientific notation writes them as it
+/// writes every other number.
 /// </summary>
 public sealed class StatisticsPanel : ShowHideable
 {
@@ -26,6 +29,8 @@ public sealed class StatisticsPanel : ShowHideable
     private float _sinceRefresh;
 
     private SaveTransferButtons? _transfer;
+
+    private NumberNotation _notation;
 
     /// <summary>The row names, in the order shown.</summary>
     public static readonly IReadOnlyList<string> Rows =
@@ -67,13 +72,15 @@ public sealed class StatisticsPanel : ShowHideable
     public static string[] Values(GameSession session)
     {
         var s = session.Statistics;
+        var notation = session.Settings.Current.Notation;
+        string Count(long n) => notation == NumberNotation.Scientific ? NumberWriting.Write(n, notation, -1) : n.ToString("N0", CultureInfo.InvariantCulture);
         return
         [
             Count(s.CoinsEarned), Count(s.CoinsFromBalls), Count(s.CoinsFromTaps), Count(s.CoinsFromRewards),
             Count(s.Strikes), Count(s.BlocksBroken), Count(s.LevelsCompleted), Count(s.HighestLevel),
             Count(s.StepsBought), Count(s.CoinsSpent), Count(BallsOwned(session)),
             Duration(s.SecondsPlayed), Duration(s.SecondsThisSession),
-            s.BestCoinsPerSecond.ToString("0.0", CultureInfo.InvariantCulture),
+            Rate(s.BestCoinsPerSecond, notation),
         ];
     }
 
@@ -105,17 +112,24 @@ public sealed class StatisticsPanel : ShowHideable
     protected override void OnUpdate()
     {
         _sinceRefresh += Runtime.Clock.RealDeltaTime;
-        if (_sinceRefresh >= REFRESH_SECONDS)
+        if (_sinceRefresh >= REFRESH_SECONDS || Session.Settings.Current.Notation != _notation)
         {
             Refresh();
         }
     }
 
-    private static string Count(long n) => n.ToString("N0", CultureInfo.InvariantCulture);
+    /// <summary>A rate with its tenths: "12.5", "12,345.6" in full, "1.23e4" in scientific notation from 10,000.</summary>
+    private static string Rate(double rate, NumberNotation notation) => notation switch
+    {
+        NumberNotation.Scientific when rate >= NumberWriting.SCIENTIFIC_FROM => rate.ToString("0.00e0", CultureInfo.InvariantCulture),
+        NumberNotation.Full => rate.ToString("#,0.0", CultureInfo.InvariantCulture),
+        _ => rate.ToString("0.0", CultureInfo.InvariantCulture),
+    };
 
     private void Refresh()
     {
         _sinceRefresh = 0;
+        _notation = Session.Settings.Current.Notation;
         var values = Values(Session);
         for (var i = 0; i < _values.Length && i < values.Length; i++)
         {

@@ -25,6 +25,7 @@ public sealed class GameSession
     {
         _gameClock = gameClock;
         Settings = settings ?? new SettingsState();
+        Motion = new MotionSettings(Settings);
         Prefs = new PrefManager(store);
         Random = random;
         Clock = clock;
@@ -57,6 +58,9 @@ public sealed class GameSession
 
     /// <summary>The player's settings in force; the host's, which outlive this session when the game starts again.</summary>
     public SettingsState Settings { get; }
+
+    /// <summary>How much the screen moves, by the reduced-motion setting in force.</summary>
+    public MotionSettings Motion { get; }
 
     public LevelProgress Level { get; }
 
