@@ -2,6 +2,7 @@ using System.Globalization;
 using Strikefield.Engine.Objects;
 using Strikefield.Engine.UI;
 using Strikefield.Game.Session;
+using Strikefield.Game.Sound;
 
 namespace Strikefield.Game.Screen;
 
@@ -50,6 +51,7 @@ public abstract class CoinPopUp : ShowHideable
 
         Session.Wallet.AddCoins(Money);
         Session.Statistics.RecordReward(Money);
+        Session.Sounds.Emit(SoundCue.CoinsCollected);
         Runtime.Log.Info(string.Format(CultureInfo.InvariantCulture, "{0}: collected {1} coins", Owner.Name, Money));
         afterPaying?.Invoke();
         if (_moneyBurstEffect is not null)

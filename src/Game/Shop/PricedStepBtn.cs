@@ -2,6 +2,7 @@ using Strikefield.Engine.Objects;
 using Strikefield.Engine.UI;
 using Strikefield.Game.Model;
 using Strikefield.Game.Session;
+using Strikefield.Game.Sound;
 
 namespace Strikefield.Game.Shop;
 
@@ -65,6 +66,9 @@ public abstract class PricedStepBtn : SimpleBtn
             widget.Text = text;
         }
     }
+
+    /// <summary>A step the wallet cannot pay, or no step at all: the press is heard as the dull click and sells nothing.</summary>
+    protected override void OnRefused() => Session.Sounds.Emit(SoundCue.DullClick);
 
     /// <summary>Usable when there is a step and it is not sold for coins, or the wallet can pay it.</summary>
     protected override void OnUpdate() => Interactable = _hasStep && (!_useCoins || Session.Wallet.Coins >= OfferedPrice.unlockCoins);
