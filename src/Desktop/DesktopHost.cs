@@ -2,8 +2,10 @@ using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Strikefield.Desktop.Sound;
 using Strikefield.Engine.Frame;
 using Strikefield.Game.Scenes;
+using Strikefield.Game.Session;
 
 namespace Strikefield.Desktop;
 
@@ -47,6 +49,7 @@ internal sealed class DesktopHost
     private readonly FrameStatsOverlay _overlay = new();
     private readonly DrawSchedule _schedule;
     private FrameStatsFile? _frameStats;
+    private GameAudio? _audio;
     private volatile bool _stopAsked;
 
     /// <param name="placementFolder">Where the window's size and place are remembered; none remembers nothing.</param>
@@ -64,6 +67,9 @@ internal sealed class DesktopHost
 
     /// <summary>The "not saving" band drawn over the game while the save cannot be written; none draws nothing.</summary>
     public SaveNotice? SaveNotice { get; init; }
+
+    /// <summary>The game now running, whose sounds are played after each frame; a new one after an import. None plays nothing.</summary>
+    public Func<GameSession?>? Session { get; init; }
 
     /// <summary>Opens the window, runs until it is closed or the frames asked for are done, and returns the exit code.</summary>
     public int Run()
@@ -114,6 +120,7 @@ internal sealed class DesktopHost
 
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
             _runtime.Log.Info(GraphicsReport.StartLine());
+            _audio = GameAudio.Open(_runtime.Log);
 
             screen = Raylib.LoadRenderTexture(GameScreen.Width, GameScreen.Height);
             Raylib.SetTextureFilter(screen.Texture, TextureFilter.Bilinear);
@@ -149,6 +156,7 @@ internal sealed class DesktopHost
             _runtime.Quit();
             _frameStats?.Dispose();
             _renderer.Dispose();
+            _audio?.Dispose();
             if (screen.Id != 0)
             {
                 Raylib.UnloadRenderTexture(screen);
@@ -180,6 +188,8 @@ internal sealed class DesktopHost
             FeedPointer(framesRun + 1);
             var frameSeconds = _options.Frames is null ? (float)interval : CaptureFrameDelta;
             _runtime.Frame(frameSeconds);
+            // Every frame, drawn or not: the device is fed from here in every draw mode.
+            _audio?.AfterFrame(Session?.Invoke());
             framesRun++;
             var updated = Stopwatch.GetTimestamp();
             var scheduled = _schedule.ShouldDraw(mode, frameSeconds);

@@ -115,11 +115,12 @@ internal static class GameBootstrap
                 store.KeepDailyBackups(new SaveBackups(path));
                 var runtime = new EngineRuntime(new EngineServices(options.Seed is { } seed ? new SeededRandom(seed) : new SeededRandom(), store, log, new SystemWallClock(), GameScreen.Portrait));
                 var settings = new SettingsState();
-                DesktopSaveTransfer.Install(runtime, store, content, settings);
+                var transfer = DesktopSaveTransfer.Install(runtime, store, content, settings);
                 StrikefieldGame.Start(runtime);
                 var host = new DesktopHost(options, runtime, folder, () => StrikefieldGame.CloseTopmostPanel(runtime))
                 {
                     SaveNotice = new SaveNotice(() => store.NotSavingCause),
+                    Session = () => transfer.Session,
                 };
                 var exit = host.Run();
                 if (!store.Flush())

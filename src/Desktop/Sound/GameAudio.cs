@@ -1,0 +1,64 @@
+using Strikefield.Engine.Diagnostics;
+using Strikefield.Game.Session;
+using Strikefield.Game.Sound;
+
+namespace Strikefield.Desktop.Sound;
+
+/// <summary>
+/// The game's sound: the effects made at start, the mixer and the device. After every frame it takes
+/// the frame's cues from the running game and plays them at the player's volume. Without a device the
+/// game plays silent: the cues are still taken, so they never pile up, and nothing is mixed.
+/// </summary>
+internal sealed class GameAudio : IDisposable
+{
+    private readonly AudioOutput? _output;
+    private readonly CuePlayer? _player;
+    private readonly FrameCue[] _frame = new FrameCue[SoundCues.Kinds];
+
+    private GameAudio(AudioOutput? output, CuePlayer? player)
+    {
+        _output = output;
+        _player = player;
+    }
+
+    /// <summary>Whether a device plays the sound.</summary>
+    public bool Audible => _output is not null;
+
+    /// <summary>Opens the device and makes the effects; with no device, says so once in the log and plays silent.</summary>
+    public static GameAudio Open(ILog log)
+    {
+        var output = AudioOutput.TryOpen(SoundEffects.SampleRate);
+        if (output is null)
+        {
+            log.Info("Sound: no audio device could be opened; the game plays silent.");
+            return new GameAudio(null, null);
+        }
+
+        var effects = SoundEffects.Make();
+        var mixer = new Mixer(effects.Rate);
+        log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Sound: {effects.Rate} Hz mono, {mixer.VoiceLimit} voices"));
+        return new GameAudio(output, new CuePlayer(effects, mixer));
+    }
+
+    /// <summary>Plays the cues of the frame just run in <paramref name="session"/>, with its settings' volume and mute, and keeps the device fed.</summary>
+    public void AfterFrame(GameSession? session)
+    {
+        var n = session?.Sounds.Drain(_frame) ?? 0;
+        if (_output is null || _player is null)
+        {
+            return;
+        }
+
+        if (session is not null)
+        {
+            var settings = session.Settings.Current;
+            _player.Mixer.Volume = settings.Volume;
+            _player.Mixer.Muted = settings.Muted;
+        }
+
+        _player.Play(_frame.AsSpan(0, n));
+        _output.Feed(_player.Mixer);
+    }
+
+    public void Dispose() => _output?.Dispose();
+}
