@@ -153,7 +153,8 @@ internal sealed class Mixer
             _peak = MathF.Max(_peak, level);
             // At once up to the peak, slowly back down: the envelope is never below the sample it scales.
             envelope = MathF.Max(level, envelope * _release);
-            output[s] = envelope > Ceiling ? x * (Ceiling / envelope) : x;
+            // The clamp only mends rounding: the scaled sample is at the ceiling at most.
+            output[s] = envelope > Ceiling ? Math.Clamp(x * (Ceiling / envelope), -Ceiling, Ceiling) : x;
         }
 
         _envelope = envelope;
