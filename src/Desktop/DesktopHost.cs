@@ -51,6 +51,7 @@ internal sealed class DesktopHost
     private FrameStatsFile? _frameStats;
     private GameAudio? _audio;
     private volatile bool _stopAsked;
+    private bool _secondsDone;
 
     /// <param name="placementFolder">Where the window's size and place are remembered; none remembers nothing.</param>
     /// <param name="back">What Escape does: the game closes its open popup or pop-over, if any.</param>
@@ -167,7 +168,7 @@ internal sealed class DesktopHost
     }
 
     private string QuitLine(int framesRun) => string.Create(System.Globalization.CultureInfo.InvariantCulture,
-        $"Quit after {framesRun} frames: {(_stopAsked ? "stopped by a signal" : framesRun == _options.Frames ? "the frames asked for are done" : Raylib.WindowShouldClose() ? "the window was closed" : "stopped on a fault")}");
+        $"Quit after {framesRun} frames: {(_stopAsked ? "stopped by a signal" : framesRun == _options.Frames ? "the frames asked for are done" : _secondsDone ? "the seconds asked for are done" : Raylib.WindowShouldClose() ? "the window was closed" : "stopped on a fault")}");
 
     /// <summary>Runs frames until the window closes or the frames or seconds asked for are done; returns how many ran.</summary>
     private int Loop(RenderTexture2D screen)
@@ -221,7 +222,8 @@ internal sealed class DesktopHost
                 }
             }
 
-            if (framesRun == _options.Frames || (_options.Seconds is { } seconds && Stopwatch.GetElapsedTime(started).TotalSeconds >= seconds))
+            _secondsDone = _options.Seconds is { } seconds && Stopwatch.GetElapsedTime(started).TotalSeconds >= seconds;
+            if (framesRun == _options.Frames || _secondsDone)
             {
                 break;
             }
