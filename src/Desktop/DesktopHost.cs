@@ -189,8 +189,8 @@ internal sealed class DesktopHost
             FeedPointer(framesRun + 1);
             var frameSeconds = _options.Frames is null ? (float)interval : CaptureFrameDelta;
             _runtime.Frame(frameSeconds);
-            // Every frame, drawn or not: the device is fed from here in every draw mode.
-            _audio?.AfterFrame(Session?.Invoke());
+            // Every frame, drawn or not, in every draw mode: the frame's sounds start as it ends.
+            _audio?.AfterFrame(Session?.Invoke(), frameSeconds);
             framesRun++;
             var updated = Stopwatch.GetTimestamp();
             var scheduled = _schedule.ShouldDraw(mode, frameSeconds);

@@ -1,29 +1,42 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Strikefield.Desktop.Sound;
 
 /// <summary>
-/// The audio device, through raylib: one stream of mono float samples that the mixer fills whenever
-/// raylib has played one of its two buffers. It is fed from the game loop after every frame, which
-/// runs in every draw mode, so the sound goes on while the window is unfocused or hidden.
+/// The audio device, through raylib: one stream of mono float samples that raylib's audio thread asks
+/// the mixer for whenever the device wants more. The game loop only starts effects on the mixer; the
+/// device is fed on its own thread, so a slow frame (a stall of the software renderer, a window drawn
+/// rarely while unfocused or never while hidden) never leaves it without samples.
 /// </summary>
 /// <remarks>
-/// A buffer holds 2,048 samples, 46 ms at 44.1 kHz: a frame that takes longer than that to come round
-/// (a stall of the software renderer) leaves a moment of silence, never a repeat; a smaller buffer would
-/// answer faster and break up more often.
+/// The mixer is shared between the game loop, which starts effects and sets the volume, and the audio
+/// thread, which fills the device's buffers: both hold <see cref="Gate"/> while they touch it, for a few
+/// microseconds at a time. raylib's callback carries no pointer of ours, so the stream playing now is
+/// found through a static field; there is one audio device per process, and one stream on it.
 /// </remarks>
 internal sealed class AudioOutput : IDisposable
 {
-    public const int BufferSamples = 2048;
+    private static AudioOutput? _playing;
 
     private readonly AudioStream _stream;
-    private readonly float[] _buffer = new float[BufferSamples];
-    private bool _playing;
+    private readonly Mixer _mixer;
 
-    private AudioOutput(AudioStream stream) => _stream = stream;
+    private AudioOutput(AudioStream stream, Mixer mixer)
+    {
+        _stream = stream;
+        _mixer = mixer;
+    }
 
-    /// <summary>Opens the default device and a stream on it; none when there is no device (a machine without sound, a virtual display).</summary>
-    public static AudioOutput? TryOpen(int sampleRate)
+    /// <summary>Held by whoever touches the mixer while the device plays.</summary>
+    public object Gate { get; } = new();
+
+    /// <summary>
+    /// Opens the default device and a stream on it that plays <paramref name="mixer"/>; none when there is
+    /// no device (a machine without sound, a virtual display).
+    /// </summary>
+    public static unsafe AudioOutput? TryOpen(Mixer mixer)
     {
         AlsaMessages.Quiet();
         // raylib's own warning about a missing device would be a second line saying what the game says.
@@ -36,15 +49,18 @@ internal sealed class AudioOutput : IDisposable
                 return null;
             }
 
-            Raylib.SetAudioStreamBufferSizeDefault(BufferSamples);
-            var stream = Raylib.LoadAudioStream((uint)sampleRate, 32, 1);
+            var stream = Raylib.LoadAudioStream((uint)mixer.SampleRate, 32, 1);
             if (!Raylib.IsAudioStreamValid(stream))
             {
                 Raylib.CloseAudioDevice();
                 return null;
             }
 
-            return new AudioOutput(stream);
+            var output = new AudioOutput(stream, mixer);
+            _playing = output;
+            Raylib.SetAudioStreamCallback(stream, &FillFromMixer);
+            Raylib.PlayAudioStream(stream);
+            return output;
         }
         finally
         {
@@ -52,28 +68,41 @@ internal sealed class AudioOutput : IDisposable
         }
     }
 
-    /// <summary>Refills every buffer raylib has finished playing with the mixer's next samples.</summary>
-    public unsafe void Feed(Mixer mixer)
-    {
-        while (Raylib.IsAudioStreamProcessed(_stream))
-        {
-            mixer.Fill(_buffer);
-            fixed (float* samples = _buffer)
-            {
-                Raylib.UpdateAudioStream(_stream, samples, BufferSamples);
-            }
-        }
-
-        if (!_playing)
-        {
-            Raylib.PlayAudioStream(_stream);
-            _playing = true;
-        }
-    }
-
     public void Dispose()
     {
+        Raylib.StopAudioStream(_stream);
+        lock (Gate)
+        {
+            _playing = null;
+        }
+
         Raylib.UnloadAudioStream(_stream);
         Raylib.CloseAudioDevice();
+    }
+
+    /// <summary>raylib's audio thread asks for <paramref name="frames"/> samples.</summary>
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static unsafe void FillFromMixer(void* data, uint frames)
+    {
+        var samples = new Span<float>(data, (int)frames);
+        var output = _playing;
+        if (output is null)
+        {
+            samples.Clear();
+            return;
+        }
+
+        try
+        {
+            lock (output.Gate)
+            {
+                output._mixer.Fill(samples);
+            }
+        }
+        catch (Exception)
+        {
+            // Nothing may be thrown back into the audio thread: this buffer is silence instead.
+            samples.Clear();
+        }
     }
 }

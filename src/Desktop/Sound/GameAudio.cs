@@ -6,7 +6,7 @@ namespace Strikefield.Desktop.Sound;
 
 /// <summary>
 /// The game's sound: the effects made at start, the mixer and the device. After every frame it takes
-/// the frame's cues from the running game and plays them at the player's volume. Without a device the
+/// the frame's cues from the running game and starts them at the player's volume. Without a device the
 /// game plays silent: the cues are still taken, so they never pile up, and nothing is mixed.
 /// </summary>
 internal sealed class GameAudio : IDisposable
@@ -27,21 +27,21 @@ internal sealed class GameAudio : IDisposable
     /// <summary>Opens the device and makes the effects; with no device, says so once in the log and plays silent.</summary>
     public static GameAudio Open(ILog log)
     {
-        var output = AudioOutput.TryOpen(SoundEffects.SampleRate);
+        var mixer = new Mixer(SoundEffects.SampleRate);
+        var output = AudioOutput.TryOpen(mixer);
         if (output is null)
         {
             log.Info("Sound: no audio device could be opened; the game plays silent.");
             return new GameAudio(null, null);
         }
 
-        var effects = SoundEffects.Make();
-        var mixer = new Mixer(effects.Rate);
+        var effects = SoundEffects.Make(mixer.SampleRate);
         log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Sound: {effects.Rate} Hz mono, {mixer.VoiceLimit} voices"));
         return new GameAudio(output, new CuePlayer(effects, mixer));
     }
 
-    /// <summary>Plays the cues of the frame just run in <paramref name="session"/>, with its settings' volume and mute, and keeps the device fed.</summary>
-    public void AfterFrame(GameSession? session)
+    /// <summary>Starts the cues of the frame just run in <paramref name="session"/>, <paramref name="seconds"/> long, with its settings' volume and mute.</summary>
+    public void AfterFrame(GameSession? session, float seconds)
     {
         var n = session?.Sounds.Drain(_frame) ?? 0;
         if (_output is null || _player is null)
@@ -49,15 +49,17 @@ internal sealed class GameAudio : IDisposable
             return;
         }
 
-        if (session is not null)
+        lock (_output.Gate)
         {
-            var settings = session.Settings.Current;
-            _player.Mixer.Volume = settings.Volume;
-            _player.Mixer.Muted = settings.Muted;
-        }
+            if (session is not null)
+            {
+                var settings = session.Settings.Current;
+                _player.Mixer.Volume = settings.Volume;
+                _player.Mixer.Muted = settings.Muted;
+            }
 
-        _player.Play(_frame.AsSpan(0, n));
-        _output.Feed(_player.Mixer);
+            _player.Play(_frame.AsSpan(0, n), seconds);
+        }
     }
 
     public void Dispose() => _output?.Dispose();

@@ -72,14 +72,20 @@ internal sealed class Mixer
         }
     }
 
+    /// <summary>How many effects have been started since the mixer was made.</summary>
+    public long VoicesStarted => _started;
+
     /// <summary>The loudest the mix was before the limiter, since the mixer was made: how hard the limiter has had to work.</summary>
     public float PeakBeforeLimiter => _peak;
 
-    /// <summary>Starts <paramref name="samples"/> at <paramref name="gain"/>, in a free voice or the one least heard now.</summary>
-    public void Play(float[] samples, float gain)
+    /// <summary>
+    /// Starts <paramref name="samples"/> at <paramref name="gain"/>, in a free voice or the one least heard
+    /// now, played <paramref name="rate"/> times as fast (and as high) as written.
+    /// </summary>
+    public void Play(float[] samples, float gain, float rate = 1f)
     {
         ArgumentNullException.ThrowIfNull(samples);
-        if (Silent || samples.Length == 0 || gain <= 0)
+        if (Silent || samples.Length == 0 || gain <= 0 || !(rate > 0))
         {
             return;
         }
@@ -95,7 +101,7 @@ internal sealed class Mixer
                 break;
             }
 
-            var heard = v.Gain * (v.Samples.Length - v.Position) / v.Samples.Length;
+            var heard = v.Gain * (float)((v.Samples.Length - v.Position) / v.Samples.Length);
             if (heard < least || (heard == least && v.Started < _voices[chosen].Started))
             {
                 least = heard;
@@ -103,7 +109,7 @@ internal sealed class Mixer
             }
         }
 
-        _voices[chosen] = new Voice { Samples = samples, Gain = gain, Started = ++_started };
+        _voices[chosen] = new Voice { Samples = samples, Gain = gain, Rate = rate, Started = ++_started };
     }
 
     /// <summary>Writes the next <paramref name="output"/>.Length samples of the mix.</summary>
@@ -124,15 +130,19 @@ internal sealed class Mixer
                 continue;
             }
 
-            var n = Math.Min(output.Length, samples.Length - v.Position);
-            var from = samples.AsSpan(v.Position, n);
-            for (var s = 0; s < n; s++)
+            // Between two written samples the wave is taken on the straight line through them.
+            var position = v.Position;
+            var last = samples.Length - 1;
+            for (var s = 0; s < output.Length && position < last; s++)
             {
-                output[s] += from[s] * v.Gain;
+                var at = (int)position;
+                var between = (float)(position - at);
+                output[s] += (samples[at] + (samples[at + 1] - samples[at]) * between) * v.Gain;
+                position += v.Rate;
             }
 
-            v.Position += n;
-            if (v.Position >= samples.Length)
+            v.Position = position;
+            if (position >= last)
             {
                 v = default;
             }
@@ -163,8 +173,9 @@ internal sealed class Mixer
     private struct Voice
     {
         public float[]? Samples;
-        public int Position;
+        public double Position;
         public float Gain;
+        public float Rate;
         public long Started;
     }
 }

@@ -36,7 +36,7 @@ public class LateGameMixTests
             runtime.Frame(1f / FramesPerSecond);
             var n = session.Sounds.Drain(cues);
             strikes += cues.Take(n).Where(c => c.Cue == SoundCue.Strike).Sum(c => c.Count);
-            player.Play(cues.AsSpan(0, n));
+            player.Play(cues.AsSpan(0, n), 1f / FramesPerSecond);
             mixer.Fill(output.AsSpan(frame * perFrame, perFrame));
             if (session.Main.LevelManager.CurrentLevelCompleted)
             {

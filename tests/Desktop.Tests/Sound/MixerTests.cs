@@ -113,14 +113,48 @@ public class MixerTests
         Assert.Equal(level, CuePlayer.LevelFor(count));
     }
 
+    [Theory]
+    [InlineData(60)]
+    [InlineData(300)] // the frame cap off: frames come far faster than strike sounds may
+    [InlineData(20)]
+    public void Strikes_in_every_frame_are_heard_about_twenty_times_a_second_whatever_the_frame_rate(int framesPerSecond)
+    {
+        var mixer = new Mixer(Rate);
+        var player = new CuePlayer(SoundEffects.Make(), mixer);
+        FrameCue[] strike = [new(SoundCue.Strike, 5, 2)];
+
+        for (var frame = 0; frame < framesPerSecond; frame++)
+        {
+            player.Play(strike, 1f / framesPerSecond);
+        }
+
+        var heard = mixer.VoicesStarted;
+        Assert.InRange(heard, Math.Min(framesPerSecond, (int)(1 / CuePlayer.StrikeSpacing) - 2), Math.Min(framesPerSecond, (int)(1 / CuePlayer.StrikeSpacing) + 1));
+    }
+
+    [Fact]
+    public void A_faster_voice_plays_higher_and_ends_sooner()
+    {
+        var wave = Enumerable.Range(0, 4410).Select(i => MathF.Sin(2 * MathF.PI * 441 * i / Rate)).ToArray();
+        var normal = Mix(new Mixer(Rate), wave, 0.5f);
+        var faster = Mix(new Mixer(Rate), wave, 0.5f, rate: 1.5f);
+
+        // Over the same stretch of output, half as many more turns of the wave.
+        Assert.Equal(Crossings(normal[..2000]) * 1.5, Crossings(faster[..2000]), 2.0);
+        Assert.Equal(0f, faster[(int)(4410 / 1.5) + 1]);
+        Assert.NotEqual(0f, normal[(int)(4410 / 1.5) + 1]);
+    }
+
+    private static int Crossings(float[] samples) => samples.Zip(samples.Skip(1)).Count(p => (p.First < 0) != (p.Second < 0));
+
     private static float[] Level(float value, int length) => Enumerable.Repeat(value, length).ToArray();
 
     /// <summary>Half a second of the mix, with <paramref name="effect"/> started first when one is given.</summary>
-    private static float[] Mix(Mixer mixer, float[]? effect, float gain)
+    private static float[] Mix(Mixer mixer, float[]? effect, float gain, float rate = 1f)
     {
         if (effect is not null)
         {
-            mixer.Play(effect, gain);
+            mixer.Play(effect, gain, rate);
         }
 
         var output = new float[Rate / 2];
