@@ -34,7 +34,7 @@ internal sealed class CuePlayer(SoundEffects effects, Mixer mixer)
     private int _pendingStrikes;
     private int _pendingBand;
     private float _sinceStrike = float.PositiveInfinity;
-    private uint _detuneState = 0x9E3779B9u;
+    private Xorshift _detune = new(0x9E3779B9u);
 
     public Mixer Mixer => mixer;
 
@@ -63,19 +63,10 @@ internal sealed class CuePlayer(SoundEffects effects, Mixer mixer)
         if (_pendingStrikes > 0 && _sinceStrike >= StrikeSpacing)
         {
             var strike = new FrameCue(SoundCue.Strike, _pendingStrikes, _pendingBand);
-            mixer.Play(effects.For(SoundCue.Strike, strike.Band), GainFor(strike), 1f + Detune * NextSigned());
+            mixer.Play(effects.For(SoundCue.Strike, strike.Band), GainFor(strike), 1f + Detune * _detune.NextSigned());
             _pendingStrikes = 0;
             _pendingBand = 0;
             _sinceStrike = 0f;
         }
-    }
-
-    // A small xorshift, -1 to 1: the detune needs no better randomness, and never the game's own source.
-    private float NextSigned()
-    {
-        _detuneState ^= _detuneState << 13;
-        _detuneState ^= _detuneState >> 17;
-        _detuneState ^= _detuneState << 5;
-        return _detuneState / (float)uint.MaxValue * 2f - 1f;
     }
 }

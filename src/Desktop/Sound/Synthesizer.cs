@@ -17,7 +17,7 @@ internal static class Synthesizer
         }
 
         var samples = new float[(int)MathF.Ceiling(seconds * sampleRate)];
-        var noise = new NoiseSource(0x5EEDu + (uint)tones.Length);
+        var noise = new Xorshift(0x5EEDu + (uint)tones.Length);
         foreach (var tone in tones)
         {
             Add(samples, sampleRate, tone, ref noise);
@@ -41,7 +41,7 @@ internal static class Synthesizer
         return samples;
     }
 
-    private static void Add(float[] into, int sampleRate, Tone tone, ref NoiseSource noise)
+    private static void Add(float[] into, int sampleRate, Tone tone, ref Xorshift noise)
     {
         var first = (int)(tone.Delay * sampleRate);
         var count = (int)(tone.Seconds * sampleRate);
@@ -62,24 +62,9 @@ internal static class Synthesizer
                 Waveform.Sine => MathF.Sin(2 * MathF.PI * cycle),
                 Waveform.Triangle => 1f - 4f * MathF.Abs(cycle - 0.5f),
                 Waveform.Square => cycle < 0.5f ? 1f : -1f,
-                _ => Math.Floor(phase) != Math.Floor(before) || i == 0 ? held = noise.Next() : held,
+                _ => Math.Floor(phase) != Math.Floor(before) || i == 0 ? held = noise.NextSigned() : held,
             };
             into[first + i] += wave * tone.Gain * tone.Envelope.LevelAt(t, tone.Seconds);
-        }
-    }
-
-    /// <summary>A small xorshift generator: noise needs no more, and never the game's own random source.</summary>
-    private struct NoiseSource(uint seed)
-    {
-        private uint _state = seed == 0 ? 1u : seed;
-
-        /// <summary>A value from -1 to 1.</summary>
-        public float Next()
-        {
-            _state ^= _state << 13;
-            _state ^= _state >> 17;
-            _state ^= _state << 5;
-            return _state / (float)uint.MaxValue * 2f - 1f;
         }
     }
 }
