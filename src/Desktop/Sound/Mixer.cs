@@ -85,7 +85,8 @@ internal sealed class Mixer
     public void Play(float[] samples, float gain, float rate = 1f)
     {
         ArgumentNullException.ThrowIfNull(samples);
-        if (Silent || samples.Length == 0 || gain <= 0 || !(rate > 0))
+        // A gain or rate that is not a positive number plays nothing: one NaN would stay in the limiter for good.
+        if (Silent || samples.Length == 0 || !(gain > 0 && float.IsFinite(gain)) || !(rate > 0 && float.IsFinite(rate)))
         {
             return;
         }

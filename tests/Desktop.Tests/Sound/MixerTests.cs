@@ -145,6 +145,25 @@ public class MixerTests
         Assert.NotEqual(0f, normal[(int)(4410 / 1.5) + 1]);
     }
 
+    [Theory]
+    [InlineData(float.NaN, 1f)]
+    [InlineData(float.PositiveInfinity, 1f)]
+    [InlineData(-1f, 1f)]
+    [InlineData(1f, float.NaN)]
+    [InlineData(1f, 0f)]
+    public void An_effect_at_a_gain_or_rate_that_is_no_positive_number_plays_nothing_and_the_mix_plays_on(float gain, float rate)
+    {
+        var mixer = new Mixer(Rate);
+        var effect = SoundEffects.Make().For(SoundCue.Purchase);
+
+        mixer.Play(effect, gain, rate);
+        var afterwards = Mix(mixer, effect, 0.5f);
+
+        Assert.Equal(1, mixer.VoicesStarted);
+        Assert.All(afterwards, s => Assert.True(float.IsFinite(s)));
+        Assert.Equal(Mix(new Mixer(Rate), effect, 0.5f), afterwards);
+    }
+
     private static int Crossings(float[] samples) => samples.Zip(samples.Skip(1)).Count(p => (p.First < 0) != (p.Second < 0));
 
     private static float[] Level(float value, int length) => Enumerable.Repeat(value, length).ToArray();
