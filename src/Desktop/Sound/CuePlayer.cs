@@ -1,3 +1,4 @@
+using Strikefield.Game.Settings;
 using Strikefield.Game.Sound;
 
 namespace Strikefield.Desktop.Sound;
@@ -43,6 +44,13 @@ internal sealed class CuePlayer(SoundEffects effects, Mixer mixer)
 
     /// <summary>The gain at which <paramref name="cue"/> plays.</summary>
     public static float GainFor(FrameCue cue) => (cue.Cue == SoundCue.Strike ? StrikeGain : 1f) * LevelFor(cue.Count);
+
+    /// <summary>Takes the player's volume and mute as they stand now; called every frame, so a change is heard at once.</summary>
+    public void Follow(GameSettings settings)
+    {
+        mixer.Volume = settings.Volume;
+        mixer.Muted = settings.Muted;
+    }
 
     /// <summary>Plays the cues of a frame that lasted <paramref name="seconds"/>; strikes as their spacing allows.</summary>
     public void Play(ReadOnlySpan<FrameCue> cues, float seconds)

@@ -53,9 +53,7 @@ internal sealed class GameAudio : IDisposable
         {
             if (session is not null)
             {
-                var settings = session.Settings.Current;
-                _player.Mixer.Volume = settings.Volume;
-                _player.Mixer.Muted = settings.Muted;
+                _player.Follow(session.Settings.Current);
             }
 
             _player.Play(_frame.AsSpan(0, n), seconds);

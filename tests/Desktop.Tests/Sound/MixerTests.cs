@@ -1,4 +1,5 @@
 using Strikefield.Desktop.Sound;
+using Strikefield.Game.Settings;
 using Strikefield.Game.Sound;
 
 namespace Strikefield.Desktop.Tests.Sound;
@@ -162,6 +163,28 @@ public class MixerTests
         Assert.Equal(1, mixer.VoicesStarted);
         Assert.All(afterwards, s => Assert.True(float.IsFinite(s)));
         Assert.Equal(Mix(new Mixer(Rate), effect, 0.5f), afterwards);
+    }
+
+    [Fact]
+    public void The_players_volume_and_mute_are_followed_as_they_change_while_playing()
+    {
+        var effects = SoundEffects.Make();
+        var mixer = new Mixer(Rate);
+        var player = new CuePlayer(effects, mixer);
+        var settings = new SettingsState();
+        FrameCue[] coins = [new(SoundCue.CoinsCollected, 1)];
+        var heard = new List<float>();
+        foreach (var change in new Func<GameSettings, GameSettings>[] { s => s with { Volume = 1f }, s => s with { Volume = 0.25f }, s => s with { Muted = true }, s => s with { Muted = false } })
+        {
+            settings.Change(change);
+            player.Follow(settings.Current);
+            player.Play(coins, 1f / 60);
+            heard.Add(Peak(Mix(mixer, null, 0)));
+        }
+
+        Assert.Equal(heard[0] * 0.25f, heard[1], 4);
+        Assert.Equal(0f, heard[2]);
+        Assert.Equal(heard[1], heard[3], 4);
     }
 
     private static int Crossings(float[] samples) => samples.Zip(samples.Skip(1)).Count(p => (p.First < 0) != (p.Second < 0));
