@@ -2,9 +2,11 @@ using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Strikefield.Desktop.Sound;
 using Strikefield.Engine.Frame;
 using Strikefield.Game.Scenes;
 using Strikefield.Game.Settings;
+using Strikefield.Game.Session;
 
 namespace Strikefield.Desktop;
 
@@ -47,6 +49,7 @@ internal sealed class DesktopHost
     private readonly FrameStatsOverlay _overlay = new();
     private readonly DrawSchedule _schedule;
     private FrameStatsFile? _frameStats;
+    private GameAudio? _audio;
     private volatile bool _stopAsked;
     private bool _fullScreenShown;
     private bool _secondsDone;
@@ -67,6 +70,9 @@ internal sealed class DesktopHost
 
     /// <summary>The player's settings: the window follows their full screen and frame cap, and F11 changes the first. None plays with the defaults.</summary>
     public SettingsState Settings { get; init; } = new();
+
+    /// <summary>The game now running, whose sounds are played after each frame; a new one after an import. None plays nothing.</summary>
+    public Func<GameSession?>? Session { get; init; }
 
     /// <summary>Opens the window, runs until it is closed or the frames asked for are done, and returns the exit code.</summary>
     public int Run()
@@ -118,6 +124,7 @@ internal sealed class DesktopHost
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
             ApplyFullScreen();
             _runtime.Log.Info(GraphicsReport.StartLine());
+            _audio = GameAudio.Open(_runtime.Log);
 
             screen = Raylib.LoadRenderTexture(GameScreen.Width, GameScreen.Height);
             Raylib.SetTextureFilter(screen.Texture, TextureFilter.Bilinear);
@@ -153,6 +160,7 @@ internal sealed class DesktopHost
             _runtime.Quit();
             _frameStats?.Dispose();
             _renderer.Dispose();
+            _audio?.Dispose();
             if (screen.Id != 0)
             {
                 Raylib.UnloadRenderTexture(screen);
@@ -184,6 +192,8 @@ internal sealed class DesktopHost
             FeedPointer(framesRun + 1);
             var frameSeconds = _options.Frames is null ? (float)interval : CaptureFrameDelta;
             _runtime.Frame(frameSeconds);
+            // Every frame, drawn or not, in every draw mode: the frame's sounds start as it ends.
+            _audio?.AfterFrame(Session?.Invoke(), frameSeconds);
             framesRun++;
             // The frame may have changed the setting (a key, the settings panel); the window follows at once.
             ApplyFullScreen();

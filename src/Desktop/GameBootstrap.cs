@@ -114,12 +114,13 @@ internal static class GameBootstrap
                 store.KeepDailyBackups(new SaveBackups(path));
                 var runtime = new EngineRuntime(new EngineServices(options.Seed is { } seed ? new SeededRandom(seed) : new SeededRandom(), store, log, new SystemWallClock(), GameScreen.Portrait));
                 var settings = new SettingsFile(folder, log).Open();
-                DesktopSaveTransfer.Install(runtime, store, content, settings);
+                var transfer = DesktopSaveTransfer.Install(runtime, store, content, settings);
                 StrikefieldGame.Start(runtime);
                 var host = new DesktopHost(options, runtime, folder)
                 {
                     SaveNotice = new SaveNotice(() => store.NotSavingCause),
                     Settings = settings,
+                    Session = () => transfer.Session,
                 };
                 var exit = host.Run();
                 if (!store.Flush())

@@ -157,28 +157,12 @@ public sealed class Target : Component, IPointerPressHandler
         return applied;
     }
 
-    /// <summary>
-    /// The tint for a health number: each band blends two neighbouring colours, and numbers above
-    /// 30000 wrap round. The fifth band is steep on purpose: it reaches its colour at 6000 and holds
-    /// it up to 15000.
-    /// </summary>
+    /// <summary>The tint for a health number: each band of <see cref="HealthBand"/> blends two neighbouring colours.</summary>
     /// <exception cref="ArgumentOutOfRangeException"><see cref="_colors"/> holds fewer colours than the band needs.</exception>
     public ColorRgba GetColorForNumber(int number)
     {
-        if (number > 30000)
-        {
-            number %= 30000;
-        }
-
-        return number switch
-        {
-            <= 10 => Blend(0, number / 10f),
-            <= 100 => Blend(1, (number - 10) / 90f),
-            <= 500 => Blend(2, (number - 100) / 400f),
-            <= 5000 => Blend(3, (number - 500) / 4500f),
-            <= 15000 => Blend(4, (number - 5000) / 1000f),
-            _ => Blend(5, (number - 15000) / 15000f),
-        };
+        var band = HealthBand.Of(number, out var into);
+        return Blend(band, into);
     }
 
     /// <summary>Gives the label back, leaves the death effect at the top level so it outlives the target, and removes the target.</summary>

@@ -3,6 +3,7 @@ using Strikefield.Engine.Objects;
 using Strikefield.Engine.UI;
 using Strikefield.Game.Session;
 using Strikefield.Game.Settings;
+using Strikefield.Game.Sound;
 
 namespace Strikefield.Game.Screen;
 
@@ -65,6 +66,7 @@ public abstract class CoinPopUp : ShowHideable
 
         Session.Wallet.AddCoins(Money);
         Session.Statistics.RecordReward(Money);
+        Session.Sounds.Emit(SoundCue.CoinsCollected);
         Runtime.Log.Info(string.Format(CultureInfo.InvariantCulture, "{0}: collected {1} coins", Owner.Name, Money));
         afterPaying?.Invoke();
         if (_moneyBurstEffect is not null)

@@ -6,6 +6,7 @@ using Strikefield.Engine.UI;
 using Strikefield.Game.Field;
 using Strikefield.Game.Level;
 using Strikefield.Game.Session;
+using Strikefield.Game.Sound;
 
 namespace Strikefield.Game.Screen;
 
@@ -117,6 +118,7 @@ public sealed class GamePlayPanel : Component, ITargetUIProvider
         _money = Session.Level.CompletedLevel;
         Session.Wallet.AddCoins(_money);
         Session.Statistics.RecordReward(_money);
+        Session.Sounds.Emit(SoundCue.CoinsCollected);
         manager.CompleteLevel();
         if (_moneyBurstEffect is not null)
         {

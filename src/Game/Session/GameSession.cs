@@ -7,6 +7,7 @@ using Strikefield.Game.Level;
 using Strikefield.Game.Model;
 using Strikefield.Game.Scenes;
 using Strikefield.Game.Settings;
+using Strikefield.Game.Sound;
 
 namespace Strikefield.Game.Session;
 
@@ -35,7 +36,7 @@ public sealed class GameSession
         Balls = balls;
         Groups = new BallGroups(Prefs, log, random, balls);
         Statistics = new Statistics(Prefs, log);
-        Shop = new ShopPurchase(Wallet, Statistics, () => IsPaused);
+        Shop = new ShopPurchase(Wallet, Statistics, Sounds, () => IsPaused);
     }
 
     /// <summary>A session over the runtime's store, random source, clock and log, with the authored content.</summary>
@@ -70,6 +71,9 @@ public sealed class GameSession
     public BallGroups Groups { get; }
 
     public ShopPurchase Shop { get; }
+
+    /// <summary>The sounds this game asked for in the frame just run, for the host to play.</summary>
+    public SoundCues Sounds { get; } = new();
 
     /// <summary>The save's statistics and the coin rate shown under the wallet.</summary>
     public Statistics Statistics { get; }

@@ -3,6 +3,7 @@ using Strikefield.Engine.UI;
 using Strikefield.Game.Model;
 using Strikefield.Game.Session;
 using Strikefield.Game.Settings;
+using Strikefield.Game.Sound;
 
 namespace Strikefield.Game.Shop;
 
@@ -82,6 +83,9 @@ public abstract class PricedStepBtn : SimpleBtn
 
     /// <summary>Writes the step's value again in the notation now chosen.</summary>
     protected abstract void WriteValue();
+
+    /// <summary>A step the wallet cannot pay, or no step at all: the press is heard as the dull click and sells nothing.</summary>
+    protected override void OnRefused() => Session.Sounds.Emit(SoundCue.DullClick);
 
     /// <summary>Usable when there is a step and it is not sold for coins, or the wallet can pay it.</summary>
     protected override void OnUpdate()
