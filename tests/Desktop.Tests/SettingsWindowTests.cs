@@ -118,6 +118,83 @@ public sealed class SettingsWindowTests : IDisposable
         Assert.True(CountGold(Picture.Load(shot), 125, 160) > 3_000, "the settings panel was not up when Export was pressed");
     }
 
+    [Fact]
+    public async Task The_coins_change_notation_with_the_panel_and_come_back_to_the_short_form()
+    {
+        // A wallet whose three writings differ plainly: "12.3M", "1.23e7", "12,345,678".
+        var data = Path.Combine(_folder, "data");
+        Directory.CreateDirectory(data);
+        using (var store = Engine.Preferences.SqlitePreferenceStore.Open(Path.Combine(data, "save.db"), Game.Scenes.GameSave.Identity))
+        {
+            store.SetInt("Coins", 12_345_678);
+            store.Commit();
+        }
+
+        string Shot(string name) => Path.Combine(_folder, name + ".png");
+        var script = Path.Combine(_folder, "notation.txt");
+        string[] Choose(int frame, int choice) =>
+        [
+            $"{frame} click {GearX} {GearY}",
+            $"{frame + 40} click {ChoiceX[choice]} {Row(4)}",
+            $"{frame + 50} click {CloseX} {CloseY}",
+        ];
+        File.WriteAllLines(script,
+        [
+            $"200 screenshot {Shot("short")}",
+            .. Choose(210, 1),
+            $"300 screenshot {Shot("scientific")}",
+            .. Choose(310, 2),
+            $"400 screenshot {Shot("full")}",
+            .. Choose(410, 0),
+            $"500 screenshot {Shot("short-again")}",
+        ]);
+
+        var run = await ProgramRun.StartAsync(_x.Display, "--frames", "510", "--seed", "3", "--window", "540x960", "--data-dir", data, "--input", script);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var shortForm = WalletRight(Picture.Load(Shot("short")));
+        var scientific = WalletRight(Picture.Load(Shot("scientific")));
+        var full = WalletRight(Picture.Load(Shot("full")));
+        var shortAgain = WalletRight(Picture.Load(Shot("short-again")));
+        // Each writing ends somewhere else: "1.23e7" is a glyph longer than "12.3M", every digit longer still.
+        Assert.True(scientific > shortForm + 20, $"the coins did not change to scientific notation (ends at {shortForm}, then {scientific})");
+        Assert.True(full > scientific + 60, $"the coins did not change to the full notation (ends at {scientific}, then {full})");
+        Assert.True(Math.Abs(shortAgain - shortForm) <= 4, $"the coins did not come back to the short form (ends at {shortForm}, then {shortAgain})");
+        Assert.Equal(NumberNotation.ShortForm, SettingsJson.Read(File.ReadAllText(Path.Combine(data, SettingsFile.FileName))).Settings.Notation);
+    }
+
+    [Fact]
+    public async Task F11_from_the_input_script_switches_the_full_screen_setting_and_it_is_kept()
+    {
+        var data = Path.Combine(_folder, "data");
+        var script = Path.Combine(_folder, "keys.txt");
+        File.WriteAllLines(script, ["200 key F11"]);
+
+        var run = await ProgramRun.StartAsync(_x.Display, "--frames", "260", "--seed", "3", "--window", "540x960", "--data-dir", data, "--input", script);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.True(SettingsJson.Read(File.ReadAllText(Path.Combine(data, SettingsFile.FileName))).Settings.FullScreen, "F11 did not switch the full-screen setting on");
+        Assert.Contains("Full screen: borderless", File.ReadAllText(Path.Combine(data, "strikefield.log")), StringComparison.Ordinal);
+    }
+
+    /// <summary>The rightmost column of the wallet's gold digits, in the top bar left of the "i" button, or -1.</summary>
+    private static int WalletRight(Picture picture)
+    {
+        for (var x = 700; x >= 140; x--)
+        {
+            for (var y = 20; y < 100; y++)
+            {
+                var c = picture[x, y];
+                if (c.R > 200 && c.G > 150 && c.B < 120)
+                {
+                    return x;
+                }
+            }
+        }
+
+        return -1;
+    }
+
     /// <summary>Each control's face is green where the settings light it and grey where they do not.</summary>
     private static void AssertLit(Picture picture, GameSettings settings, string what)
     {
