@@ -87,18 +87,5 @@ public sealed class KeyboardWindowTests : IDisposable
         }
     }
 
-    private static int CountGold(Picture picture)
-    {
-        var count = 0;
-        for (var y = 0; y < picture.Height; y++)
-        {
-            for (var x = 0; x < picture.Width; x++)
-            {
-                var c = picture[x, y];
-                count += c.R > 200 && c.G > 150 && c.B < 120 ? 1 : 0;
-            }
-        }
-
-        return count;
-    }
+    private static int CountGold(Picture picture) => picture.CountGold(0, picture.Height);
 }

@@ -110,22 +110,10 @@ public sealed class PauseWindowTests : IDisposable
         return count;
     }
 
-    private static int CountGold(Picture picture, int top, int bottom) => Count(picture, top, bottom, c => c.R > 200 && c.G > 150 && c.B < 120);
+    private static int CountGold(Picture picture, int top, int bottom) => picture.CountGold(top, bottom);
 
     /// <summary>Pixels of a strong colour: the blocks' tints, which the dim takes away.</summary>
     private static int CountVivid(Picture picture, int top, int bottom) => Count(picture, top, bottom, c => Math.Max(c.R, Math.Max(c.G, c.B)) > 150 && Math.Max(c.R, Math.Max(c.G, c.B)) - Math.Min(c.R, Math.Min(c.G, c.B)) > 80 && !(c.R > 200 && c.G > 150 && c.B < 120));
 
-    private static int Count(Picture picture, int top, int bottom, Func<Raylib_cs.Color, bool> match)
-    {
-        var count = 0;
-        for (var y = top; y < bottom; y++)
-        {
-            for (var x = 0; x < picture.Width; x++)
-            {
-                count += match(picture[x, y]) ? 1 : 0;
-            }
-        }
-
-        return count;
-    }
+    private static int Count(Picture picture, int top, int bottom, Func<Raylib_cs.Color, bool> match) => picture.Count(top, bottom, match);
 }

@@ -234,18 +234,5 @@ public sealed class SettingsWindowTests : IDisposable
 
     private static bool IsGrey(Raylib_cs.Color c) => Math.Abs(c.R - c.B) < 60 && Math.Abs(c.G - c.B) < 60 && c.B > 60;
 
-    private static int CountGold(Picture picture, int top, int bottom)
-    {
-        var count = 0;
-        for (var y = top; y < bottom; y++)
-        {
-            for (var x = 0; x < picture.Width; x++)
-            {
-                var c = picture[x, y];
-                count += c.R > 200 && c.G > 150 && c.B < 120 ? 1 : 0;
-            }
-        }
-
-        return count;
-    }
+    private static int CountGold(Picture picture, int top, int bottom) => picture.CountGold(top, bottom);
 }
