@@ -36,6 +36,8 @@ internal static class StatisticsPanels
         }
 
         var message = Ui.Text(card, "Message", cx, 560, 860, 90, "", 30, Looks.Ink);
+        // An export's path can be longer than the card is wide.
+        message.ShrinkToFit = true;
         var panel = root.AddComponent(new StatisticsPanel { Session = session, _values = values, _message = message });
 
         panel._backBtn = PanelButtons.ExportImportClose(card, BUTTONS_Y, panel.OnClickExport, panel.OnClickImport, panel.Exit);
