@@ -121,8 +121,8 @@ internal static class DesktopCommandLine
             HelpName = "NAME",
         };
 
-        var reset = new Option<bool>("--reset") { Description = "Delete the save of the data folder (after asking), then exit." };
-        var yes = new Option<bool>("--yes") { Description = "With --reset, --restore-backup or --import: do not ask for confirmation." };
+        var reset = new Option<bool>("--reset") { Description = "Delete the save of the data folder (after asking), ask whether to reset the settings too (kept unless you say yes), then exit." };
+        var yes = new Option<bool>("--yes") { Description = "With --reset, --restore-backup or --import: do not ask for confirmation (a reset then keeps the settings)." };
         var listBackups = new Option<bool>("--list-backups") { Description = "List the backups of the save (in 'backups' beside it), then exit." };
         var restoreBackup = new Option<string?>("--restore-backup")
         {

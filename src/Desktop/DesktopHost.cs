@@ -2,8 +2,11 @@ using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Strikefield.Desktop.Sound;
 using Strikefield.Engine.Frame;
 using Strikefield.Game.Scenes;
+using Strikefield.Game.Settings;
+using Strikefield.Game.Session;
 
 namespace Strikefield.Desktop;
 
@@ -40,30 +43,36 @@ internal sealed class DesktopHost
     private readonly HostOptions _options;
     private readonly EngineRuntime _runtime;
     private readonly string? _placementFolder;
-    private readonly Action? _back;
     private readonly SceneRenderer _renderer;
     private bool _scriptScreenshotFailed;
     private readonly FramePacer _pacer = new();
     private readonly FrameStatsOverlay _overlay = new();
     private readonly DrawSchedule _schedule;
     private FrameStatsFile? _frameStats;
+    private GameAudio? _audio;
     private volatile bool _stopAsked;
+    private bool _fullScreenShown;
+    private bool _secondsDone;
 
     /// <param name="placementFolder">Where the window's size and place are remembered; none remembers nothing.</param>
-    /// <param name="back">What Escape does: the game closes its open popup or pop-over, if any.</param>
-    public DesktopHost(HostOptions options, EngineRuntime runtime, string? placementFolder = null, Action? back = null)
+    public DesktopHost(HostOptions options, EngineRuntime runtime, string? placementFolder = null)
     {
         _options = options;
         _runtime = runtime;
         // A capture is the same on every machine: it neither reads nor leaves a remembered placement.
         _placementFolder = options.Frames is null ? placementFolder : null;
-        _back = back;
         _renderer = new SceneRenderer(runtime) { Hidden = options.Hide };
         _schedule = new DrawSchedule(options.UnfocusedFrameRate);
     }
 
     /// <summary>The "not saving" band drawn over the game while the save cannot be written; none draws nothing.</summary>
     public SaveNotice? SaveNotice { get; init; }
+
+    /// <summary>The player's settings: the window follows their full screen and frame cap, and F11 changes the first. None plays with the defaults.</summary>
+    public SettingsState Settings { get; init; } = new();
+
+    /// <summary>The game now running, whose sounds are played after each frame; a new one after an import. None plays nothing.</summary>
+    public Func<GameSession?>? Session { get; init; }
 
     /// <summary>Opens the window, runs until it is closed or the frames asked for are done, and returns the exit code.</summary>
     public int Run()
@@ -113,7 +122,9 @@ internal sealed class DesktopHost
             }
 
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+            ApplyFullScreen();
             _runtime.Log.Info(GraphicsReport.StartLine());
+            _audio = GameAudio.Open(_runtime.Log);
 
             screen = Raylib.LoadRenderTexture(GameScreen.Width, GameScreen.Height);
             Raylib.SetTextureFilter(screen.Texture, TextureFilter.Bilinear);
@@ -149,6 +160,7 @@ internal sealed class DesktopHost
             _runtime.Quit();
             _frameStats?.Dispose();
             _renderer.Dispose();
+            _audio?.Dispose();
             if (screen.Id != 0)
             {
                 Raylib.UnloadRenderTexture(screen);
@@ -159,7 +171,7 @@ internal sealed class DesktopHost
     }
 
     private string QuitLine(int framesRun) => string.Create(System.Globalization.CultureInfo.InvariantCulture,
-        $"Quit after {framesRun} frames: {(_stopAsked ? "stopped by a signal" : framesRun == _options.Frames ? "the frames asked for are done" : Raylib.WindowShouldClose() ? "the window was closed" : "stopped on a fault")}");
+        $"Quit after {framesRun} frames: {(_stopAsked ? "stopped by a signal" : framesRun == _options.Frames ? "the frames asked for are done" : _secondsDone ? "the seconds asked for are done" : Raylib.WindowShouldClose() ? "the window was closed" : "stopped on a fault")}");
 
     /// <summary>Runs frames until the window closes or the frames or seconds asked for are done; returns how many ran.</summary>
     private int Loop(RenderTexture2D screen)
@@ -172,15 +184,19 @@ internal sealed class DesktopHost
         while (!_stopAsked && !Raylib.WindowShouldClose())
         {
             var frameStart = Stopwatch.GetTimestamp();
-            var rate = FrameRate();
             var mode = CurrentMode();
+            var rate = FrameRate(mode);
             var interval = framesRun == 0 ? 1.0 / (rate > 0 ? rate : FallbackFrameRate) : Stopwatch.GetElapsedTime(previousStart, frameStart).TotalSeconds;
             previousStart = frameStart;
-            HandleKeys();
+            HandleKeys(framesRun + 1);
             FeedPointer(framesRun + 1);
             var frameSeconds = _options.Frames is null ? (float)interval : CaptureFrameDelta;
             _runtime.Frame(frameSeconds);
+            // Every frame, drawn or not, in every draw mode: the frame's sounds start as it ends.
+            _audio?.AfterFrame(Session?.Invoke(), frameSeconds);
             framesRun++;
+            // The frame may have changed the setting (a key, the settings panel); the window follows at once.
+            ApplyFullScreen();
             var updated = Stopwatch.GetTimestamp();
             var scheduled = _schedule.ShouldDraw(mode, frameSeconds);
             // A picture the script keeps is drawn whatever the mode, so that it shows this very frame.
@@ -211,7 +227,8 @@ internal sealed class DesktopHost
                 }
             }
 
-            if (framesRun == _options.Frames || (_options.Seconds is { } seconds && Stopwatch.GetElapsedTime(started).TotalSeconds >= seconds))
+            _secondsDone = _options.Seconds is { } seconds && Stopwatch.GetElapsedTime(started).TotalSeconds >= seconds;
+            if (framesRun == _options.Frames || _secondsDone)
             {
                 break;
             }
@@ -231,35 +248,45 @@ internal sealed class DesktopHost
         frame == _options.Frames
         || frame % CaptureDrawInterval == 0;
 
-    /// <summary>F11 or Alt+Enter switches full screen; Escape asks the game to close what is open, never to quit.</summary>
-    private void HandleKeys()
+    /// <summary>
+    /// The frame's key presses, the keyboard's and the script's alike: F11 or Alt+Enter switches the
+    /// full-screen setting (so that it is kept) and F3 the frame overlay, here in the window; every
+    /// other key goes to the game, which decides what it does (Escape never quits).
+    /// </summary>
+    private void HandleKeys(int frame)
     {
-        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        // A capture plays only what its script says, whatever the keyboard does.
+        if (_options.Frames is null)
         {
-            Raylib.ToggleBorderlessWindowed();
-        }
-
-        if (Raylib.IsKeyPressed(KeyboardKey.F3))
-        {
-            _overlay.Toggle();
-        }
-
-        if (Raylib.IsKeyPressed(KeyboardKey.T))
-        {
-            StrikefieldGame.ToggleStatisticsPanel(_runtime);
-        }
-
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape) && _back is not null)
-        {
-            try
+            var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+            for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
             {
-                _back();
+                if (KeyNames.NameOf(key) is { } name)
+                {
+                    HandleKey(alt && key == KeyboardKey.Enter ? "F11" : name);
+                }
             }
-            catch (Exception e)
-            {
-                _runtime.Log.Error("Closing the open panel failed", e);
-            }
+        }
+
+        foreach (var name in _options.Input?.KeysAt(frame) ?? [])
+        {
+            HandleKey(name);
+        }
+    }
+
+    private void HandleKey(string name)
+    {
+        switch (name)
+        {
+            case "F11":
+                Settings.Change(s => s with { FullScreen = !s.FullScreen });
+                break;
+            case "F3":
+                _overlay.Toggle();
+                break;
+            default:
+                _runtime.Keys.Press(name);
+                break;
         }
     }
 
@@ -380,12 +407,32 @@ internal sealed class DesktopHost
         Raylib.EndDrawing();
     }
 
-    /// <summary>The frame rate to hold: the game's wish, which it may change while it runs, else the monitor's.</summary>
-    /// <returns>0 in capture mode, which runs as fast as it draws, unless it plays in the background.</returns>
-    private int FrameRate() =>
-        _options.Frames is not null && !_options.Background ? 0
+    /// <summary>The frame rate to hold: the player's frame cap (<see cref="FrameCapRate"/>); 0 for no wait.</summary>
+    /// <remarks>A capture runs as fast as it draws, unless it plays in the background, where it holds the game's wish, else the monitor's rate.</remarks>
+    private int FrameRate(DrawMode mode) =>
+        _options.Frames is null ? FrameCapRate.Of(Settings.Current.FrameCap, mode, MonitorFrameRate())
+        : !_options.Background ? 0
         : _runtime.TargetFrameRate > 0 ? _runtime.TargetFrameRate
         : MonitorFrameRate();
+
+    /// <summary>
+    /// Borderless full screen on the window's monitor while the setting asks for it. Switched only when
+    /// the setting changes: where the switch fails (no monitor found), it is not tried again each frame.
+    /// </summary>
+    private void ApplyFullScreen()
+    {
+        if (Settings.Current.FullScreen == _fullScreenShown)
+        {
+            return;
+        }
+
+        _fullScreenShown = Settings.Current.FullScreen;
+        Raylib.ToggleBorderlessWindowed();
+        var monitor = Raylib.GetCurrentMonitor();
+        _runtime.Log.Info(_fullScreenShown
+            ? $"Full screen: borderless over the monitor of {Raylib.GetMonitorWidth(monitor)}x{Raylib.GetMonitorHeight(monitor)}"
+            : "Full screen off: the window is back as it was");
+    }
 
     /// <summary>Minimized or hidden first: a hidden window is not looked at, whatever has the focus.</summary>
     private DrawMode CurrentMode() =>

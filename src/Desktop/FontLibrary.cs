@@ -67,15 +67,16 @@ internal sealed unsafe class FontLibrary : IDisposable
     {
         var bytes = File.ReadAllBytes(path);
         GlyphInfo* glyphs;
-        // The 95 printable ASCII characters, as the library's own loader takes by default, and the
-        // arrow of the shop's "5.3 → 5.6".
-        Span<int> codepoints = stackalloc int[96];
+        // The 95 printable ASCII characters, as the library's own loader takes by default, the
+        // arrow of the shop's "5.3 → 5.6" and the gear of the settings' button.
+        Span<int> codepoints = stackalloc int[97];
         for (var i = 0; i < 95; i++)
         {
             codepoints[i] = 32 + i;
         }
 
         codepoints[95] = '\u2192';
+        codepoints[96] = '\u2699';
         var glyphCount = codepoints.Length;
         fixed (byte* data = bytes)
         fixed (int* wanted = codepoints)

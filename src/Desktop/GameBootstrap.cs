@@ -3,7 +3,6 @@ using Strikefield.Engine.Frame;
 using Strikefield.Engine.Preferences;
 using Strikefield.Engine.Randomness;
 using Strikefield.Game.Scenes;
-using Strikefield.Game.Settings;
 
 namespace Strikefield.Desktop;
 
@@ -114,12 +113,14 @@ internal static class GameBootstrap
             {
                 store.KeepDailyBackups(new SaveBackups(path));
                 var runtime = new EngineRuntime(new EngineServices(options.Seed is { } seed ? new SeededRandom(seed) : new SeededRandom(), store, log, new SystemWallClock(), GameScreen.Portrait));
-                var settings = new SettingsState();
-                DesktopSaveTransfer.Install(runtime, store, content, settings);
+                var settings = new SettingsFile(folder, log).Open();
+                var transfer = DesktopSaveTransfer.Install(runtime, store, content, settings);
                 StrikefieldGame.Start(runtime);
-                var host = new DesktopHost(options, runtime, folder, () => StrikefieldGame.CloseTopmostPanel(runtime))
+                var host = new DesktopHost(options, runtime, folder)
                 {
                     SaveNotice = new SaveNotice(() => store.NotSavingCause),
+                    Settings = settings,
+                    Session = () => transfer.Session,
                 };
                 var exit = host.Run();
                 if (!store.Flush())

@@ -5,21 +5,25 @@ namespace Strikefield.Desktop;
 
 /// <summary>
 /// A recorded session for tests and bug reports: at given frames, a click at a point of the virtual
-/// screen (pixels from the top left, as a screenshot shows them), or a screenshot. Clicks enter the
-/// engine exactly where the mouse does.
+/// screen (pixels from the top left, as a screenshot shows them), a key press, or a screenshot.
+/// Clicks enter the engine exactly where the mouse does, and key presses where the keyboard's do.
 /// </summary>
-/// <remarks>One command a line: <c>FRAME click X Y</c> or <c>FRAME screenshot FILE.png</c>; blank lines and lines starting with # are skipped.</remarks>
+/// <remarks>
+/// One command a line: <c>FRAME click X Y</c>, <c>FRAME key NAME</c> (the key as raylib names it
+/// without "KEY_": P, SPACE, ESCAPE, ONE, F11) or <c>FRAME screenshot FILE.png</c>; blank lines and
+/// lines starting with # are skipped.
+/// </remarks>
 internal sealed class InputScript
 {
-    private readonly List<(int Frame, Vector2? Click, string? Screenshot, int Line)> _commands;
+    private readonly List<(int Frame, Vector2? Click, string? Screenshot, int Line, string? Key)> _commands;
 
-    private InputScript(List<(int Frame, Vector2? Click, string? Screenshot, int Line)> commands) => _commands = commands;
+    private InputScript(List<(int Frame, Vector2? Click, string? Screenshot, int Line, string? Key)> commands) => _commands = commands;
 
     /// <summary>Reads a script; a line it cannot read is reported with its number.</summary>
     public static InputScript Parse(string text, out string? error)
     {
         error = null;
-        var commands = new List<(int, Vector2?, string?, int)>();
+        var commands = new List<(int, Vector2?, string?, int, string?)>();
         var lines = text.Split('\n');
         for (var i = 0; i < lines.Length; i++)
         {
@@ -36,18 +40,30 @@ internal sealed class InputScript
                     && float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var x)
                     && float.TryParse(parts[3], NumberStyles.Float, CultureInfo.InvariantCulture, out var y))
                 {
-                    commands.Add((frame, new Vector2(x, y), null, i + 1));
+                    commands.Add((frame, new Vector2(x, y), null, i + 1, null));
                     continue;
                 }
 
                 if (parts[1] == "screenshot" && parts.Length == 3 && parts[2].EndsWith(".png", StringComparison.OrdinalIgnoreCase))
                 {
-                    commands.Add((frame, null, parts[2], i + 1));
+                    commands.Add((frame, null, parts[2], i + 1, null));
+                    continue;
+                }
+
+                if (parts[1] == "key" && parts.Length == 3)
+                {
+                    if (!KeyNames.IsKey(parts[2]))
+                    {
+                        error = $"line {i + 1} of the input script names no key: '{parts[2]}' is not a key as raylib names it without 'KEY_' (P, SPACE, ESCAPE, ONE, F11): '{line}'";
+                        return new InputScript([]);
+                    }
+
+                    commands.Add((frame, null, null, i + 1, parts[2]));
                     continue;
                 }
             }
 
-            error = $"line {i + 1} of the input script is not 'FRAME click X Y' or 'FRAME screenshot FILE.png': '{line}'";
+            error = $"line {i + 1} of the input script is not 'FRAME click X Y', 'FRAME key NAME' or 'FRAME screenshot FILE.png': '{line}'";
             return new InputScript([]);
         }
 
@@ -67,6 +83,9 @@ internal sealed class InputScript
 
         return null;
     }
+
+    /// <summary>The keys pressed on that frame, in the script's order.</summary>
+    public IEnumerable<string> KeysAt(int frame) => _commands.Where(c => c.Frame == frame && c.Key is not null).Select(c => c.Key!);
 
     public IEnumerable<string> ScreenshotsAt(int frame) => _commands.Where(c => c.Frame == frame && c.Screenshot is not null).Select(c => c.Screenshot!);
 

@@ -35,6 +35,8 @@ public sealed class FrameProbeWindowTests : IDisposable
         Assert.InRange(played, 2.9, 3.5);
         Assert.InRange(rows.Count, 60, 3 * 60 + 2);
         Assert.True(rows.Count(r => r[2] > 0) > rows.Count / 2, "most frames drew");
+        // The run ended as asked, and the log says so rather than calling it a fault.
+        Assert.Contains(File.ReadAllLines(Path.Combine(data, "strikefield.log")), line => line.EndsWith($"Quit after {rows.Count} frames: the seconds asked for are done", StringComparison.Ordinal));
         using var saved = SqlitePreferenceStore.Open(Path.Combine(data, "save.db"), GameSave.Identity);
         Assert.Contains("LastPlayedTime", saved.Snapshot().Keys);
     }

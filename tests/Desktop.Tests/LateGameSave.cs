@@ -1,6 +1,5 @@
 using Strikefield.Engine.Frame;
 using Strikefield.Engine.Preferences;
-using Strikefield.Game.Balls;
 using Strikefield.Game.Scenes;
 
 namespace Strikefield.Desktop.Tests;
@@ -8,8 +7,6 @@ namespace Strikefield.Desktop.Tests;
 /// <summary>A save at the ladders' top, made by the game itself: every group unlocked at the top step of its count and speed ladders.</summary>
 internal static class LateGameSave
 {
-    private const int TopStep = 99;
-
     /// <summary>Writes the save into <paramref name="folder"/>, with <paramref name="levels"/> levels completed so the blocks hold late-game numbers.</summary>
     public static void Write(string folder, int levels = 40)
     {
@@ -21,17 +18,7 @@ internal static class LateGameSave
         var host = new HeadlessHost(runtime);
         Assert.True(host.RunUntil(() => session.Main?.LevelManager.CurrentLevelEnvironment is not null, 5));
 
-        session.Level.CompletedLevel = levels;
-        var system = session.Main!.BallSystem;
-        foreach (var group in session.Balls)
-        {
-            system.UnlockBallGroup(group.groupId);
-            foreach (var ladder in group.PropertiesAndUpgrades.Where(l => l.id is BallSystem.COUNT or BallSystem.SPEED))
-            {
-                system.UpdateProperty(group.groupId, ladder.GetPropertyAt(TopStep));
-            }
-        }
-
+        TopOfLadders.Apply(session, levels);
         host.Frames(1);
         runtime.Quit();
     }

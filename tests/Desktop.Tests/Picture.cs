@@ -63,6 +63,24 @@ public sealed class Picture
         return count;
     }
 
+    /// <summary>How many pixels in the rows [top, bottom) match.</summary>
+    public int Count(int top, int bottom, Func<Color, bool> match)
+    {
+        var count = 0;
+        for (var y = Math.Max(top, 0); y < Math.Min(bottom, Height); y++)
+        {
+            for (var x = 0; x < Width; x++)
+            {
+                count += match(this[x, y]) ? 1 : 0;
+            }
+        }
+
+        return count;
+    }
+
+    /// <summary>How many pixels in the rows [top, bottom) are the gold of titles and the coins.</summary>
+    public int CountGold(int top, int bottom) => Count(top, bottom, c => c.R > 200 && c.G > 150 && c.B < 120);
+
     /// <summary>How many pixels are not fully opaque.</summary>
     public int CountTranslucent() => _pixels.Count(c => c.A != 255);
 

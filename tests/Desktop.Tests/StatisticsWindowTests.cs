@@ -86,21 +86,9 @@ public sealed class StatisticsWindowTests : IDisposable
         Assert.Contains(Directory.GetFiles(Path.Combine(target, "backups")), b => Path.GetFileName(b).StartsWith("save-before-import-", StringComparison.Ordinal));
     }
 
-    private static int CountGold(Picture picture, int top, int bottom) => Count(picture, top, bottom, c => c.R > 200 && c.G > 150 && c.B < 120);
+    private static int CountGold(Picture picture, int top, int bottom) => picture.CountGold(top, bottom);
 
     private static int CountGreen(Picture picture, int top, int bottom) => Count(picture, top, bottom, c => c.G > 150 && c.G > c.R + 60 && c.G > c.B + 30);
 
-    private static int Count(Picture picture, int top, int bottom, Func<Raylib_cs.Color, bool> match)
-    {
-        var count = 0;
-        for (var y = top; y < bottom; y++)
-        {
-            for (var x = 0; x < picture.Width; x++)
-            {
-                count += match(picture[x, y]) ? 1 : 0;
-            }
-        }
-
-        return count;
-    }
+    private static int Count(Picture picture, int top, int bottom, Func<Raylib_cs.Color, bool> match) => picture.Count(top, bottom, match);
 }

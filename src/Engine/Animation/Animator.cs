@@ -25,6 +25,16 @@ public sealed class Animator : Component
     /// <summary>The state played when the animator starts.</summary>
     public string? DefaultState { get; set; }
 
+    /// <summary>
+    /// Whether the animator plays on, in real time, while the clock is paused; otherwise it stands
+    /// still with game time. While the game runs it plays in game time either way.
+    /// </summary>
+    /// <remarks>For what the player works with during a pause: a panel opened then must open all the way.</remarks>
+    public bool RunsWhilePaused { get; set; }
+
+    /// <summary>How much the states may move the object; none plays every curve at its own speed.</summary>
+    public IMotionOptions? Motion { get; set; }
+
     /// <summary>A stable 32-bit hash of a state or trigger name (FNV-1a over the UTF-16 units).</summary>
     public static int StringToHash(string name)
     {
@@ -101,7 +111,8 @@ public sealed class Animator : Component
             return;
         }
 
-        _time += Runtime.Clock.DeltaTime * _current.Speed;
+        var clock = Runtime.Clock;
+        _time += (clock.IsPaused && RunsWhilePaused ? clock.RealDeltaTime : clock.DeltaTime) * _current.Speed * (Motion?.TimeFactor ?? 1f);
         if (_time >= _current.Length)
         {
             if (_current.Loop && _current.Length > 0)
@@ -140,14 +151,17 @@ public sealed class Animator : Component
         }
 
         var t = _current.Length <= 0 ? 1f : Math.Clamp(_time / _current.Length, 0f, 1f);
+        // Still shapes put the object back at rest, so a switch in the middle of a swell leaves no
+        // object stuck at the size it had reached.
+        var still = Motion?.StillShapes == true;
         if (_current.Scale is { } scale)
         {
-            Transform.LocalScale = _restScale * scale.Evaluate(t);
+            Transform.LocalScale = still ? _restScale : _restScale * scale.Evaluate(t);
         }
 
         if (_current.Offset is { } offset)
         {
-            Transform.LocalPosition = _restPosition + new Vector3(0, offset.Evaluate(t), 0);
+            Transform.LocalPosition = still ? _restPosition : _restPosition + new Vector3(0, offset.Evaluate(t), 0);
         }
 
         Alpha = _current.Alpha?.Evaluate(t) ?? 1f;

@@ -16,10 +16,10 @@ namespace Strikefield.Engine.Frame;
 /// <remarks>
 /// One frame, in order:
 /// <list type="number">
-/// <item>Pointer presses and releases queued since the last frame are handled.</item>
-/// <item>Game time advances by the real delta (cut to <see cref="GameClock.MaxRealDelta"/>) times the time scale.</item>
+/// <item>Key presses, then pointer presses and releases, queued since the last frame are handled.</item>
+/// <item>Game time advances by the real delta (cut to <see cref="GameClock.MaxRealDelta"/>) times the time scale; by nothing while <see cref="GameClock.IsPaused"/>.</item>
 /// <item>Fixed steps: for every 0.02 s of game time owed, the physics-step hooks, one physics step, then that step's contact and trigger reports.</item>
-/// <item>First-frame hooks of components that have not had theirs, the per-frame hooks, then due routines and delayed calls.</item>
+/// <item>First-frame hooks of components that have not had theirs, the per-frame hooks, then due routines and delayed calls (none while paused).</item>
 /// <item>End of frame: routines waiting for it, destruction of what was asked to go, a scene load if one was asked for, and the commit of the frame's preference writes.</item>
 /// </list>
 /// An exception in one callback ends that callback alone: it is logged with its stack and the frame goes on.
@@ -45,6 +45,7 @@ public sealed class EngineRuntime
         DelayedCalls = new DelayedCallScheduler(this);
         Scene = new Scene(this);
         Pointer = new Input.PointerInput(this);
+        Keys = new Input.KeyboardInput(this);
     }
 
     public GameClock Clock { get; }
@@ -70,6 +71,9 @@ public sealed class EngineRuntime
 
     /// <summary>The pointer, fed by the host or a test; its presses are handled at the start of the next frame.</summary>
     public Input.PointerInput Pointer { get; }
+
+    /// <summary>The keyboard, fed by the host or a test; its presses are handled at the start of the next frame, before the pointer's.</summary>
+    public Input.KeyboardInput Keys { get; }
 
     public DelayedCallScheduler DelayedCalls { get; }
 
@@ -107,11 +111,15 @@ public sealed class EngineRuntime
         _inFrame = true;
         var clock = Clock;
         var real = Math.Clamp(realDelta, 0f, GameClock.MaxRealDelta);
-        var delta = real * clock.TimeScale;
         clock.FrameCount++;
         clock.RealDeltaTime = real;
         clock.RealTime += real;
+        Keys.Dispatch();
         Pointer.Dispatch();
+
+        // Read after the input: a pause key pressed for this frame already holds this frame still.
+        var paused = clock.IsPaused;
+        var delta = paused ? 0f : real * clock.TimeScale;
 
         _fixedAccumulator += delta;
         var steps = 0;
@@ -151,7 +159,12 @@ public sealed class EngineRuntime
         Scene.RunFirstFrameHooks();
         Scene.RunUpdateHooks();
         Routines.Tick();
-        DelayedCalls.Tick();
+        // A delayed call is due by game time and by frame; while paused it waits for both, so that
+        // even one asked for in no time waits for the game to run again.
+        if (!paused)
+        {
+            DelayedCalls.Tick();
+        }
 
         InEndOfFrame = true;
         Routines.EndOfFrame();

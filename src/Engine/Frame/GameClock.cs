@@ -35,6 +35,18 @@ public sealed class GameClock
     /// <summary>Number of physics steps run so far.</summary>
     public long FixedStepCount { get; internal set; }
 
+    /// <summary>
+    /// Whether game time stands still: while paused a frame owes no physics step, its game delta is 0,
+    /// game time does not advance and no delayed call comes due. Real time goes on, and so do the
+    /// frame hooks, so a screen can still answer the player. It is a state of the running game only:
+    /// nothing stores it.
+    /// </summary>
+    /// <remarks>
+    /// Kept apart from <see cref="TimeScale"/>, which a game may rewrite every frame: a pause must hold
+    /// whatever the game's speed is, and give back that very speed when it ends.
+    /// </remarks>
+    public bool IsPaused { get; set; }
+
     /// <summary>Multiplier from real to game time; 0 pauses the game, negative values are refused.</summary>
     public float TimeScale
     {

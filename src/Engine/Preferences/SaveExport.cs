@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
+using Strikefield.Engine.Files;
 
 namespace Strikefield.Engine.Preferences;
 
@@ -48,25 +49,8 @@ public static class SaveExport
     }
 
     /// <summary>Writes the export of <paramref name="values"/> to <paramref name="path"/> under a temporary name, then renames it into place.</summary>
-    public static void WriteFile(string path, IReadOnlyDictionary<string, PreferenceValue> values)
-    {
-        var full = Path.GetFullPath(path);
-        var temporary = $"{full}.writing-{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}";
-        try
-        {
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(StrictUtf8.GetBytes(Format(values)));
-                stream.Flush(flushToDisk: true);
-            }
-
-            File.Move(temporary, full, overwrite: true);
-        }
-        finally
-        {
-            File.Delete(temporary);
-        }
-    }
+    public static void WriteFile(string path, IReadOnlyDictionary<string, PreferenceValue> values) =>
+        AtomicFile.Write(path, StrictUtf8.GetBytes(Format(values)));
 
     /// <summary>Reads and checks the export file at <paramref name="path"/>.</summary>
     /// <exception cref="SaveExportException">The file cannot be read, or is not a whole, unchanged export; the message says what is wrong.</exception>

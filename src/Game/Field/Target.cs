@@ -3,6 +3,7 @@ using Strikefield.Engine.Animation;
 using Strikefield.Engine.Input;
 using Strikefield.Engine.Objects;
 using Strikefield.Engine.Rendering;
+using Strikefield.Game.Settings;
 
 namespace Strikefield.Game.Field;
 
@@ -18,6 +19,15 @@ public sealed class Target : Component, IPointerPressHandler
 
     /// <summary>Editor data: the seven colours of the health tint, indices 0 to 6.</summary>
     internal List<ColorRgba> _colors = new();
+
+    /// <summary>Editor data: the seven colours that take the place of <see cref="_colors"/> while the colour-blind-safe palette is chosen.</summary>
+    internal List<ColorRgba> _colorBlindColors = new();
+
+    /// <summary>The player's settings, which choose the palette; none tints from <see cref="_colors"/> alone.</summary>
+    internal SettingsState? _settings;
+
+    // The palette the sprite was last tinted from, so that a switch of palettes re-tints the block in play.
+    private bool _tintedColorBlind;
 
     /// <summary>Editor data: the shape whose tint shows the health.</summary>
     internal ShapeRenderer? _sprite;
@@ -56,6 +66,7 @@ public sealed class Target : Component, IPointerPressHandler
             _health = value;
             if (_sprite is { } sprite)
             {
+                _tintedColorBlind = ColorBlind;
                 sprite.Style = sprite.Style with { Color = GetColorForNumber(value) };
             }
 
@@ -146,28 +157,12 @@ public sealed class Target : Component, IPointerPressHandler
         return applied;
     }
 
-    /// <summary>
-    /// The tint for a health number: each band blends two neighbouring colours, and numbers above
-    /// 30000 wrap round. The fifth band is steep on purpose: it reaches its colour at 6000 and holds
-    /// it up to 15000.
-    /// </summary>
+    /// <summary>The tint for a health number: each band of <see cref="HealthBand"/> blends two neighbouring colours.</summary>
     /// <exception cref="ArgumentOutOfRangeException"><see cref="_colors"/> holds fewer colours than the band needs.</exception>
     public ColorRgba GetColorForNumber(int number)
     {
-        if (number > 30000)
-        {
-            number %= 30000;
-        }
-
-        return number switch
-        {
-            <= 10 => Blend(0, number / 10f),
-            <= 100 => Blend(1, (number - 10) / 90f),
-            <= 500 => Blend(2, (number - 100) / 400f),
-            <= 5000 => Blend(3, (number - 500) / 4500f),
-            <= 15000 => Blend(4, (number - 5000) / 1000f),
-            _ => Blend(5, (number - 15000) / 15000f),
-        };
+        var band = HealthBand.Of(number, out var into);
+        return Blend(band, into);
     }
 
     /// <summary>Gives the label back, leaves the death effect at the top level so it outlives the target, and removes the target.</summary>
@@ -196,7 +191,8 @@ public sealed class Target : Component, IPointerPressHandler
     /// <summary>A press that a widget over the field lies under is not meant for the target.</summary>
     public void OnPointerPress()
     {
-        if (IsLeaving || Runtime.Pointer.IsOverWidget(PointerInput.MOUSE_ID))
+        // The pause cover stops the pointer over the field; the clock is asked too, for a press without a screen.
+        if (IsLeaving || Runtime.Clock.IsPaused || Runtime.Pointer.IsOverWidget(PointerInput.MOUSE_ID))
         {
             return;
         }
@@ -208,5 +204,22 @@ public sealed class Target : Component, IPointerPressHandler
 
     protected override void OnFirstFrame() => Health = _health;
 
-    private ColorRgba Blend(int from, float t) => ColorRgba.Lerp(_colors[from], _colors[from + 1], Math.Clamp(t, 0f, 1f));
+    // Written again when the player switches palettes: the tint follows the setting while the block is in play.
+    protected override void OnUpdate()
+    {
+        if (_sprite is { } sprite && ColorBlind != _tintedColorBlind)
+        {
+            _tintedColorBlind = ColorBlind;
+            sprite.Style = sprite.Style with { Color = GetColorForNumber(_health) };
+        }
+    }
+
+    // A target given no colour-blind colours keeps its own: there is nothing else to tint it with.
+    private bool ColorBlind => _settings?.Current.ColorBlindPalette == true && _colorBlindColors.Count > 0;
+
+    private ColorRgba Blend(int from, float t)
+    {
+        var colors = ColorBlind ? _colorBlindColors : _colors;
+        return ColorRgba.Lerp(colors[from], colors[from + 1], Math.Clamp(t, 0f, 1f));
+    }
 }

@@ -4,6 +4,7 @@ using Strikefield.Engine.Cameras;
 using Strikefield.Engine.Objects;
 using Strikefield.Game.Field;
 using Strikefield.Game.Foundation;
+using Strikefield.Game.Sound;
 
 namespace Strikefield.Game.Level;
 
@@ -209,10 +210,27 @@ public sealed partial class LevelManager
         return (int)Math.Clamp((long)last + (int)extra, int.MinValue, int.MaxValue);
     }
 
-    /// <summary>Counts the strike toward the level and pays damage × earnings multiplier, rounded half to even.</summary>
+    /// <summary>
+    /// Counts the strike toward the level and pays damage × earnings multiplier, rounded half to even.
+    /// The strike is heard at the band of the health the block had when it was struck, as its tint
+    /// showed it; the block's fall and the level's end are heard once, by the strike that made them.
+    /// </summary>
     internal void TargetOnDamaged(Target target, int dmg, Vector2 point)
     {
+        var wasCompleted = CurrentLevelCompleted;
+        var sounds = Session.Sounds;
+        sounds.Strike(HealthBand.Of(target.Health + dmg));
+        if (target.Health <= 0)
+        {
+            sounds.Emit(SoundCue.BlockBroken);
+        }
+
         CollectedHealth += dmg;
+        if (!wasCompleted && CurrentLevelCompleted)
+        {
+            sounds.Emit(SoundCue.LevelCleared);
+        }
+
         _levelInPlayChanged = true;
         var product = Progress.CurrentTotalEarningsMultiplier * (float)dmg;
         var coins = (int)Math.Clamp(Math.Round((double)product, MidpointRounding.ToEven), int.MinValue, int.MaxValue);

@@ -92,11 +92,13 @@ internal static class BottomBar
         var price = obj.CreateChild("Price");
         price.Transform.LocalPosition = new System.Numerics.Vector3(0, -75, 0);
         var coin = price.CreateChild("Coin");
-        coin.Transform.LocalPosition = new System.Numerics.Vector3(-54, 0, 0);
+        // The coin sits near the tile's left edge, so that the amount has room for "4,000,000" in
+        // full at a size that reads.
+        coin.Transform.LocalPosition = new System.Numerics.Vector3(-60, 0, 0);
         coin.AddComponent(new ImageWidget { Size = new Vector2(28, 28), BlocksPointer = false, Style = Looks.Coin });
         var priceText = price.CreateChild("Amount");
-        priceText.Transform.LocalPosition = new System.Numerics.Vector3(18, 0, 0);
-        priceText.AddComponent(new TextWidget { Size = new Vector2(100, 34), FontSize = 30, Color = Looks.Gold, Outline = true, Alignment = TextAlignment.Left, ShrinkToFit = true });
+        priceText.Transform.LocalPosition = new System.Numerics.Vector3(14, 0, 0);
+        priceText.AddComponent(new TextWidget { Size = new Vector2(116, 34), FontSize = 30, Color = Looks.Gold, Outline = true, Alignment = TextAlignment.Left, ShrinkToFit = true });
         priceText.AddComponent(new NumberText { _maxLength = NumberText.SHORT_DIGITS });
         tile._priceGroup = price;
 
@@ -124,7 +126,7 @@ internal static class BottomBar
         popOver._speedBtn = UpgradeButton(obj, "Speed Button", 185, y, session);
         popOver._earningBtn = UpgradeButton(obj, "Earning Button", 540, y, session);
         popOver._countBtn = UpgradeButton(obj, "Count Button", 895, y, session);
-        popOver.anim = Popups.ShowHideAnimator(obj);
+        popOver.anim = Popups.ShowHideAnimator(obj, session);
         obj.SetActive(false);
         return popOver;
     }

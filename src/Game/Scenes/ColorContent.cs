@@ -2,14 +2,20 @@ using Strikefield.Engine.Rendering;
 
 namespace Strikefield.Game.Scenes;
 
-/// <summary>The colours of "colors.json": the seven health tints and the field's background.</summary>
-public sealed record ColorContent(List<string> health, string background, string field)
+/// <summary>
+/// The colours of "colors.json": the seven health tints, the seven of the colour-blind-safe palette
+/// that takes their place when the player asks for it, and the field's background.
+/// </summary>
+public sealed record ColorContent(List<string> health, List<string>? healthColorBlind, string background, string field)
 {
     public const string FILE = "colors.json";
 
     public const int HEALTH_COLOR_COUNT = 7;
 
     public IReadOnlyList<ColorRgba> HealthColors { get; private init; } = [];
+
+    /// <summary>The health tints that stay apart, lightest at the most health, under the common colour-vision deficiencies.</summary>
+    public IReadOnlyList<ColorRgba> HealthColorBlindColors { get; private init; } = [];
 
     public ColorRgba BackgroundColor { get; private init; }
 
@@ -18,17 +24,24 @@ public sealed record ColorContent(List<string> health, string background, string
     public static ColorContent Load(ContentFolder folder)
     {
         var content = folder.Read<ColorContent>(FILE);
-        if (content.health is not { Count: HEALTH_COLOR_COUNT })
-        {
-            throw new ContentException(FILE, "health", $"must hold exactly {HEALTH_COLOR_COUNT} colours");
-        }
-
         return content with
         {
-            HealthColors = content.health.Select((c, i) => Parse(c, $"health colour {i}")).ToList(),
+            HealthColors = Palette(content.health, "health", "health colour"),
+            HealthColorBlindColors = Palette(content.healthColorBlind, "healthColorBlind", "health colour-blind colour"),
             BackgroundColor = Parse(content.background, "background"),
             FieldColor = Parse(content.field, "field"),
         };
+    }
+
+    // Both palettes are walked by the same tint rule, which blends neighbours over seven colours.
+    private static List<ColorRgba> Palette(List<string>? colors, string member, string entry)
+    {
+        if (colors is not { Count: HEALTH_COLOR_COUNT })
+        {
+            throw new ContentException(FILE, member, $"must hold exactly {HEALTH_COLOR_COUNT} colours");
+        }
+
+        return colors.Select((c, i) => Parse(c, $"{entry} {i}")).ToList();
     }
 
     private static ColorRgba Parse(string? text, string entry)

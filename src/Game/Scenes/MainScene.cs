@@ -43,7 +43,7 @@ internal static class MainScene
         var levelManager = scene.CreateObject("Level Manager").AddComponent(new LevelManager
         {
             Session = session,
-            LevelEnvironments = LevelTemplates.Build(content),
+            LevelEnvironments = LevelTemplates.Build(content, session),
             TargetTotalHealthForLevels = content.Health.levels.ToList(),
             TargetUIProvider = screen.Ui.GamePlayPanel,
         });

@@ -26,29 +26,44 @@ internal static class MainScreen
         var effects = canvas.CreateChild("Effects");
         effects.AddComponent(new Widget { Size = new System.Numerics.Vector2(GameScreen.Width, GameScreen.Height), Pivot = System.Numerics.Vector2.Zero, BlocksPointer = false });
         var effectPanel = effects.AddComponent(new EffectPanel { Session = session });
-        effectPanel._moneyUIEffect = EffectTemplates.MoneyText();
-        effectPanel._tapEffect = EffectTemplates.TapBurst();
+        effectPanel._moneyUIEffect = EffectTemplates.MoneyText(session.Motion);
+        effectPanel._tapEffect = EffectTemplates.TapBurst(session.Motion);
         ui._effectPanel = effectPanel;
 
         var labels = canvas.CreateChild("Target Labels");
         var panelObject = canvas.CreateChild("Game Play Panel");
         var panel = panelObject.AddComponent(new GamePlayPanel { Session = session });
-        panel._targetUITemplate = ScreenTemplates.TargetLabel();
+        panel._targetUITemplate = ScreenTemplates.TargetLabel(session.Settings);
         panel._targetUIContent = labels;
-        panel._moneyBurstEffect = EffectTemplates.MoneyBurst();
+        panel._moneyBurstEffect = EffectTemplates.MoneyBurst(session.Motion);
         ui._gamePlayPanel = panel;
 
         var bar = BuildTopBar(panelObject, panel, session);
         canvas.AddComponent(new StatisticsClock { Session = session });
-        BuildRewardTile(panelObject, panel);
+        BuildRewardTile(panelObject, panel, session);
         BottomBar.Build(panelObject, panel, session);
+        var boost = bar.FindChild("Earnings Boost")?.GetComponent<ButtonWidget>() ?? throw new InvalidOperationException("The top bar has no boost button.");
+        BoostHints.Build(panelObject, boost);
 
         var popups = canvas.CreateChild("Popups");
         ui._rewardPopUp = Popups.Reward(popups, session);
         ui._levelCompletePopUp = Popups.LevelComplete(popups, session);
         Popups.OfflineRewards(popups, session);
+        // Over the field and the popups on it, under the panels the player may open while paused.
+        PauseCovers.Build(popups, session);
         var statistics = StatisticsPanels.Build(popups, session);
-        StatisticsPanels.TopBarButton(bar, statistics);
+        var statisticsButton = StatisticsPanels.TopBarButton(bar, statistics);
+        var settings = SettingsPanels.Build(popups, session);
+        var settingsButton = SettingsPanels.TopBarButton(bar, settings);
+        canvas.AddComponent(new Hotkeys
+        {
+            Session = session,
+            _tabButtons = panel._tabHeads.Select(h => h.GetComponent<ButtonWidget>() ?? throw new InvalidOperationException($"The tab head '{h.Owner.Name}' has no button.")).ToList(),
+            _statisticsButton = statisticsButton,
+            _statisticsPanel = statistics,
+            _settingsButton = settingsButton,
+            _settingsPanel = settings,
+        });
 
         var top = ScreenTemplates.Anchor(canvas, "Field Top", FieldBounds.Main.TopAnchorPixels);
         var bottom = ScreenTemplates.Anchor(canvas, "Field Bottom", FieldBounds.Main.BottomAnchorPixels);
@@ -63,14 +78,18 @@ internal static class MainScreen
         Ui.Image(bar, "Coin Icon", 90, h - 62, 76, 76, Looks.Coin, blocksPointer: false);
         var coins = Ui.Text(bar, "Coins", 150, h - 62, 560, 100, "0", 84, Looks.Gold, TextAlignment.Left, outline: true);
         coins.Pivot = new System.Numerics.Vector2(0, 0.5f);
-        coins.Owner.AddComponent(new NumberText { _maxLength = NumberText.SHORT_DIGITS });
+        // Every digit of the full notation is wider than the room beside the level-complete button.
+        coins.ShrinkToFit = true;
+        coins.Owner.AddComponent(new NumberText { _maxLength = NumberText.SHORT_DIGITS, _settings = session.Settings });
         coins.Owner.AddComponent(new CoinsNumberText { Session = session });
         var rate = Ui.Text(bar, "Coins Per Second", 150, h - 110, 400, 30, "0.0 coins/s", 28, Looks.Gold, TextAlignment.Left);
         rate.Pivot = new System.Numerics.Vector2(0, 0.5f);
+        rate.ShrinkToFit = true;
         rate.Owner.AddComponent(new CoinsPerSecondText { Session = session });
 
-        var progress = Ui.Object(bar, "Level Progress", 700, h - 168);
-        var slider = progress.AddComponent(new SliderWidget { Size = new System.Numerics.Vector2(600, 34), FillColor = new ColorRgba(0.3f, 0.85f, 0.5f) });
+        // The bar ends short of the right edge, where the settings' gear sits.
+        var progress = Ui.Object(bar, "Level Progress", 670, h - 168);
+        var slider = progress.AddComponent(new SliderWidget { Size = new System.Numerics.Vector2(540, 34), FillColor = new ColorRgba(0.3f, 0.85f, 0.5f) });
         var levelText = Ui.Text(progress, "Level Text", 60, h - 168, 320, 70, "Level 1", 50, Looks.Ink, TextAlignment.Left);
         levelText.Pivot = new System.Numerics.Vector2(0, 0.5f);
         panel._levelProgressGroup = progress;
@@ -82,10 +101,11 @@ internal static class MainScreen
         complete.AddListener(panel.OnClickLevelUp);
         complete.Owner.SetActive(false);
         panel._levelCompleteBtn = complete.Owner;
+        parent.AddComponent(new LevelAutoAdvance { Session = session, _panel = panel, _levelCompleteBtn = complete.Owner });
 
         var boost = Ui.Button(bar, "Earnings Boost", 930, h - 62, 250, 84, Looks.Usable);
         var boostEffect = Ui.Image(boost.Owner, "Boost Glow", 930, h - 62, 130, 130, new ShapeStyle(new ColorRgba(1f, 0.85f, 0.3f, 0.35f), ShapeKind.Circle) { Pattern = ShapePattern.Star, PatternColor = Looks.Gold }, blocksPointer: false).Owner;
-        boostEffect.AddComponent<RotateAnim>();
+        boostEffect.AddComponent(new RotateAnim { _motion = session.Motion });
         boostEffect.SetActive(false);
         Ui.Text(boost.Owner, "Label", 930, h - 62, 250, 84, "x2 Coins", 44, ColorRgba.White, outline: true);
         var timer = Ui.Text(boost.Owner, "Timer", 930, h - 120, 250, 40, "00:00", 32, Looks.Gold);
@@ -97,7 +117,7 @@ internal static class MainScreen
         return bar;
     }
 
-    private static void BuildRewardTile(SceneObject parent, GamePlayPanel panel)
+    private static void BuildRewardTile(SceneObject parent, GamePlayPanel panel, GameSession session)
     {
         var x = GameScreen.Width - 110;
         var y = FieldBounds.Main.TopAnchorPixels - 110;
@@ -105,7 +125,7 @@ internal static class MainScreen
         var tile = Ui.Image(container, "Reward Tile", x, y, 160, 160, Looks.Reward);
         var reward = tile.Owner.AddComponent<RewardTile>();
         tile.Owner.AddComponent<ShowOrPassAdsOnClick>();
-        tile.Owner.AddComponent(new ScaleAnimation { _minAndMaxScales = new System.Numerics.Vector2(0.92f, 1.06f), _speed = 0.35f, _curve = new Curve((0f, 0.6f), (0.5f, 1f), (1f, 0.6f)) });
+        tile.Owner.AddComponent(new ScaleAnimation { _minAndMaxScales = new System.Numerics.Vector2(0.92f, 1.06f), _speed = 0.35f, _curve = new Curve((0f, 0.6f), (0.5f, 1f), (1f, 0.6f)), _motion = session.Motion });
         Ui.Text(tile.Owner, "Label", x, y - 52, 160, 40, "Reward", 34, ColorRgba.White, outline: true);
         container.SetActive(false);
         panel._rewardTile = reward;

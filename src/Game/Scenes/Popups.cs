@@ -17,7 +17,8 @@ internal static class Popups
     private const string HIDE_STATE = "Hide";
 
     /// <summary>Opening and closing: a quick swell from slightly small and clear, and a quicker fade out.</summary>
-    public static Animator ShowHideAnimator(SceneObject obj) => obj.AddComponent(new Animator())
+    /// <remarks>It plays on through a pause: a panel opened or closed then must not stop half way.</remarks>
+    public static Animator ShowHideAnimator(SceneObject obj, GameSession session) => obj.AddComponent(new Animator { RunsWhilePaused = true, Motion = session.Motion })
         .AddState(new AnimationState(SHOW_STATE, 0.22f) { Scale = new Curve((0f, 0.86f), (0.7f, 1.03f), (1f, 1f)), Alpha = new Curve((0f, 0f), (0.6f, 1f)) })
         .AddState(new AnimationState(HIDE_STATE, 0.16f) { Scale = new Curve((0f, 1f), (1f, 0.9f)), Alpha = new Curve((0f, 1f), (1f, 0f)) });
 
@@ -33,8 +34,10 @@ internal static class Popups
         Ui.Text(decline.Owner, "Label", GameScreen.Width / 2f, CARD_Y - 320, 400, 90, "No, thanks", 44, Looks.Ink);
         decline.AddListener(popup.OnClickLose);
         popup._loseBtn = decline;
-        popup._moneyBurstEffect = EffectTemplates.MoneyBurst();
-        Finish(popup, root);
+        // The back key declines, but only once the decline button has come up.
+        popup._backBtn = decline;
+        popup._moneyBurstEffect = EffectTemplates.MoneyBurst(session.Motion);
+        Finish(popup, root, session);
         return popup;
     }
 
@@ -52,8 +55,8 @@ internal static class Popups
         Ui.Text(claim.Owner, "Label", GameScreen.Width / 2f, CARD_Y - 220, 560, 120, "Claim", 60, ColorRgba.White, outline: true);
         claim.AddListener(popup.OnClickClaim);
         popup._claimBtn = claim;
-        popup._moneyBurstEffect = EffectTemplates.MoneyBurst();
-        Finish(popup, root);
+        popup._moneyBurstEffect = EffectTemplates.MoneyBurst(component.Session.Motion);
+        Finish(popup, root, component.Session);
         return popup;
     }
 
@@ -69,12 +72,15 @@ internal static class Popups
     private static TextWidget MoneyText(SceneObject card)
     {
         Ui.Image(card, "Coin", GameScreen.Width / 2f - 230, CARD_Y + 30, 110, 110, Looks.Coin, blocksPointer: false);
-        return Ui.Text(card, "Money", GameScreen.Width / 2f + 50, CARD_Y + 30, 460, 130, "0", 110, Looks.Gold, outline: true);
+        // The full notation of a large sum ("2,147,483,647") is wider than the card: it is drawn smaller rather than spill.
+        var money = Ui.Text(card, "Money", GameScreen.Width / 2f + 50, CARD_Y + 30, 460, 130, "0", 110, Looks.Gold, outline: true);
+        money.ShrinkToFit = true;
+        return money;
     }
 
-    private static void Finish(ShowHideable popup, SceneObject root)
+    private static void Finish(ShowHideable popup, SceneObject root, GameSession session)
     {
-        popup.anim = ShowHideAnimator(root);
+        popup.anim = ShowHideAnimator(root, session);
         root.SetActive(false);
     }
 }

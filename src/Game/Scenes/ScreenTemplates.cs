@@ -4,6 +4,7 @@ using Strikefield.Engine.Rendering;
 using Strikefield.Engine.UI;
 using Strikefield.Game.Field;
 using Strikefield.Game.Screen;
+using Strikefield.Game.Settings;
 
 namespace Strikefield.Game.Scenes;
 
@@ -11,7 +12,7 @@ namespace Strikefield.Game.Scenes;
 internal static class ScreenTemplates
 {
     /// <summary>The health number that floats over a target.</summary>
-    public static Template<TargetUI> TargetLabel() => new(new Template("Target Label", obj =>
+    public static Template<TargetUI> TargetLabel(SettingsState? settings = null) => new(new Template("Target Label", obj =>
     {
         obj.AddComponent(new TextWidget
         {
@@ -21,7 +22,7 @@ internal static class ScreenTemplates
             Outline = true,
             ShrinkToFit = true,
         });
-        var number = obj.AddComponent(new NumberText { _maxLength = 4 });
+        var number = obj.AddComponent(new NumberText { _maxLength = NumberText.SHORT_DIGITS, _settings = settings });
         obj.AddComponent(new TargetUI { _numberTxt = number });
     }));
 

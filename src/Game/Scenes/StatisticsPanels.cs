@@ -36,12 +36,12 @@ internal static class StatisticsPanels
         }
 
         var message = Ui.Text(card, "Message", cx, 560, 860, 90, "", 30, Looks.Ink);
+        // An export's path can be longer than the card is wide.
+        message.ShrinkToFit = true;
         var panel = root.AddComponent(new StatisticsPanel { Session = session, _values = values, _message = message });
 
-        Button(card, "Export Button", cx - 280, "Export", Looks.Usable).AddListener(panel.OnClickExport);
-        Button(card, "Import Button", cx, "Import", Looks.Usable).AddListener(panel.OnClickImport);
-        Button(card, "Close Button", cx + 280, "Close", Looks.Decline).AddListener(panel.Exit);
-        panel.anim = Popups.ShowHideAnimator(root);
+        panel._backBtn = PanelButtons.ExportImportClose(card, BUTTONS_Y, panel.OnClickExport, panel.OnClickImport, panel.Exit);
+        panel.anim = Popups.ShowHideAnimator(root, session);
         root.SetActive(false);
         return panel;
     }
@@ -53,13 +53,6 @@ internal static class StatisticsPanels
         var button = Ui.Button(bar, "Statistics Button", BUTTON_X, y, BUTTON_WIDTH, 84, Looks.Usable);
         Ui.Text(button.Owner, "Label", BUTTON_X, y, BUTTON_WIDTH, 84, "i", 56, ColorRgba.White, outline: true);
         button.AddListener(panel.Toggle);
-        return button;
-    }
-
-    private static ButtonWidget Button(SceneObject card, string name, float x, string text, ShapeStyle look)
-    {
-        var button = Ui.Button(card, name, x, BUTTONS_Y, 240, 110, look);
-        Ui.Text(button.Owner, "Label", x, BUTTONS_Y, 240, 110, text, 48, look == Looks.Decline ? Looks.Ink : ColorRgba.White, outline: look != Looks.Decline);
         return button;
     }
 }

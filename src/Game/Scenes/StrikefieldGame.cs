@@ -24,12 +24,23 @@ public static class StrikefieldGame
         return session;
     }
 
-    /// <summary>Opens the splash scene, which opens the main scene after two seconds.</summary>
-    public static void Start(EngineRuntime runtime) => runtime.LoadScene(SplashScene.NAME);
+    /// <summary>
+    /// Opens the splash scene, which opens the main scene after two seconds. A game starts running: a
+    /// pause belongs to the game it was pressed in, and one started again in the same runtime (after an
+    /// import) would otherwise wait on a splash that no key can resume.
+    /// </summary>
+    public static void Start(EngineRuntime runtime)
+    {
+        runtime.Clock.IsPaused = false;
+        runtime.LoadScene(SplashScene.NAME);
+    }
 
-    /// <summary>The back key: closes the open popup or pop-over on top, if any. Never quits.</summary>
+    /// <summary>The back key: the popup, pop-over or pause cover on top answers it through what it shows, if anything. Never quits.</summary>
     public static bool CloseTopmostPanel(EngineRuntime runtime) => PanelCloser.CloseTopmost(runtime.Scene);
 
     /// <summary>The statistics key: opens the statistics panel, or closes it when it is up. Nothing outside the main scene.</summary>
     public static void ToggleStatisticsPanel(EngineRuntime runtime) => runtime.Scene.FindAll<StatisticsPanel>(includeInactive: true).FirstOrDefault()?.Toggle();
+
+    /// <summary>The settings key: opens the settings panel, or closes it when it is up. Nothing outside the main scene.</summary>
+    public static void ToggleSettingsPanel(EngineRuntime runtime) => runtime.Scene.FindAll<SettingsPanel>(includeInactive: true).FirstOrDefault()?.Toggle();
 }

@@ -5,6 +5,9 @@ using Strikefield.Engine.Objects;
 using Strikefield.Engine.Physics;
 using Strikefield.Engine.Rendering;
 using Strikefield.Game.Field;
+using Strikefield.Game.Screen;
+using Strikefield.Game.Session;
+using Strikefield.Game.Settings;
 
 namespace Strikefield.Game.Scenes;
 
@@ -15,7 +18,7 @@ internal static class TargetTemplates
     public const string IDLE_STATE = "Idle";
 
     /// <summary>Fills <paramref name="obj"/> with a target of the given size.</summary>
-    public static void BuildTarget(SceneObject obj, Vector2 size, ColorContent colors, Template deathEffect)
+    public static void BuildTarget(SceneObject obj, Vector2 size, ColorContent colors, Template deathEffect, GameSession session)
     {
         obj.Layer = (int)Layer.Target;
         var sprite = obj.AddComponent(new ShapeRenderer
@@ -26,20 +29,22 @@ internal static class TargetTemplates
             SortOrder = 0,
         });
         obj.AddComponent(new BoxCollider { Size = size, Friction = 0, Restitution = 1 });
-        var anim = obj.AddComponent(new Animator { DefaultState = IDLE_STATE })
+        var anim = obj.AddComponent(new Animator { DefaultState = IDLE_STATE, Motion = session.Motion })
             .AddState(new AnimationState(IDLE_STATE, 1f))
             // A short squash and swell so that every strike is felt.
             .AddState(new AnimationState(HIT_STATE, 0.16f) { Scale = new Curve((0f, 1f), (0.35f, 1.12f), (1f, 1f)), Next = IDLE_STATE })
             .AddTrigger(HIT_STATE, HIT_STATE);
         var target = obj.AddComponent<Target>();
         target._colors = colors.HealthColors.ToList();
+        target._colorBlindColors = colors.HealthColorBlindColors.ToList();
+        target._settings = session.Settings;
         target._sprite = sprite;
         target._anim = anim;
         target._dieParticleTemplate = deathEffect;
     }
 
     /// <summary>A short bright burst that removes itself when its emission ends.</summary>
-    public static Template DeathEffect() => new("Target Burst", obj =>
+    public static Template DeathEffect(MotionSettings motion) => new("Target Burst", obj =>
     {
         obj.AddComponent(new ParticleEffect
         {
@@ -49,6 +54,7 @@ internal static class TargetTemplates
             Speed = 4.2f,
             Size = 0.17f,
         });
+        obj.AddComponent(new ParticleMotion { Motion = motion });
         obj.AddComponent(new DelayDestroyer { _type = DelayDestroyer.Type.Particle });
     });
 }

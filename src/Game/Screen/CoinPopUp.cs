@@ -2,6 +2,8 @@ using System.Globalization;
 using Strikefield.Engine.Objects;
 using Strikefield.Engine.UI;
 using Strikefield.Game.Session;
+using Strikefield.Game.Settings;
+using Strikefield.Game.Sound;
 
 namespace Strikefield.Game.Screen;
 
@@ -22,6 +24,8 @@ public abstract class CoinPopUp : ShowHideable
 
     private int _money;
 
+    private NumberNotation _notation;
+
     /// <summary>The sum shown, and paid by the popup's claim.</summary>
     public int Money
     {
@@ -29,10 +33,21 @@ public abstract class CoinPopUp : ShowHideable
         protected set
         {
             _money = value;
+            _notation = Session.Settings.Current.Notation;
             if (_moneyTxt is not null)
             {
-                _moneyTxt.Text = value.ToString(CultureInfo.InvariantCulture);
+                _moneyTxt.Text = NumberWriting.Write(value, _notation, -1);
             }
+        }
+    }
+
+    /// <summary>The sum follows a change of notation while the popup is up.</summary>
+    protected override void OnUpdate()
+    {
+        base.OnUpdate();
+        if (Session.Settings.Current.Notation != _notation)
+        {
+            Money = _money;
         }
     }
 
@@ -43,13 +58,15 @@ public abstract class CoinPopUp : ShowHideable
     /// </summary>
     protected void PayAndClose(Action? afterPaying = null)
     {
-        if (!AcceptsPresses)
+        // The pause cover lies over the popups; a pause pays nothing, whoever presses.
+        if (!AcceptsPresses || Session.IsPaused)
         {
             return;
         }
 
         Session.Wallet.AddCoins(Money);
         Session.Statistics.RecordReward(Money);
+        Session.Sounds.Emit(SoundCue.CoinsCollected);
         Runtime.Log.Info(string.Format(CultureInfo.InvariantCulture, "{0}: collected {1} coins", Owner.Name, Money));
         afterPaying?.Invoke();
         if (_moneyBurstEffect is not null)

@@ -2,6 +2,7 @@ using System.Globalization;
 using Strikefield.Engine.Objects;
 using Strikefield.Engine.UI;
 using Strikefield.Game.Session;
+using Strikefield.Game.Sound;
 
 namespace Strikefield.Game.Screen;
 
@@ -66,14 +67,20 @@ public sealed class CoinsMultiplierButton : Component
         }
     }
 
-    /// <summary>The press of the button: it only refreshes.</summary>
-    public void OnClick() => Refresh();
+    /// <summary>The press of the button: it only refreshes, with the dull click that tells the player nothing was started.</summary>
+    public void OnClick()
+    {
+        Session.Sounds.Emit(SoundCue.DullClick);
+        Refresh();
+    }
 
     protected override void OnCreate()
     {
         _button = GetComponent<ButtonWidget>()
             ?? throw new InvalidOperationException($"'{Owner.Name}' has no button widget for the boost button.");
         _button.AddListener(OnClick);
+        // While a boost runs the press is refused; it still says that it did nothing.
+        _button.AddRefusalListener(() => Session.Sounds.Emit(SoundCue.DullClick));
     }
 
     protected override void OnUpdate() => Refresh();

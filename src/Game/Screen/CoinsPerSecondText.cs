@@ -2,6 +2,7 @@ using System.Globalization;
 using Strikefield.Engine.Objects;
 using Strikefield.Engine.UI;
 using Strikefield.Game.Session;
+using Strikefield.Game.Settings;
 
 namespace Strikefield.Game.Screen;
 
@@ -29,6 +30,8 @@ public sealed class CoinsPerSecondText : Component
 
     private long _shown = -1;
 
+    private NumberNotation _shownNotation;
+
     private float _sinceRefresh = REFRESH_SECONDS;
 
     protected override void OnCreate() => _text = GetComponent<TextWidget>();
@@ -36,7 +39,8 @@ public sealed class CoinsPerSecondText : Component
     protected override void OnUpdate()
     {
         _sinceRefresh += Runtime.Clock.RealDeltaTime;
-        if (_text is null || _sinceRefresh < REFRESH_SECONDS)
+        var notation = Session.Settings.Current.Notation;
+        if (_text is null || (_sinceRefresh < REFRESH_SECONDS && notation == _shownNotation))
         {
             return;
         }
@@ -47,17 +51,18 @@ public sealed class CoinsPerSecondText : Component
         var full = Session.Wallet.Coins == int.MaxValue;
         // Tenths are kept negative apart from whole coins, so the two forms never share a key.
         var key = full ? long.MinValue : rate < TENTHS_BELOW ? -2 - (long)(rate * 10) : (long)rate;
-        if (key == _shown)
+        if (key == _shown && notation == _shownNotation)
         {
             return;
         }
 
         _shown = key;
-        _text.Text = full ? WALLET_FULL : Format(rate);
+        _shownNotation = notation;
+        _text.Text = full ? WALLET_FULL : Format(rate, notation);
     }
 
-    /// <summary>The text for a rate: "3.4 coins/s" below a hundred, the wallet's notation above.</summary>
-    public static string Format(float rate) => rate < TENTHS_BELOW
+    /// <summary>The text for a rate: "3.4 coins/s" below a hundred, the chosen notation above (seven digits wide in the short form).</summary>
+    public static string Format(float rate, NumberNotation notation = NumberNotation.ShortForm) => rate < TENTHS_BELOW
         ? (MathF.Floor(rate * 10) / 10).ToString("0.0", CultureInfo.InvariantCulture) + " coins/s"
-        : NumberText.Format((int)Math.Min(rate, int.MaxValue), 7) + " coins/s";
+        : NumberWriting.Write((long)Math.Min(rate, int.MaxValue), notation, 7) + " coins/s";
 }

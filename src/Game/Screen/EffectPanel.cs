@@ -72,10 +72,17 @@ public sealed class EffectPanel : Component
     /// <paramref name="away"/>. The target's latest text takes the coins into its sum instead while
     /// it is younger than the merge window, or at any age while the cap is reached. Texts are copies of the template kept under the panel and played
     /// again once their flight ends: a late field strikes hundreds of times a second, and an object
-    /// made and destroyed for each strike buried the blocks and the frame alike.
+    /// made and destroyed for each strike buried the blocks and the frame alike. The player's coin
+    /// texts setting turned off shows nothing.
     /// </summary>
     public void ShowMoney(Target target, int coins, Vector3 screenPosition, Vector2 away)
     {
+        // With coin texts off no text is made or played again; those already flying finish their flight.
+        if (!Session.Settings.Current.CoinTexts)
+        {
+            return;
+        }
+
         var now = Runtime.Clock.Time;
         var full = _flying.Count >= MAX_MONEY_TEXTS;
         if (_latest.TryGetValue(target, out var latest) && (full || now - latest.Started < MERGE_SECONDS))
@@ -103,6 +110,7 @@ public sealed class EffectPanel : Component
             flying = new FlyingMoney(effect, effect.Owner.GetComponent<RisingText>());
         }
 
+        flying.Effect.Notation = Session.Settings.Current.Notation;
         flying.Effect.Money = coins;
         flying.Effect.Earn = true;
         flying.Flight?.Play(screenPosition, away);
@@ -115,9 +123,12 @@ public sealed class EffectPanel : Component
     protected override void OnUpdate()
     {
         var now = Runtime.Clock.Time;
+        var notation = Session.Settings.Current.Notation;
         for (var i = _flying.Count - 1; i >= 0; i--)
         {
             var flying = _flying[i];
+            // A change of notation reaches the texts in flight too; an unchanged one writes nothing.
+            flying.Effect.Notation = notation;
             if (flying.Flight?.Playing ?? now - flying.Started < MONEY_TEXT_SECONDS)
             {
                 continue;

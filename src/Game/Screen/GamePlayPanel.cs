@@ -6,6 +6,7 @@ using Strikefield.Engine.UI;
 using Strikefield.Game.Field;
 using Strikefield.Game.Level;
 using Strikefield.Game.Session;
+using Strikefield.Game.Sound;
 
 namespace Strikefield.Game.Screen;
 
@@ -108,7 +109,8 @@ public sealed class GamePlayPanel : Component, ITargetUIProvider
     public void OnClickLevelUp()
     {
         var manager = LevelManager;
-        if (!manager.CurrentLevelCompleted)
+        // The button sits in the top bar, outside the pause cover: while paused it waits.
+        if (!manager.CurrentLevelCompleted || Session.IsPaused)
         {
             return;
         }
@@ -116,6 +118,7 @@ public sealed class GamePlayPanel : Component, ITargetUIProvider
         _money = Session.Level.CompletedLevel;
         Session.Wallet.AddCoins(_money);
         Session.Statistics.RecordReward(_money);
+        Session.Sounds.Emit(SoundCue.CoinsCollected);
         manager.CompleteLevel();
         if (_moneyBurstEffect is not null)
         {

@@ -1,17 +1,16 @@
-using System.Globalization;
-using System.Text;
 using Strikefield.Engine.Objects;
 using Strikefield.Engine.Rendering;
 using Strikefield.Engine.UI;
+using Strikefield.Game.Settings;
 
 namespace Strikefield.Game.Screen;
 
-/// <summary>A floating money text: "+" and the sum in white for money earned, "-" and the sum in red for money spent.</summary>
+/// <summary>
+/// A floating money text: "+" and the sum in white for money earned, "-" and the sum in red for money
+/// spent, the sum in the notation the player chose (written in full in the short form, as it always was).
+/// </summary>
 public sealed class MoneyUIEffect : Component
 {
-    private const string MONEY_FORMAT = "{0}";
-
-    private static readonly CompositeFormat Format = CompositeFormat.Parse(MONEY_FORMAT);
 
     /// <summary>Editor data.</summary>
     internal TextWidget? _text;
@@ -20,6 +19,22 @@ public sealed class MoneyUIEffect : Component
     internal bool _earn;
 
     private int _money;
+
+    private NumberNotation _notation;
+
+    /// <summary>The notation the sum is written in; writing another one redraws the text.</summary>
+    public NumberNotation Notation
+    {
+        get => _notation;
+        set
+        {
+            if (value != _notation)
+            {
+                _notation = value;
+                Write(_earn, _money);
+            }
+        }
+    }
 
     /// <summary>The sum shown; writing it redraws the text and leaves the colour.</summary>
     public int Money
@@ -57,9 +72,9 @@ public sealed class MoneyUIEffect : Component
 
         // Written at every strike a text shows: the sign and the number go into one buffer on the
         // stack, so the finished text is the only thing allocated.
-        Span<char> buffer = stackalloc char[16];
+        Span<char> buffer = stackalloc char[NumberWriting.LONGEST + 1];
         buffer[0] = earn ? '+' : '-';
-        buffer[1..].TryWrite(CultureInfo.InvariantCulture, Format, out var written, money);
+        var written = NumberWriting.Write(buffer[1..], money, _notation, -1);
         _text.Text = new string(buffer[..(written + 1)]);
     }
 }

@@ -1,20 +1,17 @@
-using System.Globalization;
 using Strikefield.Engine.Objects;
 using Strikefield.Engine.UI;
+using Strikefield.Game.Settings;
 
 namespace Strikefield.Game.Screen;
 
 /// <summary>
-/// An integer on the text widget of the same object. A value whose plain decimal text is longer than
-/// <see cref="_maxLength"/> is shown in a short form with one decimal and a suffix ("k", "M", "B", "T").
+/// An integer on the text widget of the same object, in the notation the player chose (see
+/// <see cref="NumberWriting"/>). In the short form a value whose plain decimal text is longer than
+/// <see cref="_maxLength"/> is shown with one decimal and a suffix ("k", "M", "B", "T"). A change of
+/// notation writes the number again in the next frame.
 /// </summary>
 public sealed class NumberText : Component
 {
-    private const float THOUSAND = 1000f;
-    private const float MILLION = 1000000f;
-    private const float BILLION = 1000000000f;
-    private const float TRILLION = 1000000000000f;
-
     /// <summary>
     /// The width of the wallet and the shop's prices: four digits plain, then every three more digits
     /// the next suffix, so that a number never reads as "12345.7k" but as "12.3M".
@@ -24,9 +21,16 @@ public sealed class NumberText : Component
     /// <summary>Editor data: the longest plain text shown as it is; any negative value shows every number in full.</summary>
     internal int _maxLength = -1;
 
+    /// <summary>The player's settings, which choose the notation; none writes the short form.</summary>
+    internal SettingsState? _settings;
+
     private TextWidget? _text;
 
     private int _value;
+
+    private bool _written;
+
+    private NumberNotation _notation;
 
     /// <summary>The text widget on the same object, looked up once and kept.</summary>
     /// <exception cref="InvalidOperationException">The object carries no text widget.</exception>
@@ -40,37 +44,29 @@ public sealed class NumberText : Component
         set
         {
             _value = value;
-            Text.Text = Format(value, _maxLength);
+            _notation = Notation;
+            Text.Text = NumberWriting.Write(value, _notation, _maxLength);
+            _written = true;
         }
     }
 
-    /// <summary>
-    /// The text shown for <paramref name="value"/>. The suffix goes by how many characters the plain
-    /// text is too long, not by the size of the number, so that every display of one width switches
-    /// at the same number of digits; the short text itself may still exceed the width.
-    /// </summary>
-    internal static string Format(int value, int maxLength)
+    private NumberNotation Notation => _settings?.Current.Notation ?? NumberNotation.ShortForm;
+
+    /// <summary>The text shown in the short form for <paramref name="value"/> on a display <paramref name="maxLength"/> wide.</summary>
+    internal static string Format(int value, int maxLength) => NumberWriting.Write(value, NumberNotation.ShortForm, maxLength);
+
+    // A number shown again (a tab switched to, a label lent out) is written in the notation of now
+    // before it is drawn, even when it comes up after this frame's updates.
+    protected override void OnActivate() => FollowNotation();
+
+    // One comparison a frame: a number is written again only when the player changed the notation.
+    protected override void OnUpdate() => FollowNotation();
+
+    private void FollowNotation()
     {
-        var plain = value.ToString(CultureInfo.InvariantCulture);
-        if (maxLength < 0)
+        if (_written && Notation != _notation)
         {
-            return plain;
+            Value = _value;
         }
-
-        var excess = plain.Length - maxLength;
-        if (excess <= 0)
-        {
-            return plain;
-        }
-
-        var (divisor, suffix) = excess switch
-        {
-            <= 2 => (THOUSAND, "k"),
-            <= 5 => (MILLION, "M"),
-            <= 8 => (BILLION, "B"),
-            _ => (TRILLION, "T"),
-        };
-        var shortened = (float)value / divisor;
-        return shortened.ToString("F1", CultureInfo.InvariantCulture) + suffix;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Strikefield.Engine.Objects;
 using Strikefield.Engine.UI;
+using Strikefield.Game.Settings;
 
 namespace Strikefield.Game.Screen;
 
@@ -8,6 +9,8 @@ namespace Strikefield.Game.Screen;
 /// The flight of a floating money text: it pops out where the strike landed, drifts away from the
 /// block it came from and a little upward, and fades. A strike merged into it makes it swell for a
 /// moment. It moves nothing but its own object, so a pooled text can be played again and again.
+/// Under reduced motion it neither pops, flies nor swells: it appears where the strike landed and
+/// fades there.
 /// </summary>
 public sealed class RisingText : Component
 {
@@ -22,6 +25,9 @@ public sealed class RisingText : Component
 
     /// <summary>Editor data: the group whose transparency fades the text.</summary>
     internal CanvasGroup? _group;
+
+    /// <summary>The reduced-motion setting, asked at every frame of the flight; none always flies.</summary>
+    internal MotionSettings? _motion;
 
     private Vector3 _origin;
     private Vector2 _direction;
@@ -58,12 +64,21 @@ public sealed class RisingText : Component
     private void Apply()
     {
         var t = Math.Clamp(_age / MathF.Max(_length, 1e-4f), 0f, 1f);
-        // Fast out of the block, slowing as it goes.
-        var eased = 1 - (1 - t) * (1 - t);
-        var offset = _direction * (_travel * eased) + new Vector2(0, _rise * t);
-        Transform.Position = _origin + new Vector3(offset, 0);
-        var pop = t < 0.12f ? 0.6f + 0.4f * (t / 0.12f) : 1f;
-        Transform.LocalScale = new Vector3(pop + 0.3f * _swell);
+        if (_motion is { Reduced: true })
+        {
+            Transform.Position = _origin;
+            Transform.LocalScale = Vector3.One;
+        }
+        else
+        {
+            // Fast out of the block, slowing as it goes.
+            var eased = 1 - (1 - t) * (1 - t);
+            var offset = _direction * (_travel * eased) + new Vector2(0, _rise * t);
+            Transform.Position = _origin + new Vector3(offset, 0);
+            var pop = t < 0.12f ? 0.6f + 0.4f * (t / 0.12f) : 1f;
+            Transform.LocalScale = new Vector3(pop + 0.3f * _swell);
+        }
+
         if (_group is not null)
         {
             _group.Alpha = t < 0.55f ? 1f : 1f - (t - 0.55f) / 0.45f;

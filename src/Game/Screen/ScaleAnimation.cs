@@ -6,7 +6,8 @@ namespace Strikefield.Game.Screen;
 
 /// <summary>
 /// A pulse: the object swells to the largest scale and shrinks to the smallest without end, its speed
-/// at each moment shaped by the curve at its position within the range.
+/// at each moment shaped by the curve at its position within the range. Under still shapes it rests
+/// at its natural size and waits.
 /// </summary>
 public sealed class ScaleAnimation : Component
 {
@@ -23,12 +24,21 @@ public sealed class ScaleAnimation : Component
     /// <summary>Editor data: the speed factor over the position in the range (0 at the smallest, 1 at the largest scale); even when not set.</summary>
     internal Curve _curve = Curve.Constant(1f);
 
+    /// <summary>Editor data: whether the pulse may move; none always pulses.</summary>
+    internal IMotionOptions? _motion;
+
     private float _targetScale;
 
     protected override void OnFirstFrame() => _targetScale = _minAndMaxScales.Y;
 
     protected override void OnUpdate()
     {
+        if (_motion is { StillShapes: true })
+        {
+            Transform.LocalScale = Vector3.One;
+            return;
+        }
+
         var min = _minAndMaxScales.X;
         var max = _minAndMaxScales.Y;
         var x = Transform.LocalScale.X;

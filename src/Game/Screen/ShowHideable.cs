@@ -14,7 +14,7 @@ namespace Strikefield.Game.Screen;
 /// placed active is <see cref="Showing"/> in the state Hide, so <see cref="Show"/> refuses it and
 /// <see cref="Hide"/> closes it as usual.
 /// </remarks>
-public class ShowHideable : Component, IShowHideable
+public class ShowHideable : Component, IShowHideable, IBackTarget
 {
     /// <summary>The animator's hash of the opening state "Show".</summary>
     public static readonly int SHOW_HASH = Animator.StringToHash("Show");
@@ -31,6 +31,9 @@ public class ShowHideable : Component, IShowHideable
 
     /// <summary>Editor data: objects that are active exactly while the panel is.</summary>
     internal List<SceneObject> dependObjects = new();
+
+    /// <summary>Editor data: the button the back key presses, while it is shown and usable; none leaves the back key unanswered.</summary>
+    internal Engine.UI.ButtonWidget? _backBtn;
 
     private ShowState _currentShowState = ShowState.Hide;
 
@@ -142,6 +145,37 @@ public class ShowHideable : Component, IShowHideable
 
     /// <summary>Closes the panel with its animation; for a control of the scene to be bound to.</summary>
     public void Exit() => Hide(true, null);
+
+    /// <summary>Opens the panel, or closes it when it is up or opening; one on its way out is left to go. For a button or a key that does both.</summary>
+    public void Toggle()
+    {
+        if (CurrentShowState is ShowState.Show or ShowState.ShowAnimation)
+        {
+            Exit();
+        }
+        else if (!Showing)
+        {
+            Show(true, null);
+        }
+    }
+
+    /// <summary>Up while opening or open; a panel on its way out leaves the back key to what lies below.</summary>
+    public bool IsUp => _currentShowState is ShowState.Show or ShowState.ShowAnimation;
+
+    /// <summary>
+    /// The back key: presses the panel's back button, as a click on it would, when that button is
+    /// shown and usable; otherwise does nothing.
+    /// </summary>
+    public virtual bool Back()
+    {
+        if (_backBtn is not { IsAlive: true } button || !button.Owner.ActiveInHierarchy || !button.Usable)
+        {
+            return false;
+        }
+
+        button.OnPointerClick();
+        return true;
+    }
 
     /// <summary>Called once an opening has finished, before its completion action.</summary>
     protected virtual void OnShowCompleted()

@@ -1,17 +1,20 @@
 using System.Globalization;
 using Strikefield.Engine.UI;
 using Strikefield.Game.Session;
+using Strikefield.Game.Settings;
 
 namespace Strikefield.Game.Screen;
 
 /// <summary>
 /// The statistics of the save, one row each, with the export and import of the whole save. The rows
-/// are written when the panel opens and twice a second while it is up. An import asks twice: the
-/// first press shows what the file would replace, the second (if the file is sound) imports it.
+/// are written when the panel opens and twice a second while it is up; its Export and Import buttons
+/// are the save's <see cref="SaveTransferButtons"/>. Counts have room for every digit: the short form
+/// and the full notation both write them in groups of three, and scientific notation writes them as it
+/// writes every other number.
 /// </summary>
 public sealed class StatisticsPanel : ShowHideable
 {
-    public const string NO_TRANSFER = "Export and import are not available here.";
+    public const string NO_TRANSFER = SaveTransferButtons.NO_TRANSFER;
 
     private const float REFRESH_SECONDS = 0.5f;
 
@@ -25,7 +28,9 @@ public sealed class StatisticsPanel : ShowHideable
 
     private float _sinceRefresh;
 
-    private bool _importAsked;
+    private SaveTransferButtons? _transfer;
+
+    private NumberNotation _notation;
 
     /// <summary>The row names, in the order shown.</summary>
     public static readonly IReadOnlyList<string> Rows =
@@ -36,76 +41,46 @@ public sealed class StatisticsPanel : ShowHideable
     ];
 
     /// <summary>The message shown last, for the player and for tests.</summary>
-    public string Message => _message?.Text ?? "";
+    public string Message => Transfer.Message;
 
-    /// <summary>Opens or closes the panel; for the top bar's button and the key.</summary>
-    public void Toggle()
-    {
-        if (CurrentShowState is ShowState.Show or ShowState.ShowAnimation)
-        {
-            Exit();
-        }
-        else if (!Showing)
-        {
-            Show(true, null);
-        }
-    }
+    private SaveTransferButtons Transfer => _transfer ??= new SaveTransferButtons(Session, _message);
 
     public override void Show(bool animate, Action? completed)
     {
-        _importAsked = false;
-        SetMessage(Session.SaveTransfer is null ? NO_TRANSFER : "");
+        Transfer.Reset();
         Refresh();
         base.Show(animate, completed);
     }
 
     public void OnClickExport()
     {
-        if (!AcceptsPresses)
+        if (AcceptsPresses)
         {
-            return;
+            Transfer.Export();
         }
-
-        _importAsked = false;
-        SetMessage(Session.SaveTransfer?.Export() ?? NO_TRANSFER);
     }
 
     public void OnClickImport()
     {
-        if (!AcceptsPresses)
+        if (AcceptsPresses)
         {
-            return;
+            Transfer.Import();
         }
-
-        if (Session.SaveTransfer is not { } transfer)
-        {
-            SetMessage(NO_TRANSFER);
-            return;
-        }
-
-        if (!_importAsked)
-        {
-            var preview = transfer.PreviewImport(out var canImport);
-            _importAsked = canImport;
-            SetMessage(canImport ? preview + " Press Import again to replace your save." : preview);
-            return;
-        }
-
-        _importAsked = false;
-        SetMessage(transfer.Import());
     }
 
     /// <summary>The texts of the rows, in the order of <see cref="Rows"/>.</summary>
     public static string[] Values(GameSession session)
     {
         var s = session.Statistics;
+        var notation = session.Settings.Current.Notation;
+        string Count(long n) => notation == NumberNotation.Scientific ? NumberWriting.Write(n, notation, -1) : n.ToString("N0", CultureInfo.InvariantCulture);
         return
         [
             Count(s.CoinsEarned), Count(s.CoinsFromBalls), Count(s.CoinsFromTaps), Count(s.CoinsFromRewards),
             Count(s.Strikes), Count(s.BlocksBroken), Count(s.LevelsCompleted), Count(s.HighestLevel),
             Count(s.StepsBought), Count(s.CoinsSpent), Count(BallsOwned(session)),
             Duration(s.SecondsPlayed), Duration(s.SecondsThisSession),
-            s.BestCoinsPerSecond.ToString("0.0", CultureInfo.InvariantCulture),
+            Rate(s.BestCoinsPerSecond, notation),
         ];
     }
 
@@ -137,29 +112,28 @@ public sealed class StatisticsPanel : ShowHideable
     protected override void OnUpdate()
     {
         _sinceRefresh += Runtime.Clock.RealDeltaTime;
-        if (_sinceRefresh >= REFRESH_SECONDS)
+        if (_sinceRefresh >= REFRESH_SECONDS || Session.Settings.Current.Notation != _notation)
         {
             Refresh();
         }
     }
 
-    private static string Count(long n) => n.ToString("N0", CultureInfo.InvariantCulture);
+    /// <summary>A rate with its tenths: "12.5", "12,345.6" in full, "1.23e4" in scientific notation from 10,000.</summary>
+    private static string Rate(double rate, NumberNotation notation) => notation switch
+    {
+        NumberNotation.Scientific when rate >= NumberWriting.SCIENTIFIC_FROM => rate.ToString("0.00e0", CultureInfo.InvariantCulture),
+        NumberNotation.Full => rate.ToString("#,0.0", CultureInfo.InvariantCulture),
+        _ => rate.ToString("0.0", CultureInfo.InvariantCulture),
+    };
 
     private void Refresh()
     {
         _sinceRefresh = 0;
+        _notation = Session.Settings.Current.Notation;
         var values = Values(Session);
         for (var i = 0; i < _values.Length && i < values.Length; i++)
         {
             _values[i].Text = values[i];
-        }
-    }
-
-    private void SetMessage(string text)
-    {
-        if (_message is not null)
-        {
-            _message.Text = text;
         }
     }
 }

@@ -7,6 +7,7 @@ using Strikefield.Game.Level;
 using Strikefield.Game.Model;
 using Strikefield.Game.Scenes;
 using Strikefield.Game.Settings;
+using Strikefield.Game.Sound;
 
 namespace Strikefield.Game.Session;
 
@@ -18,9 +19,14 @@ namespace Strikefield.Game.Session;
 /// </summary>
 public sealed class GameSession
 {
-    public GameSession(IPreferenceStore store, IRandomSource random, IWallClock clock, ILog log, IReadOnlyList<PropertyAndUpgrade> globalLadders, BallCatalog balls, SettingsState? settings = null)
+    private readonly GameClock? _gameClock;
+
+    /// <param name="gameClock">The clock of the runtime that plays the session, for whether it is paused; none is never paused.</param>
+    public GameSession(IPreferenceStore store, IRandomSource random, IWallClock clock, ILog log, IReadOnlyList<PropertyAndUpgrade> globalLadders, BallCatalog balls, SettingsState? settings = null, GameClock? gameClock = null)
     {
+        _gameClock = gameClock;
         Settings = settings ?? new SettingsState();
+        Motion = new MotionSettings(Settings);
         Prefs = new PrefManager(store);
         Random = random;
         Clock = clock;
@@ -30,13 +36,16 @@ public sealed class GameSession
         Balls = balls;
         Groups = new BallGroups(Prefs, log, random, balls);
         Statistics = new Statistics(Prefs, log);
-        Shop = new ShopPurchase(Wallet, Statistics);
+        Shop = new ShopPurchase(Wallet, Statistics, Sounds, () => IsPaused);
     }
 
     /// <summary>A session over the runtime's store, random source, clock and log, with the authored content.</summary>
     /// <param name="settings">The player's settings, kept by the host; none plays with the defaults.</param>
     public static GameSession For(EngineRuntime runtime, GameContent content, SettingsState? settings = null) =>
-        new(runtime.Preferences, runtime.Random, runtime.WallClock, runtime.Log, content.GlobalLadders, BallTemplates.BuildCatalog(content), settings);
+        new(runtime.Preferences, runtime.Random, runtime.WallClock, runtime.Log, content.GlobalLadders, BallTemplates.BuildCatalog(content), settings, runtime.Clock);
+
+    /// <summary>Whether game time stands still: nothing is bought, struck or paid until it runs again.</summary>
+    public bool IsPaused => _gameClock?.IsPaused == true;
 
     public PrefManager Prefs { get; }
 
@@ -51,6 +60,9 @@ public sealed class GameSession
     /// <summary>The player's settings in force; the host's, which outlive this session when the game starts again.</summary>
     public SettingsState Settings { get; }
 
+    /// <summary>How much the screen moves, by the reduced-motion setting in force.</summary>
+    public MotionSettings Motion { get; }
+
     public LevelProgress Level { get; }
 
     /// <summary>The ball catalogue, from the authored groups, in shop order.</summary>
@@ -59,6 +71,9 @@ public sealed class GameSession
     public BallGroups Groups { get; }
 
     public ShopPurchase Shop { get; }
+
+    /// <summary>The sounds this game asked for in the frame just run, for the host to play.</summary>
+    public SoundCues Sounds { get; } = new();
 
     /// <summary>The save's statistics and the coin rate shown under the wallet.</summary>
     public Statistics Statistics { get; }

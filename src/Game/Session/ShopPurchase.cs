@@ -1,28 +1,46 @@
 using Strikefield.Game.Foundation;
 using Strikefield.Game.Model;
+using Strikefield.Game.Sound;
 
 namespace Strikefield.Game.Session;
 
 /// <summary>
 /// The one way anything is bought, by a shop panel or a tool: the price is taken first, when the
-/// offer is sold for coins, and only then is the step applied.
+/// offer is sold for coins, and only then is the step applied. Nothing is sold while the game is
+/// paused. Each sale is heard once (the purchase, or the unlock of a group), and so is a refusal, as
+/// the dull click of a press that did nothing.
 /// </summary>
-public sealed class ShopPurchase(Wallet wallet, Statistics statistics)
+/// <param name="paused">Whether the game is paused now; none never is.</param>
+public sealed class ShopPurchase(Wallet wallet, Statistics statistics, SoundCues? sounds = null, Func<bool>? paused = null)
 {
+    /// <summary>Raised when a purchase is refused because the game is paused, so the screen can say why.</summary>
+    public event Action? RefusedWhilePaused;
+
     /// <summary>
     /// Takes <paramref name="price"/> from the wallet when <paramref name="forCoins"/>, then runs
     /// <paramref name="apply"/>. A wallet that cannot pay leaves everything as it was.
     /// </summary>
+    /// <param name="sold">What the sale sounds like: a step's purchase, or the unlock of a group.</param>
     /// <returns>Whether the step was applied.</returns>
-    public bool TryBuy(LockDetails price, bool forCoins, Action apply)
+    public bool TryBuy(LockDetails price, bool forCoins, Action apply, SoundCue sold = SoundCue.Purchase)
     {
+        // The shop stays readable during a pause; a free step waits too, since game time stands still.
+        if (paused?.Invoke() == true)
+        {
+            RefusedWhilePaused?.Invoke();
+            sounds?.Emit(SoundCue.DullClick);
+            return false;
+        }
+
         if (forCoins && !wallet.TrySpend(price.unlockCoins))
         {
+            sounds?.Emit(SoundCue.DullClick);
             return false;
         }
 
         apply();
         statistics.RecordPurchase(forCoins ? price.unlockCoins : 0);
+        sounds?.Emit(sold);
         return true;
     }
 }

@@ -4,6 +4,7 @@ using Strikefield.Game.Balls;
 using Strikefield.Game.Model;
 using Strikefield.Game.Screen;
 using Strikefield.Game.Session;
+using Strikefield.Game.Settings;
 
 namespace Strikefield.Game.Shop;
 
@@ -40,6 +41,8 @@ public sealed class BallTileUI : Component, IPointerClickHandler
     private int _earningShown = -1;
 
     private int _countShown = -1;
+
+    private NumberNotation _valuesNotation;
 
     internal SceneObject? _watchVideoGroup;
 
@@ -85,6 +88,7 @@ public sealed class BallTileUI : Component, IPointerClickHandler
             if (forCoins && _priceGroup?.GetComponentInChildren<NumberText>(includeInactive: true) is { } price)
             {
                 price._maxLength = NumberText.SHORT_DIGITS;
+                price._settings = Session.Settings;
                 price.Value = lockDetails.unlockCoins;
             }
 
@@ -174,13 +178,20 @@ public sealed class BallTileUI : Component, IPointerClickHandler
             return;
         }
 
+        var notation = Session.Settings.Current.Notation;
+        if (notation != _valuesNotation)
+        {
+            _valuesNotation = notation;
+            _speedShown = _earningShown = _countShown = -1;
+        }
+
         var track = Session.Groups.Track(_mViewModel.Ball.groupId);
-        ShowValue(_speedTxt, track.Find(BallSystem.SPEED), ref _speedShown);
-        ShowValue(_earningTxt, track.Find(BallSystem.EARNING), ref _earningShown);
-        ShowValue(_countTxt, track.Find(BallSystem.COUNT), ref _countShown);
+        ShowValue(_speedTxt, track.Find(BallSystem.SPEED), ref _speedShown, notation);
+        ShowValue(_earningTxt, track.Find(BallSystem.EARNING), ref _earningShown, notation);
+        ShowValue(_countTxt, track.Find(BallSystem.COUNT), ref _countShown, notation);
     }
 
-    private static void ShowValue(TextWidget? text, ISystemProperty? property, ref int shown)
+    private static void ShowValue(TextWidget? text, ISystemProperty? property, ref int shown, NumberNotation notation)
     {
         if (text is null || property is null || property.Index == shown)
         {
@@ -188,7 +199,7 @@ public sealed class BallTileUI : Component, IPointerClickHandler
         }
 
         shown = property.Index;
-        text.Text = property.Name + " " + StepText.Value(property.Value);
+        text.Text = property.Name + " " + StepText.Value(property.Value, notation);
     }
 
     /// <summary>What a ball tile shows: a catalogue entry and whether its group is still locked.</summary>

@@ -93,6 +93,21 @@ public sealed class BallUpgradePopOverPanel : ShowHideable
         }
     }
 
+    /// <summary>
+    /// The back key: the pop-over has no close button; a tap on the tile it serves closes it once it is
+    /// fully open, and so does the key, at the same moments.
+    /// </summary>
+    public override bool Back()
+    {
+        if (CurrentShowState != ShowState.Show)
+        {
+            return false;
+        }
+
+        Hide(true, null);
+        return true;
+    }
+
     protected override void OnFirstFrame()
     {
         foreach (var button in new[] { _countBtn, _earningBtn, _speedBtn })

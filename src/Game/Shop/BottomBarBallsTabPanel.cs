@@ -1,6 +1,7 @@
 using Strikefield.Engine.Objects;
 using Strikefield.Game.Balls;
 using Strikefield.Game.Screen;
+using Strikefield.Game.Sound;
 
 namespace Strikefield.Game.Shop;
 
@@ -85,10 +86,14 @@ public sealed class BottomBarBallsTabPanel : BottomBarTabPanel
                     system.UnlockBallGroup(groupId);
                     Runtime.Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Unlocked the ball group {0} for {1} coins", groupId, price.unlockCoins));
                     tile.MViewModel = new BallTileUI.ViewModel(ball, system.IsBallGroupLocked(groupId, out _));
-                });
+                }, SoundCue.GroupUnlocked);
+            }
+            else
+            {
+                // An unlock offered only for a video is not sold: there is no video service.
+                Session.Sounds.Emit(SoundCue.DullClick);
             }
 
-            // An unlock offered only for a video is not sold: there is no video service.
             return;
         }
 

@@ -34,7 +34,7 @@ public sealed class PartUpgradeBtn : PricedStepBtn
             SetText(_lvlTxt, value.SystemProperty is { } next
                 ? string.Format(CultureInfo.InvariantCulture, "Level {0}", next.Index)
                 : StepText.MAX);
-            SetText(_valueTxt, StepText.Change(value.Value, value.SystemProperty));
+            WriteValue();
             ShowPrice(value.LockDetails, hasStep: value.SystemProperty is not null);
         }
     }
@@ -43,6 +43,8 @@ public sealed class PartUpgradeBtn : PricedStepBtn
     /// What an upgrade button shows: the step's price, the property after it (none when no step is
     /// left), the value now and the property's name.
     /// </summary>
+    protected override void WriteValue() => SetText(_valueTxt, StepText.Change(_mViewModel.Value, _mViewModel.SystemProperty, Notation));
+
     public readonly record struct ViewModel(LockDetails LockDetails, ISystemProperty? SystemProperty, float Value, string Name)
     {
         /// <summary>The property's name, also when no step is left.</summary>

@@ -2,6 +2,8 @@ using Strikefield.Engine.Objects;
 using Strikefield.Engine.UI;
 using Strikefield.Game.Model;
 using Strikefield.Game.Session;
+using Strikefield.Game.Settings;
+using Strikefield.Game.Sound;
 
 namespace Strikefield.Game.Shop;
 
@@ -27,6 +29,13 @@ public abstract class PricedStepBtn : SimpleBtn
 
     private bool _hasStep = true;
 
+    private LockDetails _shownPrice;
+
+    private NumberNotation _notation;
+
+    // Nothing is written again before the button was first given its step.
+    private bool _shown;
+
     /// <summary>Whether the step costs coins; the price shows exactly then.</summary>
     public bool UseCoins
     {
@@ -49,9 +58,12 @@ public abstract class PricedStepBtn : SimpleBtn
     protected void ShowPrice(LockDetails price, bool hasStep = true)
     {
         _hasStep = hasStep;
+        _notation = Session.Settings.Current.Notation;
+        _shown = true;
         if (hasStep && price.useCoins)
         {
-            SetText(_priceTxt, StepText.Price(price));
+            _shownPrice = price;
+            SetText(_priceTxt, StepText.Price(price, _notation));
         }
 
         UseCoins = hasStep && price.useCoins;
@@ -66,6 +78,27 @@ public abstract class PricedStepBtn : SimpleBtn
         }
     }
 
+    /// <summary>The notation the button's texts are written in.</summary>
+    protected NumberNotation Notation => Session.Settings.Current.Notation;
+
+    /// <summary>Writes the step's value again in the notation now chosen.</summary>
+    protected abstract void WriteValue();
+
+    /// <summary>A step the wallet cannot pay, or no step at all: the press is heard as the dull click and sells nothing.</summary>
+    protected override void OnRefused() => Session.Sounds.Emit(SoundCue.DullClick);
+
     /// <summary>Usable when there is a step and it is not sold for coins, or the wallet can pay it.</summary>
-    protected override void OnUpdate() => Interactable = _hasStep && (!_useCoins || Session.Wallet.Coins >= OfferedPrice.unlockCoins);
+    protected override void OnUpdate()
+    {
+        Interactable = _hasStep && (!_useCoins || Session.Wallet.Coins >= OfferedPrice.unlockCoins);
+        if (_shown && Notation != _notation)
+        {
+            _notation = Notation;
+            WriteValue();
+            if (_hasStep && _useCoins)
+            {
+                SetText(_priceTxt, StepText.Price(_shownPrice, _notation));
+            }
+        }
+    }
 }

@@ -50,11 +50,17 @@ public class SimpleBtn : Component
         _btn = GetComponent<ButtonWidget>()
             ?? throw new InvalidOperationException($"'{Owner.Name}' has no button widget to press.");
         _btn.AddListener(OnPress);
+        _btn.AddRefusalListener(OnRefused);
         Interactable = _interactable;
     }
 
     /// <summary>Runs on every accepted press, before <see cref="Clicked"/> is raised.</summary>
     protected virtual void OnClicked()
+    {
+    }
+
+    /// <summary>Runs on a press while the button is not usable; the press does nothing else.</summary>
+    protected virtual void OnRefused()
     {
     }
 

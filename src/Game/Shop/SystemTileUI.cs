@@ -29,12 +29,14 @@ public sealed class SystemTileUI : PricedStepBtn
             _mViewModel = value;
             SetText(_titleTxt, value.Title);
             SetText(_subTitleTxt, value.SubTitle);
-            SetText(_valueTxt, StepText.Change(value.Value, value.SystemProperty));
+            WriteValue();
             ShowPrice(value.LockDetails);
         }
     }
 
     /// <summary>What a system tile shows: a subtitle, the step's price, the property after it and the value now.</summary>
+    protected override void WriteValue() => SetText(_valueTxt, StepText.Change(_mViewModel.Value, _mViewModel.SystemProperty, Notation));
+
     public readonly record struct ViewModel(string SubTitle, LockDetails LockDetails, ISystemProperty SystemProperty, float Value)
     {
         public string Title => SystemProperty.Name;

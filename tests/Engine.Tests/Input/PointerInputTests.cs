@@ -207,6 +207,23 @@ public class PointerInputTests
         Assert.Equal("click:buy", Journal);
     }
 
+    [Theory]
+    [InlineData(false, "refused:buy")]
+    [InlineData(true, "click:buy")]
+    public void A_click_on_an_unusable_button_goes_to_its_refusal_listeners_alone(bool usable, string expected)
+    {
+        var runtime = TestRuntime.Make();
+        var canvas = Canvas(runtime, "canvas");
+        var button = Button(canvas, "buy", 150, 150, 100, 100);
+        button.AddRefusalListener(() => _journal.Add("refused:buy"));
+        button.Usable = usable;
+
+        runtime.Pointer.Tap(new Vector2(150, 150));
+        runtime.Frame(1f / 60);
+
+        Assert.Equal(expected, Journal);
+    }
+
     [Fact]
     public void A_failing_handler_is_logged_and_the_others_and_the_frame_go_on()
     {

@@ -6,7 +6,7 @@ namespace Strikefield.Game.Tests.Play;
 public class BackKeyTests
 {
     [Fact]
-    public void The_back_key_closes_the_open_popup_first_then_the_pop_over_and_then_nothing()
+    public void The_back_key_closes_the_open_popup_first_once_it_can_then_the_pop_over_and_then_nothing()
     {
         var game = new GameHarness(seed: 8).EnterMain();
         game.Tap("Balls Tab");
@@ -15,6 +15,13 @@ public class BackKeyTests
         var popOver = game.Runtime.Scene.FindAll<BallUpgradePopOverPanel>().Single();
         game.Session.Main!.UIManager!.RewardPopUp!.Show(false, null);
         game.Host.Frames(1);
+
+        // Until its decline button comes up the popup cannot be declined, and it covers the pop-over.
+        Assert.False(StrikefieldGame.CloseTopmostPanel(game.Runtime));
+        game.Host.Frames(30);
+        Assert.True(game.Session.Main!.UIManager!.RewardPopUp.Showing);
+        Assert.True(popOver.Showing);
+        game.Host.RunFor(2.5);
 
         Assert.True(StrikefieldGame.CloseTopmostPanel(game.Runtime));
         game.Host.Frames(30);

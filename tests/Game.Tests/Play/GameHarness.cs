@@ -5,6 +5,7 @@ using Strikefield.Game.Level;
 using Strikefield.Game.Scenes;
 using Strikefield.Game.Screen;
 using Strikefield.Game.Session;
+using Strikefield.Game.Settings;
 
 namespace Strikefield.Game.Tests.Play;
 
@@ -13,11 +14,11 @@ internal sealed class GameHarness
 {
     private static readonly Lazy<GameContent> Shipped = new(() => GameContent.Load(ContentFolder.Shipped));
 
-    public GameHarness(int seed = 1234, MemoryPreferenceStore? store = null, float frame = 1f / 60)
+    public GameHarness(int seed = 1234, MemoryPreferenceStore? store = null, float frame = 1f / 60, SettingsState? settings = null)
     {
         Store = store ?? new MemoryPreferenceStore();
         Runtime = new EngineRuntime(EngineServices.ForTests(seed, Store));
-        Session = StrikefieldGame.Install(Runtime, Content);
+        Session = StrikefieldGame.Install(Runtime, Content, settings);
         StrikefieldGame.Start(Runtime);
         Host = new HeadlessHost(Runtime, frame);
     }
@@ -54,6 +55,13 @@ internal sealed class GameHarness
     {
         Runtime.Pointer.MoveTo(screenPoint);
         Runtime.Pointer.Tap(screenPoint);
+        Host.Frames(1);
+    }
+
+    /// <summary>Presses a key by its name, as the host hands it on, and runs one frame for it to land.</summary>
+    public void Press(string key)
+    {
+        Runtime.Keys.Press(key);
         Host.Frames(1);
     }
 

@@ -41,6 +41,9 @@ public sealed class ContentValidationTests : IDisposable
         { "health.json", j => j["levels"]![3] = 10, "level 4", "at least the level before" },
         { "colors.json", j => j["health"]!.AsArray().RemoveAt(0), "health", "exactly 7 colours" },
         { "colors.json", j => j["background"] = "navy", "background", "#RRGGBB" },
+        { "colors.json", j => j["healthColorBlind"]!.AsArray().Add("#FFFFFF"), "healthColorBlind", "exactly 7 colours" },
+        { "colors.json", j => j.AsObject().Remove("healthColorBlind"), "healthColorBlind", "exactly 7 colours" },
+        { "colors.json", j => j["healthColorBlind"]![3] = "teal", "health colour-blind colour 3", "#RRGGBB" },
     };
 
     /// <summary>Faults that a file could hold and the game would play on with, wrongly: each must stop the start.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Strikefield.Engine.UI;
 using Strikefield.Game.Screen;
+using Strikefield.Game.Settings;
 using Strikefield.Game.Shop;
 using Strikefield.Game.Tests.Play;
 
@@ -17,6 +18,12 @@ public class ShopLayoutTests
     /// draws with, as a share of the font size (the digits of the common bold faces are 0.70 em).
     /// </summary>
     private const float WIDEST_GLYPH_EM = 0.72f;
+
+    /// <summary>The advance of a comma or a point, narrow in every face: a third of an em, rounded up.</summary>
+    private const float NARROW_GLYPH_EM = 0.35f;
+
+    /// <summary>The smallest letters, in virtual-screen pixels, a price may be drawn with and still read well on a phone-sized window.</summary>
+    private const float SMALLEST_LETTERS = 18f;
 
     /// <summary>The smallest share of its size a price may be shrunk to and still read well.</summary>
     private const float SMALLEST_FIT = 0.6f;
@@ -81,6 +88,31 @@ public class ShopLayoutTests
             var widest = shown.Length * WIDEST_GLYPH_EM * text.FontSize;
             var fit = MathF.Min(1f, size.X / widest);
             Assert.True(fit >= SMALLEST_FIT, $"{where}: \"{shown}\" would be drawn at {fit:P0} of its size.");
+        }
+    }
+
+    /// <summary>
+    /// Every price in every notation at its longest: the 32-bit top for the steps, whose prices grow
+    /// without end, and the dearest unlock in the catalogue for the ball tiles, whose prices are fixed.
+    /// </summary>
+    [Theory]
+    [InlineData(NumberNotation.ShortForm)]
+    [InlineData(NumberNotation.Scientific)]
+    [InlineData(NumberNotation.Full)]
+    public void The_longest_prices_of_every_notation_keep_readable_letters_in_every_row(NumberNotation notation)
+    {
+        var dearestUnlock = GameHarness.Content.Balls.balls.Max(b => b.lockDetails.unlockCoins);
+        foreach (var (where, _, text, _) in Prices())
+        {
+            var ballTile = where.EndsWith(" tile", StringComparison.Ordinal);
+            foreach (var coins in ballTile ? [dearestUnlock, 999_999] : (int[])[int.MaxValue, 999_999_999, 999_999])
+            {
+                var shown = NumberWriting.Write(coins, notation, NumberText.SHORT_DIGITS);
+                var widest = shown.Sum(c => c is ',' or '.' ? NARROW_GLYPH_EM : WIDEST_GLYPH_EM) * text.FontSize;
+                var (_, size) = text.ScreenRect;
+                var letters = MathF.Min(1f, size.X / widest) * text.FontSize;
+                Assert.True(letters >= SMALLEST_LETTERS, $"{where}: \"{shown}\" would be drawn {letters:0.#} pixels high.");
+            }
         }
     }
 }
