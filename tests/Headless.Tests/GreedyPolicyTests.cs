@@ -1,20 +1,24 @@
+using Strikefield.Game.Level;
 using Strikefield.Game.Model;
 
 namespace Strikefield.Headless.Tests;
 
 public class GreedyPolicyTests
 {
-    [Fact]
-    public void Greedy_play_pays_for_steps_out_of_what_strikes_levels_and_rewards_brought_in()
+    [Theory]
+    [InlineData(PolicyKind.Greedy)]
+    [InlineData(PolicyKind.Player)]
+    public void Greedy_play_pays_for_steps_out_of_what_strikes_levels_and_rewards_brought_in(PolicyKind policy)
     {
-        var run = InProcessRun.Start(new RunSettings { Seed = 21, Policy = PolicyKind.Greedy });
+        var run = InProcessRun.Start(new RunSettings { Seed = 21, Policy = policy });
         long strikes = 0;
         long rewards = 0;
         run.Session.Level.EarnedCoinsByTargetDamage += (_, coins, _) => strikes += coins;
         var collected = 0;
         var lowest = int.MaxValue;
 
-        while (run.Played < 600)
+        // A quarter of an hour: the first video step of the shipped ladders comes after a few minutes.
+        while (run.Played < 900)
         {
             run.Step();
             lowest = Math.Min(lowest, run.Session.Wallet.Coins);
@@ -32,6 +36,154 @@ public class GreedyPolicyTests
         Assert.True(lowest >= 0, $"the wallet went down to {lowest}");
         Assert.True(levels >= 5 && collected >= 5 && run.Policy.StepsBought >= 10, $"{levels} levels, {collected} rewards, {run.Policy.StepsBought} steps");
         Assert.Equal(0, run.Log.Errors);
+
+        // The shipped ladders give something at every step a player takes in the first minutes.
+        Assert.Equal(0, run.Policy.DeadSteps);
+        Assert.Equal(policy == PolicyKind.Player, run.Policy.VideoStepsTaken > 0);
+    }
+
+    [Fact]
+    public void The_player_takes_the_video_steps_for_free_and_climbs_past_them_where_greedy_play_stops()
+    {
+        var run = InProcessRun.Start(new RunSettings { Seed = 23, Policy = PolicyKind.Player });
+        while (!run.InMainScene)
+        {
+            run.Step();
+        }
+
+        var start = run.Session.Wallet.Coins = int.MaxValue / 2;
+        long earned = 0;
+        run.Session.Level.EarnedCoinsByTargetDamage += (_, coins, _) => earned += coins;
+        var levelsBefore = run.Session.Level.CompletedLevel;
+        var collected = 0;
+        for (var i = 0; i < 600; i++)
+        {
+            run.Step();
+            if (run.Policy!.RewardsCollected != collected)
+            {
+                collected = run.Policy.RewardsCollected;
+                earned += run.Session.Main!.UIManager!.RewardPopUp!.Money;
+            }
+        }
+
+        // The level-complete button pays the count of levels completed before it.
+        for (var level = levelsBefore; level < run.Session.Level.CompletedLevel; level++)
+        {
+            earned += level;
+        }
+
+        var videoSteps = 0;
+        foreach (var property in run.Session.Level.Properties)
+        {
+            var ladder = run.Session.Level.Upgrades.FindLadder(property.Id)!;
+            Assert.True(property.Index >= FirstVideoStep(ladder), $"{property.Id} stopped at step {property.Index}");
+            videoSteps += VideoStepsBelow(ladder, property.Index);
+        }
+
+        foreach (var group in run.Session.Balls)
+        {
+            foreach (var property in run.Session.Main!.BallSystem.GetPropertiesToBallGroup(group.groupId))
+            {
+                var ladder = group.PropertiesAndUpgrades.First(l => l.id == property.Id);
+                // The wallet runs dry on the dearer groups' steps; the first group's are cheap enough.
+                Assert.True(group != run.Session.Balls.First() || property.Index >= FirstVideoStep(ladder), $"{group.groupId} {property.Id} stopped at step {property.Index}");
+                videoSteps += VideoStepsBelow(ladder, property.Index);
+            }
+        }
+
+        // Every video step passed was taken, and none of them cost a coin.
+        Assert.Equal(videoSteps, run.Policy!.VideoStepsTaken);
+        Assert.Equal(start + earned - run.Policy.CoinsSpent, run.Session.Wallet.Coins);
+        Assert.Equal(0, run.Policy.DeadSteps);
+    }
+
+    [Theory]
+    [InlineData(PolicyKind.Greedy)]
+    [InlineData(PolicyKind.Player)]
+    public void Past_a_ladders_top_nothing_is_taken_where_the_shop_says_MAX(PolicyKind policy)
+    {
+        var run = InProcessRun.Start(new RunSettings { Seed = 24, Policy = policy });
+        while (!run.InMainScene)
+        {
+            run.Step();
+        }
+
+        // Past step 99 the rules offer step 99's value again, against a video or for a rising price;
+        // the shop shows "MAX", and neither player pays for the same value twice.
+        var upgrades = run.Session.Level.Upgrades;
+        var top = upgrades.FindLadder(LevelProgress.TAP_EARNING)!.GetPropertyAt(UpgradeTrack.LAST_STEP);
+        upgrades.Set(upgrades.With(new SimpleSystemProperty(top.Id, top.Name, UpgradeTrack.LAST_STEP + 1, top.Value)));
+        run.Session.Wallet.Coins = int.MaxValue / 2;
+        for (var i = 0; i < 300; i++)
+        {
+            run.Step();
+        }
+
+        Assert.Equal(UpgradeTrack.LAST_STEP + 1, upgrades.Find(LevelProgress.TAP_EARNING)!.Index);
+        Assert.Equal(0, run.Policy!.DeadSteps);
+        Assert.True(run.Policy.StepsBought > 10, "the other ladders were bought meanwhile");
+    }
+
+    [Theory]
+    [InlineData(PolicyKind.Greedy)]
+    [InlineData(PolicyKind.Player)]
+    public void A_step_that_leaves_the_value_as_it_was_is_reported(PolicyKind policy)
+    {
+        var run = InProcessRun.Start(new RunSettings { Seed = 24, Policy = policy });
+        while (!run.InMainScene)
+        {
+            run.Step();
+        }
+
+        // A step that already holds the next step's value: buying the next one changes nothing.
+        var upgrades = run.Session.Level.Upgrades;
+        var ladder = upgrades.FindLadder(LevelProgress.TAP_EARNING)!;
+        var next = ladder.GetPropertyAt(6);
+        var price = ladder.GetLockDetails(6);
+        Assert.True(price.useCoins);
+        upgrades.Set(upgrades.With(new SimpleSystemProperty(next.Id, next.Name, 5, next.Value)));
+        run.Session.Wallet.Coins = int.MaxValue / 2;
+        for (var i = 0; i < 300; i++)
+        {
+            run.Step();
+        }
+
+        Assert.True(upgrades.Find(LevelProgress.TAP_EARNING)!.Index > 6);
+        Assert.Equal(1, run.Policy!.DeadSteps);
+        Assert.Equal($"Tap Earning step 6 ({next.Value:0} → {next.Value:0}) for {price.unlockCoins} coins", Assert.Single(run.Policy.DeadStepNames));
+    }
+
+    [Fact]
+    public void The_first_price_on_sale_at_the_32_bit_top_is_named()
+    {
+        var run = InProcessRun.Start(new RunSettings { Seed = 24, Policy = PolicyKind.Player });
+        while (!run.InMainScene)
+        {
+            run.Step();
+        }
+
+        run.Step();
+        Assert.Null(run.Policy!.FullPrice);
+
+        // Far past the top the price rises by 0.3 of step 99's price a step, and stops at the top.
+        var upgrades = run.Session.Level.Upgrades;
+        var top = upgrades.FindLadder(LevelProgress.SPEED_MULTIPLIER)!.GetPropertyAt(UpgradeTrack.LAST_STEP);
+        upgrades.Set(upgrades.With(new SimpleSystemProperty(top.Id, top.Name, 5001, top.Value)));
+        run.Step();
+
+        Assert.Equal("Game Speed step 5002", run.Policy.FullPrice);
+        Assert.Equal(run.Played, run.Balance.PriceFullAt);
+    }
+
+    private static int VideoStepsBelow(PropertyAndUpgrade ladder, int reached)
+    {
+        var count = 0;
+        for (var step = 1; step <= reached; step++)
+        {
+            count += ladder.GetLockDetails(step).useCoins ? 0 : 1;
+        }
+
+        return count;
     }
 
     [Fact]

@@ -83,14 +83,14 @@ public class SoakTests
     [Fact]
     public void A_soak_of_more_balls_than_the_ladders_hold_flies_them_all_shrunk_and_keeps_them_inside()
     {
-        var run = InProcessRun.Start(new RunSettings { Seed = 20, Soak = true, SoakBalls = 400 });
+        var run = InProcessRun.Start(new RunSettings { Seed = 20, Soak = true, SoakBalls = 700 });
 
         run.PlayUntil(60);
 
         var soak = run.Soak!;
         var balls = run.Session.Main!.BallSystem.GetBallsForGroup(soak.GroupId).ToList();
-        Assert.Equal(400, soak.BallCount);
-        Assert.Equal(400, balls.Count(b => b.IsAlive && b.Speed == soak.Speed));
+        Assert.Equal(700, soak.BallCount);
+        Assert.Equal(700, balls.Count(b => b.IsAlive && b.Speed == soak.Speed));
         var own = run.Session.Balls.Find(soak.GroupId).ballTemplate.Prototype.GetComponent<Engine.Physics.CircleCollider>()!.Radius;
         Assert.True(soak.Radius < own, $"radius {soak.Radius} against the group's {own}");
         Assert.All(balls, b => Assert.Equal(soak.Radius, b.GetComponent<Engine.Physics.CircleCollider>()!.Radius));

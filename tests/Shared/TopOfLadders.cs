@@ -3,7 +3,7 @@ using Strikefield.Game.Session;
 
 namespace Strikefield.Tests;
 
-/// <summary>The late game the tests play: every ball group unlocked at the top step of its count and speed ladders, 150 balls with the shipped content.</summary>
+/// <summary>The late game the tests play: every ball group unlocked at the top step of its count and speed ladders, 402 balls with the shipped content.</summary>
 internal static class TopOfLadders
 {
     private const int TopStep = 99;

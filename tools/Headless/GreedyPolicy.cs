@@ -9,12 +9,22 @@ namespace Strikefield.Headless;
 
 /// <summary>
 /// A player who never waits: completes a level the moment it can, collects every reward offered, and
-/// buys the cheapest step it can afford, one a frame. It works the game's own controls (the
+/// buys the cheapest step it can afford, one a frame, up to each ladder's top (past it the shop says
+/// "MAX" and sells the same value again, which no player pays for). It works the game's own controls (the
 /// level-complete button, the reward tile and popup) and pays for steps exactly as the shop does.
 /// </summary>
-/// <remarks>Steps offered only against a video are left alone: no video service is part of the game.</remarks>
-public sealed class GreedyPolicy(GameSession session)
+/// <remarks>
+/// The greedy player leaves the steps offered against a video alone. The <c>player</c> policy
+/// (<paramref name="takesVideoSteps"/>) takes them as a player does: with no video service the shop
+/// gives such a step away on a tap, so one is taken, free, before any step is bought that frame.
+/// </remarks>
+public sealed class GreedyPolicy(GameSession session, bool takesVideoSteps = false)
 {
+    /// <summary>How many of the steps that gave nothing are named in <see cref="DeadStepNames"/>.</summary>
+    private const int NAMED_DEAD_STEPS = 5;
+
+    private readonly List<string> _deadStepNames = [];
+
     private static readonly string[] GlobalIds = [LevelProgress.TAP_EARNING, LevelProgress.SPEED_MULTIPLIER, LevelProgress.EARNINGS_MULTIPLIER];
     private static readonly string[] GroupIds = [BallSystem.SPEED, BallSystem.EARNING, BallSystem.COUNT];
 
@@ -25,6 +35,21 @@ public sealed class GreedyPolicy(GameSession session)
     public long CoinsSpent { get; private set; }
 
     public int RewardsCollected { get; private set; }
+
+    /// <summary>Steps taken for free against a video (only by the player policy).</summary>
+    public int VideoStepsTaken { get; private set; }
+
+    /// <summary>Steps taken, for coins or a video, that left their property's value as it was.</summary>
+    public int DeadSteps { get; private set; }
+
+    /// <summary>The first few steps that gave nothing, such as "Basic Count step 4 (7 → 7) for 57300 coins".</summary>
+    public IReadOnlyList<string> DeadStepNames => _deadStepNames;
+
+    /// <summary>Steps bought, taken against a video, and groups unlocked: every purchase the player has made.</summary>
+    public int Purchases => StepsBought + VideoStepsTaken;
+
+    /// <summary>The first step the shop offered at the 32-bit top, such as "Basic Earning step 80"; none until one is.</summary>
+    public string? FullPrice { get; private set; }
 
     /// <summary>Plays one frame's worth: called between frames, as a press is handled at the start of the next one.</summary>
     public void Act(Scene scene)
@@ -78,10 +103,13 @@ public sealed class GreedyPolicy(GameSession session)
     {
         var coins = session.Wallet.Coins;
         var best = default(Offer);
+        var video = default(Offer);
         foreach (var id in GlobalIds)
         {
             var next = session.Level.GetUpgradeProperty(id, out var price);
-            Consider(ref best, new Offer(OfferKind.Global, "", next, price), coins);
+            var offer = new Offer(OfferKind.Global, "", next, price);
+            Consider(ref best, offer, coins);
+            ConsiderVideo(ref video, offer);
         }
 
         var system = session.Main!.BallSystem;
@@ -97,30 +125,41 @@ public sealed class GreedyPolicy(GameSession session)
             {
                 if (system.GetUpgradeProperty(entry.groupId, id, out var price) is { } next)
                 {
-                    Consider(ref best, new Offer(OfferKind.Group, entry.groupId, next, price), coins);
+                    var offer = new Offer(OfferKind.Group, entry.groupId, next, price);
+                    Consider(ref best, offer, coins);
+                    ConsiderVideo(ref video, offer);
                 }
             }
         }
 
-        if (best.Kind == OfferKind.Nothing)
+        if (video.Kind != OfferKind.Nothing)
         {
-            return;
+            Take(video, system, forCoins: false);
         }
+        else if (best.Kind != OfferKind.Nothing)
+        {
+            Take(best, system, forCoins: true);
+        }
+    }
+
+    private void Take(Offer offer, BallSystem system, bool forCoins)
+    {
+        var before = CurrentValue(offer, system);
 
         // The shop's own path: the price is taken only when the wallet holds it, then the owner applies the step.
-        var cost = best.Price.unlockCoins;
-        var bought = session.Shop.TryBuy(best.Price, forCoins: true, () =>
+        var cost = offer.Price.unlockCoins;
+        var bought = session.Shop.TryBuy(offer.Price, forCoins, () =>
         {
-            switch (best.Kind)
+            switch (offer.Kind)
             {
                 case OfferKind.Global:
-                    session.Level.UpdateProperty(best.Property!);
+                    session.Level.UpdateProperty(offer.Property!);
                     break;
                 case OfferKind.Unlock:
-                    system.UnlockBallGroup(best.GroupId);
+                    system.UnlockBallGroup(offer.GroupId);
                     break;
                 default:
-                    system.UpdateProperty(best.GroupId, best.Property!);
+                    system.UpdateProperty(offer.GroupId, offer.Property!);
                     break;
             }
         });
@@ -129,15 +168,61 @@ public sealed class GreedyPolicy(GameSession session)
             return;
         }
 
-        StepsBought++;
-        CoinsSpent += cost;
+        if (forCoins)
+        {
+            StepsBought++;
+            CoinsSpent += cost;
+        }
+        else
+        {
+            VideoStepsTaken++;
+        }
+
+        // A step is judged by what it did: the value the game acts on before and after it.
+        if (before is { } was && CurrentValue(offer, system) is { } now && now == was)
+        {
+            DeadSteps++;
+            if (_deadStepNames.Count < NAMED_DEAD_STEPS)
+            {
+                var owner = offer.Kind == OfferKind.Global ? "" : offer.GroupId + " ";
+                var paid = forCoins ? $"for {cost} coins" : "against a video";
+                _deadStepNames.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{owner}{offer.Property!.Name} step {offer.Property.Index} ({was:0.###} → {now:0.###}) {paid}"));
+            }
+        }
+    }
+
+    private float? CurrentValue(Offer offer, BallSystem system) => offer.Kind switch
+    {
+        OfferKind.Global => session.Level.Upgrades.Find(offer.Property!.Id)?.Value,
+        OfferKind.Group => system.GetCurrentProperty(offer.GroupId, offer.Property!.Id)?.Value,
+        _ => null,
+    };
+
+    // With no video service a video step is free on a tap; the player takes the first one offered.
+    private void ConsiderVideo(ref Offer video, Offer offer)
+    {
+        if (IsPastTop(offer))
+        {
+            return;
+        }
+
+        if (takesVideoSteps && video.Kind == OfferKind.Nothing && offer.Price is { hasVideoUnLock: true, useCoins: false })
+        {
+            video = offer;
+        }
     }
 
     // The first of equal prices wins, so the order of the walk above decides ties the same way every run.
-    private static void Consider(ref Offer best, Offer offer, int coins)
+    private void Consider(ref Offer best, Offer offer, int coins)
     {
         var price = offer.Price;
-        if (!price.useCoins || price.unlockCoins > coins || price.unlockCoins < 0)
+        if (FullPrice is null && price is { useCoins: true, unlockCoins: int.MaxValue })
+        {
+            FullPrice = Describe(offer);
+        }
+
+        // Past a ladder's top the shop says "MAX": the same value again, which nobody pays for.
+        if (IsPastTop(offer) || !price.useCoins || price.unlockCoins > coins || price.unlockCoins < 0)
         {
             return;
         }
@@ -147,6 +232,15 @@ public sealed class GreedyPolicy(GameSession session)
             best = offer;
         }
     }
+
+    private static bool IsPastTop(Offer offer) => offer.Property is { Index: > UpgradeTrack.LAST_STEP };
+
+    private static string Describe(Offer offer) => offer.Kind switch
+    {
+        OfferKind.Unlock => "unlocking " + offer.GroupId,
+        OfferKind.Global => $"{offer.Property!.Name} step {offer.Property.Index}",
+        _ => $"{offer.GroupId} {offer.Property!.Name} step {offer.Property.Index}",
+    };
 
     private enum OfferKind
     {

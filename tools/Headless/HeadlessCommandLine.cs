@@ -35,7 +35,7 @@ public static class HeadlessCommandLine
         var hours = new Option<double?>("--hours") { Description = "Hours of play to simulate (default 1).", HelpName = "H", CustomParser = r => ParseNumber(r, h => h > 0 && double.IsFinite(h), "a length above 0") };
         var minutes = new Option<double?>("--minutes") { Description = "Minutes of play to simulate.", HelpName = "M", CustomParser = r => ParseNumber(r, m => m > 0 && double.IsFinite(m), "a length above 0") };
         var frame = new Option<double?>("--frame") { Description = "Length of every frame in seconds (default 1/60).", HelpName = "SECONDS", CustomParser = r => ParseNumber(r, f => f > 0 && f <= MaxFrame, FrameRule) };
-        var policy = new Option<PolicyKind?>("--policy") { Description = "Who plays: none (the default), or greedy (completes levels, collects rewards, buys the cheapest affordable step).", HelpName = "none|greedy" };
+        var policy = new Option<PolicyKind?>("--policy") { Description = "Who plays: none (the default), greedy (completes levels, collects rewards, buys the cheapest affordable step), or player (greedy, and takes the free video steps too).", HelpName = "none|greedy|player" };
         var soak = new Option<bool>("--soak") { Description = "Fly the fastest group at its top speed step with the largest ball count, complete every level it finishes, and count escapes." };
         var soakBalls = new Option<int?>("--soak-balls") { Description = "With --soak: fly this many balls; past the ladders' top they are shrunk to cover the field as the top does.", HelpName = "N" };
         var crashExact = new Option<bool>("--crash-exact") { Description = $"Store the number of every finished frame under \"{HeadlessRun.FrameKey}\", in that frame's own commit." };

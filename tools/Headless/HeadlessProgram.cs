@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Strikefield.Engine.Preferences;
 using Strikefield.Game.Scenes;
 
@@ -85,9 +86,20 @@ public static class HeadlessProgram
             output.WriteLine($"save {path}, seed {settings.Seed}, policy {settings.Policy.ToString().ToLowerInvariant()}{(settings.Soak ? ", soak" : "")}{(settings.CrashExact ? ", crash-exact" : "")}");
             output.Flush();
 
+            // A long balance run stopped early (Ctrl+C, or a TERM signal) ends after its frame and
+            // still writes its summary, CSV and charts for the time it played.
+            var stopped = false;
+            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, StopEarly);
+            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, StopEarly);
+            void StopEarly(PosixSignalContext context)
+            {
+                context.Cancel = true;
+                Volatile.Write(ref stopped, true);
+            }
+
             var clock = Stopwatch.StartNew();
             var nextProgress = settings.ProgressSeconds;
-            while (run.Played < settings.Seconds - 1e-9)
+            while (run.Played < settings.Seconds - 1e-9 && !Volatile.Read(ref stopped))
             {
                 run.Step();
                 if (clock.Elapsed.TotalSeconds >= nextProgress)
@@ -99,6 +111,11 @@ public static class HeadlessProgram
             }
 
             var real = clock.Elapsed;
+            if (stopped)
+            {
+                output.WriteLine(RunReport.StoppedEarly(run, settings.Seconds));
+            }
+
             run.Quit();
             var saved = store.Flush();
             foreach (var line in RunReport.Summary(run, real))

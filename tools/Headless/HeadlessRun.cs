@@ -44,7 +44,12 @@ public sealed class HeadlessRun
         // back; a fresh one, or one whose stored moment is off the calendar, from the usual start.
         clock.Start = UIManager.StoredLastPlayedMomentIn(new PrefManager(store)) ?? PlayedTimeWallClock.DefaultStart;
         Session = StrikefieldGame.Install(Runtime, content);
-        Policy = settings.Policy == PolicyKind.Greedy ? new GreedyPolicy(Session) : null;
+        Policy = settings.Policy switch
+        {
+            PolicyKind.Greedy => new GreedyPolicy(Session),
+            PolicyKind.Player => new GreedyPolicy(Session, takesVideoSteps: true),
+            _ => null,
+        };
         StrikefieldGame.Start(Runtime);
         Recorder.Begin(Session.Level.CompletedLevel, Session.Wallet.Coins);
     }
@@ -63,6 +68,9 @@ public sealed class HeadlessRun
     public BallWatch Watch { get; } = new();
 
     public RunRecorder Recorder { get; } = new();
+
+    /// <summary>The balance as the player met it: waits between purchases, the longest level, the 32-bit top.</summary>
+    public BalanceWatch Balance { get; } = new();
 
     /// <summary>What the soak set up once the main scene was up; none outside soak mode or before.</summary>
     public SoakSetup? Soak { get; private set; }
@@ -103,6 +111,7 @@ public sealed class HeadlessRun
         }
 
         Recorder.Frame(Played, GameClock, Session.Level.CompletedLevel, Session.Wallet.Coins, Policy?.CoinsSpent ?? 0, StepsBought, Stopwatch.GetTimestamp() - start);
+        Balance.Frame(Played, Session.Level.CompletedLevel, Policy?.Purchases ?? 0, Session.Wallet.Coins, Policy?.FullPrice);
     }
 
     /// <summary>Plays frames until <paramref name="seconds"/> have been played in all.</summary>

@@ -24,7 +24,13 @@ public static class RunReport
         yield return string.Create(c, $"balls:           {run.Watch.Live} in flight, {run.Watch.Escaped} escaped, {run.Watch.Slid} slid along a wall (longest slide {run.Watch.LongestSlide:0.00} s)");
         if (run.Policy is { } policy)
         {
-            yield return string.Create(c, $"steps bought:    {policy.StepsBought} for {policy.CoinsSpent} coins; {policy.RewardsCollected} rewards collected");
+            yield return string.Create(c, $"steps bought:    {policy.StepsBought} for {policy.CoinsSpent} coins, {policy.VideoStepsTaken} video steps taken; {policy.RewardsCollected} rewards collected");
+            yield return string.Create(c, $"dead steps:      {policy.DeadSteps} gave nothing{(policy.DeadSteps > 0 ? ", the first " + string.Join("; ", policy.DeadStepNames) : "")}");
+        }
+
+        foreach (var line in BalanceLines(run))
+        {
+            yield return line;
         }
 
         if (run.Soak is { } soak)
@@ -45,6 +51,36 @@ public static class RunReport
         }
 
         yield return string.Create(c, $"log:             {run.Log.Errors} errors, {run.Log.Warnings} warnings");
+    }
+
+    /// <summary>The line of a run stopped before its length: how much of it was played.</summary>
+    public static string StoppedEarly(HeadlessRun run, double seconds) =>
+        $"stopped early:   {Clock(run.Played)} of {Clock(seconds)} played; the figures below are for that time";
+
+    private static IEnumerable<string> BalanceLines(HeadlessRun run)
+    {
+        var c = CultureInfo.InvariantCulture;
+        var balance = run.Balance;
+        balance.End(run.Played);
+        if (run.Policy is not null)
+        {
+            var wait = balance.LongestWithoutPurchase;
+            yield return string.Create(c, $"longest wait:    {Clock(wait.Length)} without a purchase (from {Clock(wait.From)} to {Clock(wait.To)})");
+        }
+
+        var level = balance.LongestLevel;
+        var open = balance.LongestLevelUnfinished ? ", still being played" : "";
+        yield return string.Create(c, $"longest level:   level {balance.LongestLevelNumber}, {Clock(level.Length)} (from {Clock(level.From)}{open})");
+        yield return "32-bit top:      " + Top(balance);
+    }
+
+    // Where the economy runs out of room: the hour a price on sale or the wallet first stood at the top.
+    private static string Top(BalanceWatch balance)
+    {
+        var c = CultureInfo.InvariantCulture;
+        var price = balance.PriceFullAt is { } p ? string.Create(c, $"a price first at hour {p / 3600:0.0} ({balance.FullPrice})") : "no price reached it";
+        var wallet = balance.WalletFullAt is { } w ? string.Create(c, $"the wallet first at hour {w / 3600:0.0}") : "the wallet never reached it";
+        return price + "; " + wallet;
     }
 
     private static double SpeedUp(HeadlessRun run, TimeSpan real) => real.TotalSeconds > 0 ? run.Played / real.TotalSeconds : 0;

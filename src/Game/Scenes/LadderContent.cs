@@ -8,7 +8,8 @@ public static class LadderContent
     /// <summary>
     /// Checks an owner's ladders: one for each property in <paramref name="ranges"/> and no other,
     /// at least two written steps, and every one of the 100 steps, written or extrapolated, inside
-    /// its property's range and priced at 0 coins or more.
+    /// its property's range and priced at 0 coins or more, and every step sold for coins worth more
+    /// than the step below it.
     /// </summary>
     public static void Validate(string file, string owner, IReadOnlyList<PropertyAndUpgrade> ladders, IReadOnlyDictionary<string, PlayableRange> ranges)
     {
@@ -64,6 +65,7 @@ public static class LadderContent
 
         // The steps past the written ones are what the player reaches after a few purchases, so they
         // are held to the same rules as the written ones.
+        var previous = float.NaN;
         for (var s = 0; s < ladder.TotalCount; s++)
         {
             var where = s < written ? $"{entry} step {s}" : $"{entry} step {s} (extrapolated)";
@@ -73,10 +75,27 @@ public static class LadderContent
                 throw new ContentException(file, where, $"has the value {PlayableRange.Number(value)}, but \"{ladder.id}\" {range.Describe()}");
             }
 
-            if (ladder.GetLockDetails(s).unlockCoins < 0)
+            var price = ladder.GetLockDetails(s);
+            if (price.unlockCoins < 0)
             {
                 throw new ContentException(file, where, "has a negative price");
             }
+
+            // A whole-number ladder that climbs less than 1 a step rounds some steps to the value
+            // below them; the player would pay for a step and see nothing change.
+            if (s > 0 && price.useCoins && value == previous)
+            {
+                throw new ContentException(file, where, $"costs {price.unlockCoins} coins but gives nothing: its value {PlayableRange.Number(value)} is that of step {s - 1}, so the ladder must climb by a visible amount at every step sold for coins");
+            }
+
+            // Every ladder the game has raises what it drives; a step below the one before would
+            // charge the player for losing some of it.
+            if (s > 0 && price.useCoins && value < previous)
+            {
+                throw new ContentException(file, where, $"costs {price.unlockCoins} coins but takes away: its value {PlayableRange.Number(value)} is below {PlayableRange.Number(previous)} of step {s - 1}");
+            }
+
+            previous = value;
         }
     }
 }

@@ -18,6 +18,12 @@ public sealed class CoinsPerSecondText : Component
 
     private const float REFRESH_SECONDS = 0.25f;
 
+    /// <summary>
+    /// Shown in place of the rate while the wallet holds the most coins it can: further coins are not
+    /// counted, and the player is told so rather than watching strikes pay nothing.
+    /// </summary>
+    public const string WALLET_FULL = "Wallet full: spend to earn";
+
     public required GameSession Session { get; init; }
 
     private TextWidget? _text;
@@ -42,8 +48,9 @@ public sealed class CoinsPerSecondText : Component
         _sinceRefresh = 0;
 
         var rate = Session.Statistics.Rate.PerSecond;
+        var full = Session.Wallet.Coins == int.MaxValue;
         // Tenths are kept negative apart from whole coins, so the two forms never share a key.
-        var key = rate < TENTHS_BELOW ? -2 - (long)(rate * 10) : (long)rate;
+        var key = full ? long.MinValue : rate < TENTHS_BELOW ? -2 - (long)(rate * 10) : (long)rate;
         if (key == _shown && notation == _shownNotation)
         {
             return;
@@ -51,7 +58,7 @@ public sealed class CoinsPerSecondText : Component
 
         _shown = key;
         _shownNotation = notation;
-        _text.Text = Format(rate, notation);
+        _text.Text = full ? WALLET_FULL : Format(rate, notation);
     }
 
     /// <summary>The text for a rate: "3.4 coins/s" below a hundred, the chosen notation above (seven digits wide in the short form).</summary>

@@ -12,7 +12,7 @@ public class LateGameMixTests
     private const int FramesPerSecond = 60;
 
     [Fact]
-    public void At_150_balls_the_mix_of_every_frames_cues_stays_within_full_scale_and_is_never_pinned_there()
+    public void At_the_ladders_top_of_402_balls_the_mix_of_every_frames_cues_stays_within_full_scale_and_is_never_pinned_there()
     {
         var runtime = new EngineRuntime(EngineServices.ForTests(seed: 3));
         var session = StrikefieldGame.Install(runtime, GameContent.Load(ContentFolder.Shipped));
@@ -21,7 +21,7 @@ public class LateGameMixTests
         Assert.True(host.RunUntil(() => session.Main?.LevelManager.CurrentLevelEnvironment is not null, 5));
         TopOfLadders.Apply(session);
         host.Frames(2);
-        Assert.Equal(150, session.Main!.BallSystem.Catalog.Sum(g => session.Main.BallSystem.GetBallsForGroup(g.groupId).Count()));
+        Assert.Equal(402, session.Main!.BallSystem.Catalog.Sum(g => session.Main.BallSystem.GetBallsForGroup(g.groupId).Count()));
 
         var effects = SoundEffects.Make();
         var mixer = new Mixer(effects.Rate);

@@ -87,11 +87,14 @@ public class ScreenFlowTests
         Assert.True(game.Host.RunUntil(() => game.Session.Main!.LevelManager.CurrentLevelCompleted, 600));
         game.Host.Frames(1);
         var coins = game.Session.Wallet.Coins;
+        var fromBalls = game.Session.Statistics.CoinsFromBalls;
 
         game.Tap("Level Complete Button");
 
+        // No level was completed before the first, so the button pays nothing; a ball may strike
+        // the new level within the same frame, and what it earns is the balls' own.
         Assert.Equal(1, game.Session.Level.CompletedLevel);
-        Assert.Equal(coins, game.Session.Wallet.Coins);
+        Assert.Equal(coins + (game.Session.Statistics.CoinsFromBalls - fromBalls), game.Session.Wallet.Coins);
         game.Host.Frames(1);
         Assert.Equal("Level 2", game.Widget("Level Text").GetComponent<TextWidget>()!.Text);
         Assert.False(game.Session.Main!.LevelManager.CurrentLevelCompleted);

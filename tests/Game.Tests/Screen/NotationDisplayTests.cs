@@ -131,9 +131,9 @@ public class NotationDisplayTests
     }
 
     [Theory]
-    [InlineData(NumberNotation.ShortForm, "4.0M")]
-    [InlineData(NumberNotation.Scientific, "4.00e6")]
-    [InlineData(NumberNotation.Full, "4,000,000")]
+    [InlineData(NumberNotation.ShortForm, "240.0k")]
+    [InlineData(NumberNotation.Scientific, "2.40e5")]
+    [InlineData(NumberNotation.Full, "240,000")]
     public void A_ball_tile_s_price_written_while_its_tab_was_hidden_shows_the_new_notation_when_the_tab_opens(NumberNotation notation, string shown)
     {
         var game = new GameHarness(seed: 5).EnterMain();
@@ -142,8 +142,8 @@ public class NotationDisplayTests
 
         game.Tap("Balls Tab");
 
-        var tile = game.Runtime.Scene.FindAll<BallTileUI>().Single(t => t.MViewModel.Ball.groupId == "Plasma");
-        Assert.Equal(4_000_000, tile.MViewModel.Ball.lockDetails.unlockCoins);
+        var tile = game.Runtime.Scene.FindAll<BallTileUI>().Single(t => t.MViewModel.Ball.groupId == "Ringed");
+        Assert.Equal(240_000, tile.MViewModel.Ball.lockDetails.unlockCoins);
         Assert.Equal(shown, tile._priceGroup!.GetComponentInChildren<NumberText>()!.Text.Text);
     }
 

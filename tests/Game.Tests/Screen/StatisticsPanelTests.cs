@@ -25,8 +25,12 @@ public class StatisticsPanelTests
         Settle(game);
 
         Assert.Equal(ShowState.Show, panel.CurrentShowState);
-        var shown = panel.Owner.GetComponentsInChildren<TextWidget>().Where(t => t.Owner.Name == "Value").Select(t => t.Text).ToList();
-        Assert.Equal(StatisticsPanel.Values(game.Session)[4..8], shown[4..8]);
+        List<string> Shown() => panel.Owner.GetComponentsInChildren<TextWidget>().Where(t => t.Owner.Name == "Value").Select(t => t.Text).ToList();
+
+        // The balls keep striking while the panel is open, and it refreshes twice a second: within
+        // a second it has shown the counts as they stand at the end of some frame.
+        Assert.True(game.Host.RunUntil(() => StatisticsPanel.Values(game.Session)[4..8].SequenceEqual(Shown()[4..8]), 1));
+        var shown = Shown();
         Assert.NotEqual("0", shown[4]);
         Assert.Equal(StatisticsPanel.NO_TRANSFER, panel.Message);
 

@@ -57,7 +57,7 @@ public class ShopLayoutTests
             prices.Add((tile.MViewModel.Ball.groupId + " tile", coin, text, tile.GetComponent<ImageWidget>()!));
         }
 
-        Assert.Equal(12, prices.Count); // three system tiles, three pop-over buttons, six ball tiles
+        Assert.Equal(6 + game.Session.Balls.Count, prices.Count); // three system tiles, three pop-over buttons, a tile for every ball group
         return prices;
     }
 
