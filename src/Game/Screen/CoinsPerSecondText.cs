@@ -61,8 +61,8 @@ public sealed class CoinsPerSecondText : Component
         _text.Text = full ? WALLET_FULL : Format(rate, notation);
     }
 
-    /// <summary>The text for a rate: "3.4 coins/s" below a hundred, the chosen notation above (seven digits wide in the short form).</summary>
+    /// <summary>The text for a rate: "3.4 coins/s" below a hundred, the chosen notation above, as wide as the wallet's in the short form ("12.3M coins/s").</summary>
     public static string Format(float rate, NumberNotation notation = NumberNotation.ShortForm) => rate < TENTHS_BELOW
         ? (MathF.Floor(rate * 10) / 10).ToString("0.0", CultureInfo.InvariantCulture) + " coins/s"
-        : NumberWriting.Write((long)Math.Min(rate, int.MaxValue), notation, 7) + " coins/s";
+        : NumberWriting.Write((long)Math.Min(rate, int.MaxValue), notation, NumberText.SHORT_DIGITS) + " coins/s";
 }

@@ -148,7 +148,8 @@ public class NotationDisplayTests
     }
 
     [Theory]
-    [InlineData(NumberNotation.ShortForm, 12_345_678f, "12345.7k coins/s")]
+    [InlineData(NumberNotation.ShortForm, 12_345_678f, "12.3M coins/s")]
+    [InlineData(NumberNotation.ShortForm, 505_775f, "505.8k coins/s")] // as the wallet writes it, not "505775"
     [InlineData(NumberNotation.Scientific, 12_345_678f, "1.23e7 coins/s")]
     [InlineData(NumberNotation.Full, 12_345_678f, "12,345,678 coins/s")]
     [InlineData(NumberNotation.Full, 3.45f, "3.4 coins/s")] // a slow rate keeps its tenths in every notation
