@@ -68,7 +68,7 @@ public class GameSoundCueTests
     }
 
     [Fact]
-    public void At_150_balls_each_frame_gives_one_strike_cue_counting_every_strike_and_fall_of_that_frame()
+    public void At_the_ladders_top_each_frame_gives_one_strike_cue_counting_every_strike_and_fall_of_that_frame()
     {
         var game = new GameHarness(seed: 23).EnterMain();
         TopOfLadders.Apply(game.Session);
