@@ -1,6 +1,5 @@
 using Strikefield.Engine.Rendering;
 using Strikefield.Engine.UI;
-using Strikefield.Game.Session;
 using Strikefield.Game.Settings;
 
 namespace Strikefield.Game.Screen;
@@ -10,10 +9,8 @@ namespace Strikefield.Game.Screen;
 /// the save's Export and Import. A press changes the session's settings; every control shows the
 /// settings in force, whoever changed them (a key, another panel, the host).
 /// </summary>
-public sealed class SettingsPanel : ShowHideable
+public sealed class SettingsPanel : SaveTransferPanel
 {
-    public required GameSession Session { get; init; }
-
     /// <summary>Editor data: every control, in the order of the rows.</summary>
     internal List<SettingButton> _controls = new();
 
@@ -27,21 +24,10 @@ public sealed class SettingsPanel : ShowHideable
 
     internal ColorRgba _mutedColor = ColorRgba.White;
 
-    /// <summary>Editor data: where the export's and import's answers are shown.</summary>
-    internal TextWidget? _message;
-
-    private SaveTransferButtons? _transfer;
-
     public IReadOnlyList<SettingButton> Controls => _controls;
-
-    /// <summary>The export's or import's answer shown last.</summary>
-    public string Message => Transfer.Message;
-
-    private SaveTransferButtons Transfer => _transfer ??= new SaveTransferButtons(Session, _message);
 
     public override void Show(bool animate, Action? completed)
     {
-        Transfer.Reset();
         ShowSettings(Session.Settings.Current);
         base.Show(animate, completed);
     }
@@ -53,22 +39,6 @@ public sealed class SettingsPanel : ShowHideable
         if (AcceptsPresses)
         {
             Session.Settings.Change(option.Press);
-        }
-    }
-
-    public void OnClickExport()
-    {
-        if (AcceptsPresses)
-        {
-            Transfer.Export();
-        }
-    }
-
-    public void OnClickImport()
-    {
-        if (AcceptsPresses)
-        {
-            Transfer.Import();
         }
     }
 

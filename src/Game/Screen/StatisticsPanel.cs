@@ -12,23 +12,16 @@ namespace Strikefield.Game.Screen;
 /// and the full notation both write them in groups of three, and scientific notation writes them as it
 /// writes every other number.
 /// </summary>
-public sealed class StatisticsPanel : ShowHideable
+public sealed class StatisticsPanel : SaveTransferPanel
 {
     public const string NO_TRANSFER = SaveTransferButtons.NO_TRANSFER;
 
     private const float REFRESH_SECONDS = 0.5f;
 
-    public required GameSession Session { get; init; }
-
     /// <summary>Editor data: one text per row, in the order of <see cref="Rows"/>.</summary>
     internal TextWidget[] _values = [];
 
-    /// <summary>Editor data: where the export's and import's answers are shown.</summary>
-    internal TextWidget? _message;
-
     private float _sinceRefresh;
-
-    private SaveTransferButtons? _transfer;
 
     private NumberNotation _notation;
 
@@ -40,32 +33,10 @@ public sealed class StatisticsPanel : ShowHideable
         "Time played", "This session", "Best coins/s",
     ];
 
-    /// <summary>The message shown last, for the player and for tests.</summary>
-    public string Message => Transfer.Message;
-
-    private SaveTransferButtons Transfer => _transfer ??= new SaveTransferButtons(Session, _message);
-
     public override void Show(bool animate, Action? completed)
     {
-        Transfer.Reset();
         Refresh();
         base.Show(animate, completed);
-    }
-
-    public void OnClickExport()
-    {
-        if (AcceptsPresses)
-        {
-            Transfer.Export();
-        }
-    }
-
-    public void OnClickImport()
-    {
-        if (AcceptsPresses)
-        {
-            Transfer.Import();
-        }
     }
 
     /// <summary>The texts of the rows, in the order of <see cref="Rows"/>.</summary>
