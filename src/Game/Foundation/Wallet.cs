@@ -34,7 +34,14 @@ public sealed class Wallet(PrefManager prefs)
     /// Adds (or, when negative, takes) coins in one read and one write. The total stops at the
     /// largest and smallest 32-bit values instead of wrapping round, which would lose the player's coins.
     /// </summary>
-    public void AddCoins(int amount) => Coins = SaturatingAdd(Coins, amount);
+    /// <returns>The coins the total actually changed by: less than asked, or none, at the 32-bit top.</returns>
+    public int AddCoins(int amount)
+    {
+        var before = Coins;
+        var after = SaturatingAdd(before, amount);
+        Coins = after;
+        return (int)((long)after - before);
+    }
 
     /// <summary>
     /// Takes <paramref name="price"/> if the wallet holds it; false, with nothing taken, otherwise.

@@ -234,9 +234,11 @@ public sealed partial class LevelManager
         _levelInPlayChanged = true;
         var product = Progress.CurrentTotalEarningsMultiplier * (float)dmg;
         var coins = (int)Math.Clamp(Math.Round((double)product, MidpointRounding.ToEven), int.MinValue, int.MaxValue);
-        Session.Wallet.AddCoins(coins);
-        Session.Statistics.RecordStrike(coins, _tapping, broke: target.Health <= 0);
-        Progress.RaiseEarned(target, coins, point);
+        // A full wallet takes less than the strike pays, or nothing: the player is shown, and the
+        // statistics count, only the coins that reached the wallet.
+        var credited = Session.Wallet.AddCoins(coins);
+        Session.Statistics.RecordStrike(credited, _tapping, broke: target.Health <= 0);
+        Progress.RaiseEarned(target, credited, point);
     }
 
     /// <summary>Strikes a pressed target with the tap earning at the world point under the pointer.</summary>

@@ -43,7 +43,7 @@ public sealed class LevelProgress
     /// <summary>Raised after a tap on a target has been dealt.</summary>
     public event Action<Target>? TargetClicked;
 
-    /// <summary>Raised after each strike's coins have been added to the wallet, with the world point of the strike.</summary>
+    /// <summary>Raised after each strike's coins have been added to the wallet, with the coins the wallet took (none once it is full) and the world point of the strike.</summary>
     public event Action<Target, int, Vector2>? EarnedCoinsByTargetDamage;
 
     /// <summary>The number of levels completed so far, read from and written to the store every time.</summary>

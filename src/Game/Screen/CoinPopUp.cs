@@ -64,8 +64,8 @@ public abstract class CoinPopUp : ShowHideable
             return;
         }
 
-        Session.Wallet.AddCoins(Money);
-        Session.Statistics.RecordReward(Money);
+        // The statistics count what reached the wallet: a full one takes less, or nothing.
+        Session.Statistics.RecordReward(Session.Wallet.AddCoins(Money));
         Session.Sounds.Emit(SoundCue.CoinsCollected);
         Runtime.Log.Info(string.Format(CultureInfo.InvariantCulture, "{0}: collected {1} coins", Owner.Name, Money));
         afterPaying?.Invoke();

@@ -116,8 +116,7 @@ public sealed class GamePlayPanel : Component, ITargetUIProvider
         }
 
         _money = Session.Level.CompletedLevel;
-        Session.Wallet.AddCoins(_money);
-        Session.Statistics.RecordReward(_money);
+        Session.Statistics.RecordReward(Session.Wallet.AddCoins(_money));
         Session.Sounds.Emit(SoundCue.CoinsCollected);
         manager.CompleteLevel();
         if (_moneyBurstEffect is not null)

@@ -31,14 +31,15 @@ public class ResourceManagerTests
     }
 
     [Theory]
-    [InlineData(0, 5, 5)]
-    [InlineData(10, -15, -5)]
-    [InlineData(int.MaxValue - 1, 5, int.MaxValue)]
-    [InlineData(int.MinValue + 1, -5, int.MinValue)]
-    public void Adding_coins_saturates_instead_of_wrapping(int start, int amount, int expected)
+    [InlineData(0, 5, 5, 5)]
+    [InlineData(10, -15, -5, -15)]
+    [InlineData(int.MaxValue - 1, 5, int.MaxValue, 1)]
+    [InlineData(int.MaxValue, 5, int.MaxValue, 0)]
+    [InlineData(int.MinValue + 1, -5, int.MinValue, -1)]
+    public void Adding_coins_saturates_instead_of_wrapping_and_says_what_it_added(int start, int amount, int expected, int added)
     {
         _store.SetInt("Coins", start);
-        _wallet.AddCoins(amount);
+        Assert.Equal(added, _wallet.AddCoins(amount));
         Assert.Equal(expected, _wallet.Coins);
         Assert.Equal(new[] { expected }, _raised);
     }

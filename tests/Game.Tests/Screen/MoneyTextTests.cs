@@ -102,6 +102,22 @@ public class MoneyTextTests
         Assert.Contains("+12", Shown().Select(t => t.Text));
     }
 
+    [Theory]
+    [InlineData(int.MaxValue - 5, 5)]
+    [InlineData(int.MaxValue, 0)]
+    public void A_full_wallet_shows_and_counts_only_the_coins_it_took(int coins, int taken)
+    {
+        _f.Session.Wallet.Coins = coins;
+        var earned = _f.Session.Statistics.CoinsEarned;
+        var block = Block();
+
+        Strike(block, 100, Vector2.Zero);
+
+        Assert.Equal(int.MaxValue, _f.Session.Wallet.Coins);
+        Assert.Equal(earned + taken, _f.Session.Statistics.CoinsEarned);
+        Assert.Equal(taken == 0 ? [] : ["+" + taken], Shown().Select(t => t.Text).ToList());
+    }
+
     [Fact]
     public void Texts_that_have_flown_are_played_again_instead_of_new_objects()
     {
