@@ -19,6 +19,14 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void Resume_goes_on_with_the_run_in_the_data_folder()
+    {
+        RunSettings? got = null;
+        Assert.Equal(0, HeadlessCommandLine.Run(["--resume", "--data-dir", "/tmp/x", "--hours", "48", "--policy", "player"], s => { got = s; return 0; }, TextWriter.Null, TextWriter.Null));
+        Assert.Equal(new RunSettings { DataDirectory = "/tmp/x", Seconds = 48 * 3600, Policy = PolicyKind.Player, Resume = true }, got);
+    }
+
+    [Fact]
     public void Without_options_it_plays_an_hour_of_frames_of_a_sixtieth_of_a_second_with_nobody_at_the_controls()
     {
         RunSettings? got = null;
@@ -45,6 +53,8 @@ public class CommandLineTests
     [InlineData("--data-dir|   ", "--data-dir needs a folder")]
     [InlineData("--soak-balls 400", "give --soak too")]
     [InlineData("--soak --soak-balls 0", "at least 1")]
+    [InlineData("--resume", "give that folder")]
+    [InlineData("--resume --data-dir /tmp/x --seed 3", "keeps the seed it started with")]
     public void A_mistake_is_named_on_standard_error_and_nothing_runs(string args, string named)
     {
         var ran = false;

@@ -76,6 +76,8 @@ public sealed partial class CrashSafetyTests : IDisposable
 
             var differences = InProcessRun.Differences(replay.Store.Snapshot(), kill.Save);
             Assert.True(differences.Count == 0, $"the save killed after frame {kill.Frame} differs from the replay: {string.Join("; ", differences.Take(5))}");
+            // The run's record came with it, a second of play behind at most: the run can go on from there.
+            Assert.InRange(kill.Frame - RunRecordStore.Read(replay.Store, Settings with { Resume = true }, out _)!.Record.Frames, 0, 59);
             checkedFrames.Add(kill.Frame);
         }
 

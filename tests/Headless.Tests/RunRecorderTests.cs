@@ -21,7 +21,8 @@ public class RunRecorderTests
             }
 
             var level = frame >= 300 ? 4 : frame >= 30 ? 3 : 2;
-            recorder.Frame(frame * 0.25, frame * 0.5, level, coins, spent, frame >= 100 ? 1 : 0, frameTicks: 1);
+            recorder.Frame(frame * 0.25, frame * 0.5, level, coins, spent, frame >= 100 ? 1 : 0);
+            recorder.Timed(frameTicks: 1);
         }
 
         Assert.Equal([1, 2], recorder.Minutes.Select(m => m.Minute));
@@ -30,6 +31,27 @@ public class RunRecorderTests
         // Levels 3 and 4 were completed at these moments; level 1 and 2 were in the save before.
         Assert.Equal([7.5, 75.0], recorder.LevelTimes);
         Assert.Equal(600, recorder.Frames);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void A_restored_recorder_goes_on_with_the_minutes_levels_and_hours_of_the_earlier_part(int hoursBefore)
+    {
+        // The earlier part played to ten seconds before the end of an hour, and recorded every minute of it.
+        var played = hoursBefore * 3600 + 3590;
+        var minutes = Enumerable.Range(1, hoursBefore * 60 + 59).Select(m => new MinuteSample(m, m * 60, 1, 500, 10, 2)).ToList();
+        var recorder = new RunRecorder();
+        recorder.Restore(new RunRecorder.RecorderState(LastCoins: 700, LastSpent: 100, LastLevel: 2), new RunLog(minutes, [30.0, 110.0]), played);
+
+        recorder.Frame(played + 10, 9000, level: 3, coins: 900, spent: 150, stepsBought: 4);
+
+        Assert.Equal(Enumerable.Range(1, minutes.Count + 1), recorder.Minutes.Select(m => m.Minute));
+        Assert.Equal(new MinuteSample(minutes.Count + 1, 9000, 3, 900, 900 - 700 + 50, 4), recorder.Minutes[^1]);
+        Assert.Equal([30.0, 110.0, played + 10.0], recorder.LevelTimes);
+        // The hour that ended is numbered on from the earlier part's, and only it is sampled.
+        Assert.Equal([hoursBefore + 1], recorder.Hours.Select(h => h.Hour));
+        Assert.Equal(0, recorder.Frames);
     }
 
     [Fact]

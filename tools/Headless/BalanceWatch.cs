@@ -38,6 +38,25 @@ public sealed class BalanceWatch
     /// <summary>The first step on sale at the 32-bit top, such as "Basic Earning step 80".</summary>
     public string? FullPrice { get; private set; }
 
+    /// <summary>Where the watch stands, for a run that goes on later.</summary>
+    public BalanceState Save() => new(_lastPurchase, _levelStart, _steps, _level, _begun, LongestWithoutPurchase, LongestLevel, LongestLevelNumber, WalletFullAt, PriceFullAt, FullPrice);
+
+    /// <summary>Goes on from where an earlier part of the run stopped: a wait or a level open then stays open.</summary>
+    public void Restore(BalanceState state)
+    {
+        _lastPurchase = state.LastPurchase;
+        _levelStart = state.LevelStart;
+        _steps = state.Purchases;
+        _level = state.Level;
+        _begun = state.Begun;
+        LongestWithoutPurchase = state.LongestWithoutPurchase;
+        LongestLevel = state.LongestLevel;
+        LongestLevelNumber = state.LongestLevelNumber;
+        WalletFullAt = state.WalletFullAt;
+        PriceFullAt = state.PriceFullAt;
+        FullPrice = state.FullPrice;
+    }
+
     /// <summary>Notes one finished frame.</summary>
     /// <param name="played">Seconds played at the end of the frame.</param>
     /// <param name="level">Levels completed so far.</param>
@@ -103,6 +122,20 @@ public sealed class BalanceWatch
             keep(new Stretch(from, to));
         }
     }
+
+    /// <summary>The watch's state, kept in a run's record: every figure and every stretch still open.</summary>
+    public sealed record BalanceState(
+        double LastPurchase,
+        double LevelStart,
+        int Purchases,
+        int Level,
+        bool Begun,
+        Stretch LongestWithoutPurchase,
+        Stretch LongestLevel,
+        int LongestLevelNumber,
+        double? WalletFullAt,
+        double? PriceFullAt,
+        string? FullPrice);
 
     /// <summary>A stretch of play, in seconds played.</summary>
     public readonly record struct Stretch(double From, double To)

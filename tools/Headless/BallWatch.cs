@@ -31,10 +31,14 @@ public sealed class BallWatch
     private readonly HashSet<Ball> _escaped = new(ReferenceEqualityComparer.Instance);
     private readonly FieldBounds _field = FieldBounds.Main;
 
-    public int Escaped => _escaped.Count;
+    // What earlier parts of a resumed run saw; their balls are gone, their counts stay.
+    private int _escapedBefore;
+    private int _slidBefore;
+
+    public int Escaped => _escapedBefore + _escaped.Count;
 
     /// <summary>Balls that slid along a wall for <see cref="SlideLimit"/> seconds or more.</summary>
-    public int Slid => _slid.Count;
+    public int Slid => _slidBefore + _slid.Count;
 
     /// <summary>The longest time, in seconds played, that any ball kept sliding along a wall.</summary>
     public double LongestSlide { get; private set; }
@@ -44,6 +48,18 @@ public sealed class BallWatch
 
     /// <summary>Where and when the first escape was seen, for the summary and a failing test.</summary>
     public string? FirstEscape { get; private set; }
+
+    /// <summary>What the watch has counted, for a run that goes on later.</summary>
+    public WatchState Save() => new(Escaped, Slid, LongestSlide, FirstEscape);
+
+    /// <summary>Goes on from what an earlier part of the run counted.</summary>
+    public void Restore(WatchState state)
+    {
+        _escapedBefore = state.Escaped;
+        _slidBefore = state.Slid;
+        LongestSlide = state.LongestSlide;
+        FirstEscape = state.FirstEscape;
+    }
 
     /// <summary>Takes the ball list anew; called when a purchase may have made balls, not every frame.</summary>
     public void Refresh(BallSystem system)
@@ -125,4 +141,7 @@ public sealed class BallWatch
             FirstEscape ??= $"a ball of group {ball.GroupId} {what} after {played:0.0} s of play";
         }
     }
+
+    /// <summary>The watch's counts, kept in a run's record.</summary>
+    public sealed record WatchState(int Escaped, int Slid, double LongestSlide, string? FirstEscape);
 }

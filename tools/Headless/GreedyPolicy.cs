@@ -51,6 +51,22 @@ public sealed class GreedyPolicy(GameSession session, bool takesVideoSteps = fal
     /// <summary>The first step the shop offered at the 32-bit top, such as "Basic Earning step 80"; none until one is.</summary>
     public string? FullPrice { get; private set; }
 
+    /// <summary>What the player has done, for a run that goes on later.</summary>
+    public PlayerState Save() => new(StepsBought, CoinsSpent, RewardsCollected, VideoStepsTaken, DeadSteps, [.. _deadStepNames], FullPrice);
+
+    /// <summary>Goes on from what an earlier part of the run did.</summary>
+    public void Restore(PlayerState state)
+    {
+        StepsBought = state.StepsBought;
+        CoinsSpent = state.CoinsSpent;
+        RewardsCollected = state.RewardsCollected;
+        VideoStepsTaken = state.VideoStepsTaken;
+        DeadSteps = state.DeadSteps;
+        _deadStepNames.Clear();
+        _deadStepNames.AddRange(state.DeadStepNames);
+        FullPrice = state.FullPrice;
+    }
+
     /// <summary>Plays one frame's worth: called between frames, as a press is handled at the start of the next one.</summary>
     public void Act(Scene scene)
     {
@@ -241,6 +257,9 @@ public sealed class GreedyPolicy(GameSession session, bool takesVideoSteps = fal
         OfferKind.Global => $"{offer.Property!.Name} step {offer.Property.Index}",
         _ => $"{offer.GroupId} {offer.Property!.Name} step {offer.Property.Index}",
     };
+
+    /// <summary>The player's counts, kept in a run's record.</summary>
+    public sealed record PlayerState(int StepsBought, long CoinsSpent, int RewardsCollected, int VideoStepsTaken, int DeadSteps, List<string> DeadStepNames, string? FullPrice);
 
     private enum OfferKind
     {

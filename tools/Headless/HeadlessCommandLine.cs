@@ -41,11 +41,12 @@ public static class HeadlessCommandLine
         var crashExact = new Option<bool>("--crash-exact") { Description = $"Store the number of every finished frame under \"{HeadlessRun.FrameKey}\", in that frame's own commit." };
         var csv = new Option<string?>("--csv") { Description = "Write one row per minute of play to this CSV file.", HelpName = "FILE" };
         var charts = new Option<string?>("--charts") { Description = "Draw PNG charts of the run into this folder.", HelpName = "DIR" };
+        var resume = new Option<bool>("--resume") { Description = "Go on with the run whose save is in --data-dir, stopped earlier by Ctrl+C, a signal or a crash: its clock, counts, balance lines and minutes carry on from the frame the save holds, with its seed, and --hours or --minutes count from the run's start." };
         var progress = new Option<double?>("--progress") { Description = "Seconds of real time between progress lines (default 10).", HelpName = "SECONDS", CustomParser = r => ParseNumber(r, p => p > 0, "a number of seconds above 0") };
 
         var root = new RootCommand("Plays Strikefield without a window, as fast as the machine goes.")
         {
-            seed, dataDirectory, hours, minutes, frame, policy, soak, soakBalls, crashExact, csv, charts, progress,
+            seed, dataDirectory, hours, minutes, frame, policy, soak, soakBalls, crashExact, csv, charts, resume, progress,
         };
         root.Validators.Add(result =>
         {
@@ -57,6 +58,16 @@ public static class HeadlessCommandLine
             if (result.GetResult(soakBalls) is not null && !result.GetValue(soak))
             {
                 result.AddError("--soak-balls sets the ball count of the soak; give --soak too.");
+            }
+
+            if (result.GetValue(resume) && result.GetResult(dataDirectory) is null)
+            {
+                result.AddError("--resume goes on with the run whose save is in --data-dir; give that folder.");
+            }
+
+            if (result.GetValue(resume) && result.GetResult(seed) is { Implicit: false })
+            {
+                result.AddError("A resumed run keeps the seed it started with; leave --seed out.");
             }
 
             if (result.GetValue(soakBalls) is { } n && n < 1)
@@ -76,6 +87,7 @@ public static class HeadlessCommandLine
             CrashExact = parsed.GetValue(crashExact),
             CsvPath = parsed.GetValue(csv),
             ChartsDirectory = parsed.GetValue(charts),
+            Resume = parsed.GetValue(resume),
             ProgressSeconds = parsed.GetValue(progress) ?? defaults.ProgressSeconds,
         }));
         return root;

@@ -48,6 +48,13 @@ public static class HeadlessProgram
             return 2;
         }
 
+        // Opening would make an empty save, and a fresh game is no run to go on with.
+        if (settings.Resume && !File.Exists(path))
+        {
+            error.WriteLine($"There is no save in {settings.DataDirectory} to go on with.");
+            return 2;
+        }
+
         var log = new HeadlessLog(error);
         SaveLock held;
         SqlitePreferenceStore store;
@@ -82,8 +89,16 @@ public static class HeadlessProgram
         using (held)
         using (store)
         {
-            var run = new HeadlessRun(settings, store, content, log);
-            output.WriteLine($"save {path}, seed {settings.Seed}, policy {settings.Policy.ToString().ToLowerInvariant()}{(settings.Soak ? ", soak" : "")}{(settings.CrashExact ? ", crash-exact" : "")}");
+            ResumedRun? resumed = null;
+            if (settings.Resume && (resumed = RunRecordStore.Read(store, settings, out var problem)) is null)
+            {
+                error.WriteLine($"{path}: {problem}");
+                return 2;
+            }
+
+            var run = new HeadlessRun(settings, store, content, log, resumed);
+            var part = resumed is null ? "" : $", resumed at {RunReport.Clock(run.PlayedBefore)} played (part {run.Parts})";
+            output.WriteLine($"save {path}, seed {resumed?.Record.Seed ?? settings.Seed}, policy {settings.Policy.ToString().ToLowerInvariant()}{(settings.Soak ? ", soak" : "")}{(settings.CrashExact ? ", crash-exact" : "")}{part}");
             output.Flush();
 
             // A long balance run stopped early (Ctrl+C, or a TERM signal) ends after its frame and

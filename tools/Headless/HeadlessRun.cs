@@ -27,18 +27,35 @@ public sealed class HeadlessRun
     private readonly bool _soak;
     private readonly int? _soakBalls;
     private readonly bool _crashExact;
+    private readonly int _seed;
+    private readonly PolicyKind _policy;
+    private readonly double _gameClockBefore;
+    private readonly long _framesBefore;
     private int _watchedSteps = -1;
+    private bool _inMainThisFrame;
+    private int _loggedMinutes = -1;
+    private int _loggedLevels = -1;
+    private (int Purchases, int Rewards, int DeadSteps, int Level, int Minutes, int Escaped, int Slid, bool WalletFull, bool PriceFull) _recorded;
+    private double _recordedAt = double.NegativeInfinity;
 
-    public HeadlessRun(RunSettings settings, IPreferenceStore store, GameContent content, HeadlessLog log)
+    /// <param name="resumed">An earlier part of this run, read back from the save, to go on with; none starts a new run.</param>
+    public HeadlessRun(RunSettings settings, IPreferenceStore store, GameContent content, HeadlessLog log, ResumedRun? resumed = null)
     {
         _frameSeconds = settings.FrameSeconds;
         _soak = settings.Soak;
         _soakBalls = settings.SoakBalls;
         _crashExact = settings.CrashExact;
+        _seed = resumed?.Record.Seed ?? settings.Seed;
+        _policy = settings.Policy;
         Log = log;
         Store = store;
+        var before = resumed?.Record;
+        Parts = (before?.Parts ?? 0) + 1;
+        PlayedBefore = before?.Played ?? 0;
+        _gameClockBefore = before?.GameClock ?? 0;
+        _framesBefore = before?.Frames ?? 0;
         var clock = new PlayedTimeWallClock(PlayedTimeWallClock.DefaultStart);
-        Runtime = new EngineRuntime(new EngineServices(new SeededRandom(settings.Seed), store, log, clock, GameScreen.Portrait));
+        Runtime = new EngineRuntime(new EngineServices(new SeededRandom(_seed), store, log, clock, GameScreen.Portrait));
         clock.Played = () => Runtime.Clock.RealTime;
         // A continued save goes on from its last moment played, so that the player's clock never runs
         // back; a fresh one, or one whose stored moment is off the calendar, from the usual start.
@@ -51,8 +68,30 @@ public sealed class HeadlessRun
             _ => null,
         };
         StrikefieldGame.Start(Runtime);
-        Recorder.Begin(Session.Level.CompletedLevel, Session.Wallet.Coins);
+        if (resumed is { Record: var record, Log: var runLog })
+        {
+            if (record.Player is { } player)
+            {
+                Policy?.Restore(player);
+            }
+
+            Balance.Restore(record.Balance);
+            Recorder.Restore(record.Recorder, runLog, record.Played);
+            Watch.Restore(record.Watch);
+        }
+        else
+        {
+            Recorder.Begin(Session.Level.CompletedLevel, Session.Wallet.Coins);
+        }
+
+        Runtime.FrameEnding = EndFrame;
     }
+
+    /// <summary>How many parts this run has been played in, this one included: 1 for a run not resumed.</summary>
+    public int Parts { get; }
+
+    /// <summary>Seconds the earlier parts of a resumed run played; 0 for a run not resumed.</summary>
+    public double PlayedBefore { get; }
 
     public EngineRuntime Runtime { get; }
 
@@ -75,14 +114,14 @@ public sealed class HeadlessRun
     /// <summary>What the soak set up once the main scene was up; none outside soak mode or before.</summary>
     public SoakSetup? Soak { get; private set; }
 
-    /// <summary>Frames run so far.</summary>
-    public long Frame => Runtime.Clock.FrameCount;
+    /// <summary>Frames run so far, in every part of the run.</summary>
+    public long Frame => _framesBefore + Runtime.Clock.FrameCount;
 
-    /// <summary>Seconds played: the player's clock, the sum of the frame lengths.</summary>
-    public double Played => Runtime.Clock.RealTime;
+    /// <summary>Seconds played: the player's clock, the sum of the frame lengths, in every part of the run.</summary>
+    public double Played => PlayedBefore + Runtime.Clock.RealTime;
 
     /// <summary>The game's own clock, which runs faster than the player's while the Game Speed upgrade is on.</summary>
-    public double GameClock => Runtime.Clock.Time;
+    public double GameClock => _gameClockBefore + Runtime.Clock.Time;
 
     public int StepsBought => Policy?.StepsBought ?? 0;
 
@@ -93,8 +132,8 @@ public sealed class HeadlessRun
     public void Step()
     {
         var start = Stopwatch.GetTimestamp();
-        var inMain = InMainScene;
-        if (inMain)
+        _inMainThisFrame = InMainScene;
+        if (_inMainThisFrame)
         {
             BeforeFrame();
         }
@@ -105,13 +144,44 @@ public sealed class HeadlessRun
         }
 
         Runtime.Frame(_frameSeconds);
-        if (inMain)
+        Recorder.Timed(Stopwatch.GetTimestamp() - start);
+    }
+
+    /// <summary>Where the run stands now, as its save keeps it for going on later.</summary>
+    public RunRecord Record() => new()
+    {
+        Seed = _seed,
+        Policy = _policy,
+        FrameSeconds = _frameSeconds,
+        Soak = _soak,
+        Parts = Parts,
+        Frames = Frame,
+        Played = Played,
+        GameClock = GameClock,
+        Player = Policy?.Save(),
+        Balance = Balance.Save(),
+        Recorder = Recorder.Save(),
+        Watch = Watch.Save(),
+    };
+
+    // Inside the frame, after all it did and before its commit: the run's figures, and its record in
+    // the save, land in the same commit as the game they describe.
+    private void EndFrame()
+    {
+        if (_inMainThisFrame)
         {
             Watch.Look(Played);
         }
 
-        Recorder.Frame(Played, GameClock, Session.Level.CompletedLevel, Session.Wallet.Coins, Policy?.CoinsSpent ?? 0, StepsBought, Stopwatch.GetTimestamp() - start);
+        Recorder.Frame(Played, GameClock, Session.Level.CompletedLevel, Session.Wallet.Coins, Policy?.CoinsSpent ?? 0, StepsBought);
         Balance.Frame(Played, Session.Level.CompletedLevel, Policy?.Purchases ?? 0, Session.Wallet.Coins, Policy?.FullPrice);
+        WriteRecordWhenDue();
+        if (Recorder.Minutes.Count != _loggedMinutes || Recorder.LevelTimes.Count != _loggedLevels)
+        {
+            _loggedMinutes = Recorder.Minutes.Count;
+            _loggedLevels = Recorder.LevelTimes.Count;
+            RunRecordStore.WriteLog(Store, new RunLog([.. Recorder.Minutes], [.. Recorder.LevelTimes]));
+        }
     }
 
     /// <summary>Plays frames until <paramref name="seconds"/> have been played in all.</summary>
@@ -123,8 +193,28 @@ public sealed class HeadlessRun
         }
     }
 
-    /// <summary>Closes the game as the window's close would: the quit hooks, then a last commit.</summary>
-    public void Quit() => Runtime.Quit();
+    /// <summary>Closes the game as the window's close would: the quit hooks, then a last commit, which holds the run's record as it ends.</summary>
+    public void Quit()
+    {
+        RunRecordStore.WriteRecord(Store, Record());
+        Runtime.Quit();
+    }
+
+    // A record written every frame cost a tenth of a late frame, most of it the store's commit. So it is
+    // written in the frame that changes any count it keeps, and otherwise once a second of play: a run
+    // killed outright goes on with every purchase, level and minute counted, its clock at most a second behind.
+    private void WriteRecordWhenDue()
+    {
+        var now = (Policy?.Purchases ?? 0, Policy?.RewardsCollected ?? 0, Policy?.DeadSteps ?? 0, Session.Level.CompletedLevel, Recorder.Minutes.Count, Watch.Escaped, Watch.Slid, Balance.WalletFullAt is not null, Balance.PriceFullAt is not null);
+        if (now == _recorded && Played - _recordedAt < 1 - 1e-9)
+        {
+            return;
+        }
+
+        _recorded = now;
+        _recordedAt = Played;
+        RunRecordStore.WriteRecord(Store, Record());
+    }
 
     private void BeforeFrame()
     {

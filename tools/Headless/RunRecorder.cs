@@ -3,6 +3,10 @@ using System.Diagnostics;
 namespace Strikefield.Headless;
 
 /// <summary>Keeps the figures of a run as it goes: one sample a minute, the moment of every level, one sample an hour.</summary>
+/// <remarks>
+/// The minutes and levels are the game's and carry on across the parts of a resumed run; the hours and
+/// frame times are the machine's, and each part keeps its own.
+/// </remarks>
 public sealed class RunRecorder
 {
     private readonly List<MinuteSample> _minutes = new();
@@ -12,6 +16,7 @@ public sealed class RunRecorder
     private int _lastCoins;
     private long _lastSpent;
     private int _lastLevel;
+    private int _nextHour = 1;
     private long _hourFrames;
     private long _hourTicks;
     private long _hourMaxTicks;
@@ -23,6 +28,7 @@ public sealed class RunRecorder
 
     public IReadOnlyList<HourSample> Hours => _hours;
 
+    /// <summary>Frames timed in this part of the run.</summary>
     public long Frames { get; private set; }
 
     public long FrameTicks { get; private set; }
@@ -40,19 +46,28 @@ public sealed class RunRecorder
         _lastCoins = coins;
     }
 
-    /// <summary>Notes one finished frame.</summary>
+    /// <summary>Where the recorder stands, for a run that goes on later; the lists go in the run's log.</summary>
+    public RecorderState Save() => new(_lastCoins, _lastSpent, _lastLevel);
+
+    /// <summary>Goes on from an earlier part of the run: its minutes and levels, and the minute it was in.</summary>
+    /// <param name="played">Seconds the earlier parts played, so that this part's first hour is numbered on from them.</param>
+    public void Restore(RecorderState state, RunLog log, double played)
+    {
+        _lastCoins = state.LastCoins;
+        _lastSpent = state.LastSpent;
+        _lastLevel = state.LastLevel;
+        _minutes.Clear();
+        _minutes.AddRange(log.Minutes);
+        _levelTimes.Clear();
+        _levelTimes.AddRange(log.LevelTimes);
+        _nextHour = (int)Math.Floor(played / 3600.0 + 1e-9) + 1;
+    }
+
+    /// <summary>Notes what the game shows at the end of one frame.</summary>
     /// <param name="played">Seconds played, at the end of the frame.</param>
     /// <param name="spent">Coins spent by the player so far.</param>
-    /// <param name="frameTicks">Real time the frame took, in stopwatch ticks.</param>
-    public void Frame(double played, double gameClock, int level, int coins, long spent, int stepsBought, long frameTicks)
+    public void Frame(double played, double gameClock, int level, int coins, long spent, int stepsBought)
     {
-        Frames++;
-        FrameTicks += frameTicks;
-        MaxFrameTicks = Math.Max(MaxFrameTicks, frameTicks);
-        _hourFrames++;
-        _hourTicks += frameTicks;
-        _hourMaxTicks = Math.Max(_hourMaxTicks, frameTicks);
-
         for (; _lastLevel < level; _lastLevel++)
         {
             _levelTimes.Add(played);
@@ -67,15 +82,31 @@ public sealed class RunRecorder
             _lastSpent = spent;
         }
 
-        while (played >= (_hours.Count + 1) * 3600.0 - 1e-6)
+        while (played >= _nextHour * 3600.0 - 1e-6)
         {
             var mean = _hourFrames == 0 ? 0 : Milliseconds(_hourTicks) / _hourFrames;
-            _hours.Add(new HourSample(_hours.Count + 1, GC.GetTotalMemory(forceFullCollection: true), mean, Milliseconds(_hourMaxTicks)));
+            _hours.Add(new HourSample(_nextHour, GC.GetTotalMemory(forceFullCollection: true), mean, Milliseconds(_hourMaxTicks)));
+            _nextHour++;
             _hourFrames = 0;
             _hourTicks = 0;
             _hourMaxTicks = 0;
         }
     }
 
+    /// <summary>Notes the real time one whole frame took, its commit included.</summary>
+    /// <param name="frameTicks">Real time the frame took, in stopwatch ticks.</param>
+    public void Timed(long frameTicks)
+    {
+        Frames++;
+        FrameTicks += frameTicks;
+        MaxFrameTicks = Math.Max(MaxFrameTicks, frameTicks);
+        _hourFrames++;
+        _hourTicks += frameTicks;
+        _hourMaxTicks = Math.Max(_hourMaxTicks, frameTicks);
+    }
+
     private static double Milliseconds(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+
+    /// <summary>The recorder's place within its minute and level, kept in a run's record.</summary>
+    public sealed record RecorderState(int LastCoins, long LastSpent, int LastLevel);
 }

@@ -17,6 +17,11 @@ public static class RunReport
         var recorder = run.Recorder;
         var c = CultureInfo.InvariantCulture;
         yield return string.Create(c, $"played:          {Clock(run.Played)} ({run.Frame} frames; the game's own clock {Clock(run.GameClock)})");
+        if (run.Parts > 1)
+        {
+            yield return string.Create(c, $"resumed:         part {run.Parts} of the run, from {Clock(run.PlayedBefore)} played; the real time, speed-up, memory and frame times are this part's");
+        }
+
         yield return string.Create(c, $"real time:       {real.TotalSeconds:0.0} s");
         yield return string.Create(c, $"speed-up:        x{SpeedUp(run, real):0}");
         yield return string.Create(c, $"levels:          {run.Session.Level.CompletedLevel} completed");
@@ -38,7 +43,7 @@ public static class RunReport
             yield return string.Create(c, $"soak:            group {soak.GroupId} at speed {soak.Speed:0.##}, {soak.BallCount} balls of radius {soak.Radius:0.###}");
         }
 
-        yield return string.Create(c, $"managed heap:    {Megabytes(GC.GetTotalMemory(true)):0.0} MB after a full collection; {GC.GetTotalAllocatedBytes() / (double)Math.Max(1, run.Frame):0} bytes allocated per frame");
+        yield return string.Create(c, $"managed heap:    {Megabytes(GC.GetTotalMemory(true)):0.0} MB after a full collection; {GC.GetTotalAllocatedBytes() / (double)Math.Max(1, recorder.Frames):0} bytes allocated per frame");
         yield return string.Create(c, $"frame time:      {recorder.MeanFrameMilliseconds:0.000} ms on average, {recorder.MaxFrameMilliseconds:0.0} ms at most");
         foreach (var hour in recorder.Hours)
         {
@@ -83,11 +88,12 @@ public static class RunReport
         return price + "; " + wallet;
     }
 
-    private static double SpeedUp(HeadlessRun run, TimeSpan real) => real.TotalSeconds > 0 ? run.Played / real.TotalSeconds : 0;
+    private static double SpeedUp(HeadlessRun run, TimeSpan real) => real.TotalSeconds > 0 ? (run.Played - run.PlayedBefore) / real.TotalSeconds : 0;
 
     private static double Megabytes(long bytes) => bytes / (1024.0 * 1024.0);
 
-    private static string Clock(double seconds)
+    /// <summary>Seconds played as hours, minutes and seconds: "30:12:05".</summary>
+    public static string Clock(double seconds)
     {
         var t = TimeSpan.FromSeconds(Math.Floor(seconds));
         return string.Create(CultureInfo.InvariantCulture, $"{(int)t.TotalHours}:{t.Minutes:00}:{t.Seconds:00}");

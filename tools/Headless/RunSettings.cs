@@ -33,6 +33,12 @@ public sealed record RunSettings
 
     public string? ChartsDirectory { get; init; }
 
+    /// <summary>
+    /// Goes on with the run whose save is in <see cref="DataDirectory"/>, from the frame the save holds:
+    /// its clock, counts, balance and minutes carry on, and <see cref="Seconds"/> counts from its start.
+    /// </summary>
+    public bool Resume { get; init; }
+
     /// <summary>Seconds of real time between progress lines.</summary>
     public double ProgressSeconds { get; init; } = 10;
 }

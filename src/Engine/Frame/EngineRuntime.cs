@@ -86,6 +86,12 @@ public sealed class EngineRuntime
     /// <summary>True once <see cref="Quit"/> has run.</summary>
     public bool HasQuit { get; private set; }
 
+    /// <summary>
+    /// Called at the end of every frame, after all the frame did and just before the store commits it,
+    /// so that a host's own records of the frame land in the same commit as the game's state.
+    /// </summary>
+    public Action? FrameEnding { get; set; }
+
     internal bool InEndOfFrame { get; private set; }
 
     /// <summary>
@@ -174,6 +180,18 @@ public sealed class EngineRuntime
         {
             _pendingScene = null;
             LoadNow(next);
+        }
+
+        if (FrameEnding is { } ending)
+        {
+            try
+            {
+                ending();
+            }
+            catch (Exception e)
+            {
+                Log.Error("The host's end of the frame failed", e);
+            }
         }
 
         CommitPreferences();

@@ -119,6 +119,41 @@ public class FrameOrderTests
     }
 
     [Fact]
+    public void The_frame_ending_call_comes_after_the_frame_s_work_and_lands_in_its_commit()
+    {
+        var runtime = TestRuntime.Make();
+        var journal = new List<string>();
+        runtime.Scene.CreateObject("a").AddComponent(new Probe { Journal = journal, Tag = "a" });
+        var store = (Engine.Preferences.MemoryPreferenceStore)runtime.Preferences;
+        var seen = new List<(int Commits, int Journal)>();
+        runtime.FrameEnding = () =>
+        {
+            seen.Add((store.CommitCount, journal.Count));
+            runtime.Preferences.SetInt("host", seen.Count);
+        };
+
+        new HeadlessHost(runtime).Frames(2);
+
+        // Each call saw its frame's updates and no commit of that frame yet; the commit then held what it wrote.
+        Assert.Equal([(0, journal.IndexOf("a.update") + 1), (1, journal.Count)], seen);
+        Assert.Equal(2, store.CommitCount);
+        Assert.Equal(2, store.GetInt("host"));
+    }
+
+    [Fact]
+    public void A_failing_frame_ending_is_logged_and_the_frame_still_commits()
+    {
+        var runtime = TestRuntime.Make();
+        var store = (Engine.Preferences.MemoryPreferenceStore)runtime.Preferences;
+        runtime.FrameEnding = () => throw new InvalidOperationException("bookkeeping");
+
+        runtime.Frame(0.01f);
+
+        Assert.Equal(1, store.CommitCount);
+        Assert.IsType<InvalidOperationException>(Assert.Single(TestRuntime.LogOf(runtime).Errors).Exception);
+    }
+
+    [Fact]
     public void Every_frame_commits_the_store_once()
     {
         var runtime = TestRuntime.Make();
