@@ -73,13 +73,12 @@ public sealed class EffectPanel : Component
     /// it is younger than the merge window, or at any age while the cap is reached. Texts are copies of the template kept under the panel and played
     /// again once their flight ends: a late field strikes hundreds of times a second, and an object
     /// made and destroyed for each strike buried the blocks and the frame alike. The player's coin
-    /// texts setting turned off shows nothing, and so does a strike that paid no coins.
+    /// texts setting turned off shows nothing.
     /// </summary>
     public void ShowMoney(Target target, int coins, Vector3 screenPosition, Vector2 away)
     {
         // With coin texts off no text is made or played again; those already flying finish their flight.
-        // A strike that paid nothing (the wallet is full) has no coins to show.
-        if (!Session.Settings.Current.CoinTexts || coins <= 0)
+        if (!Session.Settings.Current.CoinTexts)
         {
             return;
         }

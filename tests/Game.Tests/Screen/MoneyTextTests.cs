@@ -115,7 +115,8 @@ public class MoneyTextTests
 
         Assert.Equal(int.MaxValue, _f.Session.Wallet.Coins);
         Assert.Equal(earned + taken, _f.Session.Statistics.CoinsEarned);
-        Assert.Equal(taken == 0 ? [] : ["+" + taken], Shown().Select(t => t.Text).ToList());
+        // A strike into a full wallet shows "+0", as any strike that earns nothing does.
+        Assert.Equal(["+" + taken], Shown().Select(t => t.Text).ToList());
     }
 
     [Fact]
