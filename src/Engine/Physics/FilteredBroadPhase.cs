@@ -37,8 +37,8 @@ internal sealed class FilteredBroadPhase : IBroadPhase
 
     public int ProxyCount { get; private set; }
 
-    /// <summary>Pairs left out by the last <see cref="UpdatePairs"/> because they could never touch.</summary>
-    public int SkippedPairs { get; private set; }
+    /// <summary>Pairs left out so far because they could never touch (each time a moved proxy met one).</summary>
+    public long SkippedPairs { get; private set; }
 
     public int AddProxy(ref AABB aabb)
     {
@@ -91,7 +91,6 @@ internal sealed class FilteredBroadPhase : IBroadPhase
     public void UpdatePairs(BroadphaseDelegate callback)
     {
         _pairCount = 0;
-        SkippedPairs = 0;
         for (var j = 0; j < _moveCount; j++)
         {
             _queryProxyId = _moveBuffer[j];
