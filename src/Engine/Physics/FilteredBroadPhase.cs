@@ -25,7 +25,9 @@ internal sealed class FilteredBroadPhase : IBroadPhase
     private const int NullProxy = -1;
 
     private readonly DynamicTree<FixtureProxy> _tree = new();
+    private readonly OffLayerProxyTree _offLayer = new();
     private readonly BroadPhaseQueryCallback _collectPair;
+    private readonly BroadPhaseQueryCallback _collectOffLayerPair;
     private int[] _moveBuffer = new int[16];
     private int _moveCount;
     private ProxyPair[] _pairBuffer = new ProxyPair[16];
@@ -33,7 +35,17 @@ internal sealed class FilteredBroadPhase : IBroadPhase
     private int _queryProxyId;
     private Fixture? _queryFixture;
 
-    public FilteredBroadPhase() => _collectPair = CollectPair;
+    /// <summary>
+    /// The categories of the first quiet fixture seen (one whose mask leaves its own categories out, in
+    /// no collision group): the balls' layer. None until such a fixture joins.
+    /// </summary>
+    private Category _quietCategory = Category.None;
+
+    public FilteredBroadPhase()
+    {
+        _collectPair = CollectPair;
+        _collectOffLayerPair = CollectOffLayerPair;
+    }
 
     public int ProxyCount { get; private set; }
 
@@ -60,6 +72,7 @@ internal sealed class FilteredBroadPhase : IBroadPhase
         }
 
         ProxyCount--;
+        _offLayer.Remove(proxyId);
         _tree.RemoveProxy(proxyId);
     }
 
@@ -68,12 +81,23 @@ internal sealed class FilteredBroadPhase : IBroadPhase
         if (_tree.MoveProxy(proxyId, ref aabb, displacement))
         {
             BufferMove(proxyId);
+            var fat = _tree.GetFatAABB(proxyId);
+            _offLayer.Move(proxyId, ref fat, displacement);
         }
     }
 
-    public void TouchProxy(int proxyId) => BufferMove(proxyId);
+    /// <summary>Aether touches a proxy when its fixture's filter changed: its layer may have changed too.</summary>
+    public void TouchProxy(int proxyId)
+    {
+        BufferMove(proxyId);
+        Sort(proxyId);
+    }
 
-    public void SetProxy(int proxyId, ref FixtureProxy proxy) => _tree.SetUserData(proxyId, proxy);
+    public void SetProxy(int proxyId, ref FixtureProxy proxy)
+    {
+        _tree.SetUserData(proxyId, proxy);
+        Sort(proxyId);
+    }
 
     public FixtureProxy GetProxy(int proxyId) => _tree.GetUserData(proxyId);
 
@@ -85,7 +109,11 @@ internal sealed class FilteredBroadPhase : IBroadPhase
 
     public void RayCast(BroadPhaseRayCastCallback callback, ref RayCastInput input) => _tree.RayCast(callback, ref input);
 
-    public void ShiftOrigin(AetherVector2 newOrigin) => _tree.ShiftOrigin(newOrigin);
+    public void ShiftOrigin(AetherVector2 newOrigin)
+    {
+        _tree.ShiftOrigin(newOrigin);
+        _offLayer.ShiftOrigin(newOrigin);
+    }
 
     /// <summary>Reports every new pair of moved proxies that may touch, each once, in Aether's order.</summary>
     public void UpdatePairs(BroadphaseDelegate callback)
@@ -99,10 +127,18 @@ internal sealed class FilteredBroadPhase : IBroadPhase
                 continue;
             }
 
-            // The padded box, so that a pair that may touch later is not missed.
+            // The padded box, so that a pair that may touch later is not missed. A quiet fixture
+            // cannot touch anything on its own layer and asks only the tree of the others.
             _queryFixture = _tree.GetUserData(_queryProxyId).Fixture;
             var fatAabb = _tree.GetFatAABB(_queryProxyId);
-            _tree.Query(_collectPair, ref fatAabb);
+            if (IsQuiet(_queryFixture) && _queryFixture.CollisionCategories == _quietCategory)
+            {
+                _offLayer.Query(_collectOffLayerPair, ref fatAabb);
+            }
+            else
+            {
+                _tree.Query(_collectPair, ref fatAabb);
+            }
         }
 
         _moveCount = 0;
@@ -143,6 +179,47 @@ internal sealed class FilteredBroadPhase : IBroadPhase
         }
 
         return (a.CollidesWith & b.CollisionCategories) != 0 && (b.CollidesWith & a.CollisionCategories) != 0;
+    }
+
+    /// <summary>A fixture that touches nothing of its own categories, whatever its collision group does not decide.</summary>
+    private static bool IsQuiet(Fixture fixture) =>
+        fixture.CollisionGroup == 0 && fixture.CollisionCategories != Category.None && (fixture.CollidesWith & fixture.CollisionCategories) == 0;
+
+    /// <summary>
+    /// Keeps the tree of the others holding every proxy off the quiet layer (the first quiet fixture
+    /// names that layer). A proxy that moved onto the layer leaves it; one that left the layer joins
+    /// it, with its padded box from the main tree.
+    /// </summary>
+    private void Sort(int proxyId)
+    {
+        var fixture = _tree.GetUserData(proxyId).Fixture;
+        if (fixture is null)
+        {
+            return;
+        }
+
+        if (_quietCategory == Category.None && IsQuiet(fixture))
+        {
+            _quietCategory = fixture.CollisionCategories;
+        }
+
+        var offLayer = fixture.CollisionCategories != _quietCategory;
+        if (offLayer && !_offLayer.Contains(proxyId))
+        {
+            var fat = _tree.GetFatAABB(proxyId);
+            _offLayer.Add(proxyId, ref fat);
+        }
+        else if (!offLayer)
+        {
+            _offLayer.Remove(proxyId);
+        }
+    }
+
+    /// <summary>A node of the tree of the others: its padded box there may be larger, so the main tree's boxes decide.</summary>
+    private bool CollectOffLayerPair(int node)
+    {
+        var proxyId = _offLayer.ProxyOf(node);
+        return !_tree.TestFatAABBOverlap(_queryProxyId, proxyId) || CollectPair(proxyId);
     }
 
     private bool CollectPair(int proxyId)
