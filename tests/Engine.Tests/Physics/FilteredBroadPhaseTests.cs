@@ -21,11 +21,24 @@ public class FilteredBroadPhaseTests
         var ours = Crowd(new World(filtered) { Gravity = AetherVector2.Zero });
         var theirs = Crowd(new World(AetherVector2.Zero));
 
+        long ourBytes = 0, theirBytes = 0;
         for (var step = 0; step < 600; step++)
         {
+            var before = GC.GetAllocatedBytesForCurrentThread();
             ours.World.Step(1f / 60);
+            var between = GC.GetAllocatedBytesForCurrentThread();
             theirs.World.Step(1f / 60);
+            var after = GC.GetAllocatedBytesForCurrentThread();
+            // Past the first second every buffer has grown to its size.
+            if (step >= 60)
+            {
+                ourBytes += between - before;
+                theirBytes += after - between;
+            }
         }
+
+        // Both worlds simulate the same, so Aether allocates the same in each: the broadphase adds nothing.
+        Assert.True(ourBytes <= theirBytes, $"{ourBytes} bytes against Aether's own {theirBytes}");
 
         // Every kind of pair still began: balls with walls, blocks and the zone, and the two balls
         // whose masks let them meet.
