@@ -13,12 +13,13 @@ namespace Strikefield.Engine.Physics;
 /// <para>Aether's own broadphase buffers every two proxies whose padded boxes overlap, sorts them
 /// all and only then lets the contact manager drop the ones that cannot touch. With hundreds of
 /// balls that pass through each other, nearly every buffered pair is one of those, and the sort of
-/// them is a large part of a step.</para>
+/// them is a large part of a step. A ball does not even meet the other balls here: it asks a second
+/// tree that holds only what is off its layer.</para>
 /// <para>Everything else is as Aether does it, in the same order: the same tree, the same moves
-/// buffered, the same queries, the surviving pairs sorted the same way and handed over one by one.
-/// The contact manager makes its contacts in the same order as before, so a seeded game plays the
-/// same to the last bit. The checks made here are the contact manager's own tests without side
-/// effects; its user filters and existing-contact search still run on what passes.</para>
+/// buffered, the same pairs found, sorted the same way and handed over one by one. The contact
+/// manager makes its contacts in the same order as before, so a seeded game plays the same to the
+/// last bit. The checks made here are the contact manager's own tests without side effects; its user
+/// filters and existing-contact search still run on what passes.</para>
 /// </remarks>
 internal sealed class FilteredBroadPhase : IBroadPhase
 {
@@ -49,7 +50,7 @@ internal sealed class FilteredBroadPhase : IBroadPhase
 
     public int ProxyCount { get; private set; }
 
-    /// <summary>Pairs left out so far because they could never touch (each time a moved proxy met one).</summary>
+    /// <summary>Pairs met in the main tree and left out so far because they could never touch (each time a moved proxy met one).</summary>
     public long SkippedPairs { get; private set; }
 
     public int AddProxy(ref AABB aabb)
@@ -90,13 +91,13 @@ internal sealed class FilteredBroadPhase : IBroadPhase
     public void TouchProxy(int proxyId)
     {
         BufferMove(proxyId);
-        Sort(proxyId);
+        FileProxy(proxyId);
     }
 
     public void SetProxy(int proxyId, ref FixtureProxy proxy)
     {
         _tree.SetUserData(proxyId, proxy);
-        Sort(proxyId);
+        FileProxy(proxyId);
     }
 
     public FixtureProxy GetProxy(int proxyId) => _tree.GetUserData(proxyId);
@@ -181,7 +182,7 @@ internal sealed class FilteredBroadPhase : IBroadPhase
         return (a.CollidesWith & b.CollisionCategories) != 0 && (b.CollidesWith & a.CollisionCategories) != 0;
     }
 
-    /// <summary>A fixture that touches nothing of its own categories, whatever its collision group does not decide.</summary>
+    /// <summary>A fixture in no collision group, so that its mask alone decides, whose mask leaves its own categories out.</summary>
     private static bool IsQuiet(Fixture fixture) =>
         fixture.CollisionGroup == 0 && fixture.CollisionCategories != Category.None && (fixture.CollidesWith & fixture.CollisionCategories) == 0;
 
@@ -190,7 +191,7 @@ internal sealed class FilteredBroadPhase : IBroadPhase
     /// names that layer). A proxy that moved onto the layer leaves it; one that left the layer joins
     /// it, with its padded box from the main tree.
     /// </summary>
-    private void Sort(int proxyId)
+    private void FileProxy(int proxyId)
     {
         var fixture = _tree.GetUserData(proxyId).Fixture;
         if (fixture is null)
