@@ -13,6 +13,7 @@ public class FilteredBroadPhaseTests
 {
     private const Category Balls = Category.Cat10;
     private const Category Walls = Category.Cat1;
+    private const int MoverStops = 120;
 
     [Fact]
     public void A_crowded_field_plays_bit_for_bit_as_with_aethers_own_broadphase()
@@ -24,6 +25,15 @@ public class FilteredBroadPhaseTests
         long ourBytes = 0, theirBytes = 0;
         for (var step = 0; step < 600; step++)
         {
+            if (step == MoverStops)
+            {
+                // From now on only the balls move: they must still find the mover where it stopped.
+                ours.Mover.LinearVelocity = AetherVector2.Zero;
+                theirs.Mover.LinearVelocity = AetherVector2.Zero;
+            }
+
+            ours.Step = step;
+            theirs.Step = step;
             var before = GC.GetAllocatedBytesForCurrentThread();
             ours.World.Step(1f / 60);
             var between = GC.GetAllocatedBytesForCurrentThread();
@@ -46,6 +56,7 @@ public class FilteredBroadPhaseTests
         Assert.Contains(ours.Begun, p => p.Contains("wall", StringComparison.Ordinal));
         Assert.Contains(ours.Begun, p => p.Contains("block", StringComparison.Ordinal));
         Assert.Contains(ours.Begun, p => p.Contains("zone", StringComparison.Ordinal));
+        Assert.True(ours.MoverMetAfterStop > 0, "no ball met the mover after it stopped");
         Assert.Contains(ours.Begun, p => p is "ball 0 + ball 1" or "ball 1 + ball 0");
         Assert.DoesNotContain(ours.Begun, p => p.StartsWith("ball ", StringComparison.Ordinal) && p.Contains("+ ball", StringComparison.Ordinal) && p is not ("ball 0 + ball 1" or "ball 1 + ball 0"));
         Assert.True(filtered.SkippedPairs > 1000, $"only {filtered.SkippedPairs} pairs were left out");
@@ -114,6 +125,36 @@ public class FilteredBroadPhaseTests
         Assert.Equal(skipped, filtered.SkippedPairs);
     }
 
+    [Fact]
+    public void A_fixture_that_leaves_the_balls_layer_is_met_by_the_balls_from_then_on()
+    {
+        var world = new World(new FilteredBroadPhase()) { Gravity = AetherVector2.Zero };
+        // Both join the world with their filters set: the ball names the balls' layer, and the wall
+        // is already on it, where no ball can touch it.
+        var ball = world.CreateBody(AetherVector2.Zero, 0, BodyType.Dynamic);
+        ball.Enabled = false;
+        var circle = ball.CreateCircle(0.2f, 1, AetherVector2.Zero);
+        circle.CollisionCategories = Balls;
+        circle.CollidesWith = ~Balls;
+        circle.Restitution = 1;
+        ball.Enabled = true;
+        ball.LinearVelocity = new AetherVector2(4, 0);
+        var wall = world.CreateBody(new AetherVector2(3, 0), 0, BodyType.Static);
+        wall.Enabled = false;
+        var box = wall.CreateRectangle(1, 4, 1, AetherVector2.Zero);
+        box.CollisionCategories = Balls;
+        wall.Enabled = true;
+        world.Step(1f / 60);
+
+        box.CollisionCategories = Walls;
+        for (var step = 0; step < 60; step++)
+        {
+            world.Step(1f / 60);
+        }
+
+        Assert.True(ball.LinearVelocity.X < 0, $"the ball went on at {ball.LinearVelocity} to {ball.Position}");
+    }
+
     private static Fixture Overlapping(World world, BodyType type, Category masks, short group, AetherVector2 at)
     {
         var body = world.CreateBody(at, 0, type);
@@ -143,6 +184,12 @@ public class FilteredBroadPhaseTests
         }
 
         Static(crowded, "zone", new AetherVector2(0, 0), new AetherVector2(1.5f, 1.5f)).IsSensor = true;
+
+        // A kinematic block that crosses the field and stops: off the balls' layer, and moving.
+        var mover = Static(crowded, "mover", new AetherVector2(-2.5f, 3.6f), new AetherVector2(0.6f, 0.3f)).Body;
+        mover.BodyType = BodyType.Kinematic;
+        mover.LinearVelocity = new AetherVector2(1.5f, 0);
+        crowded.Mover = mover;
         for (var i = 0; i < 150; i++)
         {
             var at = new AetherVector2((float)(random.NextDouble() * 6 - 3), (float)(random.NextDouble() * 9 - 4.5));
@@ -181,12 +228,25 @@ public class FilteredBroadPhaseTests
 
         public List<Body> Bodies { get; } = new();
 
+        public Body Mover { get; set; } = null!;
+
+        public int Step { get; set; }
+
+        /// <summary>Contacts with the mover that began once it stood still.</summary>
+        public int MoverMetAfterStop { get; private set; }
+
         /// <summary>The pairs whose contacts began, in order, named by their fixtures.</summary>
         public List<string> Begun { get; } = new();
 
         public bool OnBegin(Contact contact)
         {
-            Begun.Add($"{contact.FixtureA.Tag} + {contact.FixtureB.Tag}");
+            var pair = $"{contact.FixtureA.Tag} + {contact.FixtureB.Tag}";
+            Begun.Add(pair);
+            if (Step >= MoverStops && pair.Contains("mover", StringComparison.Ordinal))
+            {
+                MoverMetAfterStop++;
+            }
+
             return true;
         }
     }
