@@ -30,7 +30,9 @@ public sealed class PhysicsWorld : IFixedStepSystem
 
     public PhysicsWorld(EngineRuntime runtime)
     {
-        World = new World(AetherVector2.Zero);
+        // Our broadphase leaves out the pairs that could never touch (balls among balls) before
+        // Aether sorts them; the world it gives is otherwise Aether's own, step for step.
+        World = new World(new FilteredBroadPhase()) { Gravity = AetherVector2.Zero };
         _reports = new ReportQueue(runtime.Log);
         // Set once: Aether calls this delegate directly, where per-fixture collision events would
         // cost an invocation-list array on every contact.
