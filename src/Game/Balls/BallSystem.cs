@@ -88,6 +88,9 @@ public sealed class BallSystem : Component
     /// <summary>The ladders of the group, from its catalogue entry.</summary>
     public IReadOnlyList<PropertyAndUpgrade> GetPropertiesAndUpgrades(string ball) => Session.Balls.Find(ball).PropertiesAndUpgrades;
 
+    /// <summary>Every ball made, of every group, in order of making; destroyed ones included.</summary>
+    internal IReadOnlyList<Ball> Balls => _balls;
+
     /// <summary>The balls of the group in order of making, filtered anew on each walk; destroyed ones included.</summary>
     public IEnumerable<Ball> GetBallsForGroup(string groupId)
     {

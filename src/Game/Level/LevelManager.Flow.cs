@@ -114,6 +114,12 @@ public sealed partial class LevelManager
             environment.RestoreHealths(health, stored.Healths);
         }
 
+        // The blocks appear where balls are flying; a ball caught inside them must be let out first.
+        if (BallSystem is { } balls)
+        {
+            BallClearance.Clear(balls.Balls, environment.Targets, Field);
+        }
+
         TargetHealth = health;
         CollectedHealth = stored?.Collected ?? 0;
         _layout = layout;

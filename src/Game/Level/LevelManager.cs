@@ -1,6 +1,7 @@
 using Strikefield.Engine.Objects;
 using Strikefield.Game.Balls;
 using Strikefield.Game.Field;
+using Strikefield.Game.Scenes;
 using Strikefield.Game.Session;
 
 namespace Strikefield.Game.Level;
@@ -23,6 +24,9 @@ public sealed partial class LevelManager : Component
 
     /// <summary>The main scene's ball system, published for the shop; none outside a main scene.</summary>
     public BallSystem? BallSystem => Session.Main?.BallSystem;
+
+    /// <summary>The field the balls fly in, which balls let out of a new level's blocks stay inside.</summary>
+    public FieldBounds Field { get; init; } = FieldBounds.Main;
 
     /// <summary>Where each level's targets get their labels; none where nothing shows them.</summary>
     public ITargetUIProvider? TargetUIProvider { get; init; }

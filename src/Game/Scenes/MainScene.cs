@@ -46,6 +46,7 @@ internal static class MainScene
             LevelEnvironments = LevelTemplates.Build(content, session),
             TargetTotalHealthForLevels = content.Health.levels.ToList(),
             TargetUIProvider = screen.Ui.GamePlayPanel,
+            Field = field,
         });
         var ballSystem = scene.CreateObject("Ball System").AddComponent(new BallSystem { Session = session });
 
