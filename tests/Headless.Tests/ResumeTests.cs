@@ -118,6 +118,24 @@ public sealed class ResumeTests : IDisposable
     }
 
     [Fact]
+    public void A_run_resumed_after_its_length_plays_nothing_and_counts_no_balls_or_frames()
+    {
+        var store = new MemoryPreferenceStore();
+        var first = InProcessRun.Start(Player with { Seconds = 60 }, store);
+        first.PlayUntil(60);
+        first.Quit();
+
+        var resumed = RunRecordStore.Read(store, Player with { Seconds = 60, Resume = true }, out var problem);
+        Assert.Null(problem);
+        var second = new HeadlessRun(Player with { Seconds = 60, Resume = true }, store, InProcessRun.Content, new HeadlessLog(null), resumed);
+        var summary = RunReport.Summary(second, TimeSpan.FromSeconds(1)).ToList();
+
+        Assert.Contains("balls:           not counted: no frame was played in this part", summary);
+        Assert.Contains(summary, line => line.StartsWith("managed heap:", StringComparison.Ordinal) && line.EndsWith("no frame was played in this part", StringComparison.Ordinal));
+        Assert.DoesNotContain(summary, line => line.Contains("per frame", StringComparison.Ordinal) || line.Contains("in flight", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Resuming_where_there_is_no_save_makes_none()
     {
         var data = Path.Combine(_folder, "empty");

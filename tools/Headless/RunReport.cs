@@ -26,7 +26,12 @@ public static class RunReport
         yield return string.Create(c, $"speed-up:        x{SpeedUp(run, real):0}");
         yield return string.Create(c, $"levels:          {run.Session.Level.CompletedLevel} completed");
         yield return string.Create(c, $"wallet:          {run.Session.Wallet.Coins} coins");
-        yield return string.Create(c, $"balls:           {run.Watch.Live} in flight, {run.Watch.Escaped} escaped, {run.Watch.Slid} slid along a wall (longest slide {run.Watch.LongestSlide:0.00} s)");
+        // A resumed run whose length was already played counts nothing of its own: the watch saw no
+        // frame, so a count of balls or a per-frame figure would only be noise.
+        var played = recorder.Frames > 0;
+        yield return played
+            ? string.Create(c, $"balls:           {run.Watch.Live} in flight, {run.Watch.Escaped} escaped, {run.Watch.Slid} slid along a wall (longest slide {run.Watch.LongestSlide:0.00} s)")
+            : "balls:           not counted: no frame was played in this part";
         if (run.Policy is { } policy)
         {
             yield return string.Create(c, $"steps bought:    {policy.StepsBought} for {policy.CoinsSpent} coins, {policy.VideoStepsTaken} video steps taken; {policy.RewardsCollected} rewards collected");
@@ -43,7 +48,9 @@ public static class RunReport
             yield return string.Create(c, $"soak:            group {soak.GroupId} at speed {soak.Speed:0.##}, {soak.BallCount} balls of radius {soak.Radius:0.###}");
         }
 
-        yield return string.Create(c, $"managed heap:    {Megabytes(GC.GetTotalMemory(true)):0.0} MB after a full collection; {GC.GetTotalAllocatedBytes() / (double)Math.Max(1, recorder.Frames):0} bytes allocated per frame");
+        yield return played
+            ? string.Create(c, $"managed heap:    {Megabytes(GC.GetTotalMemory(true)):0.0} MB after a full collection; {GC.GetTotalAllocatedBytes() / (double)recorder.Frames:0} bytes allocated per frame")
+            : string.Create(c, $"managed heap:    {Megabytes(GC.GetTotalMemory(true)):0.0} MB after a full collection; no frame was played in this part");
         yield return string.Create(c, $"frame time:      {recorder.MeanFrameMilliseconds:0.000} ms on average, {recorder.MaxFrameMilliseconds:0.0} ms at most");
         foreach (var hour in recorder.Hours)
         {
