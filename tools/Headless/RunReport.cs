@@ -48,9 +48,10 @@ public static class RunReport
             yield return string.Create(c, $"soak:            group {soak.GroupId} at speed {soak.Speed:0.##}, {soak.BallCount} balls of radius {soak.Radius:0.###}");
         }
 
-        yield return played
-            ? string.Create(c, $"managed heap:    {Megabytes(GC.GetTotalMemory(true)):0.0} MB after a full collection; {GC.GetTotalAllocatedBytes() / (double)recorder.Frames:0} bytes allocated per frame")
-            : string.Create(c, $"managed heap:    {Megabytes(GC.GetTotalMemory(true)):0.0} MB after a full collection; no frame was played in this part");
+        var allocated = played
+            ? string.Create(c, $"{GC.GetTotalAllocatedBytes() / (double)recorder.Frames:0} bytes allocated per frame")
+            : "no frame was played in this part";
+        yield return string.Create(c, $"managed heap:    {Megabytes(GC.GetTotalMemory(true)):0.0} MB after a full collection; {allocated}");
         yield return string.Create(c, $"frame time:      {recorder.MeanFrameMilliseconds:0.000} ms on average, {recorder.MaxFrameMilliseconds:0.0} ms at most");
         foreach (var hour in recorder.Hours)
         {
