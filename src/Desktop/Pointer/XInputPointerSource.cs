@@ -24,8 +24,9 @@ internal sealed unsafe class XInputPointerSource : IPointerEventSource
     private readonly int _opcode;
     private readonly byte* _event;
     private Vector2? _start;
+    private bool _disposed;
 
-    private XInputPointerSource(nint display, nuint window, int opcode, Vector2 start)
+    private XInputPointerSource(nint display, nuint window, int opcode, Vector2? start)
     {
         _display = display;
         _window = window;
@@ -68,13 +69,22 @@ internal sealed unsafe class XInputPointerSource : IPointerEventSource
             return null;
         }
 
-        var source = OpenOn(display, out why);
-        if (source is null)
+        // Closing the connection also takes back whatever it asked of the server: raylib's window has its mouse again.
+        try
+        {
+            var source = OpenOn(display, out why);
+            if (source is null)
+            {
+                _ = XNative.XCloseDisplay(display);
+            }
+
+            return source;
+        }
+        catch
         {
             _ = XNative.XCloseDisplay(display);
+            throw;
         }
-
-        return source;
     }
 
     private static XInputPointerSource? OpenOn(nint display, out string why)
@@ -121,8 +131,8 @@ internal sealed unsafe class XInputPointerSource : IPointerEventSource
         *(int*)(eventMask + 4) = XNative.EventMaskBytes;
         *(byte**)(eventMask + 8) = mask;
         _ = XNative.XISelectEvents(display, window, eventMask, 1);
-        // Until the pointer first moves, it is where the server says it is now.
-        _ = XNative.XQueryPointer(display, window, out _, out _, out _, out _, out var x, out var y, out _);
+        // Until the pointer first moves, it is where the server says it is now (if it is on the window's screen).
+        var onScreen = XNative.XQueryPointer(display, window, out _, out _, out _, out _, out var x, out var y, out _) != 0;
         trap.Settle();
         if (trap.Errors != errorsBefore)
         {
@@ -131,7 +141,7 @@ internal sealed unsafe class XInputPointerSource : IPointerEventSource
         }
 
         why = "";
-        return new XInputPointerSource(display, window, opcode, new Vector2(x, y));
+        return new XInputPointerSource(display, window, opcode, onScreen ? new Vector2(x, y) : null);
     }
 
     public int Read(Span<PointerEvent> events)
@@ -194,6 +204,12 @@ internal sealed unsafe class XInputPointerSource : IPointerEventSource
 
     public void Dispose()
     {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
         _ = XNative.XCloseDisplay(_display);
         NativeMemory.Free(_event);
     }
