@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Strikefield.Desktop.Pointer;
 using Strikefield.Desktop.Sound;
 using Strikefield.Engine.Frame;
 using Strikefield.Game.Scenes;
@@ -50,6 +51,7 @@ internal sealed class DesktopHost
     private readonly DrawSchedule _schedule;
     private FrameStatsFile? _frameStats;
     private GameAudio? _audio;
+    private WindowPointerFeed? _mouse;
     private volatile bool _stopAsked;
     private bool _fullScreenShown;
     private bool _secondsDone;
@@ -125,6 +127,11 @@ internal sealed class DesktopHost
             ApplyFullScreen();
             _runtime.Log.Info(GraphicsReport.StartLine());
             _audio = GameAudio.Open(_runtime.Log);
+            // A capture plays only its script: it reads no mouse.
+            if (_options.Frames is null)
+            {
+                _mouse = new WindowPointerFeed(PointerSources.Open(_runtime.Log));
+            }
 
             screen = Raylib.LoadRenderTexture(GameScreen.Width, GameScreen.Height);
             Raylib.SetTextureFilter(screen.Texture, TextureFilter.Bilinear);
@@ -161,6 +168,7 @@ internal sealed class DesktopHost
             _frameStats?.Dispose();
             _renderer.Dispose();
             _audio?.Dispose();
+            _mouse?.Dispose();
             if (screen.Id != 0)
             {
                 Raylib.UnloadRenderTexture(screen);
@@ -326,8 +334,8 @@ internal sealed class DesktopHost
     }
 
     /// <summary>
-    /// Hands the mouse to the engine in virtual-screen pixels (y up); presses on the bars beside the
-    /// screen are not the game's. A scripted click of this frame enters at the same point.
+    /// Hands the mouse to the engine (<see cref="WindowPointerFeed"/>). A scripted click of this frame
+    /// enters at its point instead, in virtual-screen pixels from the top left.
     /// </summary>
     private void FeedPointer(int frame)
     {
@@ -340,26 +348,7 @@ internal sealed class DesktopHost
             return;
         }
 
-        // A capture plays only what its script says, whatever the mouse over the window does.
-        if (_options.Frames is not null)
-        {
-            return;
-        }
-
-        var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        var mouse = Raylib.GetMousePosition();
-        var p = box.ToVirtual(mouse);
-        var point = new Vector2(p.X, GameScreen.Height - p.Y);
-        pointer.MoveTo(point);
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left) && box.Shows(mouse))
-        {
-            pointer.Press(point);
-        }
-
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
-        {
-            pointer.Release(point);
-        }
+        _mouse?.Feed(pointer, Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
     }
 
     private void OnStopSignal(PosixSignalContext context)

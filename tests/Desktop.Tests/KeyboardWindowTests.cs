@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Strikefield.Desktop.Tests;
 
 /// <summary>
@@ -52,40 +50,7 @@ public sealed class KeyboardWindowTests : IDisposable
 
     private Task<string> XDoTool(params string[] args) => Tool("xdotool", args);
 
-    private async Task<string> Tool(string program, params string[] args)
-    {
-        var start = new ProcessStartInfo(program)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.Environment["DISPLAY"] = _x.Display;
-        foreach (var arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-
-        Process process;
-        try
-        {
-            process = Process.Start(start) ?? throw new InvalidOperationException($"{program} did not start.");
-        }
-        catch (System.ComponentModel.Win32Exception e)
-        {
-            throw new InvalidOperationException($"{program} is not installed ({e.Message}); .ci/run installs it.", e);
-        }
-
-        using (process)
-        {
-            var output = process.StandardOutput.ReadToEndAsync();
-            var error = process.StandardError.ReadToEndAsync();
-            using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(60));
-            await process.WaitForExitAsync(limit.Token);
-            Assert.True(process.ExitCode == 0, $"{program} {string.Join(' ', args)} failed: {await error}");
-            return (await output).Trim();
-        }
-    }
+    private Task<string> Tool(string program, params string[] args) => DisplayTool.RunAsync(_x.Display, program, args);
 
     private static int CountGold(Picture picture) => picture.CountGold(0, picture.Height);
 }
