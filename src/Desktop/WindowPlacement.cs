@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Strikefield.Engine.Files;
 using Strikefield.Engine.Serialization;
 
 namespace Strikefield.Desktop;
@@ -11,11 +12,14 @@ internal sealed record WindowPlacement(int x, int y, int width, int height)
 {
     public const string FILE_NAME = "window.json";
 
+    /// <summary>Four numbers take far less; a file past it is not ours.</summary>
+    public const long MaxBytes = 4 * 1024;
+
     public static WindowPlacement? Load(string folder)
     {
         try
         {
-            var placement = JsonRecords.Deserialize<WindowPlacement>(File.ReadAllText(Path.Combine(folder, FILE_NAME)));
+            var placement = JsonRecords.Deserialize<WindowPlacement>(ReadableFile.ReadAllText(Path.Combine(folder, FILE_NAME), MaxBytes));
             return WindowSize.IsValidSide(placement.width) && WindowSize.IsValidSide(placement.height) ? placement : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
@@ -60,7 +64,7 @@ internal sealed record WindowPlacement(int x, int y, int width, int height)
         try
         {
             Directory.CreateDirectory(folder);
-            File.WriteAllText(Path.Combine(folder, FILE_NAME), JsonRecords.Serialize(this));
+            AtomicFile.Write(Path.Combine(folder, FILE_NAME), System.Text.Encoding.UTF8.GetBytes(JsonRecords.Serialize(this)));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,3 +1,5 @@
+using Strikefield.Engine.Files;
+
 namespace Strikefield.Engine.Preferences;
 
 /// <summary>
@@ -36,10 +38,17 @@ public sealed class SaveLock : IDisposable
         ArgumentNullException.ThrowIfNull(game);
         var fullPath = Path.GetFullPath(savePath);
         SaveFolder.Prepare(fullPath);
-        var lockPath = fullPath + Suffix;
+        // Taken beside the file the save really is: a link to it, or a folder reached through one, is the same save.
+        var lockPath = FileNode.RealPath(fullPath) + Suffix;
+        if (Directory.Exists(lockPath))
+        {
+            throw new PreferenceStoreUnavailableException(fullPath, $"its lock file '{lockPath}' is a folder; move that folder away");
+        }
+
+        SaveLock held;
         try
         {
-            return new SaveLock(lockPath, Open(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite));
+            held = new SaveLock(lockPath, Open(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite));
         }
         catch (IOException e) when (HeldElsewhere.Contains(e.HResult))
         {
@@ -51,7 +60,7 @@ public sealed class SaveLock : IDisposable
             // game can go on to say what is really wrong with the save.
             try
             {
-                return new SaveLock(lockPath, Open(lockPath, FileMode.Open, FileAccess.Read));
+                held = new SaveLock(lockPath, Open(lockPath, FileMode.Open, FileAccess.Read));
             }
             catch (IOException again) when (HeldElsewhere.Contains(again.HResult))
             {
@@ -66,6 +75,11 @@ public sealed class SaveLock : IDisposable
         {
             throw new PreferenceStoreUnavailableException(fullPath, $"its folder cannot be written: {SqliteFaults.Cause(e, lockPath)}", e);
         }
+
+        // Whoever held the save before may have been killed halfway through a restore or a backup; now
+        // that nobody else can, its temporary files go.
+        SaveLeftovers.Clear(FileNode.RealPath(fullPath));
+        return held;
     }
 
     public void Dispose() => _file.Dispose();
