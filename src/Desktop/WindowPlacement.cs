@@ -15,12 +15,18 @@ internal sealed record WindowPlacement(int x, int y, int width, int height)
     /// <summary>Four numbers take far less; a file past it is not ours.</summary>
     public const long MaxBytes = 4 * 1024;
 
-    public static WindowPlacement? Load(string folder)
+    /// <summary>The placement in the folder's file; null for the default one, with a warning when the file is there but is not a plain file.</summary>
+    public static WindowPlacement? Load(string folder, Strikefield.Engine.Diagnostics.ILog? log = null)
     {
         try
         {
             var placement = JsonRecords.Deserialize<WindowPlacement>(ReadableFile.ReadAllText(Path.Combine(folder, FILE_NAME), MaxBytes));
             return WindowSize.IsValidSide(placement.width) && WindowSize.IsValidSide(placement.height) ? placement : null;
+        }
+        catch (UnsafePathException e)
+        {
+            log?.Warning($"The window's place {e.Message}; the window opens at its default place.");
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
