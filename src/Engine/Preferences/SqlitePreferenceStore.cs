@@ -374,16 +374,24 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore, IDisposable
             return;
         }
 
-        _backedUpDay = now.Date;
         try
         {
             if (_backups!.TakeDaily(_connection, now) is { } written)
             {
                 Log?.Info($"The save was backed up to '{written}'.");
             }
+
+            // A save with nothing in it yet is not copied, and is looked at again a minute later: a new
+            // player's first day gets its copy once there is play to keep.
+            if (File.Exists(Path.Combine(_backups.Folder, SaveBackups.DailyName(now))))
+            {
+                _backedUpDay = now.Date;
+            }
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
+            // Said once a day, not at every look.
+            _backedUpDay = now.Date;
             Log?.Warning($"Today's backup of the save could not be taken in '{_backups!.Folder}': {SqliteFaults.Cause(e, _backups.Folder)}.");
         }
     }

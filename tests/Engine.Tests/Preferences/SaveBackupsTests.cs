@@ -181,10 +181,18 @@ public sealed class SaveBackupsTests : IDisposable
         {
             store.KeepDailyBackups(Backups);
             store.Commit();
+            Assert.Empty(Backups.List());
+            Assert.Null(Backups.TakeBefore("reset", DateTime.Now));
+
+            // Once there is play, the day's copy is taken at the next look, a minute on.
+            store.SetInt("Coins", 40);
+            store.Commit();
+            time.Advance(TimeSpan.FromMinutes(1));
+            store.Commit();
         }
 
-        Assert.Empty(Backups.List());
-        Assert.Null(Backups.TakeBefore("reset", DateTime.Now));
+        using var copy = SqlitePreferenceStore.Open(Assert.Single(Backups.List()).Path, TestServices.Save);
+        Assert.Equal(40, copy.GetInt("Coins"));
     }
 
     [Fact]
