@@ -13,7 +13,7 @@ namespace Strikefield.Engine.Files;
 public static class WritablePath
 {
     /// <summary>SQLite's side files: their presence says the name beside them is a live database.</summary>
-    public static readonly IReadOnlyList<string> DatabaseSideFiles = ["-wal", "-shm", "-journal"];
+    private static readonly string[] DatabaseSideFiles = ["-wal", "-shm", "-journal"];
 
     private static readonly byte[] SqliteHeader = "SQLite format 3\0"u8.ToArray();
 

@@ -49,7 +49,8 @@ public sealed class Statistics
         _written[1] = _coinsFromTaps;
         _written[2] = _coinsFromRewards;
         _written[3] = _coinsSpent;
-        foreach (var key in CountKeys)
+        // The statistics kept as whole numbers, which count up from 0 and so are never negative.
+        foreach (var key in (string[])[STRIKES_KEY, BLOCKS_BROKEN_KEY, LEVELS_COMPLETED_KEY, HIGHEST_LEVEL_KEY, STEPS_BOUGHT_KEY, SECONDS_PLAYED_KEY])
         {
             MendCount(key);
         }
@@ -58,8 +59,6 @@ public sealed class Statistics
         _secondsPlayed = Math.Max(0, prefs.GetInt(SECONDS_PLAYED_KEY, 0));
     }
 
-    /// <summary>The statistics kept as whole numbers, which count up from 0 and so are never negative.</summary>
-    private static readonly string[] CountKeys = [STRIKES_KEY, BLOCKS_BROKEN_KEY, LEVELS_COMPLETED_KEY, HIGHEST_LEVEL_KEY, STEPS_BOUGHT_KEY, SECONDS_PLAYED_KEY];
 
     public long CoinsFromBalls => _coinsFromBalls;
 
