@@ -84,4 +84,27 @@ public sealed class SaveLockTests : IDisposable
         Assert.All(leftovers, name => Assert.False(File.Exists(_folder.File(name)), name));
         Assert.All(kept, name => Assert.True(File.Exists(_folder.File(name)), name));
     }
+
+    [Fact]
+    public void A_hard_link_in_another_folder_to_a_held_save_is_the_same_save()
+    {
+        using (var store = SqlitePreferenceStore.Open(SavePath, TestServices.Save))
+        {
+        }
+
+        var other = Directory.CreateDirectory(_folder.File("other")).FullName;
+        var second = Path.Combine(other, "save.db");
+        using (var ln = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("ln", [SavePath, second]) { UseShellExecute = false })!)
+        {
+            ln.WaitForExit();
+            Assert.Equal(0, ln.ExitCode);
+        }
+
+        using (SaveLock.Acquire(SavePath, TestServices.Save))
+        {
+            Assert.Throws<SaveInUseException>(() => SaveLock.Acquire(second, TestServices.Save));
+        }
+
+        using var again = SaveLock.Acquire(second, TestServices.Save);
+    }
 }
