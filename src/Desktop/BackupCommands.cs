@@ -1,6 +1,7 @@
 using System.Globalization;
 using Strikefield.Engine.Preferences;
 using Strikefield.Game.Scenes;
+using Strikefield.Game.Session;
 
 namespace Strikefield.Desktop;
 
@@ -20,11 +21,25 @@ internal static class BackupCommands
         output.WriteLine($"Backups of '{savePath}' in '{backups.Folder}', newest first:");
         foreach (var backup in list)
         {
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {backup.Name,-44} {backup.Taken:yyyy-MM-dd HH:mm}  {backup.Bytes / 1024.0,8:0.0} KB"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {backup.Name,-44} {backup.Taken:yyyy-MM-dd HH:mm}  {Holding(backup),-32} {backup.Bytes / 1024.0,8:0.0} KB"));
         }
 
         output.WriteLine("Restore one with --restore-backup NAME.");
         return 0;
+    }
+
+    /// <summary>What a copy holds, as the player chooses by it: "level 12, 3,400 coins".</summary>
+    private static string Holding(SaveBackup backup)
+    {
+        try
+        {
+            var summary = SaveSummary.Of(SaveBackups.Contents(backup));
+            return string.Create(CultureInfo.InvariantCulture, $"level {summary.Level}, {summary.Coins:N0} coins");
+        }
+        catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or IOException or UnauthorizedAccessException)
+        {
+            return "cannot be read";
+        }
     }
 
     public static int Restore(string savePath, string name, bool confirmed, TextReader input, TextWriter output, TextWriter error)

@@ -286,7 +286,7 @@ internal static class DesktopCommandLine
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = Strikefield.Engine.Files.ReadableFile.ReadAllText(path, InputScript.MaxBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {

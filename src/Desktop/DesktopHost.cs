@@ -300,7 +300,7 @@ internal sealed class DesktopHost
 
     private void PlaceWindow()
     {
-        if (_placementFolder is not null && WindowPlacement.Load(_placementFolder)?.OntoMonitors(Monitors()) is { } placement)
+        if (_placementFolder is not null && WindowPlacement.Load(_placementFolder, _runtime.Log)?.OntoMonitors(Monitors()) is { } placement)
         {
             Raylib.SetWindowSize(placement.width, placement.height);
             Raylib.SetWindowPosition(placement.x, placement.y);

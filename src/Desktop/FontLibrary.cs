@@ -65,7 +65,8 @@ internal sealed unsafe class FontLibrary : IDisposable
 
     private static (Font Font, Font Outline)? Load(string path)
     {
-        var bytes = File.ReadAllBytes(path);
+        // A font is a few hundred kilobytes; the limit keeps a pipe or device in its place from holding the start.
+        var bytes = Strikefield.Engine.Files.ReadableFile.ReadAllBytes(path, 64L * 1024 * 1024);
         GlyphInfo* glyphs;
         // The 95 printable ASCII characters, as the library's own loader takes by default, the
         // arrow of the shop's "5.3 → 5.6" and the gear of the settings' button.

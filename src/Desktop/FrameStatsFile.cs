@@ -26,6 +26,7 @@ internal sealed class FrameStatsFile : IDisposable
     {
         try
         {
+            Strikefield.Engine.Files.WritablePath.Check(path);
             var writer = new StreamWriter(path, append: false, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false), bufferSize: 1 << 16);
             writer.NewLine = "\n";
             writer.WriteLine(Header);

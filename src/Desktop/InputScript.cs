@@ -15,6 +15,9 @@ namespace Strikefield.Desktop;
 /// </remarks>
 internal sealed class InputScript
 {
+    /// <summary>A script of a long session is a few hundred kilobytes; one past this is not a script.</summary>
+    public const long MaxBytes = 16L * 1024 * 1024;
+
     private readonly List<(int Frame, Vector2? Click, string? Screenshot, int Line, string? Key)> _commands;
 
     private InputScript(List<(int Frame, Vector2? Click, string? Screenshot, int Line, string? Key)> commands) => _commands = commands;

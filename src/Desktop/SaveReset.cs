@@ -63,16 +63,20 @@ internal static class SaveReset
         try
         {
             var kept = new SaveBackups(savePath).TakeBefore("reset", DateTime.Now);
-            // Listed after the backup: reading the save for it may have left SQLite's side files.
-            foreach (var file in SaveFiles(savePath))
+            // The log is folded into the save, then the side files go and the save itself last: a kill at
+            // any step leaves the whole old save or none, never the save without its log.
+            SaveBackups.FoldLog(savePath);
+            foreach (var file in SaveFiles(savePath).OrderBy(f => f == savePath))
             {
                 File.Delete(file);
             }
 
-            output.WriteLine($"The save in '{savePath}' has been reset; it was kept as the backup '{Path.GetFileName(kept)}'.");
+            output.WriteLine(kept is null
+                ? $"The save in '{savePath}' has been reset; it held no progress, so no backup was kept."
+                : $"The save in '{savePath}' has been reset; it was kept as the backup '{Path.GetFileName(kept)}'.");
             return 0;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
         {
             error.WriteLine($"The save could not be reset ({e.Message}); it is as it was.");
             return 1;

@@ -1,3 +1,4 @@
+using Strikefield.Engine.Files;
 using Strikefield.Engine.Preferences;
 using Strikefield.Game.Scenes;
 using Strikefield.Game.Session;
@@ -15,6 +16,13 @@ internal static class SaveTransferCommands
         if (!File.Exists(savePath))
         {
             error.WriteLine($"There is no save at '{savePath}'; nothing to export.");
+            return 1;
+        }
+
+        // Asked first, before the lock file or anything else is made: a refused path touches nothing.
+        if (WritablePath.Problem(Path.GetFullPath(file)) is { } problem)
+        {
+            error.WriteLine($"The save is not exported: '{Path.GetFullPath(file)}' {problem}.");
             return 1;
         }
 

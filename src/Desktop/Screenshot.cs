@@ -15,6 +15,8 @@ internal static class Screenshot
             {
                 Directory.CreateDirectory(folder);
             }
+
+            Strikefield.Engine.Files.WritablePath.Check(full);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -31,6 +31,9 @@ internal sealed class SerilogLog : ILog, IDisposable
     public SerilogLog(string folder, string startLine)
     {
         LogPath = Path.Combine(folder, FILE_NAME);
+        // Serilog keeps its own failures to itself and makes a new empty file at each one: whether the
+        // file can be written is found out here, where the game can still say it.
+        LogFileProbe.Check(LogPath);
         _logger = new LoggerConfiguration()
             .MinimumLevel.Debug()
             .WriteTo.Console(new ConsoleLineFormatter(), restrictedToMinimumLevel: LogEventLevel.Information, standardErrorFromLevel: LogEventLevel.Warning)

@@ -59,12 +59,19 @@ internal sealed class SettingsFile
         string text;
         try
         {
-            if (new FileInfo(FilePath).Length > MaxBytes)
+            if (FileNode.KindOf(FilePath) == FileKind.Regular && new FileInfo(FilePath).Length > MaxBytes)
             {
                 return KeptAside(string.Create(CultureInfo.InvariantCulture, $"it is {new FileInfo(FilePath).Length:N0} bytes long, far more than settings take"));
             }
 
-            text = File.ReadAllText(FilePath, Utf8);
+            text = ReadableFile.ReadAllText(FilePath, MaxBytes);
+        }
+        catch (UnsafePathException e)
+        {
+            // A pipe, a device or a folder in its place: not ours to move or to write over.
+            _mayWrite = false;
+            _log.Warning($"The settings file {e.Message}; the game plays with the default settings and leaves it as it is.");
+            return GameSettings.Defaults;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Strikefield.Engine.Files;
 using Strikefield.Engine.Serialization;
 
 namespace Strikefield.Desktop;
@@ -11,12 +12,21 @@ internal sealed record WindowPlacement(int x, int y, int width, int height)
 {
     public const string FILE_NAME = "window.json";
 
-    public static WindowPlacement? Load(string folder)
+    /// <summary>Four numbers take far less; a file past it is not ours.</summary>
+    public const long MaxBytes = 4 * 1024;
+
+    /// <summary>The placement in the folder's file; null for the default one, with a warning when the file is there but is not a plain file.</summary>
+    public static WindowPlacement? Load(string folder, Strikefield.Engine.Diagnostics.ILog? log = null)
     {
         try
         {
-            var placement = JsonRecords.Deserialize<WindowPlacement>(File.ReadAllText(Path.Combine(folder, FILE_NAME)));
+            var placement = JsonRecords.Deserialize<WindowPlacement>(ReadableFile.ReadAllText(Path.Combine(folder, FILE_NAME), MaxBytes));
             return WindowSize.IsValidSide(placement.width) && WindowSize.IsValidSide(placement.height) ? placement : null;
+        }
+        catch (UnsafePathException e)
+        {
+            log?.Warning($"The window's place {e.Message}; the window opens at its default place.");
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
@@ -60,7 +70,7 @@ internal sealed record WindowPlacement(int x, int y, int width, int height)
         try
         {
             Directory.CreateDirectory(folder);
-            File.WriteAllText(Path.Combine(folder, FILE_NAME), JsonRecords.Serialize(this));
+            AtomicFile.Write(Path.Combine(folder, FILE_NAME), System.Text.Encoding.UTF8.GetBytes(JsonRecords.Serialize(this)));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

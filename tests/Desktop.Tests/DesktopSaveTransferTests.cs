@@ -94,4 +94,33 @@ public sealed class DesktopSaveTransferTests : IDisposable
         Assert.False(canImport);
         Assert.Contains("no export", preview, StringComparison.Ordinal);
     }
+
+    [Theory]
+    [InlineData("pipe", "named pipe")]
+    [InlineData("device", "a device")]
+    public void The_panels_import_from_what_is_not_a_plain_file_is_refused_at_once_and_its_export_writes_nothing_through_it(string kind, string named)
+    {
+        if (kind == "pipe")
+        {
+            using var mkfifo = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("mkfifo", [_transfer.ExportPath]) { UseShellExecute = false })!;
+            mkfifo.WaitForExit();
+        }
+        else
+        {
+            File.CreateSymbolicLink(_transfer.ExportPath, "/dev/zero");
+        }
+
+        var before = _store.Snapshot();
+
+        var preview = _transfer.PreviewImport(out var canImport);
+        var imported = _transfer.Import();
+        var exported = _transfer.Export();
+
+        Assert.False(canImport);
+        Assert.Contains(named, preview, StringComparison.Ordinal);
+        Assert.Contains(named, imported, StringComparison.Ordinal);
+        Assert.Contains("Could not write", exported, StringComparison.Ordinal);
+        Assert.Equal(before, _store.Snapshot());
+        Assert.NotEqual(Strikefield.Engine.Files.FileKind.Regular, Strikefield.Engine.Files.FileNode.KindOf(_transfer.ExportPath));
+    }
 }

@@ -30,6 +30,10 @@ public sealed record ProgramRun(int ExitCode, string Output, string Error)
         return process;
     }
 
+    /// <summary>Runs the program under strace with <paramref name="straceOptions"/>, with no display: for killing it at a chosen system call.</summary>
+    public static Task<ProgramRun> StartTracedAsync(IReadOnlyList<string> straceOptions, params string[] args) =>
+        RunAsync("strace", [.. straceOptions, Dotnet, GameDll, .. args], null);
+
     private static string Dotnet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
 
     private static string GameDll => Path.Combine(AppContext.BaseDirectory, "Strikefield.dll");

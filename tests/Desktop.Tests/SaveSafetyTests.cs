@@ -244,6 +244,50 @@ public sealed class SaveSafetyTests : IDisposable
         }
     }
 
+    [FileSystemFact]
+    public async Task A_full_disk_at_start_leaves_no_empty_log_files_and_says_where_the_log_goes()
+    {
+        using var disk = TmpfsMount.Create(2048);
+        await PlayedSave(disk.Path);
+        foreach (var log in Directory.GetFiles(disk.Path, "strikefield*.log"))
+        {
+            File.Delete(log);
+        }
+
+        disk.Fill();
+
+        var first = await ProgramRun.StartAsync(_x.Display, "--data-dir", disk.Path, "--frames", "5");
+        var second = await ProgramRun.StartAsync(_x.Display, "--data-dir", disk.Path, "--frames", "5");
+
+        Assert.Empty(Directory.GetFiles(disk.Path, "strikefield*.log"));
+        Assert.Contains("The log cannot be written", first.Error, StringComparison.Ordinal);
+        Assert.Contains("The log cannot be written", second.Error, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("settings.json")]
+    [InlineData("strikefield.log")]
+    public async Task A_named_pipe_in_place_of_a_file_beside_the_save_is_named_and_the_game_starts_at_once(string name)
+    {
+        var folder = Path.Combine(_folder, "pipe");
+        await PlayedSave(folder);
+        var pipe = Path.Combine(folder, name);
+        File.Delete(pipe);
+        using (var mkfifo = Process.Start(new ProcessStartInfo("mkfifo", [pipe]) { UseShellExecute = false })!)
+        {
+            await mkfifo.WaitForExitAsync(TestContext.Current.CancellationToken);
+        }
+
+        var clock = Stopwatch.StartNew();
+        var run = await ProgramRun.StartAsync(_x.Display, "--data-dir", folder, "--frames", "5");
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains(pipe, run.Output + run.Error, StringComparison.Ordinal);
+        Assert.Contains("named pipe", run.Output + run.Error, StringComparison.Ordinal);
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), clock.Elapsed.ToString());
+        Assert.Equal(Strikefield.Engine.Files.FileKind.Pipe, Strikefield.Engine.Files.FileNode.KindOf(pipe));
+    }
+
     private static void AssertNothingMovedOrLeft(string folder)
     {
         if (!Directory.Exists(folder))

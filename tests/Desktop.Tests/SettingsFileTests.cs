@@ -174,4 +174,28 @@ public sealed class SettingsFileTests : IDisposable
         state.Change(s => s with { Muted = true });
         Assert.Equal("{ damaged", File.ReadAllText(path));
     }
+
+    [Theory]
+    [InlineData("pipe", "named pipe")]
+    [InlineData("device", "a device")]
+    public void What_is_not_a_plain_file_in_place_of_the_settings_gives_the_defaults_at_once_and_is_left_as_it_is(string kind, string named)
+    {
+        var path = Path.Combine(_folder, SettingsFile.FileName);
+        if (kind == "pipe")
+        {
+            using var mkfifo = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("mkfifo", [path]) { UseShellExecute = false })!;
+            mkfifo.WaitForExit();
+        }
+        else
+        {
+            File.CreateSymbolicLink(path, "/dev/zero");
+        }
+
+        var file = new SettingsFile(_folder, _log);
+
+        Assert.Equal(Strikefield.Game.Settings.GameSettings.Defaults, file.Load());
+        Assert.Contains(_log.Warnings, w => w.Contains(path, StringComparison.Ordinal) && w.Contains(named, StringComparison.Ordinal));
+        Assert.False(file.Save(Strikefield.Game.Settings.GameSettings.Defaults));
+        Assert.Single(Directory.GetFileSystemEntries(_folder));
+    }
 }

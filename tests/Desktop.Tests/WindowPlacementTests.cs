@@ -41,4 +41,31 @@ public sealed class WindowPlacementTests
 
         Assert.Equal(placement, placement.OntoMonitors([]));
     }
+
+    [Fact]
+    public void A_named_pipe_in_place_of_the_file_is_the_default_place_at_once_with_a_warning_naming_it()
+    {
+        var folder = Directory.CreateTempSubdirectory("strikefield-window-").FullName;
+        try
+        {
+            var pipe = Path.Combine(folder, WindowPlacement.FILE_NAME);
+            using (var mkfifo = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("mkfifo", [pipe]) { UseShellExecute = false })!)
+            {
+                mkfifo.WaitForExit();
+            }
+
+            var log = new Strikefield.Engine.Diagnostics.MemoryLog();
+
+            Assert.Null(WindowPlacement.Load(folder, log));
+            Assert.Contains(log.Warnings, w => w.Contains(pipe, StringComparison.Ordinal) && w.Contains("named pipe", StringComparison.Ordinal));
+
+            // Quitting writes the place; over a pipe it writes nothing and says nothing to the player.
+            new WindowPlacement(1, 2, 700, 900).Save(folder);
+            Assert.Equal(Strikefield.Engine.Files.FileKind.Pipe, Strikefield.Engine.Files.FileNode.KindOf(pipe));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

@@ -20,7 +20,7 @@ public sealed class XDisplayFixture : IDisposable
     public const string RequireVariable = "STRIKEFIELD_REQUIRE_DISPLAY";
 
     /// <summary>What the window tests need on a Debian or Ubuntu machine: the same list .ci/run installs.</summary>
-    public const string Packages = "xvfb imagemagick xdotool fontconfig fonts-dejavu-core libgl1 libglx-mesa0 libgl1-mesa-dri libx11-6 libx11-xcb1 libxext6 libxrender1 libxrandr2 libxi6 libxcursor1 libxinerama1";
+    public const string Packages = "xvfb strace imagemagick xdotool fontconfig fonts-dejavu-core libgl1 libglx-mesa0 libgl1-mesa-dri libx11-6 libx11-xcb1 libxext6 libxrender1 libxrandr2 libxi6 libxcursor1 libxinerama1";
 
     /// <summary>Why the window tests are skipped, and what to install to run them.</summary>
     public const string MissingReason = "no X display to open the window on: DISPLAY is not set and Xvfb is not installed; to run them: sudo apt-get install " + Packages;

@@ -60,16 +60,24 @@ public sealed class SaveBackups
     internal string? TakeDaily(SqliteConnection source, DateTime now)
     {
         var target = Path.Combine(Folder, DailyName(now));
-        if (File.Exists(target))
+        if (File.Exists(target) || KeyCount(source) == 0)
         {
+            // A copy of an empty save would restore an empty game: there is nothing in it to keep.
             return null;
         }
 
         Write(source, target);
-        var dailies = Directory.GetFiles(Folder, Prefix + "????-??-??" + Extension).Order(StringComparer.Ordinal).ToList();
-        foreach (var old in dailies.Take(Math.Max(0, dailies.Count - DailyKept)))
+        // Kept by when each was taken, the one just taken always: a clock that once ran ahead gave some
+        // copies later names, and pruning by name would delete each new day's copy as soon as it was written.
+        var others = Directory.GetFiles(Folder, Prefix + "????-??-??" + Extension)
+            .Where(f => !string.Equals(f, target, StringComparison.Ordinal))
+            .Select(f => new FileInfo(f))
+            .OrderByDescending(f => f.LastWriteTimeUtc)
+            .ThenByDescending(f => f.Name, StringComparer.Ordinal)
+            .ToList();
+        foreach (var old in others.Skip(DailyKept - 1))
         {
-            File.Delete(old);
+            File.Delete(old.FullName);
         }
 
         return target;
@@ -82,7 +90,8 @@ public sealed class SaveBackups
     /// </summary>
     public string? TakeBefore(string occasion, DateTime now)
     {
-        if (!File.Exists(SavePath))
+        var journalAlone = !File.Exists(SavePath) && File.Exists(SavePath + "-wal") && new FileInfo(SavePath + "-wal").Length > 0;
+        if (!File.Exists(SavePath) && !journalAlone)
         {
             return null;
         }
@@ -94,9 +103,24 @@ public sealed class SaveBackups
             target = Path.Combine(Folder, $"{Prefix}before-{occasion}-{stamp}-{n.ToString(CultureInfo.InvariantCulture)}{Extension}");
         }
 
+        if (journalAlone)
+        {
+            // A log without its database still holds someone's play: its bytes are kept, beside an empty
+            // file of the backup's name, as SQLite pairs them.
+            Directory.CreateDirectory(Folder);
+            File.Copy(SavePath + "-wal", target + "-wal");
+            File.WriteAllBytes(target, []);
+            return target;
+        }
+
         try
         {
             using var source = Connect(SavePath, SqliteOpenMode.ReadOnly);
+            if (KeyCount(source) == 0)
+            {
+                return null;
+            }
+
             Write(source, target);
         }
         catch (SqliteException)
@@ -141,9 +165,9 @@ public sealed class SaveBackups
     public string? Restore(SaveBackup backup, SaveIdentity game, DateTime now)
     {
         ArgumentNullException.ThrowIfNull(backup);
-        SqlitePreferenceStore.CheckHeader(backup.Path, game);
+        Verify(backup.Path, game);
         var kept = TakeBefore("restore", now);
-        var temporary = $"{SavePath}.restoring-{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}";
+        var temporary = $"{SavePath}{RestoringMark}{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}";
         try
         {
             using (var source = Connect(backup.Path, SqliteOpenMode.ReadOnly))
@@ -151,6 +175,9 @@ public sealed class SaveBackups
                 Write(source, temporary);
             }
 
+            // The old save is made one file first, its log folded in, so that a kill between the steps
+            // below leaves either that whole file or the restored one, never the file without its log.
+            FoldLog(SavePath);
             foreach (var side in new[] { "-wal", "-shm", "-journal" })
             {
                 File.Delete(SavePath + side);
@@ -166,10 +193,120 @@ public sealed class SaveBackups
         return kept;
     }
 
+    /// <summary>The mark of the temporary file a restore writes beside the save.</summary>
+    public const string RestoringMark = ".restoring-";
+
+    /// <summary>The mark of a copy being written in the backups folder.</summary>
+    public const string PartialSuffix = ".partial";
+
+    /// <summary>
+    /// Refuses a copy that is not a whole save of <paramref name="game"/>: its header, then SQLite's
+    /// integrity check of every page, then its layout. Only the copy is read.
+    /// </summary>
+    /// <exception cref="PreferenceStoreUnreadableException">It is damaged or not a save of the game; the message says which.</exception>
+    public static void Verify(string path, SaveIdentity game)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        SqlitePreferenceStore.CheckHeader(path, game);
+        try
+        {
+            using var connection = Connect(path, SqliteOpenMode.ReadOnly);
+            var check = Scalar(connection, "PRAGMA integrity_check") as string;
+            if (check != "ok")
+            {
+                throw new PreferenceStoreUnreadableException(path, $"SQLite finds it damaged ({check})");
+            }
+
+            var version = Convert.ToInt64(Scalar(connection, "PRAGMA user_version"), CultureInfo.InvariantCulture);
+            if (version < 1 || version > SqlitePreferenceStore.SchemaVersion)
+            {
+                throw new PreferenceStoreUnreadableException(path, $"its layout {version} is not one this version plays");
+            }
+
+            KeyCount(connection);
+        }
+        catch (SqliteException e)
+        {
+            throw new PreferenceStoreUnreadableException(path, $"SQLite finds it damaged ({e.Message})", e);
+        }
+    }
+
+    /// <summary>The values a copy holds, read without writing to it; the keys of a kind this version does not know are left out.</summary>
+    /// <exception cref="SqliteException">It cannot be read.</exception>
+    public static IReadOnlyDictionary<string, PreferenceValue> Contents(SaveBackup backup)
+    {
+        ArgumentNullException.ThrowIfNull(backup);
+        using var connection = Connect(backup.Path, SqliteOpenMode.ReadOnly);
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT key, kind, value FROM preferences";
+        using var reader = command.ExecuteReader();
+        var values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        while (reader.Read())
+        {
+            if (reader.GetValue(0) is not string key)
+            {
+                continue;
+            }
+
+            PreferenceValue? value = (reader.GetValue(1), reader.GetValue(2)) switch
+            {
+                ((long)PreferenceKind.Int, long n) when n is >= int.MinValue and <= int.MaxValue => PreferenceValue.Of((int)n),
+                ((long)PreferenceKind.Float, long bits) when bits is >= int.MinValue and <= int.MaxValue => PreferenceValue.Of(BitConverter.Int32BitsToSingle((int)bits)),
+                ((long)PreferenceKind.String, string text) => PreferenceValue.Of(text),
+                _ => null,
+            };
+            if (value is { } good)
+            {
+                values[key] = good;
+            }
+        }
+
+        return values;
+    }
+
+    /// <summary>
+    /// Folds the log of the save at <paramref name="path"/> into its main file (no game may hold it), so
+    /// that the file alone is the whole save. A file SQLite cannot read is left as it is: a backup of
+    /// its bytes was taken first.
+    /// </summary>
+    public static void FoldLog(string path)
+    {
+        if (!File.Exists(path) || !File.Exists(path + "-wal"))
+        {
+            return;
+        }
+
+        try
+        {
+            using var connection = Connect(path, SqliteOpenMode.ReadWrite);
+            using var command = connection.CreateCommand();
+            command.CommandText = "PRAGMA wal_checkpoint(TRUNCATE)";
+            using var reader = command.ExecuteReader();
+            if (reader.Read() && reader.GetInt64(0) != 0)
+            {
+                throw new IOException($"the log of '{path}' could not be folded into it: another program reads the save");
+            }
+        }
+        catch (SqliteException) when (File.Exists(path))
+        {
+            // Damaged or not a database: its bytes and its log are in the backup taken before.
+        }
+    }
+
+    private static long KeyCount(SqliteConnection connection) =>
+        Scalar(connection, "SELECT count(*) FROM preferences") is long n ? n : 0;
+
+    private static object? Scalar(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar();
+    }
+
     private static void Write(SqliteConnection source, string target)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-        var partial = target + ".partial";
+        var partial = target + PartialSuffix;
         File.Delete(partial);
         try
         {

@@ -25,6 +25,13 @@ public static class SaveExport
     /// <summary>Larger than any save play writes; a file past it is not one of ours.</summary>
     public const long MaxBytes = 64L * 1024 * 1024;
 
+    /// <summary>
+    /// The longest text a stored value may be, in characters. Play stores short texts (a few hundred
+    /// characters at most); a value past this is not the game's, and one that long, kept in the save,
+    /// would be carried through every commit.
+    /// </summary>
+    public const int MaxValueLength = PreferenceContents.MaxTextLength;
+
     private const string VersionPrefix = "version ";
     private const string KeysPrefix = "keys ";
     private const string ChecksumPrefix = "sha256 ";
@@ -59,13 +66,11 @@ public static class SaveExport
         byte[] bytes;
         try
         {
-            var info = new FileInfo(path);
-            if (info.Exists && info.Length > MaxBytes)
-            {
-                throw new SaveExportException($"it is {info.Length} bytes long, more than any save export ({MaxBytes} bytes)");
-            }
-
-            bytes = File.ReadAllBytes(path);
+            bytes = ReadableFile.ReadAllBytes(path, MaxBytes);
+        }
+        catch (UnsafePathException e)
+        {
+            throw new SaveExportException($"it {e.Reason}", e);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -93,6 +98,16 @@ public static class SaveExport
         if (text.Length == 0)
         {
             throw new SaveExportException("it is empty");
+        }
+
+        if (text[0] == '\uFEFF')
+        {
+            throw new SaveExportException("it begins with a byte order mark (BOM) that the game never writes: an editor changed the file after it was exported; export again, or remove the mark");
+        }
+
+        if (text.Contains("\r\n", StringComparison.Ordinal) && text.StartsWith(Header + "\r\n", StringComparison.Ordinal))
+        {
+            throw new SaveExportException("its lines end in CR LF where the game writes LF alone: an editor or a transfer in text mode changed the file after it was exported; export again, or copy it as a binary file");
         }
 
         var lines = text.Split('\n');
@@ -183,10 +198,21 @@ public static class SaveExport
             "float" => text.Length == 8 && uint.TryParse(text, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var bits)
                 ? PreferenceValue.Of(BitConverter.UInt32BitsToSingle(bits))
                 : throw new SaveExportException($"line {number}: the value of '{key}' is '{text}', not the 8 hex digits of a float"),
-            "string" => PreferenceValue.Of(Unescape(text, number, "value")),
+            "string" => PreferenceValue.Of(CheckedText(Unescape(text, number, "value"), key, number)),
             _ => throw new SaveExportException($"line {number}: '{fields[0]}' is not a kind of value (int, float or string)"),
         };
         return (key, value);
+    }
+
+    private static string CheckedText(string text, string key, int line)
+    {
+        if (text.Length > MaxValueLength)
+        {
+            throw new SaveExportException(string.Create(CultureInfo.InvariantCulture,
+                $"line {line}: the value of '{key}' is {text.Length:N0} characters long, more than a stored value may be ({MaxValueLength:N0})"));
+        }
+
+        return text;
     }
 
     private static string KindName(PreferenceKind kind) => kind switch

@@ -1,3 +1,5 @@
+using Strikefield.Engine.Files;
+
 namespace Strikefield.Engine.Preferences;
 
 /// <summary>
@@ -17,6 +19,7 @@ public sealed class SaveLock : IDisposable
     private static readonly int[] HeldElsewhere = [11, 35, unchecked((int)0x80070020), unchecked((int)0x80070021)];
 
     private readonly FileStream _file;
+    private FileStream? _sameFile;
 
     private SaveLock(string path, FileStream file)
     {
@@ -36,10 +39,17 @@ public sealed class SaveLock : IDisposable
         ArgumentNullException.ThrowIfNull(game);
         var fullPath = Path.GetFullPath(savePath);
         SaveFolder.Prepare(fullPath);
-        var lockPath = fullPath + Suffix;
+        // Taken beside the file the save really is: a link to it, or a folder reached through one, is the same save.
+        var lockPath = FileNode.RealPath(fullPath) + Suffix;
+        if (Directory.Exists(lockPath))
+        {
+            throw new PreferenceStoreUnavailableException(fullPath, $"its lock file '{lockPath}' is a folder; move that folder away");
+        }
+
+        SaveLock held;
         try
         {
-            return new SaveLock(lockPath, Open(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite));
+            held = new SaveLock(lockPath, Open(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite));
         }
         catch (IOException e) when (HeldElsewhere.Contains(e.HResult))
         {
@@ -51,7 +61,7 @@ public sealed class SaveLock : IDisposable
             // game can go on to say what is really wrong with the save.
             try
             {
-                return new SaveLock(lockPath, Open(lockPath, FileMode.Open, FileAccess.Read));
+                held = new SaveLock(lockPath, Open(lockPath, FileMode.Open, FileAccess.Read));
             }
             catch (IOException again) when (HeldElsewhere.Contains(again.HResult))
             {
@@ -66,9 +76,72 @@ public sealed class SaveLock : IDisposable
         {
             throw new PreferenceStoreUnavailableException(fullPath, $"its folder cannot be written: {SqliteFaults.Cause(e, lockPath)}", e);
         }
+
+        try
+        {
+            held._sameFile = LockSameFile(FileNode.RealPath(fullPath), game);
+        }
+        catch (IOException e) when (HeldElsewhere.Contains(e.HResult))
+        {
+            held.Dispose();
+            throw new SaveInUseException(fullPath, game.GameName, e);
+        }
+
+        // Whoever held the save before may have been killed halfway through a restore or a backup; now
+        // that nobody else can, its temporary files go.
+        SaveLeftovers.Clear(FileNode.RealPath(fullPath));
+        return held;
     }
 
-    public void Dispose() => _file.Dispose();
+    public void Dispose()
+    {
+        if (_sameFile is not null)
+        {
+            // Taken away while still held, so the shared folder does not gather one empty file per save.
+            try
+            {
+                File.Delete(_sameFile.Name);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // It holds nothing; the next holder uses it as it is.
+            }
+
+            _sameFile.Dispose();
+        }
+
+        _file.Dispose();
+    }
+
+    /// <summary>
+    /// A second lock, named after the save's device and inode in a folder every game on the machine
+    /// shares: a hard link in another folder is another name of the same file, and the lock beside one
+    /// name does not see the other. Where that folder cannot be used, the lock beside the save stands alone.
+    /// </summary>
+    /// <exception cref="IOException">Another process holds it (its HResult says so).</exception>
+    private static FileStream? LockSameFile(string realPath, SaveIdentity game)
+    {
+        if (!NativeFiles.Available || NativeFiles.Status(realPath, NativeFiles.NoFollow) is not { Kind: FileKind.Regular } file)
+        {
+            return null;
+        }
+
+        var folder = Path.Combine(Path.GetTempPath(), game.DataFolderName + "-locks");
+        var path = Path.Combine(folder, $"{file.Device:x}-{file.Inode:x}{Suffix}");
+        try
+        {
+            Directory.CreateDirectory(folder);
+            return FileNode.KindOf(path) is FileKind.Regular or FileKind.None ? Open(path, FileMode.OpenOrCreate, FileAccess.ReadWrite) : null;
+        }
+        catch (IOException e) when (!HeldElsewhere.Contains(e.HResult))
+        {
+            return null;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
 
     private static FileStream Open(string path, FileMode mode, FileAccess access) =>
         new(path, mode, access, FileShare.None, bufferSize: 1, FileOptions.None);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Microsoft.Data.Sqlite;
 
 namespace Strikefield.Engine.Preferences;
@@ -36,6 +37,8 @@ internal static class SqliteFaults
         Busy or Locked => "another program is using the save",
         ReadOnly => "the save is read-only",
         Permission => "permission to write the save is denied",
+        CannotOpen when TooLong(path) is { } bytes => string.Create(CultureInfo.InvariantCulture,
+            $"its path is {bytes} bytes long, and SQLite opens paths of at most {MaxPathBytes} bytes (its log's name included); choose a shorter folder"),
         CannotOpen when IsDiskFull(path) => "the disk is full",
         CannotOpen => "the save or its folder cannot be opened for writing (read-only, or no permission)",
         InputOutput when IsDiskFull(path) => "the disk is full",
@@ -53,6 +56,16 @@ internal static class SqliteFaults
         IOException io => io.Message,
         _ => e.Message,
     };
+
+    /// <summary>SQLite's longest path on Unix, in UTF-8 bytes; a save's log adds "-wal" to it.</summary>
+    public const int MaxPathBytes = 512;
+
+    /// <summary>The path's length in bytes with its log's suffix, when that is past what SQLite opens.</summary>
+    public static int? TooLong(string path)
+    {
+        var bytes = System.Text.Encoding.UTF8.GetByteCount(Path.GetFullPath(path)) + "-wal".Length;
+        return bytes >= MaxPathBytes ? bytes : null;
+    }
 
     /// <summary>True when the file system holding <paramref name="path"/> has (almost) no room left.</summary>
     public static bool IsDiskFull(string path)

@@ -3,6 +3,7 @@ using System.Globalization;
 using Microsoft.Data.Sqlite;
 using SQLitePCL;
 using Strikefield.Engine.Diagnostics;
+using Strikefield.Engine.Files;
 
 namespace Strikefield.Engine.Preferences;
 
@@ -37,6 +38,12 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore, IDisposable
 {
     /// <summary>The layout of the table below; a file of a newer layout is refused rather than misread.</summary>
     public const int SchemaVersion = 1;
+
+    /// <summary>The mark of the file beside the save that keeps values too long to play with.</summary>
+    public const string OversizedMark = ".oversized-";
+
+    /// <summary>The mark of the temporary file a new save is made in.</summary>
+    public const string CreatingMark = ".creating-";
 
     private const string TableName = "preferences";
     private const int HeaderLength = 100;
@@ -176,6 +183,8 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore, IDisposable
                 store._removed.Add(row.Key);
             }
 
+            store.SetOversizedAside(rows);
+
             // A save that can be read but not written (a full disk, a read-only file) would otherwise be
             // played with nothing kept: one whole write now, the kept-aside rows with it, says it can.
             store.WritePending(touchHeader: true);
@@ -314,6 +323,47 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore, IDisposable
         _removed.Add(key);
     }
 
+    /// <summary>
+    /// A text past <see cref="PreferenceContents.MaxTextLength"/> is not one the game wrote, and carried in
+    /// the save it would be rewritten with the keys beside it: it goes to a file of its own beside the
+    /// save ("save.db.oversized-20261224-074500.txt", in the export's format), and out of the save.
+    /// Where that file cannot be written, the value stays in the save as it was.
+    /// </summary>
+    private void SetOversizedAside(List<KeyValuePair<string, PreferenceValue>> rows)
+    {
+        var oversized = rows.Where(r => r.Value.Kind == PreferenceKind.String && (r.Value.Text?.Length ?? 0) > PreferenceContents.MaxTextLength)
+            .ToDictionary(r => r.Key, r => r.Value, StringComparer.Ordinal);
+        if (oversized.Count == 0)
+        {
+            return;
+        }
+
+        var stamp = _time.GetLocalNow().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var aside = $"{FilePath}{OversizedMark}{stamp}.txt";
+        for (var n = 2; File.Exists(aside); n++)
+        {
+            aside = $"{FilePath}{OversizedMark}{stamp}-{n.ToString(CultureInfo.InvariantCulture)}.txt";
+        }
+
+        var keys = string.Join(", ", oversized.Keys.Select(k => $"\"{k}\""));
+        try
+        {
+            AtomicFile.Write(aside, new System.Text.UTF8Encoding(false).GetBytes(SaveExport.Format(oversized)));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log?.Warning($"The saved values of {keys} are longer than any the game writes, and they cannot be kept aside in '{aside}' ({e.Message}); they stay in the save.");
+            return;
+        }
+
+        foreach (var key in oversized.Keys)
+        {
+            Remove(key);
+        }
+
+        Log?.Warning($"The saved values of {keys} are longer than any the game writes ({PreferenceContents.MaxTextLength.ToString(CultureInfo.InvariantCulture)} characters); they are kept in '{aside}' and the game goes on without them.");
+    }
+
     private void TakeDailyBackup()
     {
         // The date is looked at once a minute; the copy itself is taken once a day.
@@ -324,16 +374,24 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore, IDisposable
             return;
         }
 
-        _backedUpDay = now.Date;
         try
         {
             if (_backups!.TakeDaily(_connection, now) is { } written)
             {
                 Log?.Info($"The save was backed up to '{written}'.");
             }
+
+            // A save with nothing in it yet is not copied, and is looked at again a minute later: a new
+            // player's first day gets its copy once there is play to keep.
+            if (File.Exists(Path.Combine(_backups.Folder, SaveBackups.DailyName(now))))
+            {
+                _backedUpDay = now.Date;
+            }
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
+            // Said once a day, not at every look.
+            _backedUpDay = now.Date;
             Log?.Warning($"Today's backup of the save could not be taken in '{_backups!.Folder}': {SqliteFaults.Cause(e, _backups.Folder)}.");
         }
     }
@@ -473,8 +531,30 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore, IDisposable
     {
         PreferenceKind.Int => value.Int,
         PreferenceKind.Float => (long)BitConverter.SingleToInt32Bits(value.Float),
-        _ => value.Text ?? "",
+        // UTF-8, the file's own text, has no spelling for half of a character standing alone: such a
+        // rare text is kept as its UTF-16 units in a blob, and comes back unit for unit.
+        _ => PreferenceContents.LoneSurrogateAt(value.Text ?? "") is null ? value.Text ?? "" : Utf16Units(value.Text!),
     };
+
+    private static byte[] Utf16Units(string text)
+    {
+        var bytes = new byte[text.Length * 2];
+        for (var i = 0; i < text.Length; i++)
+        {
+            BinaryPrimitives.WriteUInt16LittleEndian(bytes.AsSpan(i * 2), text[i]);
+        }
+
+        return bytes;
+    }
+
+    private static string FromUtf16Units(byte[] bytes) =>
+        string.Create(bytes.Length / 2, bytes, static (chars, units) =>
+        {
+            for (var i = 0; i < chars.Length; i++)
+            {
+                chars[i] = (char)BinaryPrimitives.ReadUInt16LittleEndian(units.AsSpan(i * 2));
+            }
+        });
 
     private static (List<KeyValuePair<string, PreferenceValue>> Rows, List<UnusableRow> Unusable) ReadAll(string path, SqliteConnection connection, SaveIdentity game)
     {
@@ -524,6 +604,8 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore, IDisposable
                 ((long)PreferenceKind.Float, long bits) when bits is >= int.MinValue and <= int.MaxValue =>
                     PreferenceValue.Of(BitConverter.Int32BitsToSingle((int)bits)),
                 ((long)PreferenceKind.String, string text) => PreferenceValue.Of(text),
+                ((long)PreferenceKind.String, byte[] units) when units.Length % 2 == 0 && PreferenceContents.LoneSurrogateAt(FromUtf16Units(units)) is not null =>
+                    PreferenceValue.Of(FromUtf16Units(units)),
                 _ => (PreferenceValue?)null,
             };
             if (loaded is { } good)
@@ -617,7 +699,7 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore, IDisposable
     {
         // The store is made whole under another name and then renamed into place, so that a crash while
         // creating it never leaves a half-made file that the next start would have to refuse.
-        var temporary = $"{path}.creating-{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}";
+        var temporary = $"{path}{CreatingMark}{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}";
         try
         {
             DeleteWithCompanions(temporary);
@@ -652,12 +734,15 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore, IDisposable
     /// <summary>Refuses a file that is not a SQLite database of <paramref name="game"/>, from its first bytes alone.</summary>
     internal static void CheckHeader(string path, SaveIdentity game)
     {
-        Span<byte> header = stackalloc byte[HeaderLength];
-        int read;
+        byte[] start;
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-            read = stream.ReadAtLeast(header, HeaderLength, throwOnEndOfStream: false);
+            start = ReadableFile.ReadStart(path, HeaderLength);
+        }
+        catch (UnsafePathException e)
+        {
+            // A pipe or a device under the save's name is not a damaged save to move aside: it is the player's.
+            throw new PreferenceStoreUnavailableException(path, e.Reason, e);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -665,7 +750,8 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore, IDisposable
             throw new PreferenceStoreUnavailableException(path, $"it cannot be read: {SqliteFaults.Cause(e, path)}", e);
         }
 
-        if (read < HeaderLength || !header[..16].SequenceEqual("SQLite format 3\0"u8))
+        ReadOnlySpan<byte> header = start;
+        if (header.Length < HeaderLength || !header[..16].SequenceEqual("SQLite format 3\0"u8))
         {
             throw new PreferenceStoreUnreadableException(path, "it is not a SQLite database");
         }

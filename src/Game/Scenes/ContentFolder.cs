@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using Strikefield.Engine.Files;
 using Strikefield.Engine.Serialization;
 
 namespace Strikefield.Game.Scenes;
@@ -7,6 +8,9 @@ namespace Strikefield.Game.Scenes;
 /// <summary>The folder of authored JSON files that ship beside the program, read by file name.</summary>
 public sealed partial class ContentFolder
 {
+    /// <summary>The largest content file shipped is under 20 KB; one past this is not authored content.</summary>
+    public const long MaxBytes = 4L * 1024 * 1024;
+
     public ContentFolder(string root) => Root = root;
 
     /// <summary>The content shipped with the program.</summary>
@@ -21,7 +25,7 @@ public sealed partial class ContentFolder
         string text;
         try
         {
-            text = System.IO.File.ReadAllText(path);
+            text = ReadableFile.ReadAllText(path, MaxBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -6,7 +6,7 @@ using Strikefield.Game.Level;
 namespace Strikefield.Game.Session;
 
 /// <summary>The level and the coins a save holds, as an import shows them before it replaces one save by another.</summary>
-public readonly record struct SaveSummary(int Level, int Coins, int Keys)
+public readonly record struct SaveSummary(long Level, int Coins, int Keys)
 {
     /// <summary>The summary of the stored <paramref name="values"/>, read as the game reads them.</summary>
     public static SaveSummary Of(IReadOnlyDictionary<string, PreferenceValue> values)
@@ -16,7 +16,8 @@ public readonly record struct SaveSummary(int Level, int Coins, int Keys)
         PreferenceContents.ReplaceWith(store, values);
 
         var prefs = new PrefManager(store);
-        return new SaveSummary(prefs.GetInt(LevelProgress.COMPLETED_LEVEL_KEY, 0) + 1, new Wallet(prefs).Coins, values.Count);
+        return new SaveSummary(// Widened first: the last completed level a save can hold is the 32-bit top, and the one in play is past it.
+            (long)prefs.GetInt(LevelProgress.COMPLETED_LEVEL_KEY, 0) + 1, new Wallet(prefs).Coins, values.Count);
     }
 
     /// <summary>"level 4, 1,250 coins (37 keys)".</summary>

@@ -49,8 +49,16 @@ public sealed class Statistics
         _written[1] = _coinsFromTaps;
         _written[2] = _coinsFromRewards;
         _written[3] = _coinsSpent;
+        // The statistics kept as whole numbers, which count up from 0 and so are never negative.
+        foreach (var key in (string[])[STRIKES_KEY, BLOCKS_BROKEN_KEY, LEVELS_COMPLETED_KEY, HIGHEST_LEVEL_KEY, STEPS_BOUGHT_KEY, SECONDS_PLAYED_KEY])
+        {
+            MendCount(key);
+        }
+
+        MendBestRate();
         _secondsPlayed = Math.Max(0, prefs.GetInt(SECONDS_PLAYED_KEY, 0));
     }
+
 
     public long CoinsFromBalls => _coinsFromBalls;
 
@@ -175,6 +183,35 @@ public sealed class Statistics
             Write(2, COINS_FROM_REWARDS_KEY, _coinsFromRewards);
             Write(3, COINS_SPENT_KEY, _coinsSpent);
         }
+    }
+
+    /// <summary>A negative count is none the game wrote: kept aside, said in the log, and counted again from 0.</summary>
+    private void MendCount(string key)
+    {
+        var n = _prefs.GetInt(key, 0);
+        if (n >= 0)
+        {
+            return;
+        }
+
+        var aside = _prefs.KeepAside(key, n);
+        _prefs.SetInt(key, 0);
+        _log?.Warning(string.Create(CultureInfo.InvariantCulture, $"The statistic '{key}' held {n}, which is not a count; it is kept as '{aside}' and counts again from 0."));
+    }
+
+    /// <summary>A best rate that is not a number (or is negative or endless) would never be beaten: kept aside and begun again.</summary>
+    private void MendBestRate()
+    {
+        var best = _prefs.GetFloat(BEST_COINS_PER_SECOND_KEY, 0f);
+        if (float.IsFinite(best) && best >= 0)
+        {
+            return;
+        }
+
+        var text = best.ToString("R", CultureInfo.InvariantCulture);
+        var aside = _prefs.KeepAside(BEST_COINS_PER_SECOND_KEY, text);
+        _prefs.SetFloat(BEST_COINS_PER_SECOND_KEY, 0f);
+        _log?.Warning($"The statistic '{BEST_COINS_PER_SECOND_KEY}' held {text}, which is no rate; it is kept as '{aside}' and the best rate begins again.");
     }
 
     private void Raise(string key)

@@ -114,4 +114,113 @@ public sealed class SaveBackupsTests : IDisposable
         Assert.Equal(Path.Combine(Backups.Folder, "save-before-reset-20261224-074500.db"), kept);
         Assert.Equal(garbage, File.ReadAllBytes(kept!));
     }
+
+    [Fact]
+    public void A_backup_damaged_past_its_first_bytes_is_refused_and_the_save_stays_as_it_is()
+    {
+        var time = new ManualTime(new DateTimeOffset(2026, 12, 1, 9, 0, 0, TimeSpan.Zero));
+        using (var store = SqlitePreferenceStore.Open(SavePath, TestServices.Save, time: time))
+        {
+            for (var i = 0; i < 2000; i++)
+            {
+                store.SetString($"Key{i:0000}", new string('k', 40));
+            }
+
+            store.Commit();
+            store.KeepDailyBackups(Backups);
+        }
+
+        var daily = Assert.Single(Backups.List());
+        // The header stays good; a page in the middle is overwritten, as a bad disk block would.
+        using (var file = new FileStream(daily.Path, FileMode.Open, FileAccess.Write))
+        {
+            file.Position = 4096 * 5;
+            file.Write(Enumerable.Repeat((byte)0xA5, 4096).ToArray());
+        }
+
+        var before = File.ReadAllBytes(SavePath);
+
+        var e = Assert.Throws<PreferenceStoreUnreadableException>(() => Backups.Restore(daily, TestServices.Save, DateTime.Now));
+
+        Assert.Contains("damaged", e.Message, StringComparison.Ordinal);
+        Assert.Equal(before, File.ReadAllBytes(SavePath));
+        Assert.Single(Backups.List());
+    }
+
+    [Fact]
+    public void A_clock_that_once_ran_ahead_never_deletes_the_copy_just_taken()
+    {
+        Directory.CreateDirectory(Backups.Folder);
+        for (var day = 1; day <= SaveBackups.DailyKept; day++)
+        {
+            // Taken while the clock said 2031: later names, and later times, than today's.
+            var ahead = Path.Combine(Backups.Folder, $"save-2031-01-{day:00}.db");
+            File.WriteAllText(ahead, "copy");
+            File.SetLastWriteTimeUtc(ahead, new DateTime(2031, 1, day, 9, 0, 0, DateTimeKind.Utc));
+        }
+
+        var time = new ManualTime(new DateTimeOffset(2026, 12, 1, 9, 0, 0, TimeSpan.Zero));
+        using (var store = SqlitePreferenceStore.Open(SavePath, TestServices.Save, time: time))
+        {
+            store.SetInt("Coins", 12);
+            store.Commit();
+            store.KeepDailyBackups(Backups);
+        }
+
+        var names = Backups.List().Select(b => b.Name).ToList();
+        Assert.Contains("save-2026-12-01.db", names);
+        Assert.Equal(SaveBackups.DailyKept, names.Count);
+        Assert.DoesNotContain("save-2031-01-01.db", names);
+    }
+
+    [Fact]
+    public void An_empty_save_is_never_backed_up()
+    {
+        var time = new ManualTime(new DateTimeOffset(2026, 12, 1, 9, 0, 0, TimeSpan.Zero));
+        using (var store = SqlitePreferenceStore.Open(SavePath, TestServices.Save, time: time))
+        {
+            store.KeepDailyBackups(Backups);
+            store.Commit();
+            Assert.Empty(Backups.List());
+            Assert.Null(Backups.TakeBefore("reset", DateTime.Now));
+
+            // Once there is play, the day's copy is taken at the next look, a minute on.
+            store.SetInt("Coins", 40);
+            store.Commit();
+            time.Advance(TimeSpan.FromMinutes(1));
+            store.Commit();
+        }
+
+        using var copy = SqlitePreferenceStore.Open(Assert.Single(Backups.List()).Path, TestServices.Save);
+        Assert.Equal(40, copy.GetInt("Coins"));
+    }
+
+    [Fact]
+    public void A_log_without_its_save_is_kept_byte_for_byte_before_a_reset()
+    {
+        var log = Enumerable.Range(0, 3000).Select(i => (byte)(i * 7)).ToArray();
+        File.WriteAllBytes(SavePath + "-wal", log);
+
+        var kept = Backups.TakeBefore("reset", new DateTime(2026, 12, 24, 7, 45, 0));
+
+        Assert.Equal(Path.Combine(Backups.Folder, "save-before-reset-20261224-074500.db"), kept);
+        Assert.Equal(log, File.ReadAllBytes(kept + "-wal"));
+    }
+
+    [Fact]
+    public void A_backup_lists_what_it_holds()
+    {
+        using (var store = SqlitePreferenceStore.Open(SavePath, TestServices.Save))
+        {
+            store.SetInt("Coins", 300);
+            store.SetString("Name", "ok");
+            store.Commit();
+            store.KeepDailyBackups(Backups);
+        }
+
+        var contents = SaveBackups.Contents(Assert.Single(Backups.List()));
+
+        Assert.Equal(PreferenceValue.Of(300), contents["Coins"]);
+        Assert.Equal(PreferenceValue.Of("ok"), contents["Name"]);
+    }
 }

@@ -152,4 +152,47 @@ public sealed class SaveExportTests
         Assert.False(store.HasKey("Stale"));
         Assert.Equal(Save, store.Snapshot());
     }
+
+    [Fact]
+    public void A_value_longer_than_a_stored_value_may_be_is_refused_naming_its_key()
+    {
+        var values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal)
+        {
+            ["Coins"] = PreferenceValue.Of(5),
+            ["Huge"] = PreferenceValue.Of(new string('x', SaveExport.MaxValueLength + 1)),
+        };
+
+        var e = Assert.Throws<SaveExportException>(() => SaveExport.Parse(Encoding.UTF8.GetBytes(SaveExport.Format(values))));
+
+        Assert.Contains("'Huge'", e.Message, StringComparison.Ordinal);
+        Assert.Contains("more than a stored value may be", e.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("bom", "byte order mark")]
+    [InlineData("crlf", "CR LF")]
+    public void An_export_an_editor_changed_says_what_changed(string change, string named)
+    {
+        var text = SaveExport.Format(Save);
+        text = change == "bom" ? "\uFEFF" + text : text.Replace("\n", "\r\n", StringComparison.Ordinal);
+
+        var e = Assert.Throws<SaveExportException>(() => SaveExport.Parse(Encoding.UTF8.GetBytes(text)));
+
+        Assert.Contains(named, e.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("fifo", "named pipe")]
+    [InlineData("device link", "a device")]
+    [InlineData("folder", "a folder")]
+    public void An_import_from_what_is_not_a_plain_file_is_refused_at_once(string kind, string named)
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("strikefield-export.txt");
+        Files.SpecialFiles.Make(kind, path, folder.File("none"));
+
+        var e = Assert.Throws<SaveExportException>(() => SaveExport.ReadFile(path));
+
+        Assert.Contains(named, e.Message, StringComparison.Ordinal);
+    }
 }

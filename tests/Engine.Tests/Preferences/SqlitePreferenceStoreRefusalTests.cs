@@ -193,4 +193,20 @@ public sealed class SqlitePreferenceStoreRefusalTests : IDisposable
 
     private Dictionary<string, byte[]> FolderBytes() =>
         Directory.GetFileSystemEntries(_folder.Path, "*", SearchOption.AllDirectories).ToDictionary(f => f, f => File.Exists(f) ? File.ReadAllBytes(f) : []);
+
+    [Fact]
+    public void A_path_longer_than_sqlite_opens_is_named_as_too_long_not_as_read_only()
+    {
+        using var folder = new TempFolder();
+        var deep = folder.Path;
+        while (System.Text.Encoding.UTF8.GetByteCount(deep) < SqliteFaults.MaxPathBytes + 20)
+        {
+            deep = Path.Combine(deep, new string('d', 60));
+        }
+
+        var e = Assert.Throws<PreferenceStoreUnavailableException>(() => SqlitePreferenceStore.Open(Path.Combine(deep, "save.db"), TestServices.Save));
+
+        Assert.Contains("bytes long", e.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain("read-only", e.Message, StringComparison.Ordinal);
+    }
 }

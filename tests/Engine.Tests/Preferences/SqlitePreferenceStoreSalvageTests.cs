@@ -119,4 +119,50 @@ public sealed class SqlitePreferenceStoreSalvageTests : IDisposable
 
         RawSqlite.Execute(StorePath, $"INSERT INTO preferences (key, kind, value) VALUES {row}");
     }
+
+    [Fact]
+    public void A_value_longer_than_any_the_game_writes_goes_to_a_file_beside_the_save_and_out_of_it()
+    {
+        var huge = new string('h', PreferenceContents.MaxTextLength + 1);
+        using (var store = SqlitePreferenceStore.Open(StorePath, TestServices.Save))
+        {
+            store.SetInt("CompletedLevel", 7);
+            store.SetString("Huge", huge);
+            store.Commit();
+        }
+
+        var log = new MemoryLog();
+        using (var store = SqlitePreferenceStore.Open(StorePath, TestServices.Save, log))
+        {
+            Assert.False(store.HasKey("Huge"));
+            Assert.Equal(7, store.GetInt("CompletedLevel"));
+            Assert.Contains("\"Huge\"", Assert.Single(log.Warnings), StringComparison.Ordinal);
+        }
+
+        Assert.Equal(["CompletedLevel"], RawSqlite.Keys(StorePath));
+        var aside = Assert.Single(Directory.GetFiles(_folder.Path, "save.db" + SqlitePreferenceStore.OversizedMark + "*.txt"));
+        var text = File.ReadAllText(aside);
+        Assert.StartsWith(SaveExport.Header, text, StringComparison.Ordinal);
+        Assert.Contains(huge, text, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("\uD800")]
+    [InlineData("a\uDC00b")]
+    [InlineData("\uDBFF\uD800")]
+    public void A_text_holding_half_of_a_character_comes_back_unit_for_unit(string text)
+    {
+        using (var store = SqlitePreferenceStore.Open(StorePath, TestServices.Save))
+        {
+            store.SetString("Name", text);
+            store.SetString("Plain", "ok");
+            store.Commit();
+        }
+
+        var log = new MemoryLog();
+        using var reopened = SqlitePreferenceStore.Open(StorePath, TestServices.Save, log);
+        Assert.Equal(text, reopened.GetString("Name"));
+        Assert.Equal("ok", reopened.GetString("Plain"));
+        Assert.Empty(log.Warnings);
+    }
 }

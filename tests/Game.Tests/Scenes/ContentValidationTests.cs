@@ -190,4 +190,27 @@ public sealed class ContentValidationTests : IDisposable
         var error = Assert.Throws<ContentException>(() => GameContent.Load(new ContentFolder(_folder)));
         Assert.Equal("colors.json", error.File);
     }
+
+    [Theory]
+    [InlineData("pipe", "named pipe")]
+    [InlineData("device", "a device")]
+    public void A_content_file_that_is_not_a_plain_file_stops_the_start_at_once_naming_it(string kind, string named)
+    {
+        var path = Path.Combine(_folder, "levels.json");
+        File.Delete(path);
+        if (kind == "pipe")
+        {
+            using var mkfifo = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("mkfifo", [path]) { UseShellExecute = false })!;
+            mkfifo.WaitForExit();
+        }
+        else
+        {
+            File.CreateSymbolicLink(path, "/dev/zero");
+        }
+
+        var e = Assert.Throws<ContentException>(() => GameContent.Load(new ContentFolder(_folder)));
+
+        Assert.Contains("levels.json", e.Message, StringComparison.Ordinal);
+        Assert.Contains(named, e.Message, StringComparison.Ordinal);
+    }
 }

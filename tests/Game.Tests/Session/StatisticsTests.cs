@@ -142,4 +142,41 @@ public class StatisticsTests
         Assert.Equal(stored, store.GetString(Statistics.COINS_FROM_TAPS_KEY + "_Unreadable"));
         Assert.Contains(log.Warnings, w => w.Contains(Statistics.COINS_FROM_TAPS_KEY, StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData(Statistics.STRIKES_KEY)]
+    [InlineData(Statistics.BLOCKS_BROKEN_KEY)]
+    [InlineData(Statistics.HIGHEST_LEVEL_KEY)]
+    [InlineData(Statistics.SECONDS_PLAYED_KEY)]
+    public void A_negative_count_is_kept_aside_with_a_message_and_counts_from_zero(string key)
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt(key, -7);
+        var log = new Engine.Diagnostics.MemoryLog();
+
+        _ = new Statistics(new Strikefield.Game.Foundation.PrefManager(store), log);
+
+        Assert.Equal(0, store.GetInt(key));
+        Assert.Equal(-7, store.GetInt(key + "_Unreadable"));
+        Assert.Contains(log.Warnings, w => w.Contains(key, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(-3f)]
+    public void A_best_rate_that_is_no_rate_is_kept_aside_and_can_be_beaten_again(float stored)
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetFloat(Statistics.BEST_COINS_PER_SECOND_KEY, stored);
+        var log = new Engine.Diagnostics.MemoryLog();
+
+        var stats = new Statistics(new Strikefield.Game.Foundation.PrefManager(store), log);
+        stats.RecordStrike(50, byTap: true, broke: false);
+        stats.Advance(1f, 1f);
+
+        Assert.True(stats.BestCoinsPerSecond > 0, stats.BestCoinsPerSecond.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Assert.True(store.HasKey(Statistics.BEST_COINS_PER_SECOND_KEY + "_Unreadable"));
+        Assert.Contains(log.Warnings, w => w.Contains(Statistics.BEST_COINS_PER_SECOND_KEY, StringComparison.Ordinal));
+    }
 }
