@@ -25,6 +25,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>A calm night blue for scenes without a camera of their own.</summary>
     public static readonly Color Background = new(16, 20, 34, 255);
 
+    /// <summary>The bars beside the virtual screen where the window's shape differs from it.</summary>
+    private static readonly Color BarColour = Color.Black;
+
     private readonly DrawList _list = new();
     private ShapeAtlas? _atlas;
     private FontLibrary? _fonts;
@@ -41,30 +44,42 @@ internal sealed class SceneRenderer : IDisposable
 
     private FontLibrary Fonts => _fonts ??= new FontLibrary();
 
-    /// <summary>Draws one picture of the scene into <paramref name="screen"/>, every pixel of it opaque.</summary>
+    /// <summary>
+    /// Draws one picture of the scene straight into the window, the virtual screen scaled and placed
+    /// by <paramref name="box"/> through the drawing's matrix, with black bars beside it.
+    /// </summary>
     /// <remarks>
-    /// The textures of shapes and letters are made first: making one binds a render target of its
-    /// own and unbinds it after, which in the middle of a picture would send the rest of it to the
-    /// window instead of <paramref name="screen"/> (the first picture of a scene came out blank).
+    /// Under a software renderer a picture drawn into a texture of the virtual screen's size and then
+    /// scaled into the window costs two passes over every pixel; drawn straight, with the scale in the
+    /// matrix, only the window's own pixels are filled, once. In a window of exactly the virtual
+    /// screen's size the two give the same pixels, which the test of the display holds.
     /// </remarks>
+    /// <param name="over">Drawn over the whole virtual screen, such as the host's own notices.</param>
+    /// <param name="window">Drawn last, in window pixels, over everything.</param>
+    public void DrawToWindow(Letterbox box, Action? over = null, Action? window = null)
+    {
+        var background = Prepare();
+        Raylib.BeginDrawing();
+        // One fill of the window: the scene's background, the bars drawn over it afterwards.
+        Raylib.ClearBackground(background);
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(box.X, box.Y, 0);
+        Rlgl.Scalef(box.Scale, box.Scale, 1);
+        DrawPicture(over);
+        Rlgl.PopMatrix();
+        DrawBars(box);
+        window?.Invoke();
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Draws one picture of the scene into <paramref name="screen"/>, a texture of the virtual screen's size, every pixel of it opaque.</summary>
     /// <param name="over">Drawn last, over the whole screen, such as the host's own notices.</param>
     public void Draw(RenderTexture2D screen, Action? over = null)
     {
-        _atlas ??= new ShapeAtlas();
-        _fonts ??= new FontLibrary();
+        var background = Prepare();
         Raylib.BeginTextureMode(screen);
-        OpaqueBlend.Begin();
-        var scene = Runtime.Scene;
-        var camera = Camera.Main(scene);
-        Raylib.ClearBackground(Opaque(camera is null ? Background : ToColor(camera.Background)));
-        if (camera is not null)
-        {
-            DrawWorld(scene, camera);
-        }
-
-        DrawOverlay(scene);
-        over?.Invoke();
-        OpaqueBlend.End();
+        Raylib.ClearBackground(background);
+        DrawPicture(over);
         Raylib.EndTextureMode();
     }
 
@@ -72,6 +87,61 @@ internal sealed class SceneRenderer : IDisposable
     {
         _atlas?.Dispose();
         _fonts?.Dispose();
+    }
+
+    /// <summary>
+    /// Makes the textures of shapes and letters before a picture begins, and returns the colour the
+    /// picture is cleared to. Making one binds a render target of its own and unbinds it after, which
+    /// in the middle of a picture would send the rest of it elsewhere (the first picture of a scene
+    /// came out blank).
+    /// </summary>
+    private Color Prepare()
+    {
+        _atlas ??= new ShapeAtlas();
+        _fonts ??= new FontLibrary();
+        var camera = Camera.Main(Runtime.Scene);
+        return Opaque(camera is null ? Background : ToColor(camera.Background));
+    }
+
+    private void DrawPicture(Action? over)
+    {
+        OpaqueBlend.Begin();
+        var scene = Runtime.Scene;
+        if (Camera.Main(scene) is { } camera)
+        {
+            DrawWorld(scene, camera);
+        }
+
+        DrawOverlay(scene);
+        over?.Invoke();
+        OpaqueBlend.End();
+    }
+
+    /// <summary>Black over whatever of the window lies beside the virtual screen, including anything drawn past its edges.</summary>
+    private static void DrawBars(Letterbox box)
+    {
+        var (width, height) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var (left, top) = (box.X, box.Y);
+        var (right, bottom) = (box.X + box.Width, box.Y + box.Height);
+        if (left > 0)
+        {
+            Raylib.DrawRectangleRec(new Rectangle(0, 0, left, height), BarColour);
+        }
+
+        if (right < width)
+        {
+            Raylib.DrawRectangleRec(new Rectangle(right, 0, width - right, height), BarColour);
+        }
+
+        if (top > 0)
+        {
+            Raylib.DrawRectangleRec(new Rectangle(0, 0, width, top), BarColour);
+        }
+
+        if (bottom < height)
+        {
+            Raylib.DrawRectangleRec(new Rectangle(0, bottom, width, height - bottom), BarColour);
+        }
     }
 
     private void DrawWorld(Scene scene, Camera camera)
