@@ -31,6 +31,10 @@ internal sealed class SceneRenderer : IDisposable
     private readonly DrawList _list = new();
     private ShapeAtlas? _atlas;
     private FontLibrary? _fonts;
+    private CircleSprites? _sprites;
+
+    /// <summary>Window pixels to a pixel of the virtual screen in the picture being drawn.</summary>
+    private float _scale = 1;
 
     public SceneRenderer(EngineRuntime runtime) => Runtime = runtime;
 
@@ -43,6 +47,8 @@ internal sealed class SceneRenderer : IDisposable
     private ShapeAtlas Atlas => _atlas ??= new ShapeAtlas();
 
     private FontLibrary Fonts => _fonts ??= new FontLibrary();
+
+    private CircleSprites Sprites => _sprites ??= new CircleSprites(Atlas);
 
     /// <summary>
     /// Draws one picture of the scene straight into the window, the virtual screen scaled and placed
@@ -59,6 +65,7 @@ internal sealed class SceneRenderer : IDisposable
     public void DrawToWindow(Letterbox box, Action? over = null, Action? window = null)
     {
         var background = Prepare();
+        _scale = box.Scale;
         Raylib.BeginDrawing();
         // One fill of the window: the scene's background, the bars drawn over it afterwards.
         Raylib.ClearBackground(background);
@@ -70,6 +77,7 @@ internal sealed class SceneRenderer : IDisposable
         DrawBars(box);
         window?.Invoke();
         Raylib.EndDrawing();
+        Sprites.MakeAsked();
     }
 
     /// <summary>Draws one picture of the scene into <paramref name="screen"/>, a texture of the virtual screen's size, every pixel of it opaque.</summary>
@@ -77,14 +85,25 @@ internal sealed class SceneRenderer : IDisposable
     public void Draw(RenderTexture2D screen, Action? over = null)
     {
         var background = Prepare();
+        _scale = 1;
         Raylib.BeginTextureMode(screen);
         Raylib.ClearBackground(background);
         DrawPicture(over);
         Raylib.EndTextureMode();
+        if (Sprites.AnyAsked)
+        {
+            // A screenshot shows the picture as the window shows it from the next frame on, every circle from its sprite.
+            Sprites.MakeAsked();
+            Raylib.BeginTextureMode(screen);
+            Raylib.ClearBackground(background);
+            DrawPicture(over);
+            Raylib.EndTextureMode();
+        }
     }
 
     public void Dispose()
     {
+        _sprites?.Dispose();
         _atlas?.Dispose();
         _fonts?.Dispose();
     }
@@ -99,6 +118,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         _atlas ??= new ShapeAtlas();
         _fonts ??= new FontLibrary();
+        _sprites ??= new CircleSprites(_atlas);
         var camera = Camera.Main(Runtime.Scene);
         return Opaque(camera is null ? Background : ToColor(camera.Background));
     }
@@ -223,6 +243,15 @@ internal sealed class SceneRenderer : IDisposable
                 if (shadow)
                 {
                     DrawTexture(Atlas.Soft, centre + new Vector2(size.X * 0.08f, size.Y * 0.12f), size * 1.2f, 0, new ColorRgba(0, 0, 0, 0.5f), alpha);
+                }
+
+                if (CircleSprites.TryLook(style, outlineWidth, size, size.X * _scale, out var look) && Sprites.TryGet(look, out var sprite, out var share))
+                {
+                    // The sprite's clear margin lies beyond the circle: its quad is that much larger.
+                    var quad = size / share;
+                    var whole = new Rectangle(0, 0, sprite.Width, -sprite.Height);
+                    Raylib.DrawTexturePro(sprite, whole, new Rectangle(centre.X, centre.Y, quad.X, quad.Y), quad / 2, rotation, ToColor(ColorRgba.White, alpha));
+                    break;
                 }
 
                 if (outlineWidth > 0 && outline.A > 0)
