@@ -346,16 +346,25 @@ internal sealed class SceneRenderer : IDisposable
         fixed (byte* bytes = utf8)
         {
             var chars = (sbyte*)bytes;
-            var font = Fonts.Font;
             var fontSize = widget.FontSize * widget.Transform.LossyScale.Y;
+            var face = Fonts.Face(fontSize * _scale);
+            var font = face.Font;
             var spacing = Fonts.Spacing(fontSize);
             var extent = Raylib.MeasureTextEx(font, chars, fontSize, spacing);
             if (widget.ShrinkToFit && extent.X > size.X && extent.X > 0)
             {
-                // The measure scales with the size, so one more measure gives the fitting extent.
+                // The measure scales with the size, so one more measure gives the fitting extent;
+                // the smaller text may be drawn from a smaller face, which is measured again.
                 fontSize *= size.X / extent.X;
+                face = Fonts.Face(fontSize * _scale);
+                font = face.Font;
                 spacing = Fonts.Spacing(fontSize);
                 extent = Raylib.MeasureTextEx(font, chars, fontSize, spacing);
+                if (extent.X > size.X)
+                {
+                    fontSize *= size.X / extent.X;
+                    extent = Raylib.MeasureTextEx(font, chars, fontSize, spacing);
+                }
             }
 
             var top = GameScreen.Height - (min.Y + size.Y);
@@ -370,7 +379,7 @@ internal sealed class SceneRenderer : IDisposable
             if (widget.Outline)
             {
                 var shade = ToColor(widget.OutlineColor, alpha);
-                if (Fonts.Outline is { } rim)
+                if (face.Outline is { } rim)
                 {
                     Raylib.DrawTextEx(rim, chars, position, fontSize, spacing, shade);
                 }
