@@ -28,6 +28,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>The bars beside the virtual screen where the window's shape differs from it.</summary>
     private static readonly Color BarColour = Color.Black;
 
+    /// <summary>Boxes covering this many window pixels or more are drawn unblended where their colour is opaque.</summary>
+    private const float LargePanelPixels = 60_000;
+
     private readonly DrawList _list = new();
     private ShapeAtlas? _atlas;
     private FontLibrary? _fonts;
@@ -279,7 +282,7 @@ internal sealed class SceneRenderer : IDisposable
                     Raylib.DrawRectangleRounded(new Rectangle(rect.X + offset * 0.5f, rect.Y + offset, rect.Width, rect.Height), roundness, 8, ToColor(new ColorRgba(0, 0, 0, 0.35f), alpha));
                 }
 
-                Raylib.DrawRectangleRounded(rect, roundness, 8, ToColor(fill, alpha));
+                DrawPanel(rect, roundness, ToColor(fill, alpha));
                 if (kind == ShapeKind.RoundedBox && shadow)
                 {
                     // A light band along the top gives the block some depth.
@@ -299,6 +302,28 @@ internal sealed class SceneRenderer : IDisposable
                 }
 
                 break;
+        }
+    }
+
+    /// <summary>
+    /// A filled box or rounded box. A large one of an opaque colour is drawn with blending off: its
+    /// edges are not smoothed, so its pixels are the same either way, and under software GL a panel
+    /// over much of the screen costs a good part less unblended.
+    /// </summary>
+    private void DrawPanel(Rectangle rect, float roundness, Color color)
+    {
+        var opaque = color.A == 255 && rect.Width * rect.Height * _scale * _scale >= LargePanelPixels;
+        if (opaque)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+        }
+
+        Raylib.DrawRectangleRounded(rect, roundness, 8, color);
+        if (opaque)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
         }
     }
 
