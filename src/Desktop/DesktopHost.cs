@@ -11,8 +11,8 @@ using Strikefield.Game.Session;
 namespace Strikefield.Desktop;
 
 /// <summary>
-/// The native window: runs the engine's frames at the display's pace, draws each one onto the fixed
-/// virtual screen and shows that scaled to fit the window.
+/// The native window: runs the engine's frames at the display's pace and draws each one straight into
+/// the window, the fixed virtual screen scaled to fit it.
 /// </summary>
 /// <remarks>
 /// <para>In capture mode (<see cref="HostOptions.Frames"/> given) every frame is 1/60 s long and nothing waits

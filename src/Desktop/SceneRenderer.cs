@@ -12,13 +12,14 @@ using Strikefield.Game.Scenes;
 namespace Strikefield.Desktop;
 
 /// <summary>
-/// Draws the game's scene onto the virtual screen: the world through the main camera, then the
-/// screen overlay on top. It only reads: the frame has already run when it is called, and nothing
-/// here may change game state.
+/// Draws the game's scene in the virtual screen's pixels, into the window or into a texture of that
+/// screen's size: the world through the main camera, then the screen overlay on top. It only reads:
+/// the frame has already run when it is called, and nothing here may change game state (the sprites
+/// and faces it makes are its own).
 /// </summary>
 /// <remarks>
-/// The engine's screen points have their origin at the bottom left with y up; the render target's
-/// rows run from the top, so every y is turned over once, here.
+/// The engine's screen points have their origin at the bottom left with y up; the picture's rows run
+/// from the top, so every y is turned over once, here.
 /// </remarks>
 internal sealed class SceneRenderer : IDisposable
 {
