@@ -7,7 +7,7 @@
 #
 # Prints frames a second and the 95th-percentile frame interval (both over the frames after the
 # first WARM seconds, 5 unless set), the share of one core the process took and its resident memory
-# over the same stretch. STRIKEFIELD_CONTENT_DIR, if set, reaches the game as it is. MINIMIZE=1
+# over the same stretch, and that CPU time shared out over the pictures drawn (all threads). STRIKEFIELD_CONTENT_DIR, if set, reaches the game as it is. MINIMIZE=1
 # minimizes the window after 2 seconds with xdotool, which needs a window manager on the display
 # (twm will do; bare Xvfb has none).
 set -euo pipefail
@@ -49,6 +49,6 @@ awk -F, -v p95="$p95" -v c0="$c0" -v c1="$c1" -v t0="$t0" -v t1="$t1" -v tck="$t
     { n++; played += $4; update += $2; if ($3 > 0) { draws++; draw += $3 }; mode[$5]++ }
     END {
         for (m in mode) modes = modes (modes ? " " : "") m " " mode[m]
-        printf "frames a second %.1f, p95 interval %.1f ms, drawn a second %.1f, update %.2f ms, draw %.2f ms, cpu %.0f %% of a core, rss %.0f MB, %d threads, frames by mode: %s\n",
-            n / (played / 1000), p95, draws / (played / 1000), update / n, (draws ? draw / draws : 0), 100 * (c1 - c0) / tck / (t1 - t0), rss / 1024, threads, modes
+        printf "frames a second %.1f, p95 interval %.1f ms, drawn a second %.1f, update %.2f ms, draw %.2f ms, cpu %.0f %% of a core, %.1f ms a picture, rss %.0f MB, %d threads, frames by mode: %s\n",
+            n / (played / 1000), p95, draws / (played / 1000), update / n, (draws ? draw / draws : 0), 100 * (c1 - c0) / tck / (t1 - t0), (draws ? 1000 * (c1 - c0) / tck / (t1 - t0) / (draws / (played / 1000)) : 0), rss / 1024, threads, modes
     }' "$work/kept.csv"

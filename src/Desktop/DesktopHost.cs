@@ -12,8 +12,8 @@ using Strikefield.Game.Session;
 namespace Strikefield.Desktop;
 
 /// <summary>
-/// The native window: runs the engine's frames at the display's pace, draws each one onto the fixed
-/// virtual screen and shows that scaled to fit the window.
+/// The native window: runs the engine's frames at the display's pace and draws each one straight into
+/// the window, the fixed virtual screen scaled to fit it.
 /// </summary>
 /// <remarks>
 /// <para>In capture mode (<see cref="HostOptions.Frames"/> given) every frame is 1/60 s long and nothing waits
@@ -39,8 +39,6 @@ internal sealed class DesktopHost
     /// <summary>When the monitor does not tell its refresh rate (a virtual display may not).</summary>
     private const int FallbackFrameRate = 60;
 
-    private static readonly Color BarColour = Color.Black;
-
     private readonly HostOptions _options;
     private readonly EngineRuntime _runtime;
     private readonly string? _placementFolder;
@@ -50,6 +48,7 @@ internal sealed class DesktopHost
     private readonly FrameStatsOverlay _overlay = new();
     private readonly DrawSchedule _schedule;
     private FrameStatsFile? _frameStats;
+    private RenderTexture2D? _capture;
     private GameAudio? _audio;
     private WindowPointerFeed? _mouse;
     private volatile bool _stopAsked;
@@ -111,7 +110,6 @@ internal sealed class DesktopHost
         // and last save included.
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
-        var screen = default(RenderTexture2D);
         var framesRun = 0;
         try
         {
@@ -133,15 +131,12 @@ internal sealed class DesktopHost
                 _mouse = new WindowPointerFeed(PointerSources.Open(_runtime.Log));
             }
 
-            screen = Raylib.LoadRenderTexture(GameScreen.Width, GameScreen.Height);
-            Raylib.SetTextureFilter(screen.Texture, TextureFilter.Bilinear);
-
-            framesRun = Loop(screen);
+            framesRun = Loop();
             RememberPlacement();
             // A screenshot of the script that could not be written fails the run as the last one does.
             if (_options.ScreenshotPath is not { } path)
             {
-                Hold(screen);
+                Hold();
                 return _scriptScreenshotFailed ? 1 : 0;
             }
 
@@ -151,13 +146,13 @@ internal sealed class DesktopHost
                 return 1;
             }
 
-            if (!Screenshot.Write(screen, path))
+            if (!WriteScreenshot(path))
             {
                 Console.Error.WriteLine($"Strikefield could not write the screenshot to '{path}'.");
                 return 1;
             }
 
-                Hold(screen);
+            Hold();
                 return _scriptScreenshotFailed ? 1 : 0;
         }
         finally
@@ -169,9 +164,9 @@ internal sealed class DesktopHost
             _renderer.Dispose();
             _audio?.Dispose();
             _mouse?.Dispose();
-            if (screen.Id != 0)
+            if (_capture is { } capture)
             {
-                Raylib.UnloadRenderTexture(screen);
+                Raylib.UnloadRenderTexture(capture);
             }
 
             Raylib.CloseWindow();
@@ -182,7 +177,7 @@ internal sealed class DesktopHost
         $"Quit after {framesRun} frames: {(_stopAsked ? "stopped by a signal" : framesRun == _options.Frames ? "the frames asked for are done" : _secondsDone ? "the seconds asked for are done" : Raylib.WindowShouldClose() ? "the window was closed" : "stopped on a fault")}");
 
     /// <summary>Runs frames until the window closes or the frames or seconds asked for are done; returns how many ran.</summary>
-    private int Loop(RenderTexture2D screen)
+    private int Loop()
     {
         // The loop paces itself; raylib's own wait would sit inside the drawing's time.
         Raylib.SetTargetFPS(0);
@@ -212,7 +207,7 @@ internal sealed class DesktopHost
                 || (_options.Frames is null ? scheduled : CaptureMustDraw(framesRun) || (_options.Background && scheduled));
             if (drew)
             {
-                Draw(screen);
+                Draw();
             }
             else
             {
@@ -228,7 +223,7 @@ internal sealed class DesktopHost
 
             foreach (var path in _options.Input?.ScreenshotsAt(framesRun) ?? [])
             {
-                if (!Screenshot.Write(screen, path))
+                if (!WriteScreenshot(path))
                 {
                     Console.Error.WriteLine($"Strikefield could not write the screenshot to '{path}'.");
                     _scriptScreenshotFailed = true;
@@ -357,17 +352,32 @@ internal sealed class DesktopHost
         _stopAsked = true;
     }
 
-    private void Draw(RenderTexture2D screen)
+    /// <summary>Draws the frame's picture straight into the window, scaled to fit with bars beside it.</summary>
+    private void Draw() =>
+        _renderer.DrawToWindow(Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), SaveNotice is null ? null : SaveNotice.Draw, _overlay.Draw);
+
+    /// <summary>
+    /// Draws the frame's picture once more, into a texture of the virtual screen's own size, and writes
+    /// that: a screenshot is the same whatever the window's size. Nothing has run since the window's
+    /// picture, so the two show the same frame.
+    /// </summary>
+    private bool WriteScreenshot(string path)
     {
-        _renderer.Draw(screen, SaveNotice is null ? null : SaveNotice.Draw);
-        Present(screen);
+        if (_capture is not { } capture)
+        {
+            capture = Raylib.LoadRenderTexture(GameScreen.Width, GameScreen.Height);
+            _capture = capture;
+        }
+
+        _renderer.Draw(capture, SaveNotice is null ? null : SaveNotice.Draw);
+        return Screenshot.Write(capture, path);
     }
 
     /// <summary>
     /// With --hold, shows the last picture on and on, running no frame: once the screenshot is
     /// written, a capture of the display shows the very picture the file holds.
     /// </summary>
-    private void Hold(RenderTexture2D screen)
+    private void Hold()
     {
         if (_options.HoldSeconds is not { } seconds)
         {
@@ -378,22 +388,8 @@ internal sealed class DesktopHost
         var end = Raylib.GetTime() + seconds;
         while (!_stopAsked && !Raylib.WindowShouldClose() && Raylib.GetTime() < end)
         {
-            Present(screen);
+            Draw();
         }
-    }
-
-    /// <summary>Shows the virtual screen scaled to fit the window, with bars beside it.</summary>
-    private void Present(RenderTexture2D screen)
-    {
-        var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(BarColour);
-        // The negative source height turns the render texture's bottom-first rows the right way up.
-        var source = new Rectangle(0, 0, GameScreen.Width, -GameScreen.Height);
-        var destination = new Rectangle(box.X, box.Y, box.Width, box.Height);
-        Raylib.DrawTexturePro(screen.Texture, source, destination, Vector2.Zero, 0, Color.White);
-        _overlay.Draw();
-        Raylib.EndDrawing();
     }
 
     /// <summary>The frame rate to hold: the player's frame cap (<see cref="FrameCapRate"/>); 0 for no wait.</summary>

@@ -1,72 +1,100 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Strikefield.Engine.Files;
 
 namespace Strikefield.Desktop;
 
 /// <summary>
-/// The text face: a scalable system font found through fontconfig (a bold sans-serif), rasterised
-/// once at a large size and drawn smaller with filtering, together with its outline: the same glyphs
-/// grown by a round rim, in a second texture laid out like the first. An outlined text is then two
-/// draws, the rim and the letters, with one clean edge each. The library's built-in font stands in
-/// when there is no system face; it has no room around its glyphs for a rim.
+/// The text face: a scalable system font found through fontconfig (a bold sans-serif), rasterised at
+/// a few heights, each together with its outline: the same glyphs grown by a round rim, in a second
+/// texture laid out like the first. An outlined text is then two draws, the rim and the letters, with
+/// one clean edge each. The library's built-in font stands in when there is no system face; it has no
+/// room around its glyphs for a rim.
 /// </summary>
+/// <remarks>
+/// A text is drawn from the smallest height at least as tall as it is seen, bilinear and without
+/// mipmaps: its glyphs are then read at nearly one texel a pixel, which under software GL costs a
+/// fraction of what letters of 128 texels filtered down through mipmaps cost. A height is made the
+/// first time a text needs it; that makes no render target, so it may happen in the middle of a picture.
+/// </remarks>
 internal sealed unsafe class FontLibrary : IDisposable
 {
-    /// <summary>Glyphs are rasterised at this height; every text on the virtual screen is this size or smaller.</summary>
-    private const int BaseSize = 128;
+    /// <summary>The heights glyphs are rasterised at, about 1.4 apart; a text taller than the last is drawn from it, enlarged.</summary>
+    private static readonly int[] Heights = [20, 28, 40, 56, 80, 128];
 
-    /// <summary>The rim's width at the base size: 6 % of the letters' height, as thick at every size.</summary>
-    private const float RimWidth = BaseSize * 0.06f;
-
-    /// <summary>Empty texels around each glyph of the atlas, wider than the rim so that no rim reaches a neighbour.</summary>
-    private const int GlyphPadding = 10;
+    /// <summary>The rim's width as a share of the letters' height, as thick at every size.</summary>
+    private const float RimShare = 0.06f;
 
     /// <summary>Glyph packing of the atlas: raylib's skyline packer.</summary>
     private const int SkylinePacking = 1;
 
-    private readonly bool _owned;
+    private readonly byte[]? _face;
+    private readonly FontFace?[] _faces = new FontFace?[Heights.Length];
+    private readonly FontFace? _builtIn;
 
     public FontLibrary()
     {
-        var path = FindSystemFont();
-        if (path is not null && Load(path) is { } fonts)
+        if (FindSystemFont() is { } path)
         {
-            (Font, Outline) = fonts;
-            _owned = true;
-            return;
+            // A font is a few hundred kilobytes; the limit keeps a pipe or device in its place from holding the start.
+            _face = ReadableFile.ReadAllBytes(path, 64L * 1024 * 1024);
+            // The largest height is made at once: if the file cannot be read as a face, the built-in one stands in from the start.
+            if (Load(_face, Heights[^1]) is { } largest)
+            {
+                _faces[^1] = largest;
+                return;
+            }
+
+            _face = null;
         }
 
-        Font = Raylib.GetFontDefault();
+        _builtIn = new FontFace(Raylib.GetFontDefault(), null);
     }
 
-    public Font Font { get; }
+    /// <summary>The face to draw a text <paramref name="pixels"/> tall in the window's pixels from.</summary>
+    public FontFace Face(float pixels)
+    {
+        if (_builtIn is not null)
+        {
+            return _builtIn;
+        }
 
-    /// <summary>The rim of <see cref="Font"/>'s glyphs, drawn under them; none for the built-in font.</summary>
-    public Font? Outline { get; }
+        var i = 0;
+        while (i < Heights.Length - 1 && Heights[i] < pixels)
+        {
+            i++;
+        }
+
+        return _faces[i] ??= Load(_face!, Heights[i]) ?? _faces[^1]!;
+    }
 
     /// <summary>Space between letters as a share of the size: the built-in font needs some, a real face none.</summary>
-    public float Spacing(float size) => _owned ? 0f : size / 10f;
+    public float Spacing(float size) => _builtIn is null ? 0f : size / 10f;
 
     public void Dispose()
     {
-        if (!_owned)
+        foreach (var face in _faces.Distinct())
         {
-            return;
-        }
+            if (face is null)
+            {
+                continue;
+            }
 
-        // The two share their glyph tables; only the rim's texture is its own.
-        if (Outline is { } outline)
-        {
-            Raylib.UnloadTexture(outline.Texture);
-        }
+            // The two share their glyph tables; only the rim's texture is its own.
+            if (face.Outline is { } outline)
+            {
+                Raylib.UnloadTexture(outline.Texture);
+            }
 
-        Raylib.UnloadFont(Font);
+            Raylib.UnloadFont(face.Font);
+        }
     }
 
-    private static (Font Font, Font Outline)? Load(string path)
+    private static FontFace? Load(byte[] bytes, int height)
     {
-        // A font is a few hundred kilobytes; the limit keeps a pipe or device in its place from holding the start.
-        var bytes = Strikefield.Engine.Files.ReadableFile.ReadAllBytes(path, 64L * 1024 * 1024);
+        var rimWidth = height * RimShare;
+        // Empty texels around each glyph of the atlas, wider than the rim so that no rim reaches a neighbour.
+        var padding = Math.Max(3, (int)MathF.Ceiling(rimWidth) + 2);
         GlyphInfo* glyphs;
         // The 95 printable ASCII characters, as the library's own loader takes by default, the
         // arrow of the shop's "5.3 → 5.6" and the gear of the settings' button.
@@ -82,7 +110,7 @@ internal sealed unsafe class FontLibrary : IDisposable
         fixed (byte* data = bytes)
         fixed (int* wanted = codepoints)
         {
-            glyphs = Raylib.LoadFontData(data, bytes.Length, BaseSize, wanted, glyphCount, FontType.Default);
+            glyphs = Raylib.LoadFontData(data, bytes.Length, height, wanted, glyphCount, FontType.Default);
         }
 
         if (glyphs is null)
@@ -91,7 +119,7 @@ internal sealed unsafe class FontLibrary : IDisposable
         }
 
         Rectangle* recs = null;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, glyphCount, BaseSize, GlyphPadding, SkylinePacking);
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, glyphCount, height, padding, SkylinePacking);
         if (atlas.Data is null || recs is null)
         {
             Raylib.UnloadFontData(glyphs, glyphCount);
@@ -99,27 +127,26 @@ internal sealed unsafe class FontLibrary : IDisposable
         }
 
         var rim = Raylib.ImageCopy(atlas);
-        GlyphRim.Grow(ref rim, RimWidth, new ReadOnlySpan<Rectangle>(recs, glyphCount), GlyphPadding);
+        GlyphRim.Grow(ref rim, rimWidth, new ReadOnlySpan<Rectangle>(recs, glyphCount), padding);
         var font = new Font
         {
-            BaseSize = BaseSize,
+            BaseSize = height,
             GlyphCount = glyphCount,
-            GlyphPadding = GlyphPadding,
+            GlyphPadding = padding,
             Texture = Upload(atlas),
             Recs = recs,
             Glyphs = glyphs,
         };
         var outline = font;
         outline.Texture = Upload(rim);
-        return (font, outline);
+        return new FontFace(font, outline);
     }
 
     private static Texture2D Upload(Image image)
     {
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         return texture;
     }
 

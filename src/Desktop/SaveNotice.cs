@@ -26,7 +26,7 @@ internal sealed class SaveNotice
     /// <summary>The text shown now, or null when saving works.</summary>
     public string? Text => _cause() is { } cause ? "not saving: " + cause : null;
 
-    /// <summary>Draws the band; called inside the virtual screen's texture mode, after the scene.</summary>
+    /// <summary>Draws the band; called after the scene, in the virtual screen's pixels.</summary>
     public void Draw()
     {
         if (Text is not { } text)

@@ -12,22 +12,33 @@ using Strikefield.Game.Scenes;
 namespace Strikefield.Desktop;
 
 /// <summary>
-/// Draws the game's scene onto the virtual screen: the world through the main camera, then the
-/// screen overlay on top. It only reads: the frame has already run when it is called, and nothing
-/// here may change game state.
+/// Draws the game's scene in the virtual screen's pixels, into the window or into a texture of that
+/// screen's size: the world through the main camera, then the screen overlay on top. It only reads:
+/// the frame has already run when it is called, and nothing here may change game state (the sprites
+/// and faces it makes are its own).
 /// </summary>
 /// <remarks>
-/// The engine's screen points have their origin at the bottom left with y up; the render target's
-/// rows run from the top, so every y is turned over once, here.
+/// The engine's screen points have their origin at the bottom left with y up; the picture's rows run
+/// from the top, so every y is turned over once, here.
 /// </remarks>
 internal sealed class SceneRenderer : IDisposable
 {
     /// <summary>A calm night blue for scenes without a camera of their own.</summary>
     public static readonly Color Background = new(16, 20, 34, 255);
 
+    /// <summary>The bars beside the virtual screen where the window's shape differs from it.</summary>
+    private static readonly Color BarColour = Color.Black;
+
+    /// <summary>Boxes covering this many window pixels or more are drawn unblended where their colour is opaque.</summary>
+    private const float LargePanelPixels = 60_000;
+
     private readonly DrawList _list = new();
     private ShapeAtlas? _atlas;
     private FontLibrary? _fonts;
+    private CircleSprites? _sprites;
+
+    /// <summary>Window pixels to a pixel of the virtual screen in the picture being drawn.</summary>
+    private float _scale = 1;
 
     public SceneRenderer(EngineRuntime runtime) => Runtime = runtime;
 
@@ -41,23 +52,86 @@ internal sealed class SceneRenderer : IDisposable
 
     private FontLibrary Fonts => _fonts ??= new FontLibrary();
 
-    /// <summary>Draws one picture of the scene into <paramref name="screen"/>, every pixel of it opaque.</summary>
+    private CircleSprites Sprites => _sprites ??= new CircleSprites(Atlas);
+
+    /// <summary>
+    /// Draws one picture of the scene straight into the window, the virtual screen scaled and placed
+    /// by <paramref name="box"/> through the drawing's matrix, with black bars beside it.
+    /// </summary>
     /// <remarks>
-    /// The textures of shapes and letters are made first: making one binds a render target of its
-    /// own and unbinds it after, which in the middle of a picture would send the rest of it to the
-    /// window instead of <paramref name="screen"/> (the first picture of a scene came out blank).
+    /// Under a software renderer a picture drawn into a texture of the virtual screen's size and then
+    /// scaled into the window costs two passes over every pixel; drawn straight, with the scale in the
+    /// matrix, only the window's own pixels are filled, once. In a window of exactly the virtual
+    /// screen's size the two give the same pixels, which the test of the display holds.
     /// </remarks>
+    /// <param name="over">Drawn over the whole virtual screen, such as the host's own notices.</param>
+    /// <param name="window">Drawn last, in window pixels, over everything.</param>
+    public void DrawToWindow(Letterbox box, Action? over = null, Action? window = null)
+    {
+        var background = Prepare();
+        _scale = box.Scale;
+        Raylib.BeginDrawing();
+        // One fill of the window: the scene's background, the bars drawn over it afterwards.
+        Raylib.ClearBackground(background);
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(box.X, box.Y, 0);
+        Rlgl.Scalef(box.Scale, box.Scale, 1);
+        DrawPicture(over);
+        Rlgl.PopMatrix();
+        DrawBars(box);
+        window?.Invoke();
+        Raylib.EndDrawing();
+        Sprites.MakeAsked();
+    }
+
+    /// <summary>Draws one picture of the scene into <paramref name="screen"/>, a texture of the virtual screen's size, every pixel of it opaque.</summary>
     /// <param name="over">Drawn last, over the whole screen, such as the host's own notices.</param>
     public void Draw(RenderTexture2D screen, Action? over = null)
     {
+        var background = Prepare();
+        _scale = 1;
+        Raylib.BeginTextureMode(screen);
+        Raylib.ClearBackground(background);
+        DrawPicture(over);
+        Raylib.EndTextureMode();
+        if (Sprites.AnyAsked)
+        {
+            // A screenshot shows the picture as the window shows it from the next frame on, every circle from its sprite.
+            Sprites.MakeAsked();
+            Raylib.BeginTextureMode(screen);
+            Raylib.ClearBackground(background);
+            DrawPicture(over);
+            Raylib.EndTextureMode();
+        }
+    }
+
+    public void Dispose()
+    {
+        _sprites?.Dispose();
+        _atlas?.Dispose();
+        _fonts?.Dispose();
+    }
+
+    /// <summary>
+    /// Makes the textures of shapes and letters before a picture begins, and returns the colour the
+    /// picture is cleared to. Making one binds a render target of its own and unbinds it after, which
+    /// in the middle of a picture would send the rest of it elsewhere (the first picture of a scene
+    /// came out blank).
+    /// </summary>
+    private Color Prepare()
+    {
         _atlas ??= new ShapeAtlas();
         _fonts ??= new FontLibrary();
-        Raylib.BeginTextureMode(screen);
+        _sprites ??= new CircleSprites(_atlas);
+        var camera = Camera.Main(Runtime.Scene);
+        return Opaque(camera is null ? Background : ToColor(camera.Background));
+    }
+
+    private void DrawPicture(Action? over)
+    {
         OpaqueBlend.Begin();
         var scene = Runtime.Scene;
-        var camera = Camera.Main(scene);
-        Raylib.ClearBackground(Opaque(camera is null ? Background : ToColor(camera.Background)));
-        if (camera is not null)
+        if (Camera.Main(scene) is { } camera)
         {
             DrawWorld(scene, camera);
         }
@@ -65,13 +139,33 @@ internal sealed class SceneRenderer : IDisposable
         DrawOverlay(scene);
         over?.Invoke();
         OpaqueBlend.End();
-        Raylib.EndTextureMode();
     }
 
-    public void Dispose()
+    /// <summary>Black over whatever of the window lies beside the virtual screen, including anything drawn past its edges.</summary>
+    private static void DrawBars(Letterbox box)
     {
-        _atlas?.Dispose();
-        _fonts?.Dispose();
+        var (width, height) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var (left, top) = (box.X, box.Y);
+        var (right, bottom) = (box.X + box.Width, box.Y + box.Height);
+        if (left > 0)
+        {
+            Raylib.DrawRectangleRec(new Rectangle(0, 0, left, height), BarColour);
+        }
+
+        if (right < width)
+        {
+            Raylib.DrawRectangleRec(new Rectangle(right, 0, width - right, height), BarColour);
+        }
+
+        if (top > 0)
+        {
+            Raylib.DrawRectangleRec(new Rectangle(0, 0, width, top), BarColour);
+        }
+
+        if (bottom < height)
+        {
+            Raylib.DrawRectangleRec(new Rectangle(0, bottom, width, height - bottom), BarColour);
+        }
     }
 
     private void DrawWorld(Scene scene, Camera camera)
@@ -155,6 +249,15 @@ internal sealed class SceneRenderer : IDisposable
                     DrawTexture(Atlas.Soft, centre + new Vector2(size.X * 0.08f, size.Y * 0.12f), size * 1.2f, 0, new ColorRgba(0, 0, 0, 0.5f), alpha);
                 }
 
+                if (CircleSprites.TryLook(style, outlineWidth, size, size.X * _scale, out var look) && Sprites.TryGet(look, out var sprite, out var share))
+                {
+                    // The sprite's clear margin lies beyond the circle: its quad is that much larger.
+                    var quad = size / share;
+                    var whole = new Rectangle(0, 0, sprite.Width, -sprite.Height);
+                    Raylib.DrawTexturePro(sprite, whole, new Rectangle(centre.X, centre.Y, quad.X, quad.Y), quad / 2, rotation, ToColor(ColorRgba.White, alpha));
+                    break;
+                }
+
                 if (outlineWidth > 0 && outline.A > 0)
                 {
                     DrawTexture(Atlas.Disc, centre, size, rotation, outline, alpha);
@@ -180,7 +283,7 @@ internal sealed class SceneRenderer : IDisposable
                     Raylib.DrawRectangleRounded(new Rectangle(rect.X + offset * 0.5f, rect.Y + offset, rect.Width, rect.Height), roundness, 8, ToColor(new ColorRgba(0, 0, 0, 0.35f), alpha));
                 }
 
-                Raylib.DrawRectangleRounded(rect, roundness, 8, ToColor(fill, alpha));
+                DrawPanel(rect, roundness, ToColor(fill, alpha));
                 if (kind == ShapeKind.RoundedBox && shadow)
                 {
                     // A light band along the top gives the block some depth.
@@ -200,6 +303,28 @@ internal sealed class SceneRenderer : IDisposable
                 }
 
                 break;
+        }
+    }
+
+    /// <summary>
+    /// A filled box or rounded box. A large one of an opaque colour is drawn with blending off: its
+    /// edges are not smoothed, so its pixels are the same either way, and under software GL a panel
+    /// over much of the screen costs a good part less unblended.
+    /// </summary>
+    private void DrawPanel(Rectangle rect, float roundness, Color color)
+    {
+        var opaque = color.A == 255 && rect.Width * rect.Height * _scale * _scale >= LargePanelPixels;
+        if (opaque)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+        }
+
+        Raylib.DrawRectangleRounded(rect, roundness, 8, color);
+        if (opaque)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
         }
     }
 
@@ -247,16 +372,25 @@ internal sealed class SceneRenderer : IDisposable
         fixed (byte* bytes = utf8)
         {
             var chars = (sbyte*)bytes;
-            var font = Fonts.Font;
             var fontSize = widget.FontSize * widget.Transform.LossyScale.Y;
+            var face = Fonts.Face(fontSize * _scale);
+            var font = face.Font;
             var spacing = Fonts.Spacing(fontSize);
             var extent = Raylib.MeasureTextEx(font, chars, fontSize, spacing);
             if (widget.ShrinkToFit && extent.X > size.X && extent.X > 0)
             {
-                // The measure scales with the size, so one more measure gives the fitting extent.
+                // The measure scales with the size, so one more measure gives the fitting extent;
+                // the smaller text may be drawn from a smaller face, which is measured again.
                 fontSize *= size.X / extent.X;
+                face = Fonts.Face(fontSize * _scale);
+                font = face.Font;
                 spacing = Fonts.Spacing(fontSize);
                 extent = Raylib.MeasureTextEx(font, chars, fontSize, spacing);
+                if (extent.X > size.X)
+                {
+                    fontSize *= size.X / extent.X;
+                    extent = Raylib.MeasureTextEx(font, chars, fontSize, spacing);
+                }
             }
 
             var top = GameScreen.Height - (min.Y + size.Y);
@@ -271,7 +405,7 @@ internal sealed class SceneRenderer : IDisposable
             if (widget.Outline)
             {
                 var shade = ToColor(widget.OutlineColor, alpha);
-                if (Fonts.Outline is { } rim)
+                if (face.Outline is { } rim)
                 {
                     Raylib.DrawTextEx(rim, chars, position, fontSize, spacing, shade);
                 }

@@ -45,7 +45,7 @@ public sealed class DisplayCaptureTests : IDisposable
     }
 
     /// <summary>Waits until the program has written the PNG (it holds the frame from then on).</summary>
-    private static async Task WhenWritten(string path, Task<ProgramRun> run)
+    internal static async Task WhenWritten(string path, Task<ProgramRun> run)
     {
         var limit = Stopwatch.StartNew();
         while (!File.Exists(path) || new FileInfo(path).Length == 0)
@@ -63,11 +63,14 @@ public sealed class DisplayCaptureTests : IDisposable
         await Task.Delay(300);
     }
 
-    private async Task CaptureRoot(string path)
+    private Task CaptureRoot(string path) => CaptureRoot(_x.Display, path);
+
+    /// <summary>Writes what the X display <paramref name="display"/> shows to <paramref name="path"/>.</summary>
+    internal static async Task CaptureRoot(string display, string path)
     {
         var start = new ProcessStartInfo("import")
         {
-            ArgumentList = { "-display", _x.Display, "-window", "root", path },
+            ArgumentList = { "-display", display, "-window", "root", path },
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,

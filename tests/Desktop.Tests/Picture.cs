@@ -101,4 +101,46 @@ public sealed class Picture
 
         return count;
     }
+
+    /// <summary>
+    /// How many square cells of <paramref name="cell"/> pixels, in the part of this picture from
+    /// (<paramref name="left"/>, <paramref name="top"/>) on, differ in their mean colour by more than
+    /// <paramref name="tolerance"/> from the cells <paramref name="factor"/> times as large of
+    /// <paramref name="larger"/>, which that part shows scaled down; and how many cells there were.
+    /// </summary>
+    public (int Differing, int Cells) CountCellDifferences(Picture larger, int factor, int left, int top, int cell, int tolerance)
+    {
+        var (differing, cells) = (0, 0);
+        for (var cy = 0; (cy + 1) * cell * factor <= larger.Height && top + (cy + 1) * cell <= Height; cy++)
+        {
+            for (var cx = 0; (cx + 1) * cell * factor <= larger.Width && left + (cx + 1) * cell <= Width; cx++)
+            {
+                var small = MeanOf(left + cx * cell, top + cy * cell, cell);
+                var large = larger.MeanOf(cx * cell * factor, cy * cell * factor, cell * factor);
+                cells++;
+                if (Math.Abs(small.R - large.R) > tolerance || Math.Abs(small.G - large.G) > tolerance || Math.Abs(small.B - large.B) > tolerance)
+                {
+                    differing++;
+                }
+            }
+        }
+
+        return (differing, cells);
+    }
+
+    private (double R, double G, double B) MeanOf(int left, int top, int side)
+    {
+        var (r, g, b) = (0.0, 0.0, 0.0);
+        for (var y = top; y < top + side; y++)
+        {
+            for (var x = left; x < left + side; x++)
+            {
+                var c = this[x, y];
+                (r, g, b) = (r + c.R, g + c.G, b + c.B);
+            }
+        }
+
+        var n = (double)side * side;
+        return (r / n, g / n, b / n);
+    }
 }
