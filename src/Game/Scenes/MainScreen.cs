@@ -16,6 +16,11 @@ internal static class MainScreen
 {
     public const float TOP_BAR_HEIGHT = 230;
 
+    /// <summary>The level's button: centred left of the reward tile, whose left edge is at 890.</summary>
+    private const float COMPLETE_X = 490;
+    private const float COMPLETE_WIDTH = 760;
+    private const float COMPLETE_HEIGHT = 90;
+
     public static (Widget Top, Widget Bottom, UIManager Ui) Build(Scene scene, GameContent content, GameSession session)
     {
         var canvas = scene.CreateObject("Screen");
@@ -96,8 +101,12 @@ internal static class MainScreen
         panel._levelTxt = levelText;
         panel._levelProgressSlider = slider;
 
-        var complete = Ui.Button(bar, "Level Complete Button", GameScreen.Width / 2f, h - 168, 760, 84, Looks.Claim);
-        Ui.Text(complete.Owner, "Label", GameScreen.Width / 2f, h - 168, 760, 84, "Level complete! Next level", 46, ColorRgba.White, outline: true);
+        // Under the top bar, so the level and its full bar stay in sight; left of the reward tile and
+        // below the boost's line, which hangs just under the bar.
+        var completeY = FieldBounds.Main.TopAnchorPixels - BoostHints.HEIGHT - 20 - COMPLETE_HEIGHT / 2;
+        var complete = Ui.Button(bar, "Level Complete Button", COMPLETE_X, completeY, COMPLETE_WIDTH, COMPLETE_HEIGHT, Looks.Claim);
+        var completeLabel = Ui.Text(complete.Owner, "Label", COMPLETE_X, completeY, COMPLETE_WIDTH - 30, COMPLETE_HEIGHT, "Level complete! Next level", 46, ColorRgba.White, outline: true);
+        completeLabel.ShrinkToFit = true;
         complete.AddListener(panel.OnClickLevelUp);
         complete.Owner.SetActive(false);
         panel._levelCompleteBtn = complete.Owner;
