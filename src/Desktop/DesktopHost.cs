@@ -403,7 +403,7 @@ internal sealed class DesktopHost
         var source = new Rectangle(0, 0, GameScreen.Width, -GameScreen.Height);
         var destination = new Rectangle(box.X, box.Y, box.Width, box.Height);
         Raylib.DrawTexturePro(screen.Texture, source, destination, Vector2.Zero, 0, Color.White);
-        _overlay.Draw();
+        _overlay.Draw(box);
         Raylib.EndDrawing();
     }
 
