@@ -1,5 +1,7 @@
 using System.Diagnostics;
+using System.Text;
 using Raylib_cs;
+using Strikefield.Engine.UI;
 
 namespace Strikefield.Desktop;
 
@@ -10,7 +12,7 @@ namespace Strikefield.Desktop;
 /// draws, the rim and the letters, with one clean edge each. The library's built-in font stands in
 /// when there is no system face; it has no room around its glyphs for a rim.
 /// </summary>
-internal sealed unsafe class FontLibrary : IDisposable
+internal sealed unsafe class FontLibrary : IDisposable, ITextMeasure
 {
     /// <summary>Glyphs are rasterised at this height; every text on the virtual screen is this size or smaller.</summary>
     private const int BaseSize = 128;
@@ -46,6 +48,23 @@ internal sealed unsafe class FontLibrary : IDisposable
 
     /// <summary>Space between letters as a share of the size: the built-in font needs some, a real face none.</summary>
     public float Spacing(float size) => _owned ? 0f : size / 10f;
+
+    /// <summary>The width of <paramref name="text"/> on one line in this face at <paramref name="fontSize"/>.</summary>
+    public float Width(ReadOnlySpan<char> text, float fontSize)
+    {
+        if (text.IsEmpty)
+        {
+            return 0;
+        }
+
+        var capacity = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        Span<byte> utf8 = capacity <= 512 ? stackalloc byte[capacity] : new byte[capacity];
+        utf8[Encoding.UTF8.GetBytes(text, utf8)] = 0;
+        fixed (byte* bytes = utf8)
+        {
+            return Raylib.MeasureTextEx(Font, (sbyte*)bytes, fontSize, Spacing(fontSize)).X;
+        }
+    }
 
     public void Dispose()
     {
