@@ -246,7 +246,7 @@ internal sealed class SceneRenderer : IDisposable
         if (!widget.Wrap)
         {
             var width = Fonts.Width(text, fontSize);
-            fontSize = TextFit.OneLine(widget, fontSize, width, GameScreen.MinTextSize);
+            fontSize = TextFit.OneLine(widget, fontSize, width, size.X, GameScreen.MinTextSize);
             DrawLine(widget, text, min.X, size.X, top + (size.Y - fontSize) / 2, fontSize, alpha);
             return;
         }

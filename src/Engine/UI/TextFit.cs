@@ -14,6 +14,9 @@ public static class TextFit
     /// <summary>Lines of a wrapped text stand this many sizes apart.</summary>
     public const float LINE_STEP = 1.15f;
 
+    /// <summary>The outline's rim around the letters, as a share of the size.</summary>
+    public const float RIM = 0.06f;
+
     /// <summary>A shrinking step while a wrapped text is too tall for its widget.</summary>
     private const float SHRINK_STEP = 0.92f;
 
@@ -22,10 +25,10 @@ public static class TextFit
     /// </summary>
     /// <param name="size">The authored size times the widget's scale.</param>
     /// <param name="width">The text's width at <paramref name="size"/>.</param>
+    /// <param name="room">The widget's width on the screen, with its scale.</param>
     /// <param name="minimum">The smallest size a text shrinks to.</param>
-    public static float OneLine(TextWidget widget, float size, float width, float minimum)
+    public static float OneLine(TextWidget widget, float size, float width, float room, float minimum)
     {
-        var room = widget.Size.X;
         if (!widget.ShrinkToFit || width <= room || width <= 0)
         {
             return size;
@@ -33,6 +36,43 @@ public static class TextFit
 
         // The measure scales with the size, so the fitting size is one division away.
         return MathF.Max(MathF.Min(size, minimum), size * room / width);
+    }
+
+    /// <summary>
+    /// The rectangle (bottom left and size, y up) that the letters of a one-line <paramref name="widget"/>
+    /// cover with its object at <paramref name="position"/> and scaled by <paramref name="scale"/>:
+    /// as wide as its text at the size it is drawn at, that size high, and with its rim around it.
+    /// </summary>
+    public static (Vector2 Min, Vector2 Size) DrawnBox(TextWidget widget, Vector2 position, float scale, ITextMeasure measure, float minimum)
+    {
+        var size = widget.Size * scale;
+        var min = position - widget.Pivot * size;
+        var fontSize = widget.FontSize * scale;
+        var drawn = OneLine(widget, fontSize, measure.Width(widget.Text, fontSize), size.X, minimum);
+        var width = measure.Width(widget.Text, drawn);
+        var x = widget.Alignment switch
+        {
+            TextAlignment.Left => min.X,
+            TextAlignment.Right => min.X + size.X - width,
+            _ => min.X + (size.X - width) / 2,
+        };
+        var rim = widget.Outline ? drawn * RIM : 0;
+        return (new Vector2(x - rim, min.Y + (size.Y - drawn) / 2 - rim), new Vector2(width + 2 * rim, drawn + 2 * rim));
+    }
+
+    /// <summary>The same rectangle where the widget stands now.</summary>
+    public static (Vector2 Min, Vector2 Size) DrawnBox(TextWidget widget, ITextMeasure measure, float minimum)
+    {
+        var p = widget.Transform.Position;
+        return DrawnBox(widget, new Vector2(p.X, p.Y), widget.Transform.LossyScale.Y, measure, minimum);
+    }
+
+    /// <summary>How far apart two rectangles stand, along the axis where they are farthest apart; 0 or less where they overlap.</summary>
+    public static float Gap((Vector2 Min, Vector2 Size) a, (Vector2 Min, Vector2 Size) b)
+    {
+        var x = MathF.Max(b.Min.X - (a.Min.X + a.Size.X), a.Min.X - (b.Min.X + b.Size.X));
+        var y = MathF.Max(b.Min.Y - (a.Min.Y + a.Size.Y), a.Min.Y - (b.Min.Y + b.Size.Y));
+        return MathF.Max(x, y);
     }
 
     /// <summary>

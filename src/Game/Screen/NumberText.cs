@@ -78,26 +78,29 @@ public sealed class NumberText : Component
         }
     }
 
+    // Tried on the stack: a block's number is written at every strike, and only the writing shown is allocated.
     private string Writing(int value)
     {
-        var text = NumberWriting.Write(value, _notation, _maxLength);
-        if (_fitWidth <= 0 || Fits(text))
+        Span<char> buffer = stackalloc char[NumberWriting.LONGEST];
+        var written = NumberWriting.Write(buffer, value, _notation, _maxLength);
+        if (_fitWidth <= 0 || Fits(buffer[..written]))
         {
-            return text;
+            return new string(buffer[..written]);
         }
 
-        var shortForm = NumberWriting.Write(value, NumberNotation.ShortForm, SHORT_DIGITS);
-        if (Fits(shortForm))
+        written = NumberWriting.Write(buffer, value, NumberNotation.ShortForm, SHORT_DIGITS);
+        var point = buffer[..written].IndexOf('.');
+        if (Fits(buffer[..written]) || point < 0 || point + 2 > written)
         {
-            return shortForm;
+            return new string(buffer[..written]);
         }
 
         // "659.2k" becomes "659k": the decimal goes, the suffix stays.
-        var point = shortForm.IndexOf('.', StringComparison.Ordinal);
-        return point < 0 ? shortForm : string.Concat(shortForm.AsSpan(0, point), shortForm.AsSpan(point + 2));
+        buffer[(point + 2)..written].CopyTo(buffer[point..]);
+        return new string(buffer[..(written - 2)]);
     }
 
-    private bool Fits(string text) => Measure.Width(text, GameScreen.MinTextSize) <= _fitWidth;
+    private bool Fits(ReadOnlySpan<char> text) => Measure.Width(text, GameScreen.MinTextSize) <= _fitWidth;
 
     private NumberNotation Notation => _settings?.Current.Notation ?? NumberNotation.ShortForm;
 

@@ -21,15 +21,16 @@ public class TextSizeTests
     internal static (float Size, bool Fits) Drawn(TextWidget text)
     {
         var size = text.FontSize * text.Transform.LossyScale.Y;
+        var box = text.ScreenRect.Size;
         if (text.Wrap)
         {
             var lines = new List<(int Start, int Length)>();
-            var fitted = TextFit.Wrapped(text.Text, size, text.Size, GameScreen.MinTextSize, Measure, lines);
-            return (fitted, TextFit.Widest(text.Text, fitted, Measure, lines) <= text.Size.X * 1.001f);
+            var fitted = TextFit.Wrapped(text.Text, size, box, GameScreen.MinTextSize, Measure, lines);
+            return (fitted, TextFit.Widest(text.Text, fitted, Measure, lines) <= box.X * 1.001f);
         }
 
-        var drawn = TextFit.OneLine(text, size, Measure.Width(text.Text, size), GameScreen.MinTextSize);
-        return (drawn, !text.ShrinkToFit || Measure.Width(text.Text, drawn) <= text.Size.X * 1.001f);
+        var drawn = TextFit.OneLine(text, size, Measure.Width(text.Text, size), box.X, GameScreen.MinTextSize);
+        return (drawn, !text.ShrinkToFit || Measure.Width(text.Text, drawn) <= box.X * 1.001f);
     }
 
     /// <summary>Every text drawn now that is smaller than the minimum, or a fitting one that spills past its widget.</summary>
