@@ -141,7 +141,7 @@ internal sealed unsafe class FontLibrary : IDisposable, ITextMeasure
         return texture;
     }
 
-    private static string? FindSystemFont()
+    internal static string? FindSystemFont()
     {
         foreach (var pattern in new[] { "sans-serif:bold", "sans-serif" })
         {
