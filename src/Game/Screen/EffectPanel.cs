@@ -224,8 +224,11 @@ public sealed class EffectPanel : Component
         _numbers.Clear();
         if (Session.Main?.UIManager?.GamePlayPanel?._targetUIContent is { } labels)
         {
-            foreach (var label in labels.Children)
+            // Walked by index: the list seen through its interface would box an enumerator every frame.
+            var children = labels.Children;
+            for (var i = 0; i < children.Count; i++)
             {
+                var label = children[i];
                 if (label.ActiveSelf && label.GetComponent<TextWidget>() is { Text.Length: > 0 } number)
                 {
                     _numbers.Add(TextFit.DrawnBox(number, Measure, GameScreen.MinTextSize));
