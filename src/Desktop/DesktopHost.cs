@@ -115,7 +115,7 @@ internal sealed class DesktopHost
         {
             // Escape is too easy to hit by accident to close the game.
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetWindowMinSize(WindowSize.MinSide, WindowSize.MinSide);
+            Raylib.SetWindowMinSize(WindowSize.MinWidth, WindowSize.MinHeight);
             if (_options.Window is null)
             {
                 PlaceWindow();

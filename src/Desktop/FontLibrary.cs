@@ -1,6 +1,8 @@
 using System.Diagnostics;
+using System.Text;
 using Raylib_cs;
 using Strikefield.Engine.Files;
+using Strikefield.Engine.UI;
 
 namespace Strikefield.Desktop;
 
@@ -17,7 +19,7 @@ namespace Strikefield.Desktop;
 /// fraction of what letters of 128 texels filtered down through mipmaps cost. A height is made the
 /// first time a text needs it; that makes no render target, so it may happen in the middle of a picture.
 /// </remarks>
-internal sealed unsafe class FontLibrary : IDisposable
+internal sealed unsafe class FontLibrary : IDisposable, ITextMeasure
 {
     /// <summary>The heights glyphs are rasterised at, about 1.4 apart; a text taller than the last is drawn from it, enlarged.</summary>
     private static readonly int[] Heights = [20, 28, 40, 56, 80, 128];
@@ -70,6 +72,25 @@ internal sealed unsafe class FontLibrary : IDisposable
 
     /// <summary>Space between letters as a share of the size: the built-in font needs some, a real face none.</summary>
     public float Spacing(float size) => _builtIn is null ? 0f : size / 10f;
+
+    /// <summary>The width of <paramref name="text"/> on one line in this face at <paramref name="fontSize"/>.</summary>
+    public float Width(ReadOnlySpan<char> text, float fontSize)
+    {
+        if (text.IsEmpty)
+        {
+            return 0;
+        }
+
+        var capacity = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        Span<byte> utf8 = capacity <= 512 ? stackalloc byte[capacity] : new byte[capacity];
+        utf8[Encoding.UTF8.GetBytes(text, utf8)] = 0;
+        fixed (byte* bytes = utf8)
+        {
+            // Measured in the largest face, whose advances are the least rounded, so that a text fits the
+            // same way at every window size; the face it is drawn from is within a texel of it.
+            return Raylib.MeasureTextEx((_builtIn ?? _faces[^1]!).Font, (sbyte*)bytes, fontSize, Spacing(fontSize)).X;
+        }
+    }
 
     public void Dispose()
     {
@@ -150,7 +171,7 @@ internal sealed unsafe class FontLibrary : IDisposable
         return texture;
     }
 
-    private static string? FindSystemFont()
+    internal static string? FindSystemFont()
     {
         foreach (var pattern in new[] { "sans-serif:bold", "sans-serif" })
         {

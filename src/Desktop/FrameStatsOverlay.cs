@@ -1,12 +1,14 @@
 using System.Globalization;
+using System.Numerics;
 using Raylib_cs;
+using Strikefield.Game.Scenes;
 
 namespace Strikefield.Desktop;
 
 /// <summary>
 /// The F3 overlay: frames a second, pictures drawn a second, the mean update and draw times and the
-/// draw mode, in the window's top left corner, over whatever the game shows. Off until F3 is pressed;
-/// F3 again hides it.
+/// draw mode, at the foot of the field on the left, over the balls rather than over the wallet, the level or
+/// the shop. Off until F3 is pressed; F3 again hides it.
 /// </summary>
 /// <remarks>
 /// The figures are the means of the last half second, and the text is made anew only then, so that the
@@ -60,17 +62,35 @@ internal sealed class FrameStatsOverlay
         _drawMs = 0;
     }
 
-    /// <summary>Draws the overlay in window pixels; call between the window's begin and end of drawing.</summary>
-    public void Draw()
+    /// <summary>The panel's height in window pixels.</summary>
+    public static int Height => FontSize + Margin;
+
+    /// <summary>Draws the overlay in window pixels over the picture placed by <paramref name="box"/>; call between the window's begin and end of drawing.</summary>
+    public void Draw(Letterbox box)
     {
         if (!Visible || _text.Length == 0)
         {
             return;
         }
 
-        var width = Raylib.MeasureText(_text, FontSize);
-        Raylib.DrawRectangle(Margin, Margin, width + 2 * Margin, FontSize + Margin, Panel);
-        Raylib.DrawText(_text, 2 * Margin, Margin + Margin / 2, FontSize, Ink);
+        var width = Raylib.MeasureText(_text, FontSize) + 2 * Margin;
+        var corner = Place(box);
+        var x = (int)corner.X;
+        var y = (int)corner.Y;
+        Raylib.DrawRectangle(x, y, width, Height, Panel);
+        Raylib.DrawText(_text, x + Margin, y + Margin / 2, FontSize, Ink);
+    }
+
+    /// <summary>
+    /// The panel's top left corner in window pixels: on the field's bottom edge, just above the shop,
+    /// and at the picture's left. Lower in a window too short for it, but never above the field's top.
+    /// </summary>
+    internal static Vector2 Place(Letterbox box)
+    {
+        var fieldTop = box.ToWindow(new Vector2(0, GameScreen.Height - FieldBounds.Main.TopAnchorPixels)).Y;
+        var fieldBottom = box.ToWindow(new Vector2(0, GameScreen.Height - FieldBounds.Main.BottomAnchorPixels)).Y;
+        var y = MathF.Max(fieldBottom - Height - Margin, fieldTop);
+        return new Vector2(MathF.Floor(box.X) + Margin, MathF.Floor(y));
     }
 
     internal static string Describe(double framesPerSecond, double drawsPerSecond, double updateMs, double drawMs, DrawMode mode) =>

@@ -33,6 +33,7 @@ internal sealed class SceneRenderer : IDisposable
     private const float LargePanelPixels = 60_000;
 
     private readonly DrawList _list = new();
+    private readonly Dictionary<TextWidget, WrappedText> _wrapped = new();
     private ShapeAtlas? _atlas;
     private FontLibrary? _fonts;
     private CircleSprites? _sprites;
@@ -66,7 +67,7 @@ internal sealed class SceneRenderer : IDisposable
     /// </remarks>
     /// <param name="over">Drawn over the whole virtual screen, such as the host's own notices.</param>
     /// <param name="window">Drawn last, in window pixels, over everything.</param>
-    public void DrawToWindow(Letterbox box, Action? over = null, Action? window = null)
+    public void DrawToWindow(Letterbox box, Action? over = null, Action<Letterbox>? window = null)
     {
         var background = Prepare();
         _scale = box.Scale;
@@ -79,7 +80,7 @@ internal sealed class SceneRenderer : IDisposable
         DrawPicture(over);
         Rlgl.PopMatrix();
         DrawBars(box);
-        window?.Invoke();
+        window?.Invoke(box);
         Raylib.EndDrawing();
         Sprites.MakeAsked();
     }
@@ -357,7 +358,7 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private unsafe void DrawText(TextWidget widget, Vector2 min, Vector2 size, float alpha)
+    private void DrawText(TextWidget widget, Vector2 min, Vector2 size, float alpha)
     {
         var text = widget.Text;
         if (text.Length == 0)
@@ -365,6 +366,37 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
 
+        var fontSize = widget.FontSize * widget.Transform.LossyScale.Y;
+        var top = GameScreen.Height - (min.Y + size.Y);
+        if (!widget.Wrap)
+        {
+            var width = Fonts.Width(text, fontSize);
+            fontSize = TextFit.OneLine(widget, fontSize, width, size.X, GameScreen.MinTextSize);
+            DrawLine(widget, text, min.X, size.X, top + (size.Y - fontSize) / 2, fontSize, alpha);
+            return;
+        }
+
+        // A wrapped text is laid out again only when its text, size or box changes.
+        if (!_wrapped.TryGetValue(widget, out var layout) || layout.Text != text || layout.Authored != fontSize || layout.Box != size)
+        {
+            var lines = new List<(int Start, int Length)>();
+            var fitted = TextFit.Wrapped(text, fontSize, size, GameScreen.MinTextSize, Fonts, lines);
+            layout = new WrappedText(text, fontSize, size, fitted, lines);
+            _wrapped[widget] = layout;
+        }
+
+        var step = layout.Size * TextFit.LINE_STEP;
+        var height = step * (layout.Lines.Count - 1) + layout.Size;
+        var y = top + (size.Y - height) / 2;
+        foreach (var (start, length) in layout.Lines)
+        {
+            DrawLine(widget, text.AsSpan(start, length), min.X, size.X, y, layout.Size, alpha);
+            y += step;
+        }
+    }
+
+    private unsafe void DrawLine(TextWidget widget, ReadOnlySpan<char> text, float left, float room, float y, float fontSize, float alpha)
+    {
         // Encoded once for the measure and every draw, on the stack for the short texts of this screen.
         var capacity = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
         Span<byte> utf8 = capacity <= 512 ? stackalloc byte[capacity] : new byte[capacity];
@@ -372,36 +404,17 @@ internal sealed class SceneRenderer : IDisposable
         fixed (byte* bytes = utf8)
         {
             var chars = (sbyte*)bytes;
-            var fontSize = widget.FontSize * widget.Transform.LossyScale.Y;
             var face = Fonts.Face(fontSize * _scale);
             var font = face.Font;
             var spacing = Fonts.Spacing(fontSize);
             var extent = Raylib.MeasureTextEx(font, chars, fontSize, spacing);
-            if (widget.ShrinkToFit && extent.X > size.X && extent.X > 0)
-            {
-                // The measure scales with the size, so one more measure gives the fitting extent;
-                // the smaller text may be drawn from a smaller face, which is measured again.
-                fontSize *= size.X / extent.X;
-                face = Fonts.Face(fontSize * _scale);
-                font = face.Font;
-                spacing = Fonts.Spacing(fontSize);
-                extent = Raylib.MeasureTextEx(font, chars, fontSize, spacing);
-                if (extent.X > size.X)
-                {
-                    fontSize *= size.X / extent.X;
-                    extent = Raylib.MeasureTextEx(font, chars, fontSize, spacing);
-                }
-            }
-
-            var top = GameScreen.Height - (min.Y + size.Y);
-            var y = top + (size.Y - extent.Y) / 2;
             var x = widget.Alignment switch
             {
-                TextAlignment.Left => min.X,
-                TextAlignment.Right => min.X + size.X - extent.X,
-                _ => min.X + (size.X - extent.X) / 2,
+                TextAlignment.Left => left,
+                TextAlignment.Right => left + room - extent.X,
+                _ => left + (room - extent.X) / 2,
             };
-            var position = new Vector2(x, y);
+            var position = new Vector2(x, y + (fontSize - extent.Y) / 2);
             if (widget.Outline)
             {
                 var shade = ToColor(widget.OutlineColor, alpha);
@@ -424,6 +437,9 @@ internal sealed class SceneRenderer : IDisposable
             Raylib.DrawTextEx(font, chars, position, fontSize, spacing, ToColor(widget.Color, alpha));
         }
     }
+
+    /// <summary>A wrapped text as last laid out: what it was laid out for, and its size and lines.</summary>
+    private sealed record WrappedText(string Text, float Authored, Vector2 Box, float Size, List<(int Start, int Length)> Lines);
 
     private static void DrawTexture(Texture2D texture, Vector2 centre, Vector2 size, float rotation, ColorRgba color, float alpha)
     {

@@ -21,7 +21,7 @@ internal sealed record WindowPlacement(int x, int y, int width, int height)
         try
         {
             var placement = JsonRecords.Deserialize<WindowPlacement>(ReadableFile.ReadAllText(Path.Combine(folder, FILE_NAME), MaxBytes));
-            return WindowSize.IsValidSide(placement.width) && WindowSize.IsValidSide(placement.height) ? placement : null;
+            return WindowSize.IsValid(placement.width, placement.height) ? placement : null;
         }
         catch (UnsafePathException e)
         {
@@ -50,8 +50,8 @@ internal sealed record WindowPlacement(int x, int y, int width, int height)
         }
 
         var home = monitors[0];
-        var w = Math.Clamp(width, WindowSize.MinSide, Math.Max(WindowSize.MinSide, home.Width));
-        var h = Math.Clamp(height, WindowSize.MinSide, Math.Max(WindowSize.MinSide, home.Height));
+        var w = Math.Clamp(width, WindowSize.MinWidth, Math.Max(WindowSize.MinWidth, home.Width));
+        var h = Math.Clamp(height, WindowSize.MinHeight, Math.Max(WindowSize.MinHeight, home.Height));
         return new WindowPlacement(home.X + (home.Width - w) / 2, home.Y + (home.Height - h) / 2, w, h);
     }
 

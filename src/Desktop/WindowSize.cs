@@ -9,13 +9,20 @@ internal readonly record struct WindowSize(int Width, int Height)
     /// <summary>Larger than any display we know of; a bigger number is a typing mistake, not a wish.</summary>
     public const int MaxSide = 16384;
 
-    /// <summary>Small, but the title still reads and a button can still be hit.</summary>
-    public const int MinSide = 100;
+    /// <summary>
+    /// The smallest window: the virtual screen shown at 3/8 of its size, where the smallest text the
+    /// game draws (<see cref="GameScreen.MinTextSize"/>) is 9 pixels high and still reads. It fits a
+    /// monitor 768 pixels high.
+    /// </summary>
+    public const int MinWidth = 405;
+
+    /// <inheritdoc cref="MinWidth"/>
+    public const int MinHeight = 720;
 
     /// <summary>The size used when the monitor does not tell its own.</summary>
     public static readonly WindowSize Fallback = new(540, 960);
 
-    public static bool IsValidSide(int side) => side >= MinSide && side <= MaxSide;
+    public static bool IsValid(int width, int height) => width >= MinWidth && height >= MinHeight && width <= MaxSide && height <= MaxSide;
 
     /// <summary>
     /// A portrait window 85% of the monitor's height, in the virtual screen's 9:16 shape, narrowed
@@ -37,7 +44,7 @@ internal readonly record struct WindowSize(int Width, int Height)
             height = Round(maxWidth * (double)GameScreen.Height / GameScreen.Width);
         }
 
-        return new WindowSize(Math.Max(WidthFor(height), MinSide), Math.Max(height, MinSide));
+        return new WindowSize(Math.Max(WidthFor(height), MinWidth), Math.Max(height, MinHeight));
     }
 
     /// <summary>Reads "WxH" (an 'x' or 'X' between two whole numbers); null with a reason when the text is not one.</summary>
@@ -52,9 +59,9 @@ internal readonly record struct WindowSize(int Width, int Height)
             return null;
         }
 
-        if (width < MinSide || height < MinSide || width > MaxSide || height > MaxSide)
+        if (!IsValid(width, height))
         {
-            error = $"The window size {width}x{height} is out of range: each side must be {MinSide} to {MaxSide} pixels.";
+            error = $"The window size {width}x{height} is out of range: it must be at least {MinWidth}x{MinHeight}, where the smallest text still reads, and at most {MaxSide} pixels a side.";
             return null;
         }
 

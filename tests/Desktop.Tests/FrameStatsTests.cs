@@ -1,3 +1,5 @@
+using Strikefield.Game.Scenes;
+
 namespace Strikefield.Desktop.Tests;
 
 public sealed class FrameStatsTests : IDisposable
@@ -61,5 +63,23 @@ public sealed class FrameStatsTests : IDisposable
         Assert.Equal("62 fps, 32 drawn/s  update 1.10 ms  draw 4.00 ms  unfocused", overlay.Text);
         overlay.Toggle();
         Assert.True(overlay.Visible);
+    }
+
+    [Theory]
+    // The game's usual windows, a wide one with bars at the sides and one much taller than the picture.
+    [InlineData(540, 960)]
+    [InlineData(700, 1300)]
+    [InlineData(1280, 720)]
+    [InlineData(600, 1800)]
+    public void The_overlay_stands_on_the_field_clear_of_the_top_bar_and_the_shop(int width, int height)
+    {
+        var box = Letterbox.Fit(width, height);
+        var corner = FrameStatsOverlay.Place(box);
+        var topBarBottom = box.ToWindow(new System.Numerics.Vector2(0, GameScreen.Height - FieldBounds.Main.TopAnchorPixels)).Y;
+        var shopTop = box.ToWindow(new System.Numerics.Vector2(0, GameScreen.Height - FieldBounds.Main.BottomAnchorPixels)).Y;
+
+        Assert.True(corner.Y >= topBarBottom, $"the overlay at {corner.Y} covers the top bar, which ends at {topBarBottom}");
+        Assert.True(corner.Y + FrameStatsOverlay.Height <= shopTop, $"the overlay reaches {corner.Y + FrameStatsOverlay.Height}, into the shop at {shopTop}");
+        Assert.InRange(corner.X, box.X, box.X + box.Width / 2);
     }
 }

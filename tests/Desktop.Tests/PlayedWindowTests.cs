@@ -33,8 +33,8 @@ public sealed class PlayedWindowTests : IDisposable
             $"150 screenshot {Shot(1)}",
             "160 click 185 1665",
             "180 click 805 1364",
-            "190 click 273 1525",
-            "200 click 273 1525",
+            "190 click 300 1525",
+            "200 click 300 1525",
             $"240 screenshot {Shot(2)}",
             "250 click 895 1770",
         ]);
@@ -60,12 +60,12 @@ public sealed class PlayedWindowTests : IDisposable
     {
         var data = Path.Combine(_folder, "data");
         var popup = Path.Combine(_folder, "popup.png");
-        // The level-complete button in the top bar once the first level is done (about a minute of
+        // The level-complete button under the top bar once the first level is done (about a minute of
         // play), the reward tile offered after 70 s, then the popup's collect button.
         var script = Path.Combine(_folder, "script.txt");
         File.WriteAllLines(script,
         [
-            "4010 click 540 168",
+            "4010 click 490 351",
             "4410 click 970 330",
             $"4460 screenshot {popup}",
             "4470 click 540 1050",

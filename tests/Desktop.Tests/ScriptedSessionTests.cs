@@ -23,13 +23,13 @@ public sealed class ScriptedSessionTests : IDisposable
         File.WriteAllLines(script,
         [
             .. Enumerable.Range(0, 10).Select(i => $"{200 + i * 10} click 386 766"),
-            "4010 click 540 168",
+            "4010 click 490 351",
             "4410 click 970 330",
             "4470 click 540 1050",
             "4500 click 185 1665",
             "4520 click 805 1364",
-            "4540 click 273 1525",
-            "4560 click 273 1525",
+            "4540 click 300 1525",
+            "4560 click 300 1525",
             "4600 click 895 1770",
         ]);
 

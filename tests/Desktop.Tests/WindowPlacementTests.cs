@@ -27,8 +27,8 @@ public sealed class WindowPlacementTests
     {
         var placed = new WindowPlacement(x, y, width, height).OntoMonitors([Left]);
 
-        Assert.InRange(placed.width, WindowSize.MinSide, Left.Width);
-        Assert.InRange(placed.height, WindowSize.MinSide, Left.Height);
+        Assert.InRange(placed.width, WindowSize.MinWidth, Left.Width);
+        Assert.InRange(placed.height, WindowSize.MinHeight, Left.Height);
         Assert.Equal(Left.X + (Left.Width - placed.width) / 2, placed.x);
         Assert.Equal(Left.Y + (Left.Height - placed.height) / 2, placed.y);
         Assert.Equal(Math.Min(width, Left.Width), placed.width);

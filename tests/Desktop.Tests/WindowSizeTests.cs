@@ -19,7 +19,8 @@ public sealed class WindowSizeTests
 
     [Theory]
     [InlineData("540x960", 540, 960)]
-    [InlineData("100X16384", 100, 16384)]
+    [InlineData("405X16384", 405, 16384)]
+    [InlineData("2000x720", 2000, 720)]
     public void Parse_reads_width_by_height(string text, int width, int height)
     {
         Assert.Equal(new WindowSize(width, height), WindowSize.Parse(text, out var error));
@@ -35,12 +36,25 @@ public sealed class WindowSizeTests
     [InlineData("-540x960")]
     [InlineData("540 x 960")]
     [InlineData("5.5x960")]
-    [InlineData("99x960")]
+    [InlineData("404x960")]
+    [InlineData("540x719")]
+    [InlineData("100x100")]
     [InlineData("540x16385")]
     [InlineData("99999999999x960")]
     public void Parse_refuses_what_is_not_a_usable_size(string text)
     {
         Assert.Null(WindowSize.Parse(text, out var error));
         Assert.False(string.IsNullOrEmpty(error));
+    }
+
+    [Fact]
+    public void In_the_smallest_window_the_smallest_text_is_nine_pixels_high()
+    {
+        var box = Letterbox.Fit(WindowSize.MinWidth, WindowSize.MinHeight);
+
+        Assert.True(box.Scale * Game.Scenes.GameScreen.MinTextSize >= 9f, $"{box.Scale * Game.Scenes.GameScreen.MinTextSize} pixels");
+        Assert.NotNull(WindowSize.Parse($"{WindowSize.MinWidth}x{WindowSize.MinHeight}", out _));
+        Assert.Null(WindowSize.Parse($"{WindowSize.MinWidth - 1}x{WindowSize.MinHeight}", out _));
+        Assert.Null(WindowSize.Parse($"{WindowSize.MinWidth}x{WindowSize.MinHeight - 1}", out _));
     }
 }

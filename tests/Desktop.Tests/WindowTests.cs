@@ -57,7 +57,7 @@ public sealed class WindowTests : IDisposable
     [Fact]
     public async Task Capture_is_the_same_virtual_screen_whatever_the_window_size()
     {
-        string[] sizes = ["400x700", "900x1000"];
+        string[] sizes = ["405x720", "900x1000"];
 
         // One after the other: two windows opening at once on one virtual display now and then fail to connect.
         var runs = new List<ProgramRun>();

@@ -22,6 +22,13 @@ public sealed class TextWidget : Widget
     /// </summary>
     public bool ShrinkToFit { get; set; }
 
+    /// <summary>
+    /// A text that may be long, such as a message: it breaks between words onto as many lines as it
+    /// needs, centred on the widget, and is drawn smaller only while its lines stand taller than the
+    /// widget (see <see cref="TextFit"/>).
+    /// </summary>
+    public bool Wrap { get; set; }
+
     /// <summary>A dark outline behind the letters keeps numbers readable over any tint.</summary>
     public bool Outline { get; set; }
 

@@ -67,6 +67,11 @@ public sealed class TargetUI : Component
         {
             var width = box.Size.X * MathF.Abs(target.Transform.LossyScale.X) * camera.PixelsPerUnit * LABEL_WIDTH_SHARE;
             text.Size = new System.Numerics.Vector2(width, text.Size.Y);
+            // The writing is chosen for the block at rest, so that the swell of a strike never switches it.
+            if (_numberTxt is { } number)
+            {
+                number.FitWidth = box.Size.X * camera.PixelsPerUnit * LABEL_WIDTH_SHARE;
+            }
         }
     }
 

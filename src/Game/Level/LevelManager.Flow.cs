@@ -66,8 +66,20 @@ public sealed partial class LevelManager
     /// <summary>The index in the template list of the current level's layout.</summary>
     public int CurrentLayout => _layout;
 
-    /// <summary>The level in play goes on where the last run left it, when the save kept it whole.</summary>
-    protected override void OnFirstFrame() => BuildLevel(StoredLevelInPlay());
+    /// <summary>
+    /// The level in play goes on where the last run left it, when the save kept it whole. A game
+    /// that goes on from a save spreads its balls over the free field rather than let them all out
+    /// of the spawn in one heap; a new game's first balls start at the spawn.
+    /// </summary>
+    protected override void OnFirstFrame()
+    {
+        var stored = StoredLevelInPlay();
+        BuildLevel(stored);
+        if ((stored is not null || Progress.CompletedLevel > 0) && BallSystem is { } balls && CurrentLevelEnvironment is { } environment)
+        {
+            BallSpread.Spread(balls.Balls, environment.Targets, Field, Runtime.Random);
+        }
+    }
 
     /// <summary>Builds the current level: its template copy, its total health spread over its targets.</summary>
     internal void LoadLevel() => BuildLevel(null);

@@ -16,6 +16,9 @@ internal static class BottomBar
     private const float HEAD_Y = 556;
     private const float PANEL_TOP = 500;
 
+    /// <summary>A ball tile's width: its rows ("Speed 12.5") fit it at the smallest text size.</summary>
+    private const float TILE_WIDTH = 176;
+
     public static void Build(SceneObject parent, GamePlayPanel panel, GameSession session)
     {
         var w = GameScreen.Width;
@@ -70,22 +73,23 @@ internal static class BottomBar
 
     private static Template<BallTileUI> BallTile(GameSession session) => new(new Template("Ball Tile", obj =>
     {
-        obj.AddComponent(new ImageWidget { Size = new Vector2(158, 190), Style = Looks.Panel });
+        obj.AddComponent(new ImageWidget { Size = new Vector2(TILE_WIDTH, 190), Style = Looks.Panel });
         var fade = obj.AddComponent<CanvasGroup>();
         var tile = obj.AddComponent(new BallTileUI { Session = session });
         tile._fadeGroup = fade;
 
         var name = obj.CreateChild("Name");
         name.Transform.LocalPosition = new System.Numerics.Vector3(0, 74, 0);
-        tile._nameTxt = name.AddComponent(new TextWidget { Size = new Vector2(150, 34), FontSize = 28, Color = Looks.Ink, ShrinkToFit = true });
+        tile._nameTxt = name.AddComponent(new TextWidget { Size = new Vector2(TILE_WIDTH - 8, 34), FontSize = 28, Color = Looks.Ink, ShrinkToFit = true });
 
         var icon = obj.CreateChild("Icon");
         icon.Transform.LocalPosition = new System.Numerics.Vector3(0, 33, 0);
         tile._img = icon.AddComponent(new ImageWidget { Size = new Vector2(50, 50), Style = new ShapeStyle(ColorRgba.White, ShapeKind.Circle), BlocksPointer = false });
 
-        tile._speedTxt = TileValue(obj, "Speed", -4);
+        // A row apart for each of them at the smallest text size.
+        tile._speedTxt = TileValue(obj, "Speed", -2);
         tile._earningTxt = TileValue(obj, "Earning", -26);
-        tile._countTxt = TileValue(obj, "Count", -48);
+        tile._countTxt = TileValue(obj, "Count", -50);
 
         // The coin and the amount share the row without sharing room: the amount starts right of
         // the coin and shrinks rather than reach past the tile.
@@ -109,7 +113,7 @@ internal static class BottomBar
         tile._watchVideoGroup = video;
 
         var highlight = obj.CreateChild("Highlight");
-        highlight.AddComponent(new ImageWidget { Size = new Vector2(170, 202), BlocksPointer = false, Style = Looks.Highlight });
+        highlight.AddComponent(new ImageWidget { Size = new Vector2(TILE_WIDTH + 12, 202), BlocksPointer = false, Style = Looks.Highlight });
         highlight.SetActive(false);
         tile._highlightGroup = highlight;
     }));
@@ -144,7 +148,7 @@ internal static class BottomBar
     {
         var obj = tile.CreateChild(name);
         obj.Transform.LocalPosition = new System.Numerics.Vector3(0, y, 0);
-        return obj.AddComponent(new TextWidget { Size = new Vector2(150, 24), FontSize = 22, Color = Looks.Ink, ShrinkToFit = true });
+        return obj.AddComponent(new TextWidget { Size = new Vector2(TILE_WIDTH - 8, 24), FontSize = GameScreen.MinTextSize, Color = Looks.Ink, ShrinkToFit = true });
     }
 
     private static TextWidget Fitting(TextWidget text)

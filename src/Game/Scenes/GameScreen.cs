@@ -12,6 +12,13 @@ public static class GameScreen
 
     public const int Height = 1920;
 
+    /// <summary>
+    /// The smallest size any text is drawn at, in these pixels: a text that would shrink further to
+    /// fit is drawn at this size, wrapped where it may wrap. In the smallest window the desktop allows
+    /// it is still 9 window pixels high.
+    /// </summary>
+    public const float MinTextSize = 24;
+
     /// <summary>The same size, as the engine takes it.</summary>
     public static VirtualScreen Portrait => new(Width, Height);
 }

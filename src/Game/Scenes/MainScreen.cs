@@ -16,6 +16,11 @@ internal static class MainScreen
 {
     public const float TOP_BAR_HEIGHT = 230;
 
+    /// <summary>The level's button: centred left of the reward tile, whose left edge is at 890.</summary>
+    private const float COMPLETE_X = 490;
+    private const float COMPLETE_WIDTH = 760;
+    private const float COMPLETE_HEIGHT = 90;
+
     public static (Widget Top, Widget Bottom, UIManager Ui) Build(Scene scene, GameContent content, GameSession session)
     {
         var canvas = scene.CreateObject("Screen");
@@ -96,18 +101,24 @@ internal static class MainScreen
         panel._levelTxt = levelText;
         panel._levelProgressSlider = slider;
 
-        var complete = Ui.Button(bar, "Level Complete Button", GameScreen.Width / 2f, h - 168, 760, 84, Looks.Claim);
-        Ui.Text(complete.Owner, "Label", GameScreen.Width / 2f, h - 168, 760, 84, "Level complete! Next level", 46, ColorRgba.White, outline: true);
+        // Under the top bar, so the level and its full bar stay in sight; left of the reward tile and
+        // below the boost's line, which hangs just under the bar.
+        var completeY = FieldBounds.Main.TopAnchorPixels - BoostHints.HEIGHT - 20 - COMPLETE_HEIGHT / 2;
+        var complete = Ui.Button(bar, "Level Complete Button", COMPLETE_X, completeY, COMPLETE_WIDTH, COMPLETE_HEIGHT, Looks.Claim);
+        var completeLabel = Ui.Text(complete.Owner, "Label", COMPLETE_X, completeY, COMPLETE_WIDTH - 30, COMPLETE_HEIGHT, "Level complete! Next level", 46, ColorRgba.White, outline: true);
+        completeLabel.ShrinkToFit = true;
         complete.AddListener(panel.OnClickLevelUp);
         complete.Owner.SetActive(false);
         panel._levelCompleteBtn = complete.Owner;
         parent.AddComponent(new LevelAutoAdvance { Session = session, _panel = panel, _levelCompleteBtn = complete.Owner });
 
-        var boost = Ui.Button(bar, "Earnings Boost", 930, h - 62, 250, 84, Looks.Usable);
+        // No advert service grants the boost in this build: the button stays where the boost lives,
+        // greyed as a button that cannot be used, and its hint tells why.
+        var boost = Ui.Button(bar, "Earnings Boost", 930, h - 62, 250, 84, Looks.Unusable);
         var boostEffect = Ui.Image(boost.Owner, "Boost Glow", 930, h - 62, 130, 130, new ShapeStyle(new ColorRgba(1f, 0.85f, 0.3f, 0.35f), ShapeKind.Circle) { Pattern = ShapePattern.Star, PatternColor = Looks.Gold }, blocksPointer: false).Owner;
         boostEffect.AddComponent(new RotateAnim { _motion = session.Motion });
         boostEffect.SetActive(false);
-        Ui.Text(boost.Owner, "Label", 930, h - 62, 250, 84, "x2 Coins", 44, ColorRgba.White, outline: true);
+        Ui.Text(boost.Owner, "Label", 930, h - 62, 250, 84, "x2 Coins", 44, Looks.Muted);
         var timer = Ui.Text(boost.Owner, "Timer", 930, h - 120, 250, 40, "00:00", 32, Looks.Gold);
         timer.Owner.SetActive(false);
         var button = boost.Owner.AddComponent(new CoinsMultiplierButton { Session = session });

@@ -34,8 +34,8 @@ internal static class Popups
         Ui.Text(decline.Owner, "Label", GameScreen.Width / 2f, CARD_Y - 320, 400, 90, "No, thanks", 44, Looks.Ink);
         decline.AddListener(popup.OnClickLose);
         popup._loseBtn = decline;
-        // The back key declines, but only once the decline button has come up.
-        popup._backBtn = decline;
+        // No back button: the back key never gives coins up. It leaves the popup up, as on the level
+        // popups, and only a press on "No, thanks" declines.
         popup._moneyBurstEffect = EffectTemplates.MoneyBurst(session.Motion);
         Finish(popup, root, session);
         return popup;

@@ -46,8 +46,9 @@ internal static class SettingsPanels
         var root = Ui.Image(parent, "Settings Panel", cx, GameScreen.Height / 2f, GameScreen.Width, GameScreen.Height, Looks.Dim, cornerRadius: 0).Owner;
         var card = Ui.Image(root, "Card", cx, (CARD_TOP + CARD_BOTTOM) / 2, 1000, CARD_TOP - CARD_BOTTOM, Looks.Panel, cornerRadius: 40).Owner;
         Ui.Text(card, "Title", cx, TITLE_Y, 800, 90, "Settings", 64, Looks.Gold, outline: true);
-        var message = Ui.Text(card, "Message", cx, MESSAGE_Y, 940, 80, "", 30, Looks.Ink);
-        message.ShrinkToFit = true;
+        // Wrapped over the room between the keys and the buttons.
+        var message = Ui.Text(card, "Message", cx, MESSAGE_Y, 940, 100, "", 30, Looks.Ink);
+        message.Wrap = true;
         var panel = root.AddComponent(new SettingsPanel { Session = session, _message = message, _volumeColor = VolumeFill, _mutedColor = Looks.Muted });
 
         for (var i = 0; i < SettingControls.Rows.Count; i++)
@@ -107,7 +108,8 @@ internal static class SettingsPanels
     private static void Control(SceneObject card, SettingsPanel panel, SettingOption option, float x, float y, float width)
     {
         var button = Ui.Button(card, option.Name + " Button", x, y, width, CONTROL_HEIGHT, Looks.Decline);
-        var label = Ui.Text(button.Owner, "Label", x, y, width - 12, CONTROL_HEIGHT, "", 34, ColorRgba.White, outline: true);
+        // A narrow margin: "Scientific" fits a third of the row at the smallest text size.
+        var label = Ui.Text(button.Owner, "Label", x, y, width - 6, CONTROL_HEIGHT, "", 34, ColorRgba.White, outline: true);
         label.ShrinkToFit = true;
         panel._controls.Add(button.Owner.AddComponent(new SettingButton
         {

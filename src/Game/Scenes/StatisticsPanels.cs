@@ -35,9 +35,10 @@ internal static class StatisticsPanels
             values[i] = value;
         }
 
-        var message = Ui.Text(card, "Message", cx, 560, 860, 90, "", 30, Looks.Ink);
-        // An export's path can be longer than the card is wide.
-        message.ShrinkToFit = true;
+        // An export's message, with its path, can be longer than the card is wide: it wraps over
+        // the room between the last row and the buttons.
+        var message = Ui.Text(card, "Message", cx, 586, 860, 220, "", 30, Looks.Ink);
+        message.Wrap = true;
         var panel = root.AddComponent(new StatisticsPanel { Session = session, _values = values, _message = message });
 
         panel._backBtn = PanelButtons.ExportImportClose(card, BUTTONS_Y, panel.OnClickExport, panel.OnClickImport, panel.Exit);

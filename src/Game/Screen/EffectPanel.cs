@@ -1,7 +1,10 @@
 using System.Numerics;
 using Strikefield.Engine.Cameras;
 using Strikefield.Engine.Objects;
+using Strikefield.Engine.Routines;
+using Strikefield.Engine.UI;
 using Strikefield.Game.Field;
+using Strikefield.Game.Scenes;
 using Strikefield.Game.Session;
 
 namespace Strikefield.Game.Screen;
@@ -12,7 +15,10 @@ namespace Strikefield.Game.Screen;
 /// </summary>
 /// <remarks>
 /// Money texts are bounded: strikes on one block close together add up in one text, only so many
-/// fly at once, and a text that has flown is kept under the panel and played again.
+/// fly at once, and a text that has flown is kept under the panel and played again. A money text
+/// never touches a block's number: it starts clear of its own block's number and flies away from it,
+/// and at the end of every frame, with everything moved, each text fades as it nears any number and
+/// is gone where it would cross one, so that "3375" and "+40930" never read as "337540930".
 /// </remarks>
 public sealed class EffectPanel : Component
 {
@@ -27,6 +33,20 @@ public sealed class EffectPanel : Component
 
     /// <summary>How long a money text without a flight of its own stays.</summary>
     private const float MONEY_TEXT_SECONDS = 0.9f;
+
+    /// <summary>Pixels between a money text and a block's number over which the text fades out.</summary>
+    private const float FADE_GAP = 14f;
+
+    /// <summary>Pixels a money text is moved at a time, out of its block's number, before it flies.</summary>
+    private const float START_STEP = 6f;
+
+    /// <summary>Steps tried before a text starts where it is (it is then hidden until it flies clear).</summary>
+    private const int START_STEPS = 40;
+
+    /// <summary>Never narrower than the window's face, so a box worked out with it holds the letters drawn.</summary>
+    private static readonly EstimatedTextMeasure Measure = new();
+
+    private readonly List<(Vector2 Min, Vector2 Size)> _numbers = new(64);
 
     /// <summary>The game whose strikes and taps the panel shows.</summary>
     public required GameSession Session { get; init; }
@@ -113,7 +133,9 @@ public sealed class EffectPanel : Component
         flying.Effect.Notation = Session.Settings.Current.Notation;
         flying.Effect.Money = coins;
         flying.Effect.Earn = true;
-        flying.Flight?.Play(screenPosition, away);
+        var origin = ClearOfNumber(flying.Effect, target, screenPosition, away);
+        flying.Effect.Transform.Position = origin;
+        flying.Flight?.Play(origin, away);
         flying.Target = target;
         flying.Started = now;
         _flying.Add(flying);
@@ -147,6 +169,88 @@ public sealed class EffectPanel : Component
                 flying.Effect.Owner.SetActive(false);
                 _idle.Push(flying);
             }
+        }
+    }
+
+    /// <summary>Number boxes are measured where the frame left them, after every update and flight.</summary>
+    protected override void OnFirstFrame() => StartRoutine(ShadeEveryFrame());
+
+    /// <summary>
+    /// Where a text struck out of <paramref name="target"/> at <paramref name="at"/> starts: moved on
+    /// along <paramref name="away"/> until its box at full size is clear of the block's own number.
+    /// </summary>
+    private static Vector3 ClearOfNumber(MoneyUIEffect effect, Target target, Vector3 at, Vector2 away)
+    {
+        if (effect.Owner.GetComponent<TextWidget>() is not { } text || target.TargetUI?.GetComponent<TextWidget>() is not { } number
+            || !number.Owner.ActiveInHierarchy || number.Text.Length == 0)
+        {
+            return at;
+        }
+
+        var numberBox = TextFit.DrawnBox(number, Measure, GameScreen.MinTextSize);
+        var step = (away.LengthSquared() > 1e-6f ? Vector2.Normalize(away) : Vector2.UnitY) * START_STEP;
+        var point = new Vector2(at.X, at.Y);
+        for (var i = 0; i < START_STEPS; i++)
+        {
+            // The swell of a merged strike may grow it by a third: the start leaves room for that.
+            if (TextFit.Gap(TextFit.DrawnBox(text, point, 1.3f, Measure, GameScreen.MinTextSize), numberBox) > FADE_GAP)
+            {
+                break;
+            }
+
+            point += step;
+        }
+
+        return new Vector3(point, at.Z);
+    }
+
+    private IEnumerator<object?> ShadeEveryFrame()
+    {
+        while (true)
+        {
+            yield return WaitForEndOfFrame.Instance;
+            Shade();
+        }
+    }
+
+    /// <summary>Fades each flying text by how near it stands to the nearest block number, to nothing where they would touch.</summary>
+    private void Shade()
+    {
+        if (_flying.Count == 0)
+        {
+            return;
+        }
+
+        _numbers.Clear();
+        if (Session.Main?.UIManager?.GamePlayPanel?._targetUIContent is { } labels)
+        {
+            // Walked by index: the list seen through its interface would box an enumerator every frame.
+            var children = labels.Children;
+            for (var i = 0; i < children.Count; i++)
+            {
+                var label = children[i];
+                if (label.ActiveSelf && label.GetComponent<TextWidget>() is { Text.Length: > 0 } number)
+                {
+                    _numbers.Add(TextFit.DrawnBox(number, Measure, GameScreen.MinTextSize));
+                }
+            }
+        }
+
+        foreach (var flying in _flying)
+        {
+            if (!flying.Effect.IsAlive || flying.Effect.Owner.GetComponent<TextWidget>() is not { } text || flying.Effect.Owner.GetComponent<CanvasGroup>() is not { } group)
+            {
+                continue;
+            }
+
+            var box = TextFit.DrawnBox(text, Measure, GameScreen.MinTextSize);
+            var shade = 1f;
+            foreach (var number in _numbers)
+            {
+                shade = MathF.Min(shade, Math.Clamp(TextFit.Gap(box, number) / FADE_GAP, 0f, 1f));
+            }
+
+            group.Alpha *= shade;
         }
     }
 

@@ -159,7 +159,7 @@ public sealed class GamePlayPanel : Component, ITargetUIProvider
 
         var manager = LevelManager;
         var p = (float)manager.CollectedHealth / (float)manager.TargetHealth;
-        _levelProgressGroup?.SetActive(p < 1);
+        // The level and its bar stay in sight when the level is cleared: its button shows apart from them.
         _levelCompleteBtn?.SetActive(p >= 1);
         var level = Session.Level.CompletedLevel + 1;
         if (level != _shownLevel && _levelTxt is not null)
@@ -169,9 +169,9 @@ public sealed class GamePlayPanel : Component, ITargetUIProvider
             _levelTxt.Text = string.Format(CultureInfo.InvariantCulture, LEVEL_FORMAT, level);
         }
 
-        if (p < 1 && _levelProgressSlider is not null)
+        if (_levelProgressSlider is not null)
         {
-            _levelProgressSlider.NormalizedValue = p;
+            _levelProgressSlider.NormalizedValue = MathF.Min(p, 1);
         }
     }
 

@@ -1,5 +1,6 @@
 using Strikefield.Engine.Objects;
 using Strikefield.Engine.UI;
+using Strikefield.Game.Scenes;
 using Strikefield.Game.Settings;
 
 namespace Strikefield.Game.Screen;
@@ -24,7 +25,12 @@ public sealed class NumberText : Component
     /// <summary>The player's settings, which choose the notation; none writes the short form.</summary>
     internal SettingsState? _settings;
 
+    /// <summary>Measures a writing against <see cref="FitWidth"/>: never narrower than the window's face.</summary>
+    private static readonly EstimatedTextMeasure Measure = new();
+
     private TextWidget? _text;
+
+    private float _fitWidth;
 
     private int _value;
 
@@ -45,10 +51,56 @@ public sealed class NumberText : Component
         {
             _value = value;
             _notation = Notation;
-            Text.Text = NumberWriting.Write(value, _notation, _maxLength);
+            Text.Text = Writing(value);
             _written = true;
         }
     }
+
+    /// <summary>
+    /// The width the number must fit at the smallest text size, in screen pixels; 0 for none. A
+    /// writing in the player's notation that is wider falls back to the short form, then to the
+    /// short form without its decimal ("659k"), so that a small block's number stays readable and
+    /// inside its block.
+    /// </summary>
+    public float FitWidth
+    {
+        get => _fitWidth;
+        set
+        {
+            if (value != _fitWidth)
+            {
+                _fitWidth = value;
+                if (_written)
+                {
+                    Value = _value;
+                }
+            }
+        }
+    }
+
+    // Tried on the stack: a block's number is written at every strike, and only the writing shown is allocated.
+    private string Writing(int value)
+    {
+        Span<char> buffer = stackalloc char[NumberWriting.LONGEST];
+        var written = NumberWriting.Write(buffer, value, _notation, _maxLength);
+        if (_fitWidth <= 0 || Fits(buffer[..written]))
+        {
+            return new string(buffer[..written]);
+        }
+
+        written = NumberWriting.Write(buffer, value, NumberNotation.ShortForm, SHORT_DIGITS);
+        var point = buffer[..written].IndexOf('.');
+        if (Fits(buffer[..written]) || point < 0 || point + 2 > written)
+        {
+            return new string(buffer[..written]);
+        }
+
+        // "659.2k" becomes "659k": the decimal goes, the suffix stays.
+        buffer[(point + 2)..written].CopyTo(buffer[point..]);
+        return new string(buffer[..(written - 2)]);
+    }
+
+    private bool Fits(ReadOnlySpan<char> text) => Measure.Width(text, GameScreen.MinTextSize) <= _fitWidth;
 
     private NumberNotation Notation => _settings?.Current.Notation ?? NumberNotation.ShortForm;
 

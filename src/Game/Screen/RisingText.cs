@@ -75,7 +75,8 @@ public sealed class RisingText : Component
             var eased = 1 - (1 - t) * (1 - t);
             var offset = _direction * (_travel * eased) + new Vector2(0, _rise * t);
             Transform.Position = _origin + new Vector3(offset, 0);
-            var pop = t < 0.12f ? 0.6f + 0.4f * (t / 0.12f) : 1f;
+            // The pop starts no smaller than three quarters, the smallest size a text is drawn at.
+            var pop = t < 0.12f ? 0.75f + 0.25f * (t / 0.12f) : 1f;
             Transform.LocalScale = new Vector3(pop + 0.3f * _swell);
         }
 

@@ -6,7 +6,7 @@ namespace Strikefield.Game.Tests.Play;
 public class BackKeyTests
 {
     [Fact]
-    public void The_back_key_closes_the_open_popup_first_once_it_can_then_the_pop_over_and_then_nothing()
+    public void The_back_key_leaves_the_reward_popup_up_and_with_it_the_pop_over_it_covers_then_closes_the_pop_over()
     {
         var game = new GameHarness(seed: 8).EnterMain();
         game.Tap("Balls Tab");
@@ -16,14 +16,16 @@ public class BackKeyTests
         game.Session.Main!.UIManager!.RewardPopUp!.Show(false, null);
         game.Host.Frames(1);
 
-        // Until its decline button comes up the popup cannot be declined, and it covers the pop-over.
+        // The back key never declines coins, before or after the decline button comes up, and the
+        // popup covers the pop-over.
+        Assert.False(StrikefieldGame.CloseTopmostPanel(game.Runtime));
+        game.Host.RunFor(3);
         Assert.False(StrikefieldGame.CloseTopmostPanel(game.Runtime));
         game.Host.Frames(30);
         Assert.True(game.Session.Main!.UIManager!.RewardPopUp.Showing);
         Assert.True(popOver.Showing);
-        game.Host.RunFor(2.5);
 
-        Assert.True(StrikefieldGame.CloseTopmostPanel(game.Runtime));
+        game.Tap("No Thanks Button");
         game.Host.Frames(30);
         Assert.False(game.Session.Main!.UIManager!.RewardPopUp.Showing);
         Assert.True(popOver.Showing);

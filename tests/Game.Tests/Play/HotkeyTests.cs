@@ -82,26 +82,31 @@ public class HotkeyTests
         Assert.Equal(start, Read(game));
     }
 
-    [Fact]
-    public void The_back_key_declines_the_reward_popup_only_once_its_decline_button_shows_and_pays_nothing()
+    [Theory]
+    // Before and after its decline button has come up: the back key never gives the coins up.
+    [InlineData(0.5)]
+    [InlineData(3.0)]
+    public void The_back_key_leaves_the_reward_popup_up_and_gives_up_no_coins(double after)
     {
         var game = Ready(rewardPopup: true);
         var popup = game.UIManager.RewardPopUp!;
-        var coins = game.Session.Wallet.Coins;
+        game.Host.RunFor(after);
+        Assert.Equal(after > 2.5, popup._loseBtn!.Owner.ActiveInHierarchy);
 
-        game.Press("ESCAPE");
-        game.Host.RunFor(2.3);
         game.Press("ESCAPE");
         Settle(game);
-        Assert.True(popup.Showing, "the back key declined before the decline button came up");
+        Assert.True(popup.Showing, "the back key declined the reward");
+        Assert.Equal(ShowState.Show, popup.CurrentShowState);
 
-        game.Host.RunFor(0.3);
-        Assert.True(popup._loseBtn!.Owner.ActiveInHierarchy);
-        game.Press("ESCAPE");
-        Settle(game);
-
-        Assert.False(popup.Showing);
-        Assert.True(game.Session.Wallet.Coins - coins < 50, "the back key collected the reward");
+        // The decline button still declines, when the player presses it.
+        if (after > 2.5)
+        {
+            var coins = game.Session.Wallet.Coins;
+            game.Tap("No Thanks Button");
+            Settle(game);
+            Assert.False(popup.Showing);
+            Assert.True(game.Session.Wallet.Coins - coins < 50, "the decline button collected the reward");
+        }
     }
 
     [Fact]

@@ -101,6 +101,27 @@ public class ScreenFlowTests
     }
 
     [Fact]
+    public void A_cleared_level_shows_its_button_beside_the_level_number_and_its_full_bar_never_over_them()
+    {
+        var game = new GameHarness(seed: 14).EnterMain();
+        Assert.True(game.Host.RunUntil(() => game.Session.Main!.LevelManager.CurrentLevelCompleted, 600));
+        game.Host.Frames(1);
+
+        var button = game.Widget("Level Complete Button").ScreenRect;
+        Assert.Equal(1f, game.Widget("Level Progress").GetComponent<SliderWidget>()!.NormalizedValue);
+        foreach (var name in new[] { "Level Text", "Level Progress", "Coins", "Coins Per Second", "Earnings Boost", "Statistics Button", "Settings Button", "Reward Tile", "Boost Hint" })
+        {
+            // Some are hidden now (the reward tile, the boost's line): their places are measured all the same.
+            var (min, size) = game.Runtime.Scene.FindAll<Widget>(includeInactive: true).First(w => w.Owner.Name == name).ScreenRect;
+            var apart = button.Min.X >= min.X + size.X || min.X >= button.Min.X + button.Size.X
+                || button.Min.Y >= min.Y + size.Y || min.Y >= button.Min.Y + button.Size.Y;
+            Assert.True(apart, $"the level's button covers '{name}'");
+        }
+
+        Assert.True(game.Widget("Level Text").Owner.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void After_seventy_seconds_the_reward_tile_opens_a_popup_that_pays_exactly_the_sum_it_shows()
     {
         var game = new GameHarness(seed: 15).EnterMain();

@@ -55,6 +55,21 @@ public class BoostHintTests
     }
 
     [Fact]
+    public void The_button_looks_as_greyed_as_a_shop_button_that_cannot_be_paid_since_it_starts_no_boost()
+    {
+        var game = new GameHarness(seed: 3).EnterMain();
+        var boost = game.Widget("Earnings Boost");
+        var face = boost.Owner.GetComponent<ImageWidget>()!;
+        var label = boost.Owner.FindChild("Label")!.GetComponent<TextWidget>()!;
+        var shopButton = game.Runtime.Scene.FindAll<Strikefield.Game.Shop.PricedStepBtn>().First();
+
+        Assert.Equal(shopButton.disableSprite, face.Style);
+        Assert.NotEqual(shopButton.normalSprite, face.Style);
+        Assert.Equal("x2 Coins", label.Text);
+        Assert.Equal(Strikefield.Game.Scenes.Looks.Muted, label.Color);
+    }
+
+    [Fact]
     public void Under_a_popup_the_pointer_on_the_button_shows_no_line_since_it_does_not_reach_the_button()
     {
         var game = new GameHarness(seed: 3).EnterMain();

@@ -89,7 +89,9 @@ public class NotationDisplayTests
         d.Game.Host.Frames(1);
 
         Assert.Equal(shortened, d.Wallet.Text);
-        Assert.Equal(shortened, d.Block.Text);
+        // Every digit of "12,345,678" is wider than a block at the smallest text size: the block
+        // falls back to the short form rather than shrink past reading.
+        Assert.Equal(notation == NumberNotation.Full ? "12.3M" : shortened, d.Block.Text);
         Assert.Equal(shortened, d.Tile._priceTxt!.Text);
         Assert.Equal(notation switch
         {
