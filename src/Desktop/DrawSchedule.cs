@@ -13,7 +13,11 @@ namespace Strikefield.Desktop;
 internal sealed class DrawSchedule
 {
     /// <summary>Pictures a second while unfocused, unless the command line says otherwise.</summary>
-    public const int DefaultUnfocusedRate = 10;
+    /// <remarks>
+    /// Two: a window beside the player's work shows the balls moving, and the game then costs about a
+    /// tenth of a core under a software renderer. Ten cost half a core, most of it the pictures.
+    /// </remarks>
+    public const int DefaultUnfocusedRate = 2;
 
     private readonly double _unfocusedPeriod;
     private double _sinceDraw = double.PositiveInfinity;
@@ -31,7 +35,7 @@ internal sealed class DrawSchedule
         var draw = mode switch
         {
             DrawMode.Focused => true,
-            // A little slack, so that frames of 1/60 s draw every sixth at 10 a second, not every seventh.
+            // A little slack, so that frames of 1/60 s draw every sixth at 10 a second (every thirtieth at 2), not one later.
             DrawMode.Unfocused => _sinceDraw >= _unfocusedPeriod - 1e-6,
             _ => false,
         };

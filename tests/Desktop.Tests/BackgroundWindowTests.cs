@@ -18,7 +18,7 @@ public sealed class BackgroundWindowTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [Fact]
-    public async Task In_the_background_the_game_draws_ten_pictures_a_second_and_saves_what_a_focused_run_of_the_same_frames_saves()
+    public async Task In_the_background_the_game_draws_two_pictures_a_second_and_saves_what_a_focused_run_of_the_same_frames_saves()
     {
         var focused = Path.Combine(_folder, "focused");
         var background = Path.Combine(_folder, "background");
@@ -41,9 +41,9 @@ public sealed class BackgroundWindowTests : IDisposable
         var rows = File.ReadAllLines(stats).Skip(1).Select(l => l.Split(',')).ToList();
         Assert.Equal(Frames, rows.Count);
         Assert.All(rows, r => Assert.Equal("unfocused", r[4]));
-        // Ten pictures a second of the frames' own time, from the first frame on, and those a capture keeps.
+        // Two pictures a second of the frames' own time, from the first frame on, and those a capture keeps.
         var drawn = rows.Where(r => double.Parse(r[2], CultureInfo.InvariantCulture) > 0).Select(r => int.Parse(r[0], CultureInfo.InvariantCulture));
-        var due = Enumerable.Range(1, Frames).Where(f => (f - 1) % 6 == 0 || f % 30 == 0);
+        var due = Enumerable.Range(1, Frames).Where(f => (f - 1) % 30 == 0 || f % 30 == 0);
         Assert.Equal(due, drawn);
         // Paced at the display's rate as an unfocused window is, not run flat out as a capture.
         var seconds = rows.Skip(1).Sum(r => double.Parse(r[3], CultureInfo.InvariantCulture)) / 1000;

@@ -160,10 +160,10 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Theory]
-    [InlineData("--background", true, 10)]
+    [InlineData("--background", true, 2)]
     [InlineData("--background --background-fps 4", true, 4)]
     [InlineData("--background-fps 60", false, 60)]
-    [InlineData("", false, 10)]
+    [InlineData("", false, 2)]
     public void The_background_options_reach_the_host(string args, bool background, int rate)
     {
         var exit = Run(args);
