@@ -5,7 +5,7 @@ namespace Strikefield.Game.Shop;
 
 /// <summary>
 /// Offers the next step of one global upgrade: its name, a subtitle the panel writes (the level it
-/// buys), the value now and after the step ("1.1 → 1.2", "MAX" past the top) and the price. It only shows and raises <see cref="SimpleBtn.Clicked"/>; the system tab buys.
+/// buys), the value now and after the step ("1.1 → 1.2", "MAX" at the top, with no price) and the price. It only shows and raises <see cref="SimpleBtn.Clicked"/>; the system tab buys.
 /// </summary>
 public sealed class SystemTileUI : PricedStepBtn
 {
@@ -20,7 +20,10 @@ public sealed class SystemTileUI : PricedStepBtn
 
     protected override LockDetails OfferedPrice => _mViewModel.LockDetails;
 
-    /// <summary>The step on offer; a global upgrade always has a next step.</summary>
+    /// <summary>
+    /// The step on offer; a global upgrade always has a next one, but past its top it is not sold:
+    /// the tile then shows no price and cannot be used.
+    /// </summary>
     public ViewModel MViewModel
     {
         get => _mViewModel;
@@ -30,7 +33,7 @@ public sealed class SystemTileUI : PricedStepBtn
             SetText(_titleTxt, value.Title);
             SetText(_subTitleTxt, value.SubTitle);
             WriteValue();
-            ShowPrice(value.LockDetails);
+            ShowPrice(value.LockDetails, hasStep: UpgradeTrack.IsOnSale(value.SystemProperty));
         }
     }
 
