@@ -1,4 +1,5 @@
 using Strikefield.Engine.UI;
+using Strikefield.Game.Level;
 using Strikefield.Game.Model;
 
 namespace Strikefield.Game.Shop;
@@ -38,7 +39,12 @@ public sealed class SystemTileUI : PricedStepBtn
     }
 
     /// <summary>What a system tile shows: a subtitle, the step's price, the property after it and the value now.</summary>
-    protected override void WriteValue() => SetText(_valueTxt, StepText.Change(_mViewModel.Value, _mViewModel.SystemProperty, Notation));
+    protected override void WriteValue() =>
+        SetText(_valueTxt, StepText.Change(_mViewModel.Value, _mViewModel.SystemProperty, Notation, IsFactor(_mViewModel.SystemProperty.Id)));
+
+    // Game speed and earnings multiply what the balls do, so their values read as factors ("x1.05");
+    // tap earning is a number of coins a tap.
+    private static bool IsFactor(string id) => id is LevelProgress.SPEED_MULTIPLIER or LevelProgress.EARNINGS_MULTIPLIER;
 
     public readonly record struct ViewModel(string SubTitle, LockDetails LockDetails, ISystemProperty SystemProperty, float Value)
     {

@@ -153,6 +153,14 @@ public class StepTextTests
     }
 
     [Theory]
+    [InlineData(1f, 1.05f, 5, "x1 \u2192 x1.05")]
+    [InlineData(1.5f, 1.65f, 5, "x1.5 \u2192 x1.65")]
+    [InlineData(1f, 1.00001f, 5, "x1 no gain")]
+    [InlineData(3f, 3f, 100, "x3 MAX")]
+    public void A_factor_is_written_as_one(float current, float next, int index, string expected) =>
+        Assert.Equal(expected, StepText.Change(current, new SimpleSystemProperty("SpeedMultiplexer", "Game Speed", index, next), factor: true));
+
+    [Theory]
     [InlineData(40, "40")]
     [InlineData(1234, "1234")]
     [InlineData(12345, "12.3k")]

@@ -44,6 +44,16 @@ public class SystemTabTests
     }
 
     [Fact]
+    public void Game_speed_and_earnings_read_as_factors_and_tap_earning_as_coins()
+    {
+        var tab = Build(_f);
+
+        Assert.Equal("1 \u2192 2", tab.TapTile._valueTxt!.Text);
+        Assert.Equal("x1 \u2192 x1.1", tab.SpeedTile._valueTxt!.Text);
+        Assert.Equal("x1 \u2192 x1.1", tab.EarningTile._valueTxt!.Text);
+    }
+
+    [Fact]
     public void A_purchase_takes_the_price_and_refreshes_all_three_tiles()
     {
         var tab = Build(_f);
