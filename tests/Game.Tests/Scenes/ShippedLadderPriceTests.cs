@@ -19,7 +19,7 @@ public sealed class ShippedLadderPriceTests
     /// Every shipped ladder, with its prices at steps 21, 51 and 99 as they stood before the early steps
     /// were smoothed; the later game was balanced on them.
     /// </summary>
-    public static TheoryData<string, string, int, int, int> Ladders => new()
+    public static TheoryData<string, string, int, int, int> LaterPrices => new()
     {
         { "", "TapEarning", 6056000, 46294100, 885538300 },
         { "", "SpeedMultiplexer", 11736000, 88714800, 1694256200 },
@@ -38,9 +38,26 @@ public sealed class ShippedLadderPriceTests
         { "Ringed", "Count", 13316200, 95086800, 1800572900 },
     };
 
+    /// <summary>Every shipped ladder, by its owner ("" for the global ones) and id.</summary>
+    public static TheoryData<string, string> Ladders
+    {
+        get
+        {
+            var data = new TheoryData<string, string>();
+            foreach (var row in LaterPrices)
+            {
+                data.Add((string)row[0], (string)row[1]);
+            }
+
+            return data;
+        }
+    }
+
     private static PropertyAndUpgrade Find(string owner, string id) => owner.Length == 0
         ? Content.Value.GlobalLadders.Single(l => l.id == id)
         : Content.Value.Balls.balls.Single(b => b.groupId == owner).ladders.Single(l => l.id == id);
+
+    private static string Name(string owner, string id) => owner.Length == 0 ? id : owner + " " + id;
 
     [Fact]
     public void The_table_names_every_shipped_ladder()
@@ -55,12 +72,11 @@ public sealed class ShippedLadderPriceTests
 
     [Theory]
     [MemberData(nameof(Ladders))]
-    public void From_step_1_to_step_5_no_price_is_more_than_four_times_the_one_before(string owner, string id, int at21, int at51, int at99)
+    public void From_step_1_to_step_5_no_price_is_more_than_four_times_the_one_before(string owner, string id)
     {
-        _ = (at21, at51, at99);
         var ladder = Find(owner, id);
         var before = ladder.GetLockDetails(1);
-        Assert.True(before.useCoins, $"{owner} {id} step 1 is sold for coins");
+        Assert.True(before.useCoins, $"{Name(owner, id)} step 1 is sold for coins");
 
         // A step offered against a video has no price to climb from; the next coin step is held to the one before it.
         for (var step = 2; step <= STEPS_HELD_TO_THE_RULE; step++)
@@ -73,13 +89,13 @@ public sealed class ShippedLadderPriceTests
 
             Assert.True(
                 price.unlockCoins <= MOST_A_STEP_MAY_CLIMB * before.unlockCoins,
-                $"{owner} {id} step {step} costs {price.unlockCoins}, more than four times {before.unlockCoins} of the step before");
+                $"{Name(owner, id)} step {step} costs {price.unlockCoins}, more than four times {before.unlockCoins} of the step before");
             before = price;
         }
     }
 
     [Theory]
-    [MemberData(nameof(Ladders))]
+    [MemberData(nameof(LaterPrices))]
     public void The_later_prices_stay_those_the_long_game_was_balanced_on(string owner, string id, int at21, int at51, int at99)
     {
         var ladder = Find(owner, id);
