@@ -78,14 +78,14 @@ internal static class DesktopCommandLine
 
         var input = new Option<InputScript?>("--input")
         {
-            Description = "Play a script of clicks and screenshots at given frames (needs --frames or --seconds): 'FRAME click X Y' or 'FRAME screenshot FILE.png' a line.",
+            Description = "Play a script of clicks, key presses and screenshots at given frames (needs --frames or --seconds): 'FRAME click X Y', 'FRAME key NAME' (NAME as raylib names the key without KEY_: P, SPACE, ESCAPE, F11) or 'FRAME screenshot FILE.png' a line.",
             HelpName = "FILE",
             CustomParser = ParseInputScript,
         };
 
         var frameStats = new Option<string?>("--frame-stats")
         {
-            Description = "Write the update and draw times of every frame to this CSV file (frame,update_ms,draw_ms,interval_ms).",
+            Description = $"Write the update and draw times of every frame to this CSV file ({FrameStatsFile.Header}; draw 0 for a frame that drew nothing, mode focused, unfocused or hidden).",
             HelpName = "FILE",
         };
 

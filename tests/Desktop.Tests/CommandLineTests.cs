@@ -174,6 +174,8 @@ public sealed class CommandLineTests : IDisposable
 
     [Theory]
     [InlineData("--help", "--screenshot <FILE>")]
+    [InlineData("--help", "'FRAME key NAME'")]
+    [InlineData("--help", "interval_ms,mode;")]
     [InlineData("--version", ".")]
     public void Help_and_version_go_to_standard_output_without_opening_the_window(string args, string expected)
     {

@@ -164,21 +164,12 @@ public sealed class GreedyPolicy(GameSession session, bool takesVideoSteps = fal
 
         // The shop's own path: the price is taken only when the wallet holds it, then the owner applies the step.
         var cost = offer.Price.unlockCoins;
-        var bought = session.Shop.TryBuy(offer.Price, forCoins, () =>
+        var bought = offer.Kind switch
         {
-            switch (offer.Kind)
-            {
-                case OfferKind.Global:
-                    session.Level.UpdateProperty(offer.Property!);
-                    break;
-                case OfferKind.Unlock:
-                    system.UnlockBallGroup(offer.GroupId);
-                    break;
-                default:
-                    system.UpdateProperty(offer.GroupId, offer.Property!);
-                    break;
-            }
-        });
+            OfferKind.Unlock => session.Shop.TryBuy(offer.Price, forCoins, () => system.UnlockBallGroup(offer.GroupId)),
+            OfferKind.Global => session.Shop.TryBuyStep(offer.Property!, offer.Price, forCoins, () => session.Level.UpdateProperty(offer.Property!)),
+            _ => session.Shop.TryBuyStep(offer.Property!, offer.Price, forCoins, () => system.UpdateProperty(offer.GroupId, offer.Property!)),
+        };
         if (!bought)
         {
             return;
@@ -249,7 +240,7 @@ public sealed class GreedyPolicy(GameSession session, bool takesVideoSteps = fal
         }
     }
 
-    private static bool IsPastTop(Offer offer) => offer.Property is { Index: > UpgradeTrack.LAST_STEP };
+    private static bool IsPastTop(Offer offer) => offer.Property is not null && !UpgradeTrack.IsOnSale(offer.Property);
 
     private static string Describe(Offer offer) => offer.Kind switch
     {

@@ -99,7 +99,8 @@ public sealed class LevelProgress
 
     /// <summary>
     /// The next step of a global property and its price. Past step 99 the value stays that of step 99
-    /// while the price keeps rising, with a video step at every fifth index.
+    /// while the price keeps rising, with a video step at every fifth index; the shop sells no such
+    /// step (<see cref="UpgradeTrack.IsOnSale"/>).
     /// </summary>
     public ISystemProperty GetUpgradeProperty(string id, out LockDetails lockDetails) =>
         Upgrades.Next(id, out lockDetails) ?? throw new InvalidOperationException($"The global upgrade \"{id}\" has no next step.");

@@ -84,6 +84,13 @@ public sealed class UpgradeTrack
     }
 
     /// <summary>
+    /// Whether the shop sells <paramref name="step"/>: a step of the ladder, never one past its top.
+    /// Past step 99 a ladder's own rule still names a price, but the value stays that of step 99, so
+    /// such a step is neither sold for coins nor given against a video: its tile says "MAX".
+    /// </summary>
+    public static bool IsOnSale(ISystemProperty? step) => step is { Index: <= LAST_STEP };
+
+    /// <summary>
     /// The step the next upgrade of <paramref name="id"/> would give and its price; none when the
     /// ladder ends at its last step.
     /// </summary>

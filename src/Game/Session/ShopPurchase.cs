@@ -17,6 +17,24 @@ public sealed class ShopPurchase(Wallet wallet, Statistics statistics, SoundCues
     public event Action? RefusedWhilePaused;
 
     /// <summary>
+    /// Sells <paramref name="step"/> as <see cref="TryBuy"/> does, unless it lies past its ladder's
+    /// top: that step would leave the value as it is, so it is refused, heard as the dull click,
+    /// and neither the wallet nor the statistics change.
+    /// </summary>
+    /// <returns>Whether the step was applied.</returns>
+    public bool TryBuyStep(ISystemProperty step, LockDetails price, bool forCoins, Action apply)
+    {
+        ArgumentNullException.ThrowIfNull(step);
+        if (!UpgradeTrack.IsOnSale(step))
+        {
+            sounds?.Emit(SoundCue.DullClick);
+            return false;
+        }
+
+        return TryBuy(price, forCoins, apply);
+    }
+
+    /// <summary>
     /// Takes <paramref name="price"/> from the wallet when <paramref name="forCoins"/>, then runs
     /// <paramref name="apply"/>. A wallet that cannot pay leaves everything as it was.
     /// </summary>

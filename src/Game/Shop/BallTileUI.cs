@@ -160,8 +160,8 @@ public sealed class BallTileUI : Component, IPointerClickHandler
         var coins = Session.Wallet.Coins;
         for (var i = 0; i < properties.Count; i++)
         {
-            system.GetUpgradeProperty(groupId, properties[i].Id, out var next);
-            if ((next.useCoins && coins >= next.unlockCoins) || next.hasVideoUnLock)
+            var step = system.GetUpgradeProperty(groupId, properties[i].Id, out var next);
+            if (UpgradeTrack.IsOnSale(step) && ((next.useCoins && coins >= next.unlockCoins) || next.hasVideoUnLock))
             {
                 return true;
             }

@@ -157,7 +157,7 @@ public sealed class BallUpgradePopOverPanel : ShowHideable
         }
 
         var forCoins = button.UseCoins;
-        Session.Shop.TryBuy(model.LockDetails, forCoins, () =>
+        Session.Shop.TryBuyStep(next, model.LockDetails, forCoins, () =>
         {
             Runtime.Log.Info(PurchaseLine.For($"{ball.groupId} {next.Name}", next, model.LockDetails, forCoins));
             BallSystem.UpdateProperty(ball.groupId, next);

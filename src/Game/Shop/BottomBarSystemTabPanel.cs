@@ -1,5 +1,6 @@
 using System.Globalization;
 using Strikefield.Game.Level;
+using Strikefield.Game.Model;
 
 namespace Strikefield.Game.Shop;
 
@@ -36,7 +37,11 @@ public sealed class BottomBarSystemTabPanel : BottomBarTabPanel
             var current = Progress.Upgrades.Find(id) ?? throw new InvalidOperationException($"The global upgrade \"{id}\" has no current step.");
             if (TileFor(id) is { } tile)
             {
-                tile.MViewModel = new SystemTileUI.ViewModel(string.Format(CultureInfo.InvariantCulture, "Level {0}", next.Index), price, next, current.Value);
+                // At the ladder's top the tile names no level to buy: it says "MAX", as its value does.
+                var subTitle = UpgradeTrack.IsOnSale(next)
+                    ? string.Format(CultureInfo.InvariantCulture, "Level {0}", next.Index)
+                    : StepText.MAX;
+                tile.MViewModel = new SystemTileUI.ViewModel(subTitle, price, next, current.Value);
             }
         }
     }
@@ -73,7 +78,7 @@ public sealed class BottomBarSystemTabPanel : BottomBarTabPanel
         var tile = (SystemTileUI)btn;
         var model = tile.MViewModel;
         var forCoins = tile.UseCoins;
-        Session.Shop.TryBuy(model.LockDetails, forCoins, () =>
+        Session.Shop.TryBuyStep(model.SystemProperty, model.LockDetails, forCoins, () =>
         {
             Runtime.Log.Info(PurchaseLine.For(model.SystemProperty.Name, model.SystemProperty, model.LockDetails, forCoins));
             Session.Level.UpdateProperty(model.SystemProperty);

@@ -23,7 +23,10 @@ public sealed class PartUpgradeBtn : PricedStepBtn
 
     protected override LockDetails OfferedPrice => _mViewModel.LockDetails;
 
-    /// <summary>The step on offer. One without a property means no step is left: the button says "MAX" and cannot be used.</summary>
+    /// <summary>
+    /// The step on offer. One without a property means no step is left, and one past the ladder's
+    /// top is not sold: either way the button says "MAX", shows no price and cannot be used.
+    /// </summary>
     public ViewModel MViewModel
     {
         get => _mViewModel;
@@ -31,11 +34,11 @@ public sealed class PartUpgradeBtn : PricedStepBtn
         {
             _mViewModel = value;
             SetText(_titleTxt, value.Title);
-            SetText(_lvlTxt, value.SystemProperty is { } next
-                ? string.Format(CultureInfo.InvariantCulture, "Level {0}", next.Index)
+            SetText(_lvlTxt, UpgradeTrack.IsOnSale(value.SystemProperty)
+                ? string.Format(CultureInfo.InvariantCulture, "Level {0}", value.SystemProperty!.Index)
                 : StepText.MAX);
             WriteValue();
-            ShowPrice(value.LockDetails, hasStep: value.SystemProperty is not null);
+            ShowPrice(value.LockDetails, hasStep: UpgradeTrack.IsOnSale(value.SystemProperty));
         }
     }
 

@@ -18,6 +18,9 @@ internal static class StepText
     public const string MAX = "MAX";
     public const string FREE = "Free";
 
+    /// <summary>Written before a value that multiplies another (game speed, earnings): "x1.05".</summary>
+    public const string FACTOR = "x";
+
     // Two decimals read well for every shipped ladder; more are taken only where two steps would
     // otherwise read alike, and a gain that four cannot show is none a player could see.
     private const string TWO_DECIMALS = "0.##";
@@ -27,13 +30,14 @@ internal static class StepText
     /// <summary>
     /// "5.3 → 5.6" for a step that raises the value; "7 no gain" for one that leaves it as it is;
     /// "50 MAX" when no step is left (<paramref name="next"/> is none) or the ladder's top is reached,
-    /// past which the game still sells steps of the same value.
+    /// past which the shop sells nothing. A <paramref name="factor"/> is written as one: "x1 → x1.05".
     /// </summary>
-    public static string Change(float current, ISystemProperty? next, NumberNotation notation = NumberNotation.ShortForm)
+    public static string Change(float current, ISystemProperty? next, NumberNotation notation = NumberNotation.ShortForm, bool factor = false)
     {
-        if (next is null || next.Index > UpgradeTrack.LAST_STEP)
+        var unit = factor ? FACTOR : "";
+        if (!UpgradeTrack.IsOnSale(next))
         {
-            return Value(current, notation) + " " + MAX;
+            return unit + Value(current, notation) + " " + MAX;
         }
 
         // Three significant digits can hide a gain of a few balls: a step whose two values read alike
@@ -45,15 +49,15 @@ internal static class StepText
             foreach (var format in formats)
             {
                 var from = Format(current, format, written);
-                var to = Format(next.Value, format, written);
+                var to = Format(next!.Value, format, written);
                 if (from != to)
                 {
-                    return from + ARROW + to;
+                    return unit + from + ARROW + unit + to;
                 }
             }
         }
 
-        return Value(current, notation) + " " + NO_GAIN;
+        return unit + Value(current, notation) + " " + NO_GAIN;
     }
 
     /// <summary>A value on its own: whole values without decimals, any other with at most two ("3", "5.3", "1.15").</summary>

@@ -74,22 +74,22 @@ public sealed class ContentValidationTests : IDisposable
         { "balls.json", j => Step(j, 0, 2, 0)["value"] = -3, "ladder \"Count\" step 0", "above 0" },
         { "balls.json", j => Step(j, 0, 2, 3)["value"] = 100000, "ladder \"Count\" step 3", "at most 5000" },
         { "balls.json", j => (Step(j, 0, 2, 4)["value"], Ladder(j, 0, 2)["_maxValue"]) = (4000, 4100), "balls", "of the field" },
-        { "balls.json", j => (Step(j, 0, 0, 4)["value"], Ladder(j, 0, 0)["_maxValue"]) = (90, 1e6), "ladder \"Speed\" step 5 (extrapolated)", "at most 100" },
-        { "balls.json", j => Ladder(j, 0, 2)["_maxValue"] = -100, "ladder \"Count\" step 6 (extrapolated)", "takes away" },
+        { "balls.json", j => (Step(j, 0, 0, 9)["value"], Ladder(j, 0, 0)["_maxValue"]) = (90, 1e6), "ladder \"Speed\" step 10 (extrapolated)", "at most 100" },
+        { "balls.json", j => Ladder(j, 0, 2)["_maxValue"] = -100, "ladder \"Count\" step 11 (extrapolated)", "takes away" },
         { "balls.json", j => Step(j, 0, 0, 0)["value"] = 0, "ladder \"Speed\" step 0", "above 0" },
         { "balls.json", j => Step(j, 0, 0, 0)["value"] = -5, "ladder \"Speed\" step 0", "above 0" },
         { "balls.json", j => Step(j, 0, 0, 3)["value"] = 1e6, "ladder \"Speed\" step 3", "at most 100" },
         { "balls.json", j => Step(j, 0, 1, 0)["value"] = -10, "ladder \"Earning\" step 0", "at least 1" },
         { "balls.json", j => Step(j, 0, 1, 4)["value"] = 3e9, "ladder \"Earning\" step 4", "below 2147483648" },
-        { "balls.json", j => Step(j, 0, 1, 5)["lockDetails"]!["unlockCoins"] = 0, "ladder \"Earning\" step 6 (extrapolated)", "negative price" },
+        { "balls.json", j => Step(j, 0, 1, 8)["lockDetails"]!["unlockCoins"] = 0, "ladder \"Earning\" step 9 (extrapolated)", "negative price" },
         { "balls.json", j => j["balls"]![0]!["ladders"]!.AsArray().Add(Renamed(Ladder(j, 0, 0), "Luck")), "ladder \"Luck\"", "not a property the game knows" },
 
         // Steps sold for coins that give nothing: written twice, or rounded to the step below.
         { "balls.json", j => Step(j, 0, 2, 2)["value"] = 4, "ball group 0 (\"Basic\") ladder \"Count\" step 2", "gives nothing: its value 4 is that of step 1" },
         { "balls.json", j => Step(j, 0, 0, 2)["value"] = 5.3, "ladder \"Speed\" step 2", "gives nothing" },
         { "balls.json", j => Step(j, 0, 2, 3)["value"] = 4, "ball group 0 (\"Basic\") ladder \"Count\" step 3", "takes away: its value 4 is below 5 of step 2" },
-        { "balls.json", j => Ladder(j, 0, 1)["_maxValue"] = 60, "ball group 0 (\"Basic\") ladder \"Earning\" step 7 (extrapolated)", "costs 378100 coins but gives nothing: its value 9 is that of step 6" },
-        { "balls.json", j => Ladder(j, 1, 2)["_maxValue"] = 30, "ball group 1 (\"Striped\") ladder \"Count\" step 7 (extrapolated)", "gives nothing" },
+        { "balls.json", j => Ladder(j, 0, 1)["_maxValue"] = 50, "ball group 0 (\"Basic\") ladder \"Earning\" step 9 (extrapolated)", "costs 469000 coins but gives nothing: its value 11 is that of step 8" },
+        { "balls.json", j => Ladder(j, 1, 2)["_maxValue"] = 30, "ball group 1 (\"Striped\") ladder \"Count\" step 11 (extrapolated)", "gives nothing" },
         { "global-ladders.json", j => j[0]!["_maxValue"] = 60, "global ladder \"TapEarning\"", "gives nothing" },
     };
 

@@ -26,4 +26,28 @@ public class ShopPurchaseTests
         Assert.Equal(left, wallet.Coins);
         Assert.Equal(bought ? left : -1, seenByStep);
     }
+
+    [Theory]
+    [InlineData(99, true, true)] // the top itself is a step of the ladder: sold
+    [InlineData(100, true, false)] // one past the top, for coins: refused
+    [InlineData(100, false, false)] // one past the top, free against a video: refused too
+    [InlineData(140, true, false)]
+    public void A_step_past_the_ladders_top_is_not_sold_for_coins_or_free(int index, bool forCoins, bool bought)
+    {
+        var prefs = new PrefManager(new MemoryPreferenceStore());
+        var wallet = new Wallet(prefs) { Coins = 2_000_000_000 };
+        var statistics = new Statistics(prefs);
+        var shop = new ShopPurchase(wallet, statistics);
+        var applied = false;
+        var step = new SimpleSystemProperty("TapEarning", "Tap Earning", index, 196);
+        var price = new LockDetails(hasVideoUnLock: !forCoins, useCoins: forCoins, 1_416_863_048);
+
+        var result = shop.TryBuyStep(step, price, forCoins, () => applied = true);
+
+        Assert.Equal(bought, result);
+        Assert.Equal(bought, applied);
+        Assert.Equal(bought && forCoins ? 2_000_000_000 - 1_416_863_048 : 2_000_000_000, wallet.Coins);
+        Assert.Equal(bought ? 1 : 0, statistics.StepsBought);
+        Assert.Equal(bought && forCoins ? 1_416_863_048 : 0, statistics.CoinsSpent);
+    }
 }

@@ -129,6 +129,7 @@ internal sealed class ShopFixture
                 _interactable = startUsable,
                 _titleTxt = Text(obj, "Title"),
                 _subTitleTxt = Text(obj, "SubTitle"),
+                _valueTxt = Text(obj, "Value"),
                 _priceTxt = Text(priceGroup, "Price"),
                 _priceGroup = priceGroup,
                 _watchVideoGroup = obj.CreateChild("WatchVideo"),

@@ -98,30 +98,52 @@ public class StepTextTests
         Assert.Equal(usable, button.Interactable);
     }
 
-    [Fact]
-    public void Past_the_top_a_step_says_MAX_and_still_sells_at_the_game_s_price()
+    [Theory]
+    [InlineData(Kind.Fraction, new[] { 5f, 5.3f, 5.6f, 5.9f }, 11f, 99, "11 MAX")]
+    [InlineData(Kind.Fraction, new[] { 5f, 5.3f, 5.6f, 5.9f }, 11f, 140, "11 MAX")]
+    [InlineData(Kind.Whole, new[] { 1f, 2f }, 50f, 99, "50 MAX")]
+    [InlineData(Kind.Whole, new[] { 1f, 2f }, 50f, 104, "50 MAX")]
+    [InlineData(Kind.Count, new[] { 1f, 2f, 3f }, 30f, 99, "30 MAX")]
+    public void At_the_top_a_button_says_MAX_shows_no_price_and_sells_nothing(Kind kind, float[] values, float max, int at, string text)
     {
-        float[] values = [5, 5.3f, 5.6f, 5.9f];
-        var (f, button, _) = At(Kind.Fraction, values, 11, 99);
-        var last = Ladder(Kind.Fraction, values, 11).GetLockDetails(UpgradeTrack.LAST_STEP);
+        var (f, button, id) = At(kind, values, max, at);
         var clicks = 0;
         button.Clicked += _ => clicks++;
         f.Wallet.Coins = int.MaxValue;
         f.Host.Frames(1);
 
         ShopFixture.Press(button);
+        f.Host.Frames(1);
 
-        Assert.Equal(1, clicks);
-        Assert.Equal("Level 100", button._lvlTxt!.Text);
-        Assert.Equal("11 MAX", button._valueTxt!.Text);
+        Assert.Equal("MAX", button._lvlTxt!.Text);
+        Assert.Equal(text, button._valueTxt!.Text);
+        Assert.False(button._priceGroup!.ActiveSelf);
+        Assert.False(button._watchVideoGroup!.ActiveSelf);
+        Assert.False(button.Interactable);
+        Assert.Equal(0, clicks);
+        Assert.Equal(int.MaxValue, f.Wallet.Coins);
+        Assert.Equal(0, f.Session.Statistics.StepsBought);
+        Assert.Equal(at, f.BallSystem.GetCurrentProperty(ShopFixture.RED, id)!.Index);
+    }
+
+    [Fact]
+    public void Past_the_top_the_track_still_prices_a_step_by_the_games_rule_though_the_shop_does_not_sell_it()
+    {
+        float[] values = [5, 5.3f, 5.6f, 5.9f];
+        var (_, button, id) = At(Kind.Fraction, values, 11, 99);
+        var last = Ladder(Kind.Fraction, values, 11).GetLockDetails(UpgradeTrack.LAST_STEP);
+
+        // Each offer past the top draws anew whether it is a video step, so the button's is checked.
+        var next = button.MViewModel.SystemProperty;
         var price = button.MViewModel.LockDetails;
-        Assert.Equal(price.useCoins, button._priceGroup!.ActiveSelf);
-        Assert.Equal(!price.useCoins, button._watchVideoGroup!.ActiveSelf);
+
+        Assert.Equal(UpgradeTrack.LAST_STEP + 1, next!.Index);
+        Assert.Equal(id, next.Id);
+        Assert.False(UpgradeTrack.IsOnSale(next));
         if (price.useCoins)
         {
             // The rising price past the top: the last written price plus 0.3 of it for each step past 97.
             Assert.Equal(PastLastStep.PriceBeyondLastStep(last.unlockCoins, 99), price.unlockCoins);
-            Assert.Equal(NumberText.Format(price.unlockCoins, NumberText.SHORT_DIGITS), button._priceTxt!.Text);
         }
         else
         {
@@ -129,6 +151,14 @@ public class StepTextTests
             Assert.Equal(last.unlockCoins, price.unlockCoins);
         }
     }
+
+    [Theory]
+    [InlineData(1f, 1.05f, 5, "x1 \u2192 x1.05")]
+    [InlineData(1.5f, 1.65f, 5, "x1.5 \u2192 x1.65")]
+    [InlineData(1f, 1.00001f, 5, "x1 no gain")]
+    [InlineData(3f, 3f, 100, "x3 MAX")]
+    public void A_factor_is_written_as_one(float current, float next, int index, string expected) =>
+        Assert.Equal(expected, StepText.Change(current, new SimpleSystemProperty("SpeedMultiplexer", "Game Speed", index, next), factor: true));
 
     [Theory]
     [InlineData(40, "40")]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Strikefield.Game.Level;
+using Strikefield.Game.Model;
 using Strikefield.Game.Shop;
 
 namespace Strikefield.Game.Tests.Shop;
@@ -40,6 +41,16 @@ public class SystemTabTests
         Assert.Equal(("TapEarning name", "Level 1", "100"), Shown(tab.TapTile));
         Assert.Equal(("SpeedMultiplexer name", "Level 1", "120"), Shown(tab.SpeedTile));
         Assert.Equal(("EarningsMultiplexer name", "Level 1", "140"), Shown(tab.EarningTile));
+    }
+
+    [Fact]
+    public void Game_speed_and_earnings_read_as_factors_and_tap_earning_as_coins()
+    {
+        var tab = Build(_f);
+
+        Assert.Equal("1 \u2192 2", tab.TapTile._valueTxt!.Text);
+        Assert.Equal("x1 \u2192 x1.1", tab.SpeedTile._valueTxt!.Text);
+        Assert.Equal("x1 \u2192 x1.1", tab.EarningTile._valueTxt!.Text);
     }
 
     [Fact]
@@ -112,6 +123,34 @@ public class SystemTabTests
 
         Assert.Equal(99, _f.Session.Wallet.Coins);
         Assert.Equal(0, CurrentIndex(LevelProgress.TAP_EARNING));
+    }
+
+    [Theory]
+    [InlineData(99)] // the next step would be 100, priced in coins past the top
+    [InlineData(104)] // the next step would be 105, a free step against a video
+    public void At_the_top_a_tile_says_MAX_shows_no_price_and_sells_nothing(int at)
+    {
+        var upgrades = _f.Session.Level.Upgrades;
+        var top = upgrades.FindLadder(LevelProgress.TAP_EARNING)!.GetPropertyAt(UpgradeTrack.LAST_STEP);
+        upgrades.Set(upgrades.With(new SimpleSystemProperty(top.Id, top.Name, at, top.Value)));
+        var saved = _f.Session.Prefs.GetString(upgrades.Key, "");
+        var tab = Build(_f);
+        _f.Session.Wallet.Coins = int.MaxValue;
+        _f.Host.Frames(1);
+
+        _f.Runtime.Pointer.Tap(TapAt);
+        _f.Host.Frames(1);
+
+        Assert.Equal("MAX", tab.TapTile._subTitleTxt!.Text);
+        Assert.EndsWith(" MAX", tab.TapTile._valueTxt!.Text, StringComparison.Ordinal);
+        Assert.False(tab.TapTile._priceGroup!.ActiveSelf);
+        Assert.False(tab.TapTile._watchVideoGroup!.ActiveSelf);
+        Assert.False(tab.TapTile.Interactable);
+        Assert.Equal(int.MaxValue, _f.Session.Wallet.Coins);
+        Assert.Equal(at, CurrentIndex(LevelProgress.TAP_EARNING));
+        Assert.Equal(saved, _f.Session.Prefs.GetString(upgrades.Key, ""));
+        Assert.Equal(0, _f.Session.Statistics.StepsBought);
+        Assert.Equal(0, _f.Session.Statistics.CoinsSpent);
     }
 
     [Fact]
