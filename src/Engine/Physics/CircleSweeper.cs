@@ -25,24 +25,10 @@ namespace Strikefield.Engine.Physics;
 /// </remarks>
 internal sealed class CircleSweeper
 {
-    private readonly FilteredBroadPhase _broadPhase;
-    private readonly BroadPhaseQueryCallback _consider;
     private Body[] _bodies = new Body[64];
     private Fixture[] _circles = new Fixture[64];
     private AetherVector2[] _starts = new AetherVector2[64];
     private int _count;
-
-    // The circle being swept, for the query's callback.
-    private Fixture? _circle;
-    private AetherVector2 _start;
-    private AetherVector2 _move;
-    private float _first;
-
-    public CircleSweeper(FilteredBroadPhase broadPhase)
-    {
-        _broadPhase = broadPhase;
-        _consider = Consider;
-    }
 
     /// <summary>Circles stopped at an impact since the world was made.</summary>
     public long Stops { get; private set; }
@@ -97,6 +83,11 @@ internal sealed class CircleSweeper
     }
 
     /// <summary>Sweeps every circle noted since <see cref="Clear"/> along the move the step gave it; returns how many were stopped.</summary>
+    /// <remarks>
+    /// The shapes to test are the circle's contacts: Aether pads a moved proxy's box to hold both ends
+    /// of its move and pairs it before its step ends, so every shape that the circle's path comes
+    /// near already has a contact with it, touching or not.
+    /// </remarks>
     public int StopAtFirstImpacts()
     {
         var stopped = 0;
@@ -109,62 +100,72 @@ internal sealed class CircleSweeper
             }
 
             var start = _starts[i];
-            var end = body.Position;
-            var move = end - start;
+            var move = body.Position - start;
             if (move.X == 0 && move.Y == 0)
             {
                 continue;
             }
 
-            var circle = _circles[i];
-            _circle = circle;
-            _start = start;
-            _move = move;
-            _first = 1f;
-            var reach = circle.Shape.Radius + nkast.Aether.Physics2D.Settings.PolygonRadius;
-            var box = new AABB(
-                new AetherVector2(MathF.Min(start.X, end.X) - reach, MathF.Min(start.Y, end.Y) - reach),
-                new AetherVector2(MathF.Max(start.X, end.X) + reach, MathF.Max(start.Y, end.Y) + reach));
-            _broadPhase.QueryTouchable(circle, ref box, _consider);
-            if (_first < 1f)
+            var radius = _circles[i].Shape.Radius;
+            var end = body.Position;
+            var low = new AetherVector2(MathF.Min(start.X, end.X) - radius, MathF.Min(start.Y, end.Y) - radius);
+            var high = new AetherVector2(MathF.Max(start.X, end.X) + radius, MathF.Max(start.Y, end.Y) + radius);
+            var first = 1f;
+            for (var edge = body.ContactList; edge is not null; edge = edge.Next)
             {
-                // SetTransform also pairs the moved proxy, so the contact exists for the next step.
-                var at = start + move * _first;
+                var other = edge.Other;
+                if (other.BodyType != BodyType.Static || !other.IgnoreCCD)
+                {
+                    continue;
+                }
+
+                var contact = edge.Contact;
+                var fixture = ReferenceEquals(contact.FixtureA.Body, other) ? contact.FixtureA : contact.FixtureB;
+                // Most contacts are of padded boxes that overlap: the shape's own box, which holds its
+                // skin, is first held against the box of the path grown by the circle's radius.
+                if (fixture.IsSensor || !Overlaps(fixture.Proxies[0].AABB, low, high))
+                {
+                    continue;
+                }
+
+                var t = TimeOfImpact(start, move, radius, fixture);
+                if (t >= 0 && t < first)
+                {
+                    first = t;
+                }
+            }
+
+            if (first < 1f)
+            {
+                // SetTransform also pairs the proxy should it leave its padded box, which it does not
+                // here: the stop lies on the path that box already holds.
+                var at = start + move * first;
                 body.SetTransform(ref at, body.Rotation);
                 stopped++;
             }
         }
 
-        _circle = null;
         Stops += stopped;
         return stopped;
     }
 
-    /// <summary>A candidate from the broadphase: a solid shape of a static body that this sweep covers.</summary>
-    private bool Consider(int proxyId)
-    {
-        var other = _broadPhase.GetProxy(proxyId).Fixture;
-        var body = other.Body;
-        if (other.IsSensor || body.BodyType != BodyType.Static || !body.IgnoreCCD || !FilteredBroadPhase.MayTouch(_circle!, other))
-        {
-            return true;
-        }
+    private static bool Overlaps(in AABB box, AetherVector2 low, AetherVector2 high) =>
+        box.LowerBound.X <= high.X && box.LowerBound.Y <= high.Y && low.X <= box.UpperBound.X && low.Y <= box.UpperBound.Y;
 
-        // Stopped a slop inside the other's skin, where Aether's narrow phase finds the two touching.
-        var reach = _circle!.Shape.Radius + other.Shape.Radius - nkast.Aether.Physics2D.Settings.LinearSlop;
-        body.GetTransform(out Transform xf);
-        var t = other.Shape switch
+    /// <summary>
+    /// The share of the move at which the circle reaches a slop inside the other shape's skin, where
+    /// Aether's narrow phase finds the two touching; <see cref="CircleSweep.Miss"/> or
+    /// <see cref="CircleSweep.Touching"/> otherwise.
+    /// </summary>
+    private static float TimeOfImpact(AetherVector2 start, AetherVector2 move, float radius, Fixture other)
+    {
+        var reach = radius + other.Shape.Radius - nkast.Aether.Physics2D.Settings.LinearSlop;
+        other.Body.GetTransform(out Transform xf);
+        return other.Shape switch
         {
-            PolygonShape polygon => CircleSweep.AgainstPolygon(_start, _move, reach, polygon.Vertices, polygon.Normals, in xf),
-            CircleShape round => CircleSweep.AgainstCircle(_start, _move, reach, Transform.Multiply(round.Position, ref xf)),
+            PolygonShape polygon => CircleSweep.AgainstPolygon(start, move, reach, polygon.Vertices, polygon.Normals, in xf),
+            CircleShape round => CircleSweep.AgainstCircle(start, move, reach, Transform.Multiply(round.Position, ref xf)),
             _ => CircleSweep.Miss,
         };
-
-        if (t >= 0 && t < _first)
-        {
-            _first = t;
-        }
-
-        return true;
     }
 }

@@ -29,8 +29,6 @@ internal sealed class FilteredBroadPhase : IBroadPhase
     private readonly OffLayerProxyTree _offLayer = new();
     private readonly BroadPhaseQueryCallback _collectPair;
     private readonly BroadPhaseQueryCallback _collectOffLayerPair;
-    private readonly BroadPhaseQueryCallback _forwardOffLayerProxy;
-    private BroadPhaseQueryCallback? _touchableCallback;
     private int[] _moveBuffer = new int[16];
     private int _moveCount;
     private ProxyPair[] _pairBuffer = new ProxyPair[16];
@@ -48,7 +46,6 @@ internal sealed class FilteredBroadPhase : IBroadPhase
     {
         _collectPair = CollectPair;
         _collectOffLayerPair = CollectOffLayerPair;
-        _forwardOffLayerProxy = ForwardOffLayerProxy;
     }
 
     public int ProxyCount { get; private set; }
@@ -119,25 +116,6 @@ internal sealed class FilteredBroadPhase : IBroadPhase
         _offLayer.ShiftOrigin(newOrigin);
     }
 
-    /// <summary>
-    /// Hands <paramref name="callback"/> every proxy whose padded box overlaps <paramref name="aabb"/>
-    /// among those <paramref name="fixture"/> may touch: for a fixture of the quiet layer, only what is
-    /// off that layer (some more than the main tree's boxes would give; the caller tests the shapes).
-    /// </summary>
-    public void QueryTouchable(Fixture fixture, ref AABB aabb, BroadPhaseQueryCallback callback)
-    {
-        if (IsQuiet(fixture) && fixture.CollisionCategories == _quietCategory)
-        {
-            _touchableCallback = callback;
-            _offLayer.Query(_forwardOffLayerProxy, ref aabb);
-            _touchableCallback = null;
-        }
-        else
-        {
-            _tree.Query(callback, ref aabb);
-        }
-    }
-
     /// <summary>Reports every new pair of moved proxies that may touch, each once, in Aether's order.</summary>
     public void UpdatePairs(BroadphaseDelegate callback)
     {
@@ -187,7 +165,7 @@ internal sealed class FilteredBroadPhase : IBroadPhase
     /// of them dynamic, and groups, layers and masks that let both fixtures see each other. Joints that
     /// forbid a pair are left to the contact manager.
     /// </summary>
-    internal static bool MayTouch(Fixture a, Fixture b)
+    private static bool MayTouch(Fixture a, Fixture b)
     {
         var bodyA = a.Body;
         var bodyB = b.Body;
@@ -244,8 +222,6 @@ internal sealed class FilteredBroadPhase : IBroadPhase
         var proxyId = _offLayer.ProxyOf(node);
         return !_tree.TestFatAABBOverlap(_queryProxyId, proxyId) || CollectPair(proxyId);
     }
-
-    private bool ForwardOffLayerProxy(int node) => _touchableCallback!(_offLayer.ProxyOf(node));
 
     private bool CollectPair(int proxyId)
     {

@@ -30,7 +30,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
 {
     private readonly List<BodyLink> _links = new();
     private readonly ReportQueue _reports;
-    private readonly CircleSweeper _sweeper;
+    private readonly CircleSweeper _sweeper = new();
     private readonly QueryReportFixtureDelegate _collectUnderPoint;
     private readonly List<Collider> _pointHits = new();
     private AetherVector2 _queryPoint;
@@ -39,9 +39,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
     {
         // Our broadphase leaves out the pairs that could never touch (balls among balls) before
         // Aether sorts them; the world it gives is otherwise Aether's own, step for step.
-        var broadPhase = new FilteredBroadPhase();
-        World = new World(broadPhase) { Gravity = AetherVector2.Zero };
-        _sweeper = new CircleSweeper(broadPhase);
+        World = new World(new FilteredBroadPhase()) { Gravity = AetherVector2.Zero };
         _reports = new ReportQueue(runtime.Log);
         // Set once: Aether calls this delegate directly, where per-fixture collision events would
         // cost an invocation-list array on every contact.
@@ -180,33 +178,44 @@ public sealed class PhysicsWorld : IFixedStepSystem
         {
             PullMovedTransform(link);
             var body = link.Body;
-            if (body.BodyType != BodyType.Dynamic || body.IsBullet || !body.Enabled)
+            if (body.BodyType == BodyType.Static)
             {
-                continue;
+                MarkStatic(body);
             }
-
-            if (CircleSweeper.LoneCircleOf(body) is { } circle)
+            else if (body.BodyType == BodyType.Dynamic && !body.IsBullet && body.Enabled)
             {
-                _sweeper.Add(body, circle);
-            }
-            else if (body.FixtureList.Count > 0)
-            {
-                othersToSweep++;
+                if (CircleSweeper.LoneCircleOf(body) is { } circle)
+                {
+                    _sweeper.Add(body, circle);
+                }
+                else if (body.FixtureList.Count > 0)
+                {
+                    othersToSweep++;
+                }
             }
         }
 
-        SweepsCircles = othersToSweep == 0;
-        foreach (var link in _links)
+        // Rarely: a body of another shape came or the last one went.
+        if (SweepsCircles != (othersToSweep == 0))
         {
-            var body = link.Body;
-            if (body.BodyType == BodyType.Static)
+            SweepsCircles = othersToSweep == 0;
+            foreach (var link in _links)
             {
-                var ours = SweepsCircles && CircleSweeper.CoversStatic(body);
-                if (body.IgnoreCCD != ours)
+                if (link.Body.BodyType == BodyType.Static)
                 {
-                    body.IgnoreCCD = ours;
+                    MarkStatic(link.Body);
                 }
             }
+        }
+    }
+
+    /// <summary>Puts a static body out of Aether's time-of-impact pass while the circles' own sweep covers it, and back in otherwise.</summary>
+    private void MarkStatic(Body body)
+    {
+        var ours = SweepsCircles && CircleSweeper.CoversStatic(body);
+        if (body.IgnoreCCD != ours)
+        {
+            body.IgnoreCCD = ours;
         }
     }
 
