@@ -25,10 +25,13 @@ namespace Strikefield.Engine.Physics;
 /// </remarks>
 internal sealed class CircleSweeper
 {
+    private readonly IBroadPhase _broadPhase;
     private Body[] _bodies = new Body[64];
     private Fixture[] _circles = new Fixture[64];
     private AetherVector2[] _starts = new AetherVector2[64];
     private int _count;
+
+    public CircleSweeper(IBroadPhase broadPhase) => _broadPhase = broadPhase;
 
     /// <summary>Circles stopped at an impact since the world was made.</summary>
     public long Stops { get; private set; }
@@ -121,9 +124,16 @@ internal sealed class CircleSweeper
 
                 var contact = edge.Contact;
                 var fixture = ReferenceEquals(contact.FixtureA.Body, other) ? contact.FixtureA : contact.FixtureB;
-                // Most contacts are of padded boxes that overlap: the shape's own box, which holds its
-                // skin, is first held against the box of the path grown by the circle's radius.
-                if (fixture.IsSensor || !Overlaps(fixture.Proxies[0].AABB, low, high))
+                if (fixture.IsSensor)
+                {
+                    continue;
+                }
+
+                // Most contacts are of padded boxes that overlap: the shape's padded box in the tree
+                // (the fixture's own copy of its box is not kept up when a static body is moved) is
+                // first held against the box of the path grown by the circle's radius.
+                _broadPhase.GetFatAABB(fixture.Proxies[0].ProxyId, out var padded);
+                if (!Overlaps(padded, low, high))
                 {
                     continue;
                 }

@@ -30,7 +30,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
 {
     private readonly List<BodyLink> _links = new();
     private readonly ReportQueue _reports;
-    private readonly CircleSweeper _sweeper = new();
+    private readonly CircleSweeper _sweeper;
     private readonly QueryReportFixtureDelegate _collectUnderPoint;
     private readonly List<Collider> _pointHits = new();
     private AetherVector2 _queryPoint;
@@ -40,6 +40,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         // Our broadphase leaves out the pairs that could never touch (balls among balls) before
         // Aether sorts them; the world it gives is otherwise Aether's own, step for step.
         World = new World(new FilteredBroadPhase()) { Gravity = AetherVector2.Zero };
+        _sweeper = new CircleSweeper(World.ContactManager.BroadPhase);
         _reports = new ReportQueue(runtime.Log);
         // Set once: Aether calls this delegate directly, where per-fixture collision events would
         // cost an invocation-list array on every contact.
