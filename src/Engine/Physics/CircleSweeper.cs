@@ -65,8 +65,13 @@ internal sealed class CircleSweeper
         return true;
     }
 
-    /// <summary>Forgets the last step's circles.</summary>
-    public void Clear() => _count = 0;
+    /// <summary>Forgets the last step's circles, holding on to none of them.</summary>
+    public void Clear()
+    {
+        Array.Clear(_bodies, 0, _count);
+        Array.Clear(_circles, 0, _count);
+        _count = 0;
+    }
 
     /// <summary>Takes note of a circle and where it stands before the step.</summary>
     public void Add(Body body, Fixture circle)
