@@ -9,6 +9,7 @@ using Strikefield.Bench;
 // `--field-balls 100,1000,5000` sets the ball counts of the field step (100 and 1,000 unless given).
 // `prepare-save --data-dir DIR --balls N [--content DIR]` writes a save of N balls, and
 // `prepare-content --out DIR --ladders-to N` a content folder whose count ladders reach N balls.
+// `play-frames --balls N --frames F` plays the hardest field's frames in a loop, for a profiler.
 //
 // One short job for all of them, run inside this process: the default job would build a second
 // copy of the game in the source tree, where other builds run at the same time, and would take
@@ -17,6 +18,11 @@ using Strikefield.Bench;
 if (args.Length > 0 && args[0] == "prepare-save")
 {
     return PreparedSave.Run(args);
+}
+
+if (args.Length > 0 && args[0] == "play-frames")
+{
+    return FrameLoop.Run(args);
 }
 
 if (args.Length > 0 && args[0] == "prepare-content")

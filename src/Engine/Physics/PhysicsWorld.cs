@@ -14,8 +14,14 @@ namespace Strikefield.Engine.Physics;
 /// </summary>
 /// <remarks>
 /// <para>A step, in order: transforms that code moved since the last step move their bodies; Aether
-/// steps (continuous collision on, so fast balls cannot tunnel through walls); the transforms of
-/// moving bodies are written from the bodies. Reports follow in <see cref="DispatchReports"/>.</para>
+/// steps; lone circles (balls) are swept along their move against the static shapes and stopped at
+/// their first impact (<see cref="CircleSweeper"/>), so fast balls cannot tunnel through walls; the
+/// transforms of moving bodies are written from the bodies. Reports follow in
+/// <see cref="DispatchReports"/>.</para>
+/// <para>Aether's own time-of-impact pass is kept for every other body. While any dynamic body that
+/// is not a lone circle (nor a bullet, which Aether sweeps anyway) is in the world, the static
+/// bodies stay in Aether's pass and the circles' own sweep rests, so that such a body never tunnels
+/// either.</para>
 /// <para>Aether treats an impact slower than 1 unit/s along the normal as inelastic (a constant of
 /// the library), so a ball grazing a wall loses the speed across it; the game turns such balls away
 /// itself after the contact.</para>
@@ -24,6 +30,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
 {
     private readonly List<BodyLink> _links = new();
     private readonly ReportQueue _reports;
+    private readonly CircleSweeper _sweeper;
     private readonly QueryReportFixtureDelegate _collectUnderPoint;
     private readonly List<Collider> _pointHits = new();
     private AetherVector2 _queryPoint;
@@ -33,6 +40,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         // Our broadphase leaves out the pairs that could never touch (balls among balls) before
         // Aether sorts them; the world it gives is otherwise Aether's own, step for step.
         World = new World(new FilteredBroadPhase()) { Gravity = AetherVector2.Zero };
+        _sweeper = new CircleSweeper(World.ContactManager.BroadPhase);
         _reports = new ReportQueue(runtime.Log);
         // Set once: Aether calls this delegate directly, where per-fixture collision events would
         // cost an invocation-list array on every contact.
@@ -46,6 +54,12 @@ public sealed class PhysicsWorld : IFixedStepSystem
     public int BodyCount => _links.Count;
 
     internal World World { get; }
+
+    /// <summary>True while lone circles are swept by the engine and the static bodies are out of Aether's time-of-impact pass.</summary>
+    internal bool SweepsCircles { get; private set; }
+
+    /// <summary>Circles stopped at their first impact by the engine's sweep since the world was made.</summary>
+    public long SweptStops => _sweeper.Stops;
 
     /// <summary>
     /// Makes a world for the runtime and installs it as its physics, unless one is installed already;
@@ -73,6 +87,11 @@ public sealed class PhysicsWorld : IFixedStepSystem
         _reports.Clear();
         PullMovedTransforms();
         World.Step(delta);
+        if (SweepsCircles)
+        {
+            _sweeper.StopAtFirstImpacts();
+        }
+
         PushBodyPoses();
     }
 
@@ -147,23 +166,73 @@ public sealed class PhysicsWorld : IFixedStepSystem
         link.Slot = -1;
     }
 
-    /// <summary>Transforms that code moved since the last step (walls placed after the first frame) move their bodies.</summary>
+    /// <summary>
+    /// Transforms that code moved since the last step (walls placed after the first frame) move their
+    /// bodies; then the circles to sweep are noted where they stand, and the static bodies are put in
+    /// or out of Aether's time-of-impact pass.
+    /// </summary>
     private void PullMovedTransforms()
     {
+        _sweeper.Clear();
+        var othersToSweep = 0;
         foreach (var link in _links)
         {
-            var transform = link.Owner.Transform;
-            var position = transform.Position;
-            var rotation = transform.Rotation;
-            if (position.X == link.SyncedPosition.X && position.Y == link.SyncedPosition.Y && rotation == link.SyncedRotation)
+            PullMovedTransform(link);
+            var body = link.Body;
+            if (body.BodyType == BodyType.Static)
             {
-                continue;
+                MarkStatic(body);
             }
-
-            link.Body.SetTransform(new AetherVector2(position.X, position.Y), PhysicsConvert.ToRadians(rotation));
-            link.SyncedPosition = position;
-            link.SyncedRotation = rotation;
+            else if (body.BodyType == BodyType.Dynamic && !body.IsBullet && body.Enabled)
+            {
+                if (CircleSweeper.LoneCircleOf(body) is { } circle)
+                {
+                    _sweeper.Add(body, circle);
+                }
+                else if (body.FixtureList.Count > 0)
+                {
+                    othersToSweep++;
+                }
+            }
         }
+
+        // Rarely: a body of another shape came or the last one went.
+        if (SweepsCircles != (othersToSweep == 0))
+        {
+            SweepsCircles = othersToSweep == 0;
+            foreach (var link in _links)
+            {
+                if (link.Body.BodyType == BodyType.Static)
+                {
+                    MarkStatic(link.Body);
+                }
+            }
+        }
+    }
+
+    /// <summary>Puts a static body out of Aether's time-of-impact pass while the circles' own sweep covers it, and back in otherwise.</summary>
+    private void MarkStatic(Body body)
+    {
+        var ours = SweepsCircles && CircleSweeper.CoversStatic(body);
+        if (body.IgnoreCCD != ours)
+        {
+            body.IgnoreCCD = ours;
+        }
+    }
+
+    private static void PullMovedTransform(BodyLink link)
+    {
+        var transform = link.Owner.Transform;
+        var position = transform.Position;
+        var rotation = transform.Rotation;
+        if (position.X == link.SyncedPosition.X && position.Y == link.SyncedPosition.Y && rotation == link.SyncedRotation)
+        {
+            return;
+        }
+
+        link.Body.SetTransform(new AetherVector2(position.X, position.Y), PhysicsConvert.ToRadians(rotation));
+        link.SyncedPosition = position;
+        link.SyncedRotation = rotation;
     }
 
     /// <summary>The transforms of moving bodies follow their bodies; the depth stays the object's own.</summary>

@@ -34,11 +34,24 @@ public class AllocationTests
 
         public List<Body> Balls { get; } = new();
 
+        /// <summary>Walls left out of Aether's time-of-impact pass, as the engine leaves them while it sweeps the balls itself.</summary>
+        public bool WallsOutOfAethersPass { get; init; }
+
         public void Wall(Vector2 at, Vector2 size)
         {
             var body = _world.CreateBody(new AetherVector2(at.X, at.Y), 0, BodyType.Static);
             body.IgnoreGravity = true;
+            body.IgnoreCCD = WallsOutOfAethersPass;
             var corners = PolygonTools.CreateRectangle(size.X / 2, size.Y / 2, AetherVector2.Zero, 0);
+            Material(body.CreateFixture(new PolygonShape(corners, 1)));
+        }
+
+        /// <summary>A dynamic box at rest far from the field: a body the engine does not sweep itself.</summary>
+        public void Crate(Vector2 at)
+        {
+            var body = _world.CreateBody(new AetherVector2(at.X, at.Y), 0, BodyType.Dynamic);
+            body.IgnoreGravity = true;
+            var corners = PolygonTools.CreateRectangle(0.5f, 0.5f, AetherVector2.Zero, 0);
             Material(body.CreateFixture(new PolygonShape(corners, 1)));
         }
 
@@ -78,14 +91,33 @@ public class AllocationTests
         }
     }
 
-    [Fact]
-    public void Stepping_bouncing_balls_allocates_nothing_beyond_what_Aether_allocates_itself()
+    // Swept by the engine, the balls fly a little differently from the bare world's, where Aether's
+    // time-of-impact pass is simply off for the walls; with a crate in both worlds the engine leaves
+    // the balls to Aether's pass and both run the very same simulation.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Stepping_bouncing_balls_allocates_nothing_beyond_what_Aether_allocates_itself(bool sweptByEngine)
     {
-        var (runtime, _, _) = Make(seed: 5);
-        var bare = new BareWorld();
+        var (runtime, world, _) = Make(seed: 5);
+        var bare = new BareWorld { WallsOutOfAethersPass = sweptByEngine };
         foreach (var wall in Field(runtime, HalfWidth, HalfHeight))
         {
             bare.Wall(PositionOf(wall), wall.GetComponent<BoxCollider>()!.Size);
+        }
+
+        if (!sweptByEngine)
+        {
+            var crateAt = new Vector2(40, 40);
+            runtime.Scene.Build(() =>
+            {
+                var crate = runtime.Scene.CreateObject("crate");
+                crate.Transform.LocalPosition = new System.Numerics.Vector3(crateAt, 0);
+                crate.AddComponent(new RigidBody());
+                crate.AddComponent(new BoxCollider { Size = Vector2.One, Friction = 0, Restitution = 1 });
+                return crate;
+            });
+            bare.Crate(crateAt);
         }
 
         var balls = new List<SceneObject>();
@@ -124,10 +156,18 @@ public class AllocationTests
             }
         }
 
-        // Both worlds ran the same simulation, so the comparison is like for like.
-        for (var i = 0; i < Balls; i++)
+        Assert.Equal(sweptByEngine, world.SweepsCircles);
+        if (!sweptByEngine)
         {
-            Assert.Equal(new Vector2(bare.Balls[i].Position.X, bare.Balls[i].Position.Y), PositionOf(balls[i]));
+            // Both worlds ran the same simulation, so the comparison is like for like.
+            for (var i = 0; i < Balls; i++)
+            {
+                Assert.Equal(new Vector2(bare.Balls[i].Position.X, bare.Balls[i].Position.Y), PositionOf(balls[i]));
+            }
+        }
+        else
+        {
+            Assert.True(world.SweptStops > 100, $"only {world.SweptStops} balls were stopped by the engine's sweep");
         }
 
         Assert.True(counters.Sum(c => c.Count) > 1000, "too few contacts to measure anything");

@@ -24,20 +24,34 @@ public class FieldEscapeTests
     // crowded field, where balls shove each other into them, and a long stretch of game time with
     // over 100,000 strikes. Aether's time-of-impact pass grows with balls and speed and takes nearly
     // all of the run's few seconds, so more of either mostly buys waiting.
+    // The game places its walls from the screen after its first frame: walls moved by code must
+    // hold the balls as well as walls made in place.
     [Theory]
-    [InlineData(300, 20)]
-    [InlineData(60, 600)]
-    public void Balls_at_the_top_speed_never_leave_a_closed_field(int balls, int seconds)
+    [InlineData(300, 20, false)]
+    [InlineData(60, 600, false)]
+    [InlineData(300, 20, true)]
+    public void Balls_at_the_top_speed_never_leave_a_closed_field(int balls, int seconds, bool wallsMovedIntoPlace)
     {
         var (runtime, _, host) = Make(seed: 11);
         host.FrameDelta = 1f / 50;
         var counters = new List<StrikeCounter>();
-        Field(runtime, HalfWidth, HalfHeight, extra: () =>
+        var shift = wallsMovedIntoPlace ? new Vector2(7, -4) : Vector2.Zero;
+        var walls = Field(runtime, HalfWidth, HalfHeight, shift: shift, extra: () =>
         {
             var counter = new StrikeCounter();
             counters.Add(counter);
             return counter;
         });
+        if (wallsMovedIntoPlace)
+        {
+            host.Frames(1);
+            foreach (var wall in walls)
+            {
+                wall.Transform.Position -= new Vector3(shift, 0);
+            }
+
+            host.Frames(1);
+        }
         var random = runtime.Random;
         var ballObjects = new List<SceneObject>();
         for (var i = 0; i < balls; i++)

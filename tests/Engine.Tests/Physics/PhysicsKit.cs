@@ -47,8 +47,11 @@ internal static class PhysicsKit
             return box;
         });
 
-    /// <summary>The four walls of a closed field whose inner faces are at ±halfWidth and ±halfHeight, each with its own extra component.</summary>
-    public static SceneObject[] Field(EngineRuntime runtime, float halfWidth, float halfHeight, float thickness = 1f, Func<Component>? extra = null)
+    /// <summary>
+    /// The four walls of a closed field whose inner faces are at ±halfWidth and ±halfHeight (shifted by
+    /// <paramref name="shift"/>), each with its own extra component.
+    /// </summary>
+    public static SceneObject[] Field(EngineRuntime runtime, float halfWidth, float halfHeight, float thickness = 1f, Func<Component>? extra = null, Vector2 shift = default)
     {
         var t = thickness;
         var walls = new (Vector2 At, Vector2 Size)[]
@@ -58,7 +61,7 @@ internal static class PhysicsKit
             (new Vector2(0, -halfHeight - t / 2), new Vector2(2 * halfWidth + 2 * t, t)),
             (new Vector2(-halfWidth - t / 2, 0), new Vector2(t, 2 * halfHeight)),
         };
-        return walls.Select(w => extra is null ? Box(runtime, w.At, w.Size) : Box(runtime, w.At, w.Size, extras: extra())).ToArray();
+        return walls.Select(w => extra is null ? Box(runtime, w.At + shift, w.Size) : Box(runtime, w.At + shift, w.Size, extras: extra())).ToArray();
     }
 
     public static Vector2 PositionOf(SceneObject obj)

@@ -26,7 +26,16 @@ public class BallLayerTests
         }
 
         // Sixty balls let out of one spawn point start in one heap: every pair of them overlaps at once.
-        game.Host.RunFor(20);
+        // Levels go on being cleared, so that the strikes are not capped by the first level's health.
+        var end = game.Runtime.Clock.Time + 20;
+        while (game.Runtime.Clock.Time < end)
+        {
+            game.Host.Frames(1);
+            if (game.LevelManager.CurrentLevelCompleted)
+            {
+                game.UIManager.GamePlayPanel?.OnClickLevelUp();
+            }
+        }
 
         Assert.Equal(60, counters.Count);
         Assert.Equal(0, counters.Sum(c => c.WithBalls));
