@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Reflection;
-using Strikefield.Engine.Frame;
 using Strikefield.Engine.Objects;
 using Strikefield.Engine.Physics;
 using Strikefield.Engine.Preferences;

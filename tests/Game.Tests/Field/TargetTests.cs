@@ -3,7 +3,6 @@ using Strikefield.Engine.Animation;
 using Strikefield.Engine.Cameras;
 using Strikefield.Engine.Diagnostics;
 using Strikefield.Engine.Effects;
-using Strikefield.Engine.Frame;
 using Strikefield.Engine.Objects;
 using Strikefield.Engine.Rendering;
 using Strikefield.Engine.UI;

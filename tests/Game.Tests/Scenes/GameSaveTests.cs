@@ -59,6 +59,6 @@ public sealed class GameSaveTests : IDisposable
     public void The_tests_lay_the_game_out_on_its_own_screen()
     {
         Assert.Equal(new Engine.Cameras.VirtualScreen(1080, 1920), GameScreen.Portrait);
-        Assert.Equal(GameScreen.Portrait, Engine.Frame.TestServices.Screen);
+        Assert.Equal(GameScreen.Portrait, Engine.Objects.TestServices.Screen);
     }
 }

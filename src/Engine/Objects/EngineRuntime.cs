@@ -1,13 +1,10 @@
 using Strikefield.Engine.Cameras;
 using Strikefield.Engine.Diagnostics;
-using Strikefield.Engine.Invocation;
-using Strikefield.Engine.Objects;
 using Strikefield.Engine.Preferences;
 using Strikefield.Engine.Randomness;
 using Strikefield.Engine.Resources;
-using Strikefield.Engine.Routines;
 
-namespace Strikefield.Engine.Frame;
+namespace Strikefield.Engine.Objects;
 
 /// <summary>
 /// The frame loop and everything a frame touches: the scene, the clock, routines, delayed calls,
