@@ -1,4 +1,4 @@
-using Strikefield.Engine.Cameras;
+using Strikefield.Engine.Geometry;
 using Strikefield.Game.Scenes;
 
 namespace Strikefield.Engine.Objects;

@@ -1,5 +1,5 @@
-using Strikefield.Engine.Cameras;
 using Strikefield.Engine.Diagnostics;
+using Strikefield.Engine.Geometry;
 using Strikefield.Engine.Preferences;
 using Strikefield.Engine.Randomness;
 using Strikefield.Engine.Resources;
