@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Strikefield.Desktop.Sound;
+using Strikefield.Engine.Input;
 using Strikefield.Engine.Objects;
 using Strikefield.Game.Scenes;
 using Strikefield.Game.Session;

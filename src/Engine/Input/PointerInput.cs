@@ -9,7 +9,7 @@ namespace Strikefield.Engine.Input;
 /// are queued and handled at the start of the next frame: the screen overlay first, then, when no
 /// widget stops the pointer, the collider under it.
 /// </summary>
-public sealed class PointerInput
+public sealed class PointerInput : IInputQueue
 {
     /// <summary>The finger id of the mouse; touches use their own ids from 0 up.</summary>
     public const int MOUSE_ID = -1;
@@ -44,7 +44,7 @@ public sealed class PointerInput
     /// <summary>Whether the pointer with that finger id is over a widget that stops the pointer.</summary>
     public bool IsOverWidget(int fingerId = MOUSE_ID) => WidgetTree.TopmostAt(_runtime.Scene, Position) is not null;
 
-    internal void Dispatch()
+    void IInputQueue.Dispatch()
     {
         while (_events.TryDequeue(out var e))
         {

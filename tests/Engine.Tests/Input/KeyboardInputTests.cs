@@ -1,3 +1,4 @@
+using Strikefield.Engine.Input;
 using Strikefield.Engine.Objects;
 
 namespace Strikefield.Engine.Tests.Input;

@@ -1,3 +1,4 @@
+using Strikefield.Engine.Input;
 using Strikefield.Engine.Objects;
 using Strikefield.Engine.Preferences;
 using Strikefield.Game.Balls;
