@@ -21,6 +21,12 @@ public sealed partial class FolderGraph
     /// <summary>Files whose namespace is not their folder's ("path: namespace"), which would reach other folders unseen.</summary>
     public List<string> NamespaceFaults { get; } = new();
 
+    /// <summary>
+    /// Names qualified by another folder of the project ("path: Input.PointerInput"): uses of a folder
+    /// that its using lines do not show.
+    /// </summary>
+    public List<string> QualifiedUses { get; } = new();
+
     public IEnumerable<FolderEdge> Edges =>
         _edges.OrderBy(e => e.Key.From, StringComparer.Ordinal).ThenBy(e => e.Key.To, StringComparer.Ordinal)
             .Select(e => new FolderEdge(e.Key.From, e.Key.To, e.Value.ToList()));
@@ -80,9 +86,10 @@ public sealed partial class FolderGraph
                     continue;
                 }
 
-                if (declared.TryGetValue(target, out var types) && (types.Contains(m.Groups["type"].Value) || prefix.Length > 0))
+                if (target != folder && declared.TryGetValue(target, out var types) && (types.Contains(m.Groups["type"].Value) || prefix.Length > 0))
                 {
                     graph.Add(folder, target, file);
+                    graph.QualifiedUses.Add($"{file}: {m.Value}");
                 }
             }
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Strikefield.Engine.Cameras;
 using Strikefield.Engine.Objects;
 using Strikefield.Engine.UI;
 
@@ -70,7 +71,7 @@ public sealed class PointerInput : IInputQueue
             return;
         }
 
-        var camera = Cameras.Camera.Main(scene);
+        var camera = Camera.Main(scene);
         if (camera is null || ColliderAt is null)
         {
             return;

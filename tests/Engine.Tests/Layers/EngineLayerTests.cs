@@ -22,6 +22,14 @@ public sealed class EngineLayerTests
     }
 
     [Fact]
+    public void Every_use_of_another_engine_folder_shows_in_a_using_line()
+    {
+        // A name qualified by a sibling folder (Input.PointerInput) needs no using inside the engine's
+        // namespace; written as a using line instead, the top of each file tells what it reaches.
+        Assert.Empty(Graph.QualifiedUses);
+    }
+
+    [Fact]
     public void The_reading_sees_the_folders_the_engine_is_built_from()
     {
         // A reader that found no edges would pass the cycle test for nothing.

@@ -44,6 +44,18 @@ public sealed class FolderGraphTests : IDisposable
     }
 
     [Theory]
+    [InlineData("namespace Strikefield.Engine.A;\nclass X { B.Y? y; }", "A/X.cs: B.Y")]
+    [InlineData("namespace Strikefield.Engine.A;\nclass X { global::Strikefield.Engine.B.Y? y; }", "A/X.cs: global::Strikefield.Engine.B.Y")]
+    [InlineData("namespace Strikefield.Engine.A;\nclass X { A.X? x; }", null)]
+    public void A_name_qualified_by_another_folder_is_named(string text, string? expected)
+    {
+        Write("A/X.cs", text);
+        Write("B/Y.cs", "namespace Strikefield.Engine.B;\nclass Y { }");
+
+        Assert.Equal(expected is null ? [] : [expected], FolderGraph.Read(_folder, "Engine").QualifiedUses);
+    }
+
+    [Theory]
     [InlineData("A/X.cs", "namespace Strikefield.Engine.B;\nclass X { }")]
     [InlineData("A/X.cs", "namespace Strikefield.Engine;\nclass X { }")]
     public void A_file_outside_its_folders_namespace_is_named(string path, string text)
