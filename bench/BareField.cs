@@ -94,7 +94,7 @@ internal sealed class BareField
             }
         }
 
-        _world.Step(Engine.Frame.GameClock.FixedDelta);
+        _world.Step(Engine.Objects.GameClock.FixedDelta);
     }
 
     private static BodyType ToAether(RigidBodyType type) => type switch

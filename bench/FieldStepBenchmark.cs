@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Strikefield.Engine.Frame;
+using Strikefield.Engine.Objects;
 using Strikefield.Engine.Physics;
 
 namespace Strikefield.Bench;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using System.Reflection;
-using Strikefield.Engine.Frame;
+using Strikefield.Engine.Input;
 using Strikefield.Engine.Objects;
 using Strikefield.Engine.Physics;
 using Strikefield.Engine.Preferences;

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Strikefield.Engine.Diagnostics;
-using Strikefield.Engine.Frame;
+using Strikefield.Engine.Objects;
 using Strikefield.Engine.Preferences;
 using Strikefield.Engine.Randomness;
 using Strikefield.Game.Balls;

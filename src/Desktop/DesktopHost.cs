@@ -4,10 +4,11 @@ using System.Runtime.InteropServices;
 using Raylib_cs;
 using Strikefield.Desktop.Pointer;
 using Strikefield.Desktop.Sound;
-using Strikefield.Engine.Frame;
+using Strikefield.Engine.Input;
+using Strikefield.Engine.Objects;
 using Strikefield.Game.Scenes;
-using Strikefield.Game.Settings;
 using Strikefield.Game.Session;
+using Strikefield.Game.Settings;
 
 namespace Strikefield.Desktop;
 

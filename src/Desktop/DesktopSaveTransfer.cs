@@ -1,5 +1,5 @@
 using Microsoft.Data.Sqlite;
-using Strikefield.Engine.Frame;
+using Strikefield.Engine.Objects;
 using Strikefield.Engine.Preferences;
 using Strikefield.Game.Scenes;
 using Strikefield.Game.Session;

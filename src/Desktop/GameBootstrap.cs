@@ -1,5 +1,5 @@
 using Strikefield.Engine.Diagnostics;
-using Strikefield.Engine.Frame;
+using Strikefield.Engine.Objects;
 using Strikefield.Engine.Preferences;
 using Strikefield.Engine.Randomness;
 using Strikefield.Game.Scenes;

@@ -3,7 +3,6 @@ using System.Text;
 using Raylib_cs;
 using Strikefield.Engine.Cameras;
 using Strikefield.Engine.Effects;
-using Strikefield.Engine.Frame;
 using Strikefield.Engine.Objects;
 using Strikefield.Engine.Rendering;
 using Strikefield.Engine.UI;

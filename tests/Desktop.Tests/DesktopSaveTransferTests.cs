@@ -1,4 +1,4 @@
-using Strikefield.Engine.Frame;
+using Strikefield.Engine.Objects;
 using Strikefield.Engine.Preferences;
 using Strikefield.Game.Scenes;
 using Strikefield.Game.Settings;

@@ -1,4 +1,4 @@
-using Strikefield.Engine.Frame;
+using Strikefield.Engine.Objects;
 using Strikefield.Game.Model;
 using Strikefield.Game.Session;
 

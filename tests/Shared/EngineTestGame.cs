@@ -1,7 +1,7 @@
-using Strikefield.Engine.Cameras;
+using Strikefield.Engine.Geometry;
 using Strikefield.Engine.Preferences;
 
-namespace Strikefield.Engine.Frame;
+namespace Strikefield.Engine.Objects;
 
 /// <summary>The engine's tests play no real game: a game of their own, named so that nothing of it can pass for Strikefield's.</summary>
 public static partial class TestServices

@@ -1,7 +1,7 @@
-using Strikefield.Engine.Cameras;
+using Strikefield.Engine.Geometry;
 using Strikefield.Game.Scenes;
 
-namespace Strikefield.Engine.Frame;
+namespace Strikefield.Engine.Objects;
 
 /// <summary>The game's tests run on the game's own screen.</summary>
 public static partial class TestServices

@@ -1,10 +1,10 @@
-using Strikefield.Engine.Cameras;
 using Strikefield.Engine.Diagnostics;
+using Strikefield.Engine.Geometry;
 using Strikefield.Engine.Preferences;
 using Strikefield.Engine.Randomness;
 
 // In the engine's own namespace, so that every test that knows the services finds these too.
-namespace Strikefield.Engine.Frame;
+namespace Strikefield.Engine.Objects;
 
 /// <summary>
 /// What headless tests run on: a seeded source, memory storage, a memory log, a clock that stands

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Strikefield.Engine.Frame;
+using Strikefield.Engine.Objects;
 using Strikefield.Engine.Preferences;
 using Strikefield.StoreCrashProbe;
 

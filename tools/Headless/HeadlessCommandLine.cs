@@ -16,8 +16,8 @@ public static class HeadlessCommandLine
     }
 
     // The engine counts a longer frame as only this long, so the run would play less than it says.
-    private static readonly double MaxFrame = Engine.Frame.GameClock.MaxRealDelta;
-    private static readonly string FrameRule = string.Create(CultureInfo.InvariantCulture, $"a length above 0 and at most {Engine.Frame.GameClock.MaxRealDelta} s");
+    private static readonly double MaxFrame = Engine.Objects.GameClock.MaxRealDelta;
+    private static readonly string FrameRule = string.Create(CultureInfo.InvariantCulture, $"a length above 0 and at most {Engine.Objects.GameClock.MaxRealDelta} s");
 
     private static RootCommand BuildCommand(Func<RunSettings, int> run)
     {

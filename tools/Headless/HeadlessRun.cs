@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Strikefield.Engine.Frame;
+using Strikefield.Engine.Objects;
 using Strikefield.Engine.Preferences;
 using Strikefield.Engine.Randomness;
 using Strikefield.Game.Foundation;

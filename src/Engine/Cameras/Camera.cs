@@ -1,5 +1,6 @@
 using System.Numerics;
 using Strikefield.Engine.Objects;
+using Strikefield.Engine.Rendering;
 
 namespace Strikefield.Engine.Cameras;
 
@@ -14,7 +15,7 @@ public sealed class Camera : Component
     public float OrthographicSize { get; set; } = 5f;
 
     /// <summary>Background colour of the view.</summary>
-    public Rendering.ColorRgba Background { get; set; } = new(0.08f, 0.1f, 0.16f, 1f);
+    public ColorRgba Background { get; set; } = new(0.08f, 0.1f, 0.16f, 1f);
 
     /// <summary>Virtual-screen pixels per world unit.</summary>
     public float PixelsPerUnit => Runtime.Screen.Height / (2f * OrthographicSize);

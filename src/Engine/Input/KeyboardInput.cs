@@ -1,4 +1,3 @@
-using Strikefield.Engine.Frame;
 using Strikefield.Engine.Objects;
 
 namespace Strikefield.Engine.Input;
@@ -12,7 +11,7 @@ namespace Strikefield.Engine.Input;
 /// decides what each name does. Names are compared exactly, so the host and the game agree on one
 /// spelling (upper case, words joined by '_': "P", "SPACE", "ONE", "F11").
 /// </remarks>
-public sealed class KeyboardInput
+public sealed class KeyboardInput : IInputQueue
 {
     private readonly EngineRuntime _runtime;
     private readonly Queue<string> _presses = new();
@@ -28,7 +27,7 @@ public sealed class KeyboardInput
         _presses.Enqueue(key);
     }
 
-    internal void Dispatch()
+    void IInputQueue.Dispatch()
     {
         while (_presses.TryDequeue(out var key))
         {

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Strikefield.Engine.Frame;
+using Strikefield.Engine.Cameras;
 using Strikefield.Engine.Objects;
 using Strikefield.Engine.UI;
 
@@ -10,7 +10,7 @@ namespace Strikefield.Engine.Input;
 /// are queued and handled at the start of the next frame: the screen overlay first, then, when no
 /// widget stops the pointer, the collider under it.
 /// </summary>
-public sealed class PointerInput
+public sealed class PointerInput : IInputQueue
 {
     /// <summary>The finger id of the mouse; touches use their own ids from 0 up.</summary>
     public const int MOUSE_ID = -1;
@@ -45,7 +45,7 @@ public sealed class PointerInput
     /// <summary>Whether the pointer with that finger id is over a widget that stops the pointer.</summary>
     public bool IsOverWidget(int fingerId = MOUSE_ID) => WidgetTree.TopmostAt(_runtime.Scene, Position) is not null;
 
-    internal void Dispatch()
+    void IInputQueue.Dispatch()
     {
         while (_events.TryDequeue(out var e))
         {
@@ -71,7 +71,7 @@ public sealed class PointerInput
             return;
         }
 
-        var camera = Cameras.Camera.Main(scene);
+        var camera = Camera.Main(scene);
         if (camera is null || ColliderAt is null)
         {
             return;

@@ -1,7 +1,3 @@
-using Strikefield.Engine.Frame;
-using Strikefield.Engine.Invocation;
-using Strikefield.Engine.Routines;
-
 namespace Strikefield.Engine.Objects;
 
 /// <summary>

@@ -1,5 +1,3 @@
-using Strikefield.Engine.Frame;
-
 namespace Strikefield.Engine.Objects;
 
 /// <summary>

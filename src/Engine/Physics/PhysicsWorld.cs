@@ -1,5 +1,5 @@
 using System.Numerics;
-using Strikefield.Engine.Frame;
+using Strikefield.Engine.Input;
 using Strikefield.Engine.Objects;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;

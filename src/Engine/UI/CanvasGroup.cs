@@ -1,3 +1,4 @@
+using Strikefield.Engine.Animation;
 using Strikefield.Engine.Objects;
 
 namespace Strikefield.Engine.UI;
@@ -22,7 +23,7 @@ public sealed class CanvasGroup : Component
                 {
                     alpha *= group.Alpha;
                 }
-                else if (c is Animation.Animator animator)
+                else if (c is Animator animator)
                 {
                     alpha *= animator.Alpha;
                 }

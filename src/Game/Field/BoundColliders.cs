@@ -1,7 +1,6 @@
 using System.Numerics;
 using Strikefield.Engine.Cameras;
 using Strikefield.Engine.Objects;
-using Strikefield.Engine.Routines;
 using Strikefield.Engine.UI;
 
 namespace Strikefield.Game.Field;

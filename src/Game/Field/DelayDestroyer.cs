@@ -1,7 +1,6 @@
 using Strikefield.Engine.Animation;
 using Strikefield.Engine.Effects;
 using Strikefield.Engine.Objects;
-using Strikefield.Engine.Routines;
 using Strikefield.Game.Screen;
 
 namespace Strikefield.Game.Field;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using Strikefield.Engine.Cameras;
+using Strikefield.Engine.Input;
 using Strikefield.Engine.Objects;
 using Strikefield.Game.Field;
 using Strikefield.Game.Foundation;

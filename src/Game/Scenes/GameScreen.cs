@@ -1,4 +1,4 @@
-using Strikefield.Engine.Cameras;
+using Strikefield.Engine.Geometry;
 
 namespace Strikefield.Game.Scenes;
 

@@ -1,4 +1,4 @@
-using Strikefield.Engine.Frame;
+using Strikefield.Engine.Objects;
 using Strikefield.Engine.Physics;
 using Strikefield.Game.Screen;
 using Strikefield.Game.Session;

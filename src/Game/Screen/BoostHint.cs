@@ -1,4 +1,5 @@
 using System.Numerics;
+using Strikefield.Engine.Input;
 using Strikefield.Engine.Objects;
 using Strikefield.Engine.UI;
 

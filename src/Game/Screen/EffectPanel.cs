@@ -1,5 +1,6 @@
 using System.Numerics;
 using Strikefield.Engine.Cameras;
+using Strikefield.Engine.Input;
 using Strikefield.Engine.Objects;
 using Strikefield.Engine.Routines;
 using Strikefield.Engine.UI;

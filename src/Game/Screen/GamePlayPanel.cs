@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using Strikefield.Engine.Invocation;
 using Strikefield.Engine.Objects;
 using Strikefield.Engine.UI;
 using Strikefield.Game.Field;

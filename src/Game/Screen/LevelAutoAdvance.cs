@@ -1,4 +1,3 @@
-using Strikefield.Engine.Invocation;
 using Strikefield.Engine.Objects;
 using Strikefield.Game.Session;
 

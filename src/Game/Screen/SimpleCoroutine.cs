@@ -1,5 +1,4 @@
 using Strikefield.Engine.Objects;
-using Strikefield.Engine.Routines;
 
 namespace Strikefield.Game.Screen;
 

@@ -1,5 +1,5 @@
 using Strikefield.Desktop.Sound;
-using Strikefield.Engine.Frame;
+using Strikefield.Engine.Objects;
 using Strikefield.Game.Scenes;
 using Strikefield.Game.Sound;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Strikefield.Engine.Animation;
-using Strikefield.Engine.Frame;
+using Strikefield.Engine.Objects;
 using Strikefield.Engine.UI;
 
 namespace Strikefield.Engine.Tests.Animation;

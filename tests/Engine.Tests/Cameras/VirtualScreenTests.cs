@@ -1,6 +1,7 @@
 using System.Numerics;
 using Strikefield.Engine.Cameras;
-using Strikefield.Engine.Frame;
+using Strikefield.Engine.Geometry;
+using Strikefield.Engine.Objects;
 using Strikefield.Engine.UI;
 
 namespace Strikefield.Engine.Tests.Cameras;

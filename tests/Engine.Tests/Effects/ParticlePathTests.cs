@@ -1,5 +1,5 @@
 using Strikefield.Engine.Effects;
-using Strikefield.Engine.Frame;
+using Strikefield.Engine.Objects;
 
 namespace Strikefield.Engine.Tests.Effects;
 

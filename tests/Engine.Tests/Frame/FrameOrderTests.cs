@@ -1,4 +1,4 @@
-using Strikefield.Engine.Frame;
+using Strikefield.Engine.Objects;
 
 namespace Strikefield.Engine.Tests.Frame;
 

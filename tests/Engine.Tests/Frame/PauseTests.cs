@@ -1,6 +1,5 @@
 using Strikefield.Engine.Animation;
-using Strikefield.Engine.Frame;
-using Strikefield.Engine.Routines;
+using Strikefield.Engine.Objects;
 
 namespace Strikefield.Engine.Tests.Frame;
 

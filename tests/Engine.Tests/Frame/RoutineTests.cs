@@ -1,5 +1,4 @@
-using Strikefield.Engine.Frame;
-using Strikefield.Engine.Routines;
+using Strikefield.Engine.Objects;
 
 namespace Strikefield.Engine.Tests.Frame;
 

@@ -1,4 +1,5 @@
-using Strikefield.Engine.Frame;
+using Strikefield.Engine.Input;
+using Strikefield.Engine.Objects;
 
 namespace Strikefield.Engine.Tests.Input;
 

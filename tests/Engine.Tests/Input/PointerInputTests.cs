@@ -1,6 +1,6 @@
 using System.Numerics;
 using Strikefield.Engine.Cameras;
-using Strikefield.Engine.Frame;
+using Strikefield.Engine.Input;
 using Strikefield.Engine.Objects;
 using Strikefield.Engine.UI;
 using static Strikefield.Engine.Tests.Physics.PhysicsKit;

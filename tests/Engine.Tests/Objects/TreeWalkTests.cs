@@ -1,5 +1,4 @@
 using Strikefield.Engine.Cameras;
-using Strikefield.Engine.Frame;
 using Strikefield.Engine.Objects;
 
 namespace Strikefield.Engine.Tests.Objects;

@@ -9,7 +9,7 @@ public class MovedBodyTests
 {
     public enum WallKind { Lone, Static, Kinematic }
 
-    private static SceneObject Wall(Engine.Frame.EngineRuntime runtime, WallKind kind) =>
+    private static SceneObject Wall(Engine.Objects.EngineRuntime runtime, WallKind kind) =>
         runtime.Scene.Build(() =>
         {
             var wall = runtime.Scene.CreateObject("wall");

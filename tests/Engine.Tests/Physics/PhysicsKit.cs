@@ -1,5 +1,4 @@
 using System.Numerics;
-using Strikefield.Engine.Frame;
 using Strikefield.Engine.Objects;
 using Strikefield.Engine.Physics;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Strikefield.Engine.Input;
 using Strikefield.Engine.Physics;
 using static Strikefield.Engine.Tests.Physics.PhysicsKit;
 

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using Strikefield.Engine.Frame;
+using Strikefield.Engine.Objects;
 using Strikefield.Engine.Preferences;
 using Strikefield.StoreCrashProbe;
 

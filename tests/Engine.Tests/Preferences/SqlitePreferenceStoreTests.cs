@@ -1,5 +1,5 @@
 using Microsoft.Data.Sqlite;
-using Strikefield.Engine.Frame;
+using Strikefield.Engine.Objects;
 using Strikefield.Engine.Preferences;
 
 namespace Strikefield.Engine.Tests.Preferences;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Strikefield.Engine.Frame;
+using Strikefield.Engine.Objects;
 using Strikefield.Engine.UI;
 using static Strikefield.Engine.Tests.UI.UiKit;
 

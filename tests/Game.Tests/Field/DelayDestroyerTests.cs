@@ -1,7 +1,6 @@
 using Strikefield.Engine.Animation;
 using Strikefield.Engine.Diagnostics;
 using Strikefield.Engine.Effects;
-using Strikefield.Engine.Frame;
 using Strikefield.Engine.Objects;
 using Strikefield.Game.Field;
 

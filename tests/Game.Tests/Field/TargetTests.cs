@@ -3,7 +3,7 @@ using Strikefield.Engine.Animation;
 using Strikefield.Engine.Cameras;
 using Strikefield.Engine.Diagnostics;
 using Strikefield.Engine.Effects;
-using Strikefield.Engine.Frame;
+using Strikefield.Engine.Input;
 using Strikefield.Engine.Objects;
 using Strikefield.Engine.Rendering;
 using Strikefield.Engine.UI;

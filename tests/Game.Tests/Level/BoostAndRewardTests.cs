@@ -1,4 +1,4 @@
-using Strikefield.Engine.Frame;
+using Strikefield.Engine.Objects;
 using Strikefield.Game.Level;
 
 namespace Strikefield.Game.Tests.Level;

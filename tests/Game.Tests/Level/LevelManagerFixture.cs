@@ -1,4 +1,3 @@
-using Strikefield.Engine.Frame;
 using Strikefield.Engine.Objects;
 using Strikefield.Engine.Preferences;
 using Strikefield.Game.Balls;

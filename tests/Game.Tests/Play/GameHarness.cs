@@ -1,4 +1,5 @@
-using Strikefield.Engine.Frame;
+using Strikefield.Engine.Input;
+using Strikefield.Engine.Objects;
 using Strikefield.Engine.Preferences;
 using Strikefield.Game.Balls;
 using Strikefield.Game.Level;

@@ -58,7 +58,7 @@ public sealed class GameSaveTests : IDisposable
     [Fact]
     public void The_tests_lay_the_game_out_on_its_own_screen()
     {
-        Assert.Equal(new Engine.Cameras.VirtualScreen(1080, 1920), GameScreen.Portrait);
-        Assert.Equal(GameScreen.Portrait, Engine.Frame.TestServices.Screen);
+        Assert.Equal(new Engine.Geometry.VirtualScreen(1080, 1920), GameScreen.Portrait);
+        Assert.Equal(GameScreen.Portrait, Engine.Objects.TestServices.Screen);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Strikefield.Engine.Input;
 using Strikefield.Engine.UI;
 using Strikefield.Game.Screen;
 using Strikefield.Game.Tests.Play;

@@ -1,4 +1,3 @@
-using Strikefield.Engine.Frame;
 using Strikefield.Engine.Objects;
 using Strikefield.Engine.UI;
 using Strikefield.Game.Level;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Strikefield.Engine.Animation;
-using Strikefield.Engine.Frame;
+using Strikefield.Engine.Objects;
 using Strikefield.Game.Screen;
 
 namespace Strikefield.Game.Tests.Screen;

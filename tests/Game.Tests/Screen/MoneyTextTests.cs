@@ -1,6 +1,6 @@
 using System.Numerics;
 using Strikefield.Engine.Cameras;
-using Strikefield.Engine.Frame;
+using Strikefield.Engine.Objects;
 using Strikefield.Engine.UI;
 using Strikefield.Game.Field;
 using Strikefield.Game.Scenes;

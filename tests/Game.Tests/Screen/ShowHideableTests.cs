@@ -1,5 +1,4 @@
 using Strikefield.Engine.Animation;
-using Strikefield.Engine.Frame;
 using Strikefield.Engine.Objects;
 using Strikefield.Game.Screen;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Strikefield.Engine.Input;
 using Strikefield.Game.Level;
 using Strikefield.Game.Model;
 using Strikefield.Game.Shop;

@@ -1,6 +1,4 @@
-using Strikefield.Engine.Objects;
-
-namespace Strikefield.Engine.Routines;
+namespace Strikefield.Engine.Objects;
 
 /// <summary>
 /// A routine running across frames, built on a C# iterator. What it yields says how long it waits:

@@ -1,4 +1,4 @@
-namespace Strikefield.Engine.Frame;
+namespace Strikefield.Engine.Objects;
 
 /// <summary>Drives a runtime without a screen: frames of a fixed length, as fast as the machine goes.</summary>
 public sealed class HeadlessHost

@@ -1,7 +1,4 @@
-using Strikefield.Engine.Frame;
-using Strikefield.Engine.Objects;
-
-namespace Strikefield.Engine.Routines;
+namespace Strikefield.Engine.Objects;
 
 /// <summary>
 /// Steps the routines of every component. A routine belongs to its component's object: it stops when

@@ -1,13 +1,10 @@
-using Strikefield.Engine.Cameras;
 using Strikefield.Engine.Diagnostics;
-using Strikefield.Engine.Invocation;
-using Strikefield.Engine.Objects;
+using Strikefield.Engine.Geometry;
 using Strikefield.Engine.Preferences;
 using Strikefield.Engine.Randomness;
 using Strikefield.Engine.Resources;
-using Strikefield.Engine.Routines;
 
-namespace Strikefield.Engine.Frame;
+namespace Strikefield.Engine.Objects;
 
 /// <summary>
 /// The frame loop and everything a frame touches: the scene, the clock, routines, delayed calls,
@@ -44,8 +41,6 @@ public sealed class EngineRuntime
         Routines = new RoutineScheduler(this);
         DelayedCalls = new DelayedCallScheduler(this);
         Scene = new Scene(this);
-        Pointer = new Input.PointerInput(this);
-        Keys = new Input.KeyboardInput(this);
     }
 
     public GameClock Clock { get; }
@@ -69,12 +64,6 @@ public sealed class EngineRuntime
 
     public RoutineScheduler Routines { get; }
 
-    /// <summary>The pointer, fed by the host or a test; its presses are handled at the start of the next frame.</summary>
-    public Input.PointerInput Pointer { get; }
-
-    /// <summary>The keyboard, fed by the host or a test; its presses are handled at the start of the next frame, before the pointer's.</summary>
-    public Input.KeyboardInput Keys { get; }
-
     public DelayedCallScheduler DelayedCalls { get; }
 
     /// <summary>The physics of the scene, stepped at every fixed step; none until the game installs one.</summary>
@@ -93,6 +82,17 @@ public sealed class EngineRuntime
     public Action? FrameEnding { get; set; }
 
     internal bool InEndOfFrame { get; private set; }
+
+    /// <summary>
+    /// The keyboard's and the pointer's queues, handled first in every frame, the keys before the
+    /// pointer. The input folder sits above the widgets and cameras the pointer routes presses to, so
+    /// it opens these the first time the runtime's keyboard or pointer is asked for; until then nothing
+    /// can have been queued.
+    /// </summary>
+    internal IInputQueue? KeyQueue { get; set; }
+
+    /// <inheritdoc cref="KeyQueue"/>
+    internal IInputQueue? PointerQueue { get; set; }
 
     /// <summary>
     /// Loads a scene by name. Before the first frame it loads at once; from inside a frame it loads at
@@ -120,8 +120,8 @@ public sealed class EngineRuntime
         clock.FrameCount++;
         clock.RealDeltaTime = real;
         clock.RealTime += real;
-        Keys.Dispatch();
-        Pointer.Dispatch();
+        KeyQueue?.Dispatch();
+        PointerQueue?.Dispatch();
 
         // Read after the input: a pause key pressed for this frame already holds this frame still.
         var paused = clock.IsPaused;

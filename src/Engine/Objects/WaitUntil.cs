@@ -1,4 +1,4 @@
-namespace Strikefield.Engine.Routines;
+namespace Strikefield.Engine.Objects;
 
 /// <summary>Yielded by a routine to wait until the condition holds; it is tested once a frame.</summary>
 public sealed class WaitUntil

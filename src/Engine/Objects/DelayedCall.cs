@@ -1,6 +1,4 @@
-using Strikefield.Engine.Objects;
-
-namespace Strikefield.Engine.Invocation;
+namespace Strikefield.Engine.Objects;
 
 /// <summary>One call waiting in the <see cref="DelayedCallScheduler"/>; its handle cancels it.</summary>
 public sealed class DelayedCall

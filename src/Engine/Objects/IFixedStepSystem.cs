@@ -1,4 +1,4 @@
-namespace Strikefield.Engine.Frame;
+namespace Strikefield.Engine.Objects;
 
 /// <summary>A system stepped at every fixed step (the physics), whose reports go out after the step.</summary>
 public interface IFixedStepSystem

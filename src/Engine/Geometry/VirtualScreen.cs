@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Strikefield.Engine.Cameras;
+namespace Strikefield.Engine.Geometry;
 
 /// <summary>
 /// The fixed screen a game lays out on, in pixels; the game gives its size. The window shows it scaled

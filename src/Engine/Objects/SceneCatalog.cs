@@ -1,6 +1,4 @@
-using Strikefield.Engine.Objects;
-
-namespace Strikefield.Engine.Frame;
+namespace Strikefield.Engine.Objects;
 
 /// <summary>The scenes of the game by name, each a builder that fills the cleared scene.</summary>
 public sealed class SceneCatalog

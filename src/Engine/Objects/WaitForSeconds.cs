@@ -1,4 +1,4 @@
-namespace Strikefield.Engine.Routines;
+namespace Strikefield.Engine.Objects;
 
 /// <summary>Yielded by a routine to wait this many seconds of game time (at least until a later frame).</summary>
 public sealed class WaitForSeconds

@@ -1,7 +1,4 @@
-using Strikefield.Engine.Frame;
-using Strikefield.Engine.Objects;
-
-namespace Strikefield.Engine.Invocation;
+namespace Strikefield.Engine.Objects;
 
 /// <summary>
 /// Calls given to a component to run after a delay in game time; each comes back as a

@@ -1,4 +1,4 @@
-namespace Strikefield.Engine.Routines;
+namespace Strikefield.Engine.Objects;
 
 /// <summary>Yielded by a routine to continue at the end of this frame, after every update.</summary>
 public sealed class WaitForEndOfFrame

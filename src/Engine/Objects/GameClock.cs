@@ -1,4 +1,4 @@
-namespace Strikefield.Engine.Frame;
+namespace Strikefield.Engine.Objects;
 
 /// <summary>
 /// Game time and real time. Game time runs at <see cref="TimeScale"/> times real time; every
