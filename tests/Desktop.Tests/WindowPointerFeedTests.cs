@@ -1,7 +1,8 @@
 using System.Numerics;
 using Strikefield.Desktop.Pointer;
 using Strikefield.Engine.Cameras;
-using Strikefield.Engine.Frame;
+using Strikefield.Engine.Input;
+using Strikefield.Engine.Objects;
 
 namespace Strikefield.Desktop.Tests;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Strikefield.Engine.Cameras;
 using Strikefield.Engine.Input;
 using Strikefield.Engine.Objects;
-using Strikefield.Engine.Routines;
 using Strikefield.Engine.UI;
 using Strikefield.Game.Field;
 using Strikefield.Game.Scenes;

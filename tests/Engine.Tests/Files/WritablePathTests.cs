@@ -1,4 +1,4 @@
-using Strikefield.Engine.Frame;
+using Strikefield.Engine.Objects;
 using Strikefield.Engine.Files;
 using Strikefield.Engine.Preferences;
 using Strikefield.Engine.Tests.Preferences;

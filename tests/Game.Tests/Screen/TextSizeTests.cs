@@ -1,3 +1,4 @@
+using Strikefield.Engine.Input;
 using Strikefield.Engine.UI;
 using Strikefield.Game.Scenes;
 using Strikefield.Game.Screen;
