@@ -27,7 +27,7 @@ public sealed class ReadableFileTests : IDisposable
         }
         else
         {
-            SpecialFiles.Make(kind, path, plain);
+            NonPlainFiles.Make(kind, path, plain);
         }
 
         var clock = Stopwatch.StartNew();

@@ -44,7 +44,7 @@ public sealed class WritablePathTests : IDisposable
                 File.WriteAllText(target + "-wal", "log");
                 break;
             default:
-                SpecialFiles.Make(kind, target, plain);
+                NonPlainFiles.Make(kind, target, plain);
                 break;
         }
 

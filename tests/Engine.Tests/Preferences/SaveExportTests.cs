@@ -189,7 +189,7 @@ public sealed class SaveExportTests
     {
         using var folder = new TempFolder();
         var path = folder.File("strikefield-export.txt");
-        Files.SpecialFiles.Make(kind, path, folder.File("none"));
+        Files.NonPlainFiles.Make(kind, path, folder.File("none"));
 
         var e = Assert.Throws<SaveExportException>(() => SaveExport.ReadFile(path));
 

@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace Strikefield.Engine.Tests.Files;
 
 /// <summary>Makes the things a player or a script may put where the game expects a plain file.</summary>
-internal static class SpecialFiles
+internal static class NonPlainFiles
 {
     /// <summary>A named pipe nobody writes to: reading it plainly would wait for ever.</summary>
     public static void Fifo(string path)
