@@ -1,8 +1,7 @@
 using System.Numerics;
-using Strikefield.Engine.Physics;
 using Strikefield.Game.Balls;
 using Strikefield.Game.Field;
-using Strikefield.Game.Model;
+using static Strikefield.Game.Tests.Play.FieldWatch;
 
 namespace Strikefield.Game.Tests.Play;
 
@@ -14,12 +13,6 @@ namespace Strikefield.Game.Tests.Play;
 /// </summary>
 public class StalledBallTests
 {
-    /// <summary>Below this share of its speed, measured by how far it moved over a frame, a ball is still.</summary>
-    private const float StillShare = 0.01f;
-
-    /// <summary>Seconds of game time a ball may stay still.</summary>
-    private const float LongestStill = 2f;
-
     private const float Frame = 0.1f;
 
     /// <summary>
@@ -83,34 +76,4 @@ public class StalledBallTests
         Assert.Equal(game.Session.Balls.Sum(g => (int)MathF.Ceiling(Ladder(g, BallSystem.COUNT).GetPropertyAt(99).Value)), balls.Count);
         return balls;
     }
-
-    private static List<Ball> ThousandOfTheFastest(GameHarness game)
-    {
-        const int thousand = 1_000;
-        var system = game.BallSystem;
-        var catalogue = game.Session.Balls.ToList();
-        var fastest = catalogue.MaxBy(b => Ladder(b, BallSystem.SPEED).GetPropertyAt(99).Value)!;
-        var ladderTop = catalogue.Sum(b => (int)MathF.Ceiling(Ladder(b, BallSystem.COUNT).GetPropertyAt(99).Value));
-        var radius = fastest.ballTemplate.Prototype.GetComponent<CircleCollider>()!.Radius * MathF.Sqrt(ladderTop / (float)thousand);
-        system.UnlockBallGroup(fastest.groupId);
-        system.UpdateProperty(fastest.groupId, Ladder(fastest, BallSystem.SPEED).GetPropertyAt(99));
-        var count = Ladder(fastest, BallSystem.COUNT).GetPropertyAt(99);
-        system.UpdateProperty(fastest.groupId, new SimpleSystemProperty(count.Id, count.Name, 99, thousand));
-        var balls = system.GetBallsForGroup(fastest.groupId).ToList();
-        Assert.Equal(thousand, balls.Count);
-        foreach (var ball in balls)
-        {
-            ball.GetComponent<CircleCollider>()!.Radius = radius;
-        }
-
-        return balls;
-    }
-
-    private static Vector2 Position(Ball ball)
-    {
-        var p = ball.Transform.Position;
-        return new Vector2(p.X, p.Y);
-    }
-
-    private static PropertyAndUpgrade Ladder(BallCatalogEntry ball, string id) => ball.PropertiesAndUpgrades.First(l => l.id == id);
 }
