@@ -69,6 +69,7 @@ public sealed class PropertyAndUpgrade
     // assumed, and 0 would bend every long ladder down. _integerValue left out means whole numbers
     // are not asked for.
     [JsonConstructor]
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0051", Justification = "The JSON reader calls it.")]
     private PropertyAndUpgrade(List<ValueAndLockDetails> writtenSteps, string id, string name, float _maxValue = float.NaN, bool _integerValue = false)
         : this(
             id ?? throw new JsonException("A ladder has no \"id\"."),
