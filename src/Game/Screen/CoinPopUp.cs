@@ -3,7 +3,6 @@ using Strikefield.Engine.Objects;
 using Strikefield.Engine.UI;
 using Strikefield.Game.Session;
 using Strikefield.Game.Settings;
-using Strikefield.Game.Sound;
 
 namespace Strikefield.Game.Screen;
 
@@ -64,9 +63,7 @@ public abstract class CoinPopUp : ShowHideable
             return;
         }
 
-        // The statistics count what reached the wallet: a full one takes less, or nothing.
-        Session.Statistics.RecordReward(Session.Wallet.AddCoins(Money));
-        Session.Sounds.Emit(SoundCue.CoinsCollected);
+        Session.CollectReward(Money);
         Runtime.Log.Info(string.Format(CultureInfo.InvariantCulture, "{0}: collected {1} coins", Owner.Name, Money));
         afterPaying?.Invoke();
         if (_moneyBurstEffect is not null)

@@ -5,7 +5,6 @@ using Strikefield.Engine.UI;
 using Strikefield.Game.Field;
 using Strikefield.Game.Level;
 using Strikefield.Game.Session;
-using Strikefield.Game.Sound;
 
 namespace Strikefield.Game.Screen;
 
@@ -115,8 +114,7 @@ public sealed class GamePlayPanel : Component, ITargetUIProvider
         }
 
         _money = Session.Level.CompletedLevel;
-        Session.Statistics.RecordReward(Session.Wallet.AddCoins(_money));
-        Session.Sounds.Emit(SoundCue.CoinsCollected);
+        Session.CollectReward(_money);
         manager.CompleteLevel();
         if (_moneyBurstEffect is not null)
         {

@@ -83,4 +83,17 @@ public sealed class GameSession
 
     /// <summary>The parts of the main scene while it runs; none before it is first built.</summary>
     public MainSceneParts? Main { get; internal set; }
+
+    /// <summary>
+    /// Pays a reward (a level's pay, a reward popup's, the offline sum) into the wallet, counts what
+    /// reached it and sounds the collection: the one way coins come in other than by a strike.
+    /// </summary>
+    /// <returns>The coins the wallet took: a full one takes less, or nothing.</returns>
+    public int CollectReward(int coins)
+    {
+        var paid = Wallet.AddCoins(coins);
+        Statistics.RecordReward(paid);
+        Sounds.Emit(SoundCue.CoinsCollected);
+        return paid;
+    }
 }
