@@ -48,7 +48,10 @@ public class FilteredBroadPhaseTests
         }
 
         // Both worlds simulate the same, so Aether allocates the same in each: the broadphase adds nothing.
-        Assert.True(ourBytes <= theirBytes, $"{ourBytes} bytes against Aether's own {theirBytes}");
+        // The runtime's own work on this thread (a method compiled again while the machine is busy) can
+        // add a few kilobytes to either side; one allocation per step or per pair would add far more.
+        var slack = theirBytes / 500;
+        Assert.True(ourBytes <= theirBytes + slack, $"{ourBytes} bytes against Aether's own {theirBytes}");
 
         // Every kind of pair still began: balls with walls, blocks and the zone, and the two balls
         // whose masks let them meet.
