@@ -1,8 +1,8 @@
 using Strikefield.Engine.Physics;
 using Strikefield.Engine.UI;
-using Strikefield.Game.Balls;
 using Strikefield.Game.Field;
 using Strikefield.Game.Level;
+using Strikefield.Game.Play;
 using Strikefield.Game.Screen;
 using Strikefield.Game.Shop;
 

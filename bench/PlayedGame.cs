@@ -5,9 +5,10 @@ using Strikefield.Engine.Objects;
 using Strikefield.Engine.Physics;
 using Strikefield.Engine.Preferences;
 using Strikefield.Engine.UI;
-using Strikefield.Game.Balls;
+using Strikefield.Game.Content;
 using Strikefield.Game.Field;
 using Strikefield.Game.Model;
+using Strikefield.Game.Play;
 using Strikefield.Game.Scenes;
 using Strikefield.Game.Session;
 

@@ -3,9 +3,11 @@ using Strikefield.Engine.Diagnostics;
 using Strikefield.Engine.Objects;
 using Strikefield.Engine.Preferences;
 using Strikefield.Engine.Randomness;
-using Strikefield.Game.Balls;
+using Strikefield.Game.Content;
 using Strikefield.Game.Model;
+using Strikefield.Game.Play;
 using Strikefield.Game.Scenes;
+using Strikefield.Game.Screen;
 
 namespace Strikefield.Bench;
 

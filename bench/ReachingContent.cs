@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
-using Strikefield.Game.Scenes;
+using Strikefield.Game.Content;
 
 namespace Strikefield.Bench;
 

@@ -1,6 +1,6 @@
 using System.Reflection;
 using BenchmarkDotNet.Attributes;
-using Strikefield.Game.Level;
+using Strikefield.Game.Play;
 
 namespace Strikefield.Bench;
 

@@ -1,7 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
-using Strikefield.Game.Scenes;
+using Strikefield.Game.Screen;
 
 namespace Strikefield.Desktop;
 

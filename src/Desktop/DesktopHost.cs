@@ -6,7 +6,7 @@ using Strikefield.Desktop.Pointer;
 using Strikefield.Desktop.Sound;
 using Strikefield.Engine.Input;
 using Strikefield.Engine.Objects;
-using Strikefield.Game.Scenes;
+using Strikefield.Game.Screen;
 using Strikefield.Game.Session;
 using Strikefield.Game.Settings;
 

@@ -1,6 +1,7 @@
 using Microsoft.Data.Sqlite;
 using Strikefield.Engine.Objects;
 using Strikefield.Engine.Preferences;
+using Strikefield.Game.Content;
 using Strikefield.Game.Scenes;
 using Strikefield.Game.Session;
 using Strikefield.Game.Settings;

@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
-using Strikefield.Game.Scenes;
+using Strikefield.Game.Field;
+using Strikefield.Game.Screen;
 
 namespace Strikefield.Desktop;
 

@@ -2,7 +2,9 @@ using Strikefield.Engine.Diagnostics;
 using Strikefield.Engine.Objects;
 using Strikefield.Engine.Preferences;
 using Strikefield.Engine.Randomness;
+using Strikefield.Game.Content;
 using Strikefield.Game.Scenes;
+using Strikefield.Game.Screen;
 
 namespace Strikefield.Desktop;
 

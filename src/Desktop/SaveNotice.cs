@@ -1,6 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
-using Strikefield.Game.Scenes;
+using Strikefield.Game.Screen;
 
 namespace Strikefield.Desktop;
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Strikefield.Game.Scenes;
+using Strikefield.Game.Screen;
 
 namespace Strikefield.Desktop;
 

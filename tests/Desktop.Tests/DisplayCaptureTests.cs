@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Strikefield.Game.Scenes;
+using Strikefield.Game.Screen;
 
 namespace Strikefield.Desktop.Tests;
 

@@ -1,4 +1,5 @@
-using Strikefield.Game.Scenes;
+using Strikefield.Game.Field;
+using Strikefield.Game.Screen;
 
 namespace Strikefield.Desktop.Tests;
 

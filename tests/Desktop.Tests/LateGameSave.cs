@@ -1,5 +1,6 @@
 using Strikefield.Engine.Objects;
 using Strikefield.Engine.Preferences;
+using Strikefield.Game.Content;
 using Strikefield.Game.Scenes;
 
 namespace Strikefield.Desktop.Tests;

@@ -1,8 +1,9 @@
 using Strikefield.Engine.Diagnostics;
 using Strikefield.Engine.Objects;
 using Strikefield.Engine.Preferences;
+using Strikefield.Game.Content;
+using Strikefield.Game.Panels;
 using Strikefield.Game.Scenes;
-using Strikefield.Game.Screen;
 using Strikefield.Game.Settings;
 
 namespace Strikefield.Desktop.Tests;

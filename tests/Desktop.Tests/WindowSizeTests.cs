@@ -52,7 +52,7 @@ public sealed class WindowSizeTests
     {
         var box = Letterbox.Fit(WindowSize.MinWidth, WindowSize.MinHeight);
 
-        Assert.True(box.Scale * Game.Scenes.GameScreen.MinTextSize >= 9f, $"{box.Scale * Game.Scenes.GameScreen.MinTextSize} pixels");
+        Assert.True(box.Scale * Game.Screen.GameScreen.MinTextSize >= 9f, $"{box.Scale * Game.Screen.GameScreen.MinTextSize} pixels");
         Assert.NotNull(WindowSize.Parse($"{WindowSize.MinWidth}x{WindowSize.MinHeight}", out _));
         Assert.Null(WindowSize.Parse($"{WindowSize.MinWidth - 1}x{WindowSize.MinHeight}", out _));
         Assert.Null(WindowSize.Parse($"{WindowSize.MinWidth}x{WindowSize.MinHeight - 1}", out _));

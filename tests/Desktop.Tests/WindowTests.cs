@@ -1,4 +1,4 @@
-using Strikefield.Game.Scenes;
+using Strikefield.Game.Screen;
 
 namespace Strikefield.Desktop.Tests;
 

@@ -1,4 +1,5 @@
 using Strikefield.Engine.Objects;
+using Strikefield.Game.Content;
 using Strikefield.Game.Model;
 using Strikefield.Game.Session;
 

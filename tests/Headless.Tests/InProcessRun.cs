@@ -1,5 +1,5 @@
 using Strikefield.Engine.Preferences;
-using Strikefield.Game.Scenes;
+using Strikefield.Game.Content;
 
 namespace Strikefield.Headless.Tests;
 

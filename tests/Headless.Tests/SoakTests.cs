@@ -1,5 +1,5 @@
-using Strikefield.Game.Balls;
-using Strikefield.Game.Model;
+using Strikefield.Game.Content;
+using Strikefield.Game.Play;
 
 namespace Strikefield.Headless.Tests;
 
@@ -36,7 +36,7 @@ public class SoakTests
         }
 
         var balls = run.Session.Main!.BallSystem.GetBallsForGroup(run.Soak.GroupId).ToList();
-        var field = Game.Scenes.FieldBounds.Main;
+        var field = Game.Field.FieldBounds.Main;
         balls[0].Transform.Position = new System.Numerics.Vector3(field.Right + 1, 0, 0);
         run.Watch.Look(run.Played);
         run.Watch.Look(run.Played);
@@ -60,7 +60,7 @@ public class SoakTests
 
         run.Watch.Refresh(run.Session.Main!.BallSystem);
         var balls = run.Session.Main!.BallSystem.GetBallsForGroup(run.Soak.GroupId).ToList();
-        var field = Game.Scenes.FieldBounds.Main;
+        var field = Game.Field.FieldBounds.Main;
         var along = balls[0];
         along.Transform.Position = new System.Numerics.Vector3(field.Left + 0.1f, 0, 0);
         along.GetComponent<Engine.Physics.RigidBody>()!.Velocity = new System.Numerics.Vector2(0.01f, along.Speed);

@@ -1,5 +1,5 @@
 using Strikefield.Engine.Geometry;
-using Strikefield.Game.Scenes;
+using Strikefield.Game.Screen;
 
 namespace Strikefield.Engine.Objects;
 

@@ -1,4 +1,4 @@
-using Strikefield.Game.Balls;
+using Strikefield.Game.Play;
 using Strikefield.Game.Session;
 
 namespace Strikefield.Tests;

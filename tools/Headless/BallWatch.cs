@@ -1,8 +1,7 @@
 using System.Numerics;
 using Strikefield.Engine.Physics;
-using Strikefield.Game.Balls;
 using Strikefield.Game.Field;
-using Strikefield.Game.Scenes;
+using Strikefield.Game.Play;
 
 namespace Strikefield.Headless;
 

@@ -1,7 +1,8 @@
 using Strikefield.Engine.Objects;
-using Strikefield.Game.Balls;
 using Strikefield.Game.Level;
 using Strikefield.Game.Model;
+using Strikefield.Game.Play;
+using Strikefield.Game.Popups;
 using Strikefield.Game.Screen;
 using Strikefield.Game.Session;
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Strikefield.Engine.Preferences;
+using Strikefield.Game.Content;
 using Strikefield.Game.Scenes;
 
 namespace Strikefield.Headless;

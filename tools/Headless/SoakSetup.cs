@@ -1,6 +1,7 @@
 using Strikefield.Engine.Physics;
-using Strikefield.Game.Balls;
+using Strikefield.Game.Content;
 using Strikefield.Game.Model;
+using Strikefield.Game.Play;
 
 namespace Strikefield.Headless;
 

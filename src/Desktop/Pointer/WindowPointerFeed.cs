@@ -1,6 +1,6 @@
 using System.Numerics;
 using Strikefield.Engine.Input;
-using Strikefield.Game.Scenes;
+using Strikefield.Game.Screen;
 
 namespace Strikefield.Desktop.Pointer;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Strikefield.Engine.Physics;
-using Strikefield.Game.Scenes;
 
 namespace Strikefield.Game.Field;
 

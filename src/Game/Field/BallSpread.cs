@@ -1,7 +1,6 @@
 using System.Numerics;
 using Strikefield.Engine.Physics;
 using Strikefield.Engine.Randomness;
-using Strikefield.Game.Scenes;
 
 namespace Strikefield.Game.Field;
 

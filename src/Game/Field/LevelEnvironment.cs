@@ -2,7 +2,6 @@ using System.Numerics;
 using Strikefield.Engine.Objects;
 using Strikefield.Engine.Randomness;
 using Strikefield.Game.Foundation;
-using Strikefield.Game.Level;
 
 namespace Strikefield.Game.Field;
 

@@ -1,7 +1,8 @@
 using Strikefield.Engine.Objects;
 using Strikefield.Engine.Rendering;
 using Strikefield.Engine.UI;
-using Strikefield.Game.Screen;
+using Strikefield.Game.Field;
+using Strikefield.Game.Hud;
 
 namespace Strikefield.Game.Scenes;
 

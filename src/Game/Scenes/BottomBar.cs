@@ -2,6 +2,7 @@ using System.Numerics;
 using Strikefield.Engine.Objects;
 using Strikefield.Engine.Rendering;
 using Strikefield.Engine.UI;
+using Strikefield.Game.Hud;
 using Strikefield.Game.Screen;
 using Strikefield.Game.Session;
 using Strikefield.Game.Shop;

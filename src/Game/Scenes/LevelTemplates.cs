@@ -1,5 +1,6 @@
 using System.Numerics;
 using Strikefield.Engine.Objects;
+using Strikefield.Game.Content;
 using Strikefield.Game.Field;
 using Strikefield.Game.Session;
 

@@ -4,9 +4,9 @@ using Strikefield.Engine.Objects;
 using Strikefield.Engine.Physics;
 using Strikefield.Engine.Rendering;
 using Strikefield.Engine.UI;
-using Strikefield.Game.Balls;
+using Strikefield.Game.Content;
 using Strikefield.Game.Field;
-using Strikefield.Game.Level;
+using Strikefield.Game.Play;
 using Strikefield.Game.Session;
 
 namespace Strikefield.Game.Scenes;

@@ -2,6 +2,11 @@ using Strikefield.Engine.Animation;
 using Strikefield.Engine.Objects;
 using Strikefield.Engine.Rendering;
 using Strikefield.Engine.UI;
+using Strikefield.Game.Content;
+using Strikefield.Game.Field;
+using Strikefield.Game.Hud;
+using Strikefield.Game.Play;
+using Strikefield.Game.Popups;
 using Strikefield.Game.Screen;
 using Strikefield.Game.Session;
 

@@ -1,6 +1,7 @@
 using Strikefield.Engine.Objects;
 using Strikefield.Engine.Rendering;
 using Strikefield.Engine.UI;
+using Strikefield.Game.Screen;
 
 namespace Strikefield.Game.Scenes;
 

@@ -1,5 +1,7 @@
 using Strikefield.Engine.Objects;
 using Strikefield.Engine.Rendering;
+using Strikefield.Game.Field;
+using Strikefield.Game.Hud;
 using Strikefield.Game.Screen;
 using Strikefield.Game.Session;
 

@@ -2,6 +2,7 @@ using Strikefield.Engine.Animation;
 using Strikefield.Engine.Objects;
 using Strikefield.Engine.Rendering;
 using Strikefield.Engine.UI;
+using Strikefield.Game.Popups;
 using Strikefield.Game.Screen;
 using Strikefield.Game.Session;
 

@@ -3,6 +3,7 @@ using Strikefield.Engine.Cameras;
 using Strikefield.Engine.Objects;
 using Strikefield.Engine.Rendering;
 using Strikefield.Engine.UI;
+using Strikefield.Game.Content;
 using Strikefield.Game.Screen;
 
 namespace Strikefield.Game.Scenes;

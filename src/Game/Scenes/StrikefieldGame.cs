@@ -1,5 +1,7 @@
 using Strikefield.Engine.Objects;
 using Strikefield.Engine.Physics;
+using Strikefield.Game.Content;
+using Strikefield.Game.Panels;
 using Strikefield.Game.Screen;
 using Strikefield.Game.Session;
 using Strikefield.Game.Settings;

@@ -4,8 +4,9 @@ using Strikefield.Engine.Effects;
 using Strikefield.Engine.Objects;
 using Strikefield.Engine.Physics;
 using Strikefield.Engine.Rendering;
+using Strikefield.Game.Content;
 using Strikefield.Game.Field;
-using Strikefield.Game.Screen;
+using Strikefield.Game.Hud;
 using Strikefield.Game.Session;
 using Strikefield.Game.Settings;
 

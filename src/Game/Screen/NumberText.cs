@@ -1,6 +1,5 @@
 using Strikefield.Engine.Objects;
 using Strikefield.Engine.UI;
-using Strikefield.Game.Scenes;
 using Strikefield.Game.Settings;
 
 namespace Strikefield.Game.Screen;

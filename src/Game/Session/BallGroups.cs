@@ -1,8 +1,9 @@
 using Strikefield.Engine.Diagnostics;
 using Strikefield.Engine.Randomness;
-using Strikefield.Game.Balls;
+using Strikefield.Game.Content;
 using Strikefield.Game.Foundation;
 using Strikefield.Game.Model;
+using Strikefield.Game.Play;
 
 namespace Strikefield.Game.Session;
 

@@ -2,10 +2,10 @@ using Strikefield.Engine.Diagnostics;
 using Strikefield.Engine.Objects;
 using Strikefield.Engine.Preferences;
 using Strikefield.Engine.Randomness;
+using Strikefield.Game.Content;
 using Strikefield.Game.Foundation;
 using Strikefield.Game.Level;
 using Strikefield.Game.Model;
-using Strikefield.Game.Scenes;
 using Strikefield.Game.Settings;
 using Strikefield.Game.Sound;
 

@@ -1,6 +1,5 @@
-using Strikefield.Game.Balls;
-using Strikefield.Game.Level;
-using Strikefield.Game.Screen;
+using Strikefield.Game.Hud;
+using Strikefield.Game.Play;
 
 namespace Strikefield.Game.Session;
 

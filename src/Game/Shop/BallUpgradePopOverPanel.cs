@@ -1,7 +1,8 @@
 using System.Numerics;
 using Strikefield.Engine.Objects;
-using Strikefield.Game.Balls;
+using Strikefield.Game.Content;
 using Strikefield.Game.Model;
+using Strikefield.Game.Play;
 using Strikefield.Game.Screen;
 using Strikefield.Game.Session;
 

@@ -1,5 +1,5 @@
 using Strikefield.Engine.Objects;
-using Strikefield.Game.Balls;
+using Strikefield.Game.Play;
 using Strikefield.Game.Screen;
 using Strikefield.Game.Sound;
 

@@ -1,5 +1,6 @@
 using Strikefield.Desktop.Sound;
 using Strikefield.Engine.Objects;
+using Strikefield.Game.Content;
 using Strikefield.Game.Scenes;
 using Strikefield.Game.Sound;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Strikefield.Game.Field;
-using Strikefield.Game.Scenes;
 
 namespace Strikefield.Game.Tests.Field;
 

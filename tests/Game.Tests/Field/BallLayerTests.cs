@@ -1,9 +1,9 @@
 using Strikefield.Engine.Objects;
 using Strikefield.Engine.Physics;
-using Strikefield.Game.Balls;
+using Strikefield.Game.Content;
 using Strikefield.Game.Field;
 using Strikefield.Game.Model;
-using Strikefield.Game.Scenes;
+using Strikefield.Game.Play;
 using Strikefield.Game.Tests.Play;
 
 namespace Strikefield.Game.Tests.Field;

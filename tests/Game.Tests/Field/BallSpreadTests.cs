@@ -1,10 +1,9 @@
 using System.Numerics;
 using Strikefield.Engine.Physics;
 using Strikefield.Engine.Preferences;
-using Strikefield.Game.Balls;
 using Strikefield.Game.Field;
 using Strikefield.Game.Model;
-using Strikefield.Game.Scenes;
+using Strikefield.Game.Play;
 using Strikefield.Game.Tests.Play;
 
 namespace Strikefield.Game.Tests.Field;

@@ -1,6 +1,6 @@
 using Strikefield.Engine.Preferences;
+using Strikefield.Game.Content;
 using Strikefield.Game.Foundation;
-using Strikefield.Game.Model;
 using Strikefield.Game.Session;
 
 namespace Strikefield.Game.Tests.Foundation;

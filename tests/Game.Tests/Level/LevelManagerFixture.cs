@@ -1,10 +1,11 @@
 using Strikefield.Engine.Objects;
 using Strikefield.Engine.Preferences;
-using Strikefield.Game.Balls;
+using Strikefield.Game.Content;
 using Strikefield.Game.Field;
+using Strikefield.Game.Hud;
 using Strikefield.Game.Level;
 using Strikefield.Game.Model;
-using Strikefield.Game.Screen;
+using Strikefield.Game.Play;
 using Strikefield.Game.Session;
 
 namespace Strikefield.Game.Tests.Level;

@@ -1,8 +1,8 @@
 using Strikefield.Engine.Input;
 using Strikefield.Engine.UI;
-using Strikefield.Game.Balls;
 using Strikefield.Game.Level;
-using Strikefield.Game.Screen;
+using Strikefield.Game.Play;
+using Strikefield.Game.Popups;
 using Strikefield.Game.Shop;
 
 namespace Strikefield.Game.Tests.Play;

@@ -1,6 +1,6 @@
-using Strikefield.Game.Balls;
+using Strikefield.Game.Field;
 using Strikefield.Game.Model;
-using Strikefield.Game.Scenes;
+using Strikefield.Game.Play;
 using static Strikefield.Game.Tests.Play.FieldWatch;
 
 namespace Strikefield.Game.Tests.Play;

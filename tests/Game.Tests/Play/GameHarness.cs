@@ -1,10 +1,10 @@
 using Strikefield.Engine.Input;
 using Strikefield.Engine.Objects;
 using Strikefield.Engine.Preferences;
-using Strikefield.Game.Balls;
-using Strikefield.Game.Level;
+using Strikefield.Game.Content;
+using Strikefield.Game.Hud;
+using Strikefield.Game.Play;
 using Strikefield.Game.Scenes;
-using Strikefield.Game.Screen;
 using Strikefield.Game.Session;
 using Strikefield.Game.Settings;
 

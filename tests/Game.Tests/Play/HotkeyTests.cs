@@ -1,3 +1,4 @@
+using Strikefield.Game.Panels;
 using Strikefield.Game.Screen;
 using Strikefield.Game.Shop;
 

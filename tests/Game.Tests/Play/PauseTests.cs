@@ -1,6 +1,8 @@
 using System.Numerics;
 using Strikefield.Engine.UI;
 using Strikefield.Game.Field;
+using Strikefield.Game.Hud;
+using Strikefield.Game.Panels;
 using Strikefield.Game.Scenes;
 using Strikefield.Game.Screen;
 

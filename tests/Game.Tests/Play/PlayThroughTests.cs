@@ -1,4 +1,4 @@
-using Strikefield.Game.Balls;
+using Strikefield.Game.Play;
 using Strikefield.Game.Scenes;
 
 namespace Strikefield.Game.Tests.Play;

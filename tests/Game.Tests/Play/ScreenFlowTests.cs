@@ -1,5 +1,6 @@
 using Strikefield.Engine.UI;
 using Strikefield.Game.Level;
+using Strikefield.Game.Popups;
 using Strikefield.Game.Screen;
 using Strikefield.Game.Shop;
 

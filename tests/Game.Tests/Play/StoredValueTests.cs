@@ -1,9 +1,9 @@
 using System.Globalization;
 using Strikefield.Engine.Preferences;
 using Strikefield.Engine.Serialization;
-using Strikefield.Game.Balls;
 using Strikefield.Game.Level;
 using Strikefield.Game.Model;
+using Strikefield.Game.Play;
 using Strikefield.Game.Shop;
 
 namespace Strikefield.Game.Tests.Play;

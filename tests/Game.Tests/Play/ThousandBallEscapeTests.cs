@@ -1,6 +1,6 @@
 using System.Numerics;
-using Strikefield.Game.Balls;
-using Strikefield.Game.Scenes;
+using Strikefield.Game.Field;
+using Strikefield.Game.Play;
 using static Strikefield.Game.Tests.Play.FieldWatch;
 
 namespace Strikefield.Game.Tests.Play;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Strikefield.Engine.Physics;
-using Strikefield.Game.Balls;
 using Strikefield.Game.Field;
 using Strikefield.Game.Model;
+using Strikefield.Game.Play;
 
 namespace Strikefield.Game.Tests.Play;
 

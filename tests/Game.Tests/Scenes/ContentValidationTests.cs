@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using Strikefield.Game.Scenes;
+using Strikefield.Game.Content;
 
 namespace Strikefield.Game.Tests.Scenes;
 

@@ -1,6 +1,7 @@
 using System.Text;
 using Strikefield.Engine.Preferences;
 using Strikefield.Game.Scenes;
+using Strikefield.Game.Screen;
 
 namespace Strikefield.Game.Tests.Scenes;
 

@@ -1,5 +1,5 @@
+using Strikefield.Game.Content;
 using Strikefield.Game.Model;
-using Strikefield.Game.Scenes;
 
 namespace Strikefield.Game.Tests.Scenes;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Strikefield.Engine.Input;
 using Strikefield.Engine.UI;
-using Strikefield.Game.Screen;
+using Strikefield.Game.Hud;
 using Strikefield.Game.Tests.Play;
 
 namespace Strikefield.Game.Tests.Screen;

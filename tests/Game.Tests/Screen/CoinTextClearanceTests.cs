@@ -1,5 +1,5 @@
 using Strikefield.Engine.UI;
-using Strikefield.Game.Scenes;
+using Strikefield.Game.Hud;
 using Strikefield.Game.Screen;
 
 namespace Strikefield.Game.Tests.Screen;

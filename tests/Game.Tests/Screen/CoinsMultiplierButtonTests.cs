@@ -1,7 +1,7 @@
 using Strikefield.Engine.Objects;
 using Strikefield.Engine.UI;
+using Strikefield.Game.Hud;
 using Strikefield.Game.Level;
-using Strikefield.Game.Screen;
 using Strikefield.Game.Tests.Level;
 
 namespace Strikefield.Game.Tests.Screen;

@@ -1,5 +1,6 @@
 using Strikefield.Engine.Objects;
 using Strikefield.Engine.UI;
+using Strikefield.Game.Hud;
 using Strikefield.Game.Screen;
 using Strikefield.Game.Session;
 

@@ -5,7 +5,7 @@ using Strikefield.Engine.Objects;
 using Strikefield.Engine.Rendering;
 using Strikefield.Engine.UI;
 using Strikefield.Game.Field;
-using Strikefield.Game.Screen;
+using Strikefield.Game.Hud;
 using Strikefield.Game.Tests.Level;
 
 namespace Strikefield.Game.Tests.Screen;

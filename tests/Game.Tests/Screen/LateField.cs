@@ -1,5 +1,5 @@
-using Strikefield.Game.Balls;
 using Strikefield.Game.Model;
+using Strikefield.Game.Play;
 using Strikefield.Game.Tests.Play;
 using Strikefield.Tests;
 

@@ -3,8 +3,8 @@ using Strikefield.Engine.Cameras;
 using Strikefield.Engine.Objects;
 using Strikefield.Engine.UI;
 using Strikefield.Game.Field;
+using Strikefield.Game.Hud;
 using Strikefield.Game.Scenes;
-using Strikefield.Game.Screen;
 using Strikefield.Game.Tests.Level;
 
 namespace Strikefield.Game.Tests.Screen;

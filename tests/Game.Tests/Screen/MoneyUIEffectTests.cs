@@ -1,7 +1,7 @@
 using Strikefield.Engine.Objects;
 using Strikefield.Engine.Rendering;
 using Strikefield.Engine.UI;
-using Strikefield.Game.Screen;
+using Strikefield.Game.Hud;
 
 namespace Strikefield.Game.Tests.Screen;
 

@@ -1,8 +1,11 @@
 using System.Numerics;
 using Strikefield.Engine.UI;
 using Strikefield.Game.Field;
+using Strikefield.Game.Hud;
 using Strikefield.Game.Level;
 using Strikefield.Game.Model;
+using Strikefield.Game.Panels;
+using Strikefield.Game.Popups;
 using Strikefield.Game.Scenes;
 using Strikefield.Game.Screen;
 using Strikefield.Game.Settings;

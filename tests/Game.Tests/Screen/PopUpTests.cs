@@ -3,6 +3,7 @@ using Strikefield.Engine.Animation;
 using Strikefield.Engine.Objects;
 using Strikefield.Engine.UI;
 using Strikefield.Game.Field;
+using Strikefield.Game.Popups;
 using Strikefield.Game.Screen;
 using Strikefield.Game.Tests.Level;
 

@@ -1,4 +1,6 @@
 using Strikefield.Engine.UI;
+using Strikefield.Game.Hud;
+using Strikefield.Game.Panels;
 using Strikefield.Game.Scenes;
 using Strikefield.Game.Screen;
 using Strikefield.Game.Session;

@@ -1,6 +1,7 @@
 using Strikefield.Engine.Input;
 using Strikefield.Engine.UI;
-using Strikefield.Game.Scenes;
+using Strikefield.Game.Panels;
+using Strikefield.Game.Popups;
 using Strikefield.Game.Screen;
 using Strikefield.Game.Settings;
 using Strikefield.Game.Tests.Play;

@@ -1,5 +1,5 @@
 using Strikefield.Engine.UI;
-using Strikefield.Game.Screen;
+using Strikefield.Game.Hud;
 using Strikefield.Game.Tests.Play;
 
 namespace Strikefield.Game.Tests.Screen;

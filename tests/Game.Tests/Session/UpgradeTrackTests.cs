@@ -3,9 +3,9 @@ using Strikefield.Engine.Diagnostics;
 using Strikefield.Engine.Preferences;
 using Strikefield.Engine.Randomness;
 using Strikefield.Engine.Serialization;
-using Strikefield.Game.Balls;
 using Strikefield.Game.Foundation;
 using Strikefield.Game.Model;
+using Strikefield.Game.Play;
 
 namespace Strikefield.Game.Tests.Session;
 

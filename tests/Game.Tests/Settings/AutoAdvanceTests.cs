@@ -1,6 +1,6 @@
 using System.Numerics;
 using Strikefield.Game.Field;
-using Strikefield.Game.Screen;
+using Strikefield.Game.Hud;
 using Strikefield.Game.Settings;
 using Strikefield.Game.Tests.Play;
 

@@ -1,4 +1,4 @@
-using Strikefield.Game.Screen;
+using Strikefield.Game.Hud;
 using Strikefield.Game.Settings;
 using Strikefield.Game.Tests.Play;
 

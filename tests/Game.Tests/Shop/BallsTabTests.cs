@@ -1,8 +1,8 @@
 using System.Numerics;
 using Strikefield.Engine.Animation;
 using Strikefield.Engine.Objects;
-using Strikefield.Game.Balls;
 using Strikefield.Game.Model;
+using Strikefield.Game.Play;
 using Strikefield.Game.Screen;
 using Strikefield.Game.Shop;
 

@@ -1,6 +1,6 @@
-using Strikefield.Game.Balls;
 using Strikefield.Game.Level;
 using Strikefield.Game.Model;
+using Strikefield.Game.Play;
 using Strikefield.Game.Screen;
 using Strikefield.Game.Shop;
 

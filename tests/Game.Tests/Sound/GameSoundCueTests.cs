@@ -1,7 +1,7 @@
 using System.Numerics;
 using Strikefield.Engine.UI;
 using Strikefield.Game.Level;
-using Strikefield.Game.Screen;
+using Strikefield.Game.Popups;
 using Strikefield.Game.Shop;
 using Strikefield.Game.Sound;
 using Strikefield.Game.Tests.Play;

@@ -1,0 +1,77 @@
+using Strikefield.Engine.Rendering;
+using Strikefield.Engine.UI;
+using Strikefield.Game.Settings;
+
+namespace Strikefield.Game.Panels;
+
+/// <summary>
+/// The player's settings, a row each (<see cref="SettingControls.Rows"/>), with the list of keys and
+/// the save's Export and Import. A press changes the session's settings; every control shows the
+/// settings in force, whoever changed them (a key, another panel, the host).
+/// </summary>
+public sealed class SettingsPanel : SaveTransferPanel
+{
+    /// <summary>Editor data: every control, in the order of the rows.</summary>
+    internal List<SettingButton> _controls = new();
+
+    /// <summary>Editor data: the volume's figure and bar between its "-" and "+".</summary>
+    internal TextWidget? _volumeTxt;
+
+    internal SliderWidget? _volumeBar;
+
+    /// <summary>Editor data: the bar's fill while the sound plays, and while it is muted.</summary>
+    internal ColorRgba _volumeColor = ColorRgba.White;
+
+    internal ColorRgba _mutedColor = ColorRgba.White;
+
+    public IReadOnlyList<SettingButton> Controls => _controls;
+
+    public override void Show(bool animate, Action? completed)
+    {
+        ShowSettings(Session.Settings.Current);
+        base.Show(animate, completed);
+    }
+
+    /// <summary>A control's press: its option's change of the settings, while the panel takes presses.</summary>
+    public void Press(SettingOption option)
+    {
+        ArgumentNullException.ThrowIfNull(option);
+        if (AcceptsPresses)
+        {
+            Session.Settings.Change(option.Press);
+        }
+    }
+
+    protected override void OnActivate()
+    {
+        base.OnActivate();
+        Session.Settings.Changed += SettingsOnChanged;
+    }
+
+    protected override void OnDeactivate()
+    {
+        base.OnDeactivate();
+        Session.Settings.Changed -= SettingsOnChanged;
+    }
+
+    private void SettingsOnChanged(GameSettings settings) => ShowSettings(settings);
+
+    private void ShowSettings(GameSettings settings)
+    {
+        foreach (var control in _controls)
+        {
+            control.Show(settings);
+        }
+
+        if (_volumeTxt is not null)
+        {
+            _volumeTxt.Text = SettingControls.VolumeText(settings);
+        }
+
+        if (_volumeBar is not null)
+        {
+            _volumeBar.NormalizedValue = settings.Volume;
+            _volumeBar.FillColor = settings.Muted ? _mutedColor : _volumeColor;
+        }
+    }
+}

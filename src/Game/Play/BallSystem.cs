@@ -1,0 +1,193 @@
+using Strikefield.Engine.Objects;
+using Strikefield.Game.Content;
+using Strikefield.Game.Field;
+using Strikefield.Game.Model;
+using Strikefield.Game.Session;
+
+namespace Strikefield.Game.Play;
+
+/// <summary>
+/// Owns the ball groups' balls while the main scene runs: it restores every unlocked group with its
+/// balls, and gives each group's balls the steps its track holds. The tracks and locks themselves
+/// are the session's <see cref="BallGroups"/>.
+/// </summary>
+/// <remarks>It never checks or takes a price: the shop's purchase path does that before it calls in.</remarks>
+public sealed class BallSystem : Component
+{
+    public const string SPEED = "Speed";
+    public const string EARNING = "Earning";
+    public const string COUNT = "Count";
+
+    /// <summary>
+    /// The most balls one group is ever given, whatever its count asks: the largest field the
+    /// benchmarks fly. It keeps a count from anywhere (a shop, a tool) from making balls until the
+    /// machine runs out of memory; content and saves are held to their ladders long before this.
+    /// </summary>
+    public const int MAX_BALLS_PER_GROUP = 5000;
+
+    /// <summary>Every ball made in this run, of all groups, in order of making; entries stay even when a ball is destroyed.</summary>
+    private readonly List<Ball> _balls = new();
+
+    /// <summary>The game this ball system plays in.</summary>
+    public required GameSession Session { get; init; }
+
+    /// <summary>Raised after every property change made through <see cref="UpdateProperty"/>.</summary>
+    public event Action<string, ISystemProperty>? PropertyUpgraded;
+
+    public BallCatalog Catalog => Session.Balls;
+
+    /// <summary>One pair per catalogue entry, in catalogue order, computed as the sequence is walked.</summary>
+    public IEnumerable<(string GroupId, ISystemProperty[] Properties)> GetGroupAndProperties()
+    {
+        foreach (var entry in Session.Balls)
+        {
+            yield return (entry.groupId, GetPropertiesToBallGroup(entry.groupId).ToArray());
+        }
+    }
+
+    /// <summary>The group's current properties: the live list, loaded from the store (or the ladders' first steps) on first use.</summary>
+    public IReadOnlyList<ISystemProperty> GetPropertiesToBallGroup(string groupId) => Session.Groups.Track(groupId).Current;
+
+    /// <summary>Stores the group's new properties, makes the balls its count asks for and gives every ball of the group its speed and earning.</summary>
+    public void SetPropertiesToBallGroup(string groupId, IEnumerable<ISystemProperty> properties)
+    {
+        var list = properties.ToList();
+        var track = Session.Groups.Track(groupId);
+        foreach (var property in list)
+        {
+            if (property.Id != COUNT)
+            {
+                continue;
+            }
+
+            var wanted = property.Value;
+            if (wanted > MAX_BALLS_PER_GROUP)
+            {
+                Runtime.Log.Warning($"Ball group \"{groupId}\" was asked for {wanted} balls; it gets {MAX_BALLS_PER_GROUP}, the most a group is given.");
+                wanted = MAX_BALLS_PER_GROUP;
+            }
+
+            var count = CountBalls(groupId);
+            for (; wanted > count; count++)
+            {
+                var template = Session.Balls.Find(groupId).ballTemplate;
+                _balls.Add(Scene.Instantiate(template, template.Source.Position, template.Source.Rotation));
+            }
+        }
+
+        foreach (var ball in _balls)
+        {
+            if (ball.GroupId == groupId)
+            {
+                SetPropertiesToBall(ball, list);
+            }
+        }
+
+        track.Set(list);
+    }
+
+    /// <summary>The ladders of the group, from its catalogue entry.</summary>
+    public IReadOnlyList<PropertyAndUpgrade> GetPropertiesAndUpgrades(string ball) => Session.Balls.Find(ball).PropertiesAndUpgrades;
+
+    /// <summary>Every ball made, of every group, in order of making; destroyed ones included.</summary>
+    internal IReadOnlyList<Ball> Balls => _balls;
+
+    /// <summary>The balls of the group in order of making, filtered anew on each walk; destroyed ones included.</summary>
+    public IEnumerable<Ball> GetBallsForGroup(string groupId)
+    {
+        foreach (var ball in _balls)
+        {
+            if (ball.GroupId == groupId)
+            {
+                yield return ball;
+            }
+        }
+    }
+
+    public ISystemProperty? GetCurrentProperty(string groupId, string id) => Session.Groups.Track(groupId).Find(id);
+
+    public ISystemProperty? GetUpgradeProperty(string groupId, string id) => GetUpgradeProperty(groupId, id, out _);
+
+    public LockDetails GetLockDetailsForUpgrade(string groupId, string id)
+    {
+        GetUpgradeProperty(groupId, id, out var lockDetails);
+        return lockDetails;
+    }
+
+    /// <summary>The property the next upgrade of <paramref name="id"/> would give, and its price; none past the count's last step.</summary>
+    public ISystemProperty? GetUpgradeProperty(string groupId, string id, out LockDetails lockDetails) => Session.Groups.Track(groupId).Next(id, out lockDetails);
+
+    /// <summary>Makes <paramref name="property"/> the group's current property of its id, stores and applies it, and announces it.</summary>
+    public void UpdateProperty(string ballGroupId, ISystemProperty property)
+    {
+        SetPropertiesToBallGroup(ballGroupId, Session.Groups.Track(ballGroupId).With(property));
+        PropertyUpgraded?.Invoke(ballGroupId, property);
+    }
+
+    /// <summary>Unlocks a locked group for good and gives it its first balls. Charges nothing.</summary>
+    public void UnlockBallGroup(string groupId)
+    {
+        if (!IsBallGroupLocked(groupId))
+        {
+            return;
+        }
+
+        Session.Groups.MarkUnlocked(groupId);
+        var count = GetPropertiesAndUpgrades(groupId).FirstOrDefault(l => l.id == COUNT)
+            ?? throw new InvalidOperationException($"Ball group \"{groupId}\" has no \"{COUNT}\" ladder.");
+        UpdateProperty(groupId, count.GetPropertyAt(0));
+    }
+
+    public bool IsBallGroupLocked(string groupId) => IsBallGroupLocked(groupId, out _);
+
+    /// <summary>Whether the group is locked, and the price of unlocking it.</summary>
+    public bool IsBallGroupLocked(string groupId, out LockDetails lockDetails) => Session.Groups.IsLocked(groupId, out lockDetails);
+
+    /// <summary>Restores every unlocked group with its balls.</summary>
+    protected override void OnCreate()
+    {
+        foreach (var (groupId, properties) in GetGroupAndProperties())
+        {
+            if (!IsBallGroupLocked(groupId))
+            {
+                SetPropertiesToBallGroup(groupId, properties);
+            }
+        }
+    }
+
+    private static void SetPropertiesToBall(Ball ball, IEnumerable<ISystemProperty> properties)
+    {
+        // A ball the clean-up zones removed keeps its place in the list but takes no new properties.
+        if (!ball.IsAlive)
+        {
+            return;
+        }
+
+        foreach (var property in properties)
+        {
+            switch (property.Id)
+            {
+                case SPEED:
+                    ball.Speed = property.Value;
+                    break;
+                case EARNING:
+                    ball.Earning = (int)property.Value;
+                    break;
+            }
+        }
+    }
+
+    private float CountBalls(string groupId)
+    {
+        var count = 0;
+        foreach (var ball in _balls)
+        {
+            if (ball.GroupId == groupId)
+            {
+                count++;
+            }
+        }
+
+        return count;
+    }
+}

@@ -1,0 +1,44 @@
+using Strikefield.Engine.Objects;
+using Strikefield.Game.Field;
+using Strikefield.Game.Level;
+using Strikefield.Game.Session;
+
+namespace Strikefield.Game.Play;
+
+/// <summary>
+/// The level flow of the main scene: it builds each level from its layout, counts the strikes
+/// toward it and pays for them, keeps the level in play in the store, and runs the boosts' clocks.
+/// The stored progress itself (level count, global upgrades, boosts) is the session's <see cref="LevelProgress"/>.
+/// </summary>
+public sealed partial class LevelManager : Component
+{
+    /// <summary>The game this level manager plays in.</summary>
+    public required GameSession Session { get; init; }
+
+    /// <summary>Templates of levels 1, 2, … in order.</summary>
+    public required IReadOnlyList<Template<LevelEnvironment>> LevelEnvironments { get; init; }
+
+    /// <summary>Total target health of levels 1, 2, … in order.</summary>
+    public required IReadOnlyList<int> TargetTotalHealthForLevels { get; init; }
+
+    /// <summary>The main scene's ball system, published for the shop; none outside a main scene.</summary>
+    public BallSystem? BallSystem => Session.Main?.BallSystem;
+
+    /// <summary>The field the balls fly in, which balls let out of a new level's blocks stay inside.</summary>
+    public FieldBounds Field { get; init; } = FieldBounds.Main;
+
+    /// <summary>Where each level's targets get their labels; none where nothing shows them.</summary>
+    public ITargetUIProvider? TargetUIProvider { get; init; }
+
+    /// <summary>The level count and the global upgrades of the session.</summary>
+    public LevelProgress Progress => Session.Level;
+
+    protected override void OnCreate() => Progress.CheckStoredLevelCount();
+
+    protected override void OnUpdate()
+    {
+        Progress.TickBoosts(Runtime.Clock.DeltaTime);
+        Runtime.Clock.TimeScale = Progress.CurrentTotalSpeedMultiplier;
+        StoreLevelInPlayIfStruck();
+    }
+}

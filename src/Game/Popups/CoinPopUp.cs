@@ -1,0 +1,77 @@
+using System.Globalization;
+using Strikefield.Engine.Objects;
+using Strikefield.Engine.UI;
+using Strikefield.Game.Screen;
+using Strikefield.Game.Session;
+using Strikefield.Game.Settings;
+
+namespace Strikefield.Game.Popups;
+
+/// <summary>
+/// What the three popups that pay coins share: the sum they show, and paying it once per opening
+/// with a money burst left behind.
+/// </summary>
+public abstract class CoinPopUp : ShowHideable
+{
+    /// <summary>The game whose wallet the popup pays into.</summary>
+    public required GameSession Session { get; init; }
+
+    /// <summary>Editor data: shows the sum.</summary>
+    internal TextWidget? _moneyTxt;
+
+    /// <summary>Editor data: the money burst left behind by a payment; it removes itself.</summary>
+    internal Template? _moneyBurstEffect;
+
+    private int _money;
+
+    private NumberNotation _notation;
+
+    /// <summary>The sum shown, and paid by the popup's claim.</summary>
+    public int Money
+    {
+        get => _money;
+        protected set
+        {
+            _money = value;
+            _notation = Session.Settings.Current.Notation;
+            if (_moneyTxt is not null)
+            {
+                _moneyTxt.Text = NumberWriting.Write(value, _notation, -1);
+            }
+        }
+    }
+
+    /// <summary>The sum follows a change of notation while the popup is up.</summary>
+    protected override void OnUpdate()
+    {
+        base.OnUpdate();
+        if (Session.Settings.Current.Notation != _notation)
+        {
+            Money = _money;
+        }
+    }
+
+    /// <summary>
+    /// Pays the sum shown, lets <paramref name="afterPaying"/> run, leaves the money burst and closes.
+    /// The popup stays pressable while it closes, so a press then does nothing: the sum is paid once
+    /// per opening.
+    /// </summary>
+    protected void PayAndClose(Action? afterPaying = null)
+    {
+        // The pause cover lies over the popups; a pause pays nothing, whoever presses.
+        if (!AcceptsPresses || Session.IsPaused)
+        {
+            return;
+        }
+
+        Session.CollectReward(Money);
+        Runtime.Log.Info(string.Format(CultureInfo.InvariantCulture, "{0}: collected {1} coins", Owner.Name, Money));
+        afterPaying?.Invoke();
+        if (_moneyBurstEffect is not null)
+        {
+            Scene.Instantiate(_moneyBurstEffect);
+        }
+
+        Hide(true, null);
+    }
+}

@@ -1,0 +1,18 @@
+using Strikefield.Game.Screen;
+
+namespace Strikefield.Game.Popups;
+
+/// <summary>
+/// The popup that pays the level reward and moves on to the next level. No flow of the game opens
+/// it; a caller sets <see cref="LevelRewardPopUp.Level"/> and then calls <see cref="ShowHideable.Show"/>.
+/// </summary>
+public sealed class LevelCompletePopUp : LevelRewardPopUp
+{
+    protected override float ClaimDelay => 2f;
+
+    /// <summary>
+    /// Pays the sum shown, then asks the level manager to complete the level (which it refuses while
+    /// the level is unfinished; the payment stands), leaves the money burst and closes.
+    /// </summary>
+    public override void OnClickClaim() => PayAndClose(() => Session.Main?.LevelManager.CompleteLevel());
+}

@@ -1,4 +1,0 @@
-namespace Strikefield.Game.Screen;
-
-/// <summary>A row of the settings panel: its label and its controls, left to right.</summary>
-public sealed record SettingRow(string Label, IReadOnlyList<SettingOption> Options);
