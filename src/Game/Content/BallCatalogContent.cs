@@ -3,7 +3,6 @@ using Strikefield.Engine.Physics;
 using Strikefield.Engine.Rendering;
 using Strikefield.Game.Field;
 using Strikefield.Game.Model;
-using Strikefield.Game.Play;
 
 namespace Strikefield.Game.Content;
 
@@ -21,9 +20,9 @@ public sealed record BallCatalogContent(List<BallCatalogContent.Group> balls)
     /// <summary>What each property of a ball group needs to play.</summary>
     public static readonly IReadOnlyDictionary<string, PlayableRange> Ranges = new Dictionary<string, PlayableRange>(StringComparer.Ordinal)
     {
-        [BallSystem.SPEED] = SpeedRange,
-        [BallSystem.EARNING] = PlayableRange.Damage("a strike deals this value cut to a whole number, and must deal"),
-        [BallSystem.COUNT] = PlayableRange.UpTo(BallSystem.MAX_BALLS_PER_GROUP, $"a group needs a ball, and the ball system makes at most {BallSystem.MAX_BALLS_PER_GROUP} of one group"),
+        [BallLadders.SPEED] = SpeedRange,
+        [BallLadders.EARNING] = PlayableRange.Damage("a strike deals this value cut to a whole number, and must deal"),
+        [BallLadders.COUNT] = PlayableRange.UpTo(BallLadders.MAX_BALLS_PER_GROUP, $"a group needs a ball, and the ball system makes at most {BallLadders.MAX_BALLS_PER_GROUP} of one group"),
     };
 
     private static PlayableRange SpeedRange => PlayableRange.UpTo(RigidBody.MaxSpeed, "a ball at rest never strikes, and the physics moves no ball faster");
@@ -115,7 +114,7 @@ public sealed record BallCatalogContent(List<BallCatalogContent.Group> balls)
     /// <summary>The most balls the group's count ladder ever asks for, as the ball system rounds them up.</summary>
     private static float TopCount(Group group)
     {
-        var ladder = group.ladders.First(l => l.id == BallSystem.COUNT);
+        var ladder = group.ladders.First(l => l.id == BallLadders.COUNT);
         var top = 0f;
         for (var s = 0; s < ladder.TotalCount; s++)
         {

@@ -14,16 +14,12 @@ namespace Strikefield.Game.Play;
 /// <remarks>It never checks or takes a price: the shop's purchase path does that before it calls in.</remarks>
 public sealed class BallSystem : Component
 {
-    public const string SPEED = "Speed";
-    public const string EARNING = "Earning";
-    public const string COUNT = "Count";
+    public const string SPEED = BallLadders.SPEED;
+    public const string EARNING = BallLadders.EARNING;
+    public const string COUNT = BallLadders.COUNT;
 
-    /// <summary>
-    /// The most balls one group is ever given, whatever its count asks: the largest field the
-    /// benchmarks fly. It keeps a count from anywhere (a shop, a tool) from making balls until the
-    /// machine runs out of memory; content and saves are held to their ladders long before this.
-    /// </summary>
-    public const int MAX_BALLS_PER_GROUP = 5000;
+    /// <inheritdoc cref="BallLadders.MAX_BALLS_PER_GROUP"/>
+    public const int MAX_BALLS_PER_GROUP = BallLadders.MAX_BALLS_PER_GROUP;
 
     /// <summary>Every ball made in this run, of all groups, in order of making; entries stay even when a ball is destroyed.</summary>
     private readonly List<Ball> _balls = new();

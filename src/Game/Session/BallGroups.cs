@@ -3,7 +3,6 @@ using Strikefield.Engine.Randomness;
 using Strikefield.Game.Content;
 using Strikefield.Game.Foundation;
 using Strikefield.Game.Model;
-using Strikefield.Game.Play;
 
 namespace Strikefield.Game.Session;
 
@@ -43,7 +42,7 @@ public sealed class BallGroups
                 _log,
                 groupId + PROPERTIES_KEY_SUFFIX,
                 _balls.Find(groupId).PropertiesAndUpgrades,
-                l => l.id == BallSystem.COUNT ? PastLastStep.NoFurtherStep : _pastLastStep,
+                l => l.id == BallLadders.COUNT ? PastLastStep.NoFurtherStep : _pastLastStep,
                 $"properties of ball group \"{groupId}\"",
                 "the group starts");
             _tracks[groupId] = track;

@@ -17,14 +17,11 @@ public sealed class GameLayerTests
     /// </summary>
     private static readonly Dictionary<string, string> AllowedCycleEdges = new(StringComparer.Ordinal)
     {
-        ["Content -> Play"] = "goes when the ball ladders' ids sit below the ball system",
         ["Hud -> Play"] = "goes with Session.Main's removal (MainSceneParts names the level manager, the ball system and the screen root)",
         ["Hud -> Popups"] = "goes with Session.Main's removal (MainSceneParts names the level manager, the ball system and the screen root)",
         ["Hud -> Session"] = "goes with Session.Main's removal (MainSceneParts names the level manager, the ball system and the screen root)",
-        ["Play -> Content"] = "goes when the ball ladders' ids sit below the ball system",
         ["Play -> Session"] = "goes with Session.Main's removal (MainSceneParts names the level manager, the ball system and the screen root)",
         ["Popups -> Session"] = "goes with Session.Main's removal (MainSceneParts names the level manager, the ball system and the screen root)",
-        ["Session -> Content"] = "goes when the ball ladders' ids sit below the ball system",
         ["Session -> Hud"] = "goes with Session.Main's removal (MainSceneParts names the level manager, the ball system and the screen root)",
         ["Session -> Play"] = "goes with Session.Main's removal (MainSceneParts names the level manager, the ball system and the screen root)",
     };
