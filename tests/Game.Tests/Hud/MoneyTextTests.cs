@@ -7,7 +7,7 @@ using Strikefield.Game.Hud;
 using Strikefield.Game.Scenes;
 using Strikefield.Game.Tests.Level;
 
-namespace Strikefield.Game.Tests.Screen;
+namespace Strikefield.Game.Tests.Hud;
 
 /// <summary>The floating coin texts of the real template: merged per block, capped, and played again from a pool.</summary>
 public class MoneyTextTests

@@ -8,7 +8,7 @@ using Strikefield.Game.Field;
 using Strikefield.Game.Hud;
 using Strikefield.Game.Tests.Level;
 
-namespace Strikefield.Game.Tests.Screen;
+namespace Strikefield.Game.Tests.Hud;
 
 public class EffectPanelTests
 {

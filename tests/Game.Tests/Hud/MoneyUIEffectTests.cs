@@ -3,7 +3,7 @@ using Strikefield.Engine.Rendering;
 using Strikefield.Engine.UI;
 using Strikefield.Game.Hud;
 
-namespace Strikefield.Game.Tests.Screen;
+namespace Strikefield.Game.Tests.Hud;
 
 public class MoneyUIEffectTests
 {

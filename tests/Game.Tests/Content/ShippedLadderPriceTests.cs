@@ -1,7 +1,7 @@
 using Strikefield.Game.Content;
 using Strikefield.Game.Model;
 
-namespace Strikefield.Game.Tests.Scenes;
+namespace Strikefield.Game.Tests.Content;
 
 /// <summary>
 /// How the shipped ladders climb: gently over the first steps a new player buys, and past them at

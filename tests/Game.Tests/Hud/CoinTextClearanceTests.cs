@@ -1,8 +1,9 @@
 using Strikefield.Engine.UI;
 using Strikefield.Game.Hud;
 using Strikefield.Game.Screen;
+using Strikefield.Game.Tests.Screen;
 
-namespace Strikefield.Game.Tests.Screen;
+namespace Strikefield.Game.Tests.Hud;
 
 /// <summary>
 /// On a late field, past level 110, at 150 and 402 balls: no coin text that shows overlaps a block's

@@ -4,7 +4,7 @@ using Strikefield.Game.Hud;
 using Strikefield.Game.Screen;
 using Strikefield.Game.Session;
 
-namespace Strikefield.Game.Tests.Screen;
+namespace Strikefield.Game.Tests.Hud;
 
 public class CoinsNumberTextTests
 {

@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using Strikefield.Game.Content;
 
-namespace Strikefield.Game.Tests.Scenes;
+namespace Strikefield.Game.Tests.Content;
 
 /// <summary>A broken content file stops the start with a message that names the file, the entry and the fault.</summary>
 public sealed class ContentValidationTests : IDisposable

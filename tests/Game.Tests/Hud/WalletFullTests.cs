@@ -2,7 +2,7 @@ using Strikefield.Engine.UI;
 using Strikefield.Game.Hud;
 using Strikefield.Game.Tests.Play;
 
-namespace Strikefield.Game.Tests.Screen;
+namespace Strikefield.Game.Tests.Hud;
 
 public sealed class WalletFullTests
 {

@@ -7,7 +7,7 @@ using Strikefield.Game.Popups;
 using Strikefield.Game.Screen;
 using Strikefield.Game.Tests.Level;
 
-namespace Strikefield.Game.Tests.Screen;
+namespace Strikefield.Game.Tests.Popups;
 
 public class PopUpTests
 {

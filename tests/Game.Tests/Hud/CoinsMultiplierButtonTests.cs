@@ -4,7 +4,7 @@ using Strikefield.Game.Hud;
 using Strikefield.Game.Level;
 using Strikefield.Game.Tests.Level;
 
-namespace Strikefield.Game.Tests.Screen;
+namespace Strikefield.Game.Tests.Hud;
 
 public class CoinsMultiplierButtonTests
 {

@@ -6,7 +6,7 @@ using Strikefield.Game.Screen;
 using Strikefield.Game.Session;
 using Strikefield.Game.Tests.Play;
 
-namespace Strikefield.Game.Tests.Screen;
+namespace Strikefield.Game.Tests.Panels;
 
 public class StatisticsPanelTests
 {

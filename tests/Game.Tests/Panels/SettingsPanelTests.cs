@@ -6,7 +6,7 @@ using Strikefield.Game.Session;
 using Strikefield.Game.Settings;
 using Strikefield.Game.Tests.Play;
 
-namespace Strikefield.Game.Tests.Settings;
+namespace Strikefield.Game.Tests.Panels;
 
 public class SettingsPanelTests
 {
