@@ -25,7 +25,7 @@ public class GreedyPolicyTests
             if (run.Policy!.RewardsCollected != collected)
             {
                 collected = run.Policy.RewardsCollected;
-                rewards += run.Session.Main!.UIManager!.RewardPopUp!.Money;
+                rewards += run.Main!.UIManager!.RewardPopUp!.Money;
             }
         }
 
@@ -62,7 +62,7 @@ public class GreedyPolicyTests
             if (run.Policy!.RewardsCollected != collected)
             {
                 collected = run.Policy.RewardsCollected;
-                earned += run.Session.Main!.UIManager!.RewardPopUp!.Money;
+                earned += run.Main!.UIManager!.RewardPopUp!.Money;
             }
         }
 
@@ -82,7 +82,7 @@ public class GreedyPolicyTests
 
         foreach (var group in run.Session.Balls)
         {
-            foreach (var property in run.Session.Main!.BallSystem.GetPropertiesToBallGroup(group.groupId))
+            foreach (var property in run.Main!.BallSystem.GetPropertiesToBallGroup(group.groupId))
             {
                 var ladder = group.PropertiesAndUpgrades.First(l => l.id == property.Id);
                 // The wallet runs dry on the dearer groups' steps; the first group's are cheap enough.
@@ -228,8 +228,8 @@ public class GreedyPolicyTests
 
         foreach (var group in run.Session.Balls)
         {
-            Assert.False(run.Session.Main!.BallSystem.IsBallGroupLocked(group.groupId));
-            foreach (var property in run.Session.Main!.BallSystem.GetPropertiesToBallGroup(group.groupId))
+            Assert.False(run.Main!.BallSystem.IsBallGroupLocked(group.groupId));
+            foreach (var property in run.Main!.BallSystem.GetPropertiesToBallGroup(group.groupId))
             {
                 Assert.Equal(firstVideo[(group.groupId, property.Id)] - 1, property.Index);
             }

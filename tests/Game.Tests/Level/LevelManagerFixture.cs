@@ -1,10 +1,8 @@
 using Strikefield.Engine.Objects;
 using Strikefield.Engine.Preferences;
-using Strikefield.Game.Balls;
 using Strikefield.Game.Field;
 using Strikefield.Game.Level;
 using Strikefield.Game.Model;
-using Strikefield.Game.Screen;
 using Strikefield.Game.Session;
 
 namespace Strikefield.Game.Tests.Level;
@@ -36,16 +34,6 @@ internal sealed class LevelManagerFixture
     public LevelProgress Progress => Session.Level;
 
     public LevelManager Manager { get; }
-
-    /// <summary>
-    /// Publishes the level manager with <paramref name="ui"/> as the session's main scene, with a
-    /// ball system of no groups, as the main scene's builder does.
-    /// </summary>
-    public void Publish(UIManager? ui)
-    {
-        var balls = Runtime.Scene.CreateObject("Ball System").AddComponent(new BallSystem { Session = Session });
-        Session.Main = new MainSceneParts(Manager, balls, ui);
-    }
 
     public Engine.Diagnostics.MemoryLog Log => (Engine.Diagnostics.MemoryLog)Runtime.Log;
 }
