@@ -74,7 +74,8 @@ public sealed class GameSession
 
     public BallGroups Groups { get; }
 
-    public ShopPurchase Shop { get; }
+    /// <summary>The purchase path under the buying actions; the pause screen hears its refusals.</summary>
+    internal ShopPurchase Shop { get; }
 
     /// <summary>The sounds this game asked for in the frame just run, for the host to play.</summary>
     public SoundCues Sounds { get; } = new();
