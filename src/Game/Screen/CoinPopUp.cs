@@ -56,12 +56,12 @@ public abstract class CoinPopUp : ShowHideable
     /// </summary>
     protected void PayAndClose(bool claimsLevel = false)
     {
-        // The pause cover lies over the popups; a pause pays nothing, whoever presses.
         if (!AcceptsPresses)
         {
             return;
         }
 
+        // The pause cover lies over the popups; a pause pays nothing, whoever presses, and the popup stays.
         var paid = claimsLevel ? Session.ClaimLevel(Money, Owner.Name) : Session.CollectReward(Money, Owner.Name);
         if (!paid)
         {
