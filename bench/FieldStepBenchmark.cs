@@ -86,7 +86,7 @@ public class FieldStepBenchmark
     internal static PlayedGame WarmField(int balls, int settleSteps)
     {
         var game = new PlayedGame(seed: 2024);
-        game.Session.Main!.UIManager?.EffectPanel?.Owner.SetActive(false);
+        game.Main.UIManager?.EffectPanel?.Owner.SetActive(false);
         var group = game.Session.Balls.First(b => !b.preLocked);
         var radius = group.ballTemplate.Prototype.GetComponent<CircleCollider>()!.Radius;
         var scaled = balls <= FullSizeBalls ? radius : radius * MathF.Sqrt(FullSizeBalls / (float)balls);

@@ -49,7 +49,7 @@ internal sealed class PlayedGame
         StrikefieldGame.Start(Runtime);
         var limit = 600;
         // Only the main scene has a level manager.
-        while (Session.Main?.LevelManager.CurrentLevelEnvironment is null)
+        while (StrikefieldGame.MainSceneOf(Runtime.Scene)?.LevelManager.CurrentLevelEnvironment is null)
         {
             if (limit-- == 0)
             {
@@ -62,7 +62,8 @@ internal sealed class PlayedGame
         // Let the walls take their places (they move at the end of the main scene's first frame).
         Frames(3);
         Physics = (PhysicsWorld)(Runtime.Physics ?? throw new InvalidOperationException("The game installed no physics."));
-        foreach (var target in Session.Main!.LevelManager.CurrentLevelEnvironment!.Targets)
+        Main = StrikefieldGame.MainSceneOf(Runtime.Scene)!;
+        foreach (var target in Main.LevelManager.CurrentLevelEnvironment!.Targets)
         {
             target.Health = DurableHealth;
         }
@@ -84,7 +85,10 @@ internal sealed class PlayedGame
 
     public PhysicsWorld Physics { get; }
 
-    public BallSystem BallSystem => Session.Main!.BallSystem;
+    /// <summary>The main scene's parts, found once it was up.</summary>
+    public MainSceneParts Main { get; }
+
+    public BallSystem BallSystem => Main.BallSystem;
 
     public void Frames(int count, float delta = FrameDelta)
     {
@@ -146,7 +150,7 @@ internal sealed class PlayedGame
     {
         var field = FieldBounds.Main;
         var random = Runtime.Random;
-        var targets = Session.Main!.LevelManager.CurrentLevelEnvironment!.Targets
+        var targets = Main.LevelManager.CurrentLevelEnvironment!.Targets
             .Select(t => (Centre: t.Transform.Position, Half: t.GetComponent<BoxCollider>()!.Size / 2 + new Vector2(radius)))
             .ToList();
         for (var attempt = 0; attempt < 1000; attempt++)

@@ -69,7 +69,7 @@ internal static class PreparedSave
         var runtime = new EngineRuntime(new EngineServices(new SeededRandom(1), store, new MemoryLog(), new SystemWallClock(), GameScreen.Portrait));
         var session = StrikefieldGame.Install(runtime, content);
         StrikefieldGame.Start(runtime);
-        for (var limit = 600; session.Main?.LevelManager.CurrentLevelEnvironment is null; limit--)
+        for (var limit = 600; StrikefieldGame.MainSceneOf(runtime.Scene)?.LevelManager.CurrentLevelEnvironment is null; limit--)
         {
             if (limit == 0)
             {
@@ -79,7 +79,8 @@ internal static class PreparedSave
             runtime.Frame(1f / 60);
         }
 
-        var system = session.Main.BallSystem;
+        var main = StrikefieldGame.MainSceneOf(runtime.Scene)!;
+        var system = main.BallSystem;
         // A fresh game already flies the first group's first count: nothing is bought.
         var left = balls == Count(groups[0].ladders, 0) ? 0 : balls;
         share = left == 0 ? 0 : share;
@@ -119,8 +120,8 @@ internal static class PreparedSave
         runtime.Frame(1f / 60);
         var made = system.Catalog.Sum(b => system.GetBallsForGroup(b.groupId).Count(x => x.IsAlive));
         runtime.Quit();
-        var blocks = session.Main.LevelManager.CurrentLevelEnvironment!.Targets.Count();
-        Console.WriteLine($"{path}: {made} balls, level {session.Level.CompletedLevel + 1} of {blocks} blocks and {session.Main.LevelManager.TargetHealth} health, game speed x{session.Level.SpeedMultiplier:0.##}");
+        var blocks = main.LevelManager.CurrentLevelEnvironment!.Targets.Count();
+        Console.WriteLine($"{path}: {made} balls, level {session.Level.CompletedLevel + 1} of {blocks} blocks and {main.LevelManager.TargetHealth} health, game speed x{session.Level.SpeedMultiplier:0.##}");
         return made == balls ? 0 : 1;
     }
 

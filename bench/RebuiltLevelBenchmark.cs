@@ -33,7 +33,7 @@ public class RebuiltLevelBenchmark
         var game = new PlayedGame(seed: 63);
         var group = PlayedGame.Content.Balls.balls[0];
         game.GrowGroup(group.groupId, Balls, perStep: 200, ball => game.Scatter(ball, group.radius));
-        var manager = game.Session.Main!.LevelManager;
+        var manager = game.Main.LevelManager;
         var wall = manager.CurrentLayout;
         var sparse = PlayedGame.Content.Levels.layouts.FindIndex(l => l.name == "Row");
         for (var i = 0; i < Rounds; i++)
@@ -62,7 +62,7 @@ public class RebuiltLevelBenchmark
     /// </summary>
     private static void Build(PlayedGame game, int layout)
     {
-        var manager = game.Session.Main!.LevelManager;
+        var manager = game.Main.LevelManager;
         var load = typeof(LevelManager).GetMethod("LoadLevel", BindingFlags.Instance | BindingFlags.NonPublic)
             ?? throw new InvalidOperationException("The level manager's level building was not found.");
         game.Session.Level.CompletedLevel = layout;

@@ -22,7 +22,7 @@ public sealed class DesktopSaveTransferTests : IDisposable
         _transfer = DesktopSaveTransfer.Install(_runtime, _store, GameContent.Load(ContentFolder.Shipped), new SettingsState());
         StrikefieldGame.Start(_runtime);
         _host = new HeadlessHost(_runtime);
-        Assert.True(_host.RunUntil(() => _transfer.Session.Main?.LevelManager.CurrentLevelEnvironment is not null, 5));
+        Assert.True(_host.RunUntil(() => StrikefieldGame.MainSceneOf(_runtime.Scene)?.LevelManager.CurrentLevelEnvironment is not null, 5));
     }
 
     public void Dispose()
@@ -59,7 +59,7 @@ public sealed class DesktopSaveTransferTests : IDisposable
         Assert.NotSame(first, _transfer.Session);
         Assert.Same(_transfer, _transfer.Session.SaveTransfer);
 
-        Assert.True(_host.RunUntil(() => _transfer.Session.Main?.LevelManager.CurrentLevelEnvironment is not null, 5));
+        Assert.True(_host.RunUntil(() => StrikefieldGame.MainSceneOf(_runtime.Scene)?.LevelManager.CurrentLevelEnvironment is not null, 5));
         Assert.Equal(4321, _transfer.Session.Wallet.Coins);
         Assert.Equal(3, _transfer.Session.Level.CompletedLevel);
         var kept = Directory.GetFiles(Path.Combine(_folder, SaveBackups.FolderName), "save-before-import-*.db").Single();

@@ -17,7 +17,7 @@ internal static class LateGameSave
         var session = StrikefieldGame.Install(runtime, GameContent.Load(ContentFolder.Shipped));
         StrikefieldGame.Start(runtime);
         var host = new HeadlessHost(runtime);
-        Assert.True(host.RunUntil(() => session.Main?.LevelManager.CurrentLevelEnvironment is not null, 5));
+        Assert.True(host.RunUntil(() => StrikefieldGame.MainSceneOf(runtime.Scene)?.LevelManager.CurrentLevelEnvironment is not null, 5));
 
         TopOfLadders.Apply(session, levels);
         host.Frames(1);

@@ -29,7 +29,7 @@ public sealed class SettingsAcrossImportTests : IDisposable
         var transfer = DesktopSaveTransfer.Install(runtime, store, GameContent.Load(ContentFolder.Shipped), settings);
         StrikefieldGame.Start(runtime);
         var host = new HeadlessHost(runtime);
-        Assert.True(host.RunUntil(() => transfer.Session.Main?.LevelManager.CurrentLevelEnvironment is not null, 5));
+        Assert.True(host.RunUntil(() => StrikefieldGame.MainSceneOf(runtime.Scene)?.LevelManager.CurrentLevelEnvironment is not null, 5));
         settings.Change(s => s with { Notation = NumberNotation.Scientific, AutoAdvance = true });
         transfer.Session.Wallet.Coins = 777;
         host.Frames(1);
@@ -43,7 +43,7 @@ public sealed class SettingsAcrossImportTests : IDisposable
         var panel = runtime.Scene.FindAll<SettingsPanel>().Single();
         panel.OnClickImport();
         panel.OnClickImport();
-        Assert.True(host.RunUntil(() => !ReferenceEquals(first, transfer.Session) && transfer.Session.Main?.LevelManager.CurrentLevelEnvironment is not null, 10), panel.Message);
+        Assert.True(host.RunUntil(() => !ReferenceEquals(first, transfer.Session) && StrikefieldGame.MainSceneOf(runtime.Scene)?.LevelManager.CurrentLevelEnvironment is not null, 10), panel.Message);
 
         Assert.Equal(777, transfer.Session.Wallet.Coins);
         Assert.Same(settings, transfer.Session.Settings);

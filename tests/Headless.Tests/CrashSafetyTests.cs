@@ -135,7 +135,7 @@ public sealed partial class CrashSafetyTests : IDisposable
     {
         public static LevelSeen Of(HeadlessRun run)
         {
-            var manager = run.Session.Main!.LevelManager;
+            var manager = run.Main!.LevelManager;
             var targets = manager.CurrentLevelEnvironment!.Targets
                 .Where(t => !t.Owner.IsDestroyRequested)
                 .Select(t => string.Create(CultureInfo.InvariantCulture, $"{t.Transform.LocalPosition.X:0.###}/{t.Transform.LocalPosition.Y:0.###}={t.Health}"));

@@ -1,10 +1,81 @@
+using Strikefield.Engine.Input;
+using Strikefield.Engine.Preferences;
+using Strikefield.Engine.UI;
 using Strikefield.Game.Level;
 using Strikefield.Game.Model;
+using Strikefield.Game.Sound;
 
 namespace Strikefield.Headless.Tests;
 
 public class GreedyPolicyTests
 {
+    [Fact]
+    public void A_tile_click_and_the_greedy_player_buy_a_step_through_the_same_action_and_leave_the_same_save()
+    {
+        var (clicked, clickedLog) = ReadyToBuyTapEarning();
+        var (played, playedLog) = ReadyToBuyTapEarning();
+
+        // Between two frames both: the player's press lands at the start of the next frame, the
+        // greedy player's purchase at once; both before anything of that frame is struck.
+        var tile = Widget(clicked, "Tap Tile");
+        var (min, size) = tile.ScreenRect;
+        clicked.Runtime.Pointer.MoveTo(min + size / 2);
+        clicked.Runtime.Pointer.Tap(min + size / 2);
+        new GreedyPolicy(played.Session).Act(played.Runtime.Scene, played.Main!);
+        clicked.Step();
+        played.Step();
+
+        foreach (var (run, log) in new[] { (clicked, clickedLog), (played, playedLog) })
+        {
+            Assert.Equal(1, run.Session.Statistics.StepsBought);
+            Assert.Equal(50, run.Session.Statistics.CoinsSpent);
+            Assert.Equal(1, run.Session.Level.Upgrades.Find(LevelProgress.TAP_EARNING)!.Index);
+            Assert.Equal(1, run.Session.Sounds.Count(SoundCue.Purchase));
+            Assert.Single(log.ToString().Split('\n'), line => line.TrimEnd() == "Bought Tap Earning step 1 for 50 coins");
+        }
+
+        Assert.Empty(InProcessRun.Differences(GameKeys(clicked.Store), GameKeys(played.Store)));
+    }
+
+    /// <summary>
+    /// A run of no player in its main scene, the first steps of the Basic group already taken (for
+    /// free) and 50 coins in the wallet: the cheapest step then on offer is Tap Earning's first, at 50.
+    /// </summary>
+    private static (HeadlessRun Run, StringWriter Log) ReadyToBuyTapEarning()
+    {
+        var log = new StringWriter();
+        var run = new HeadlessRun(new RunSettings { Seed = 31 }, new MemoryPreferenceStore(), InProcessRun.Content, new HeadlessLog(log));
+        while (!run.InMainScene)
+        {
+            run.Step();
+        }
+
+        var basic = run.Session.Balls.First(b => !b.preLocked);
+        foreach (var ladder in basic.PropertiesAndUpgrades)
+        {
+            run.Session.Groups.TakeStep(basic.groupId, ladder.GetPropertyAt(1));
+        }
+
+        run.Session.Wallet.Coins = 50;
+        // A frame for the tile to see the wallet: a shop widget decides once a frame whether it can be paid.
+        run.Step();
+        run.Session.Sounds.Clear();
+        Assert.InRange(run.Session.Wallet.Coins, 50, 59);
+        Assert.Equal(0, run.Session.Statistics.StepsBought);
+        return (run, log);
+    }
+
+    private static Widget Widget(HeadlessRun run, string name)
+    {
+        var widgets = new List<Widget>();
+        WidgetTree.Collect(run.Runtime.Scene, widgets);
+        return widgets.First(w => w.Owner.Name == name);
+    }
+
+    // The run's own record differs by who played; the game's keys must not.
+    private static Dictionary<string, PreferenceValue> GameKeys(IPreferenceStore store) =>
+        store.Snapshot().Where(p => !p.Key.StartsWith("Headless_", StringComparison.Ordinal)).ToDictionary();
+
     [Theory]
     [InlineData(PolicyKind.Greedy)]
     [InlineData(PolicyKind.Player)]
@@ -25,7 +96,7 @@ public class GreedyPolicyTests
             if (run.Policy!.RewardsCollected != collected)
             {
                 collected = run.Policy.RewardsCollected;
-                rewards += run.Session.Main!.UIManager!.RewardPopUp!.Money;
+                rewards += run.Main!.UIManager!.RewardPopUp!.Money;
             }
         }
 
@@ -62,7 +133,7 @@ public class GreedyPolicyTests
             if (run.Policy!.RewardsCollected != collected)
             {
                 collected = run.Policy.RewardsCollected;
-                earned += run.Session.Main!.UIManager!.RewardPopUp!.Money;
+                earned += run.Main!.UIManager!.RewardPopUp!.Money;
             }
         }
 
@@ -82,7 +153,7 @@ public class GreedyPolicyTests
 
         foreach (var group in run.Session.Balls)
         {
-            foreach (var property in run.Session.Main!.BallSystem.GetPropertiesToBallGroup(group.groupId))
+            foreach (var property in run.Main!.BallSystem.GetPropertiesToBallGroup(group.groupId))
             {
                 var ladder = group.PropertiesAndUpgrades.First(l => l.id == property.Id);
                 // The wallet runs dry on the dearer groups' steps; the first group's are cheap enough.
@@ -228,8 +299,8 @@ public class GreedyPolicyTests
 
         foreach (var group in run.Session.Balls)
         {
-            Assert.False(run.Session.Main!.BallSystem.IsBallGroupLocked(group.groupId));
-            foreach (var property in run.Session.Main!.BallSystem.GetPropertiesToBallGroup(group.groupId))
+            Assert.False(run.Main!.BallSystem.IsBallGroupLocked(group.groupId));
+            foreach (var property in run.Main!.BallSystem.GetPropertiesToBallGroup(group.groupId))
             {
                 Assert.Equal(firstVideo[(group.groupId, property.Id)] - 1, property.Index);
             }

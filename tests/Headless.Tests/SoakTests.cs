@@ -17,7 +17,7 @@ public class SoakTests
         var catalogue = run.Session.Balls.ToList();
         Assert.Equal(catalogue.Max(b => TopValue(b, BallSystem.SPEED)), soak.Speed);
         Assert.Equal((int)MathF.Ceiling(catalogue.Max(b => TopValue(b, BallSystem.COUNT))), soak.BallCount);
-        Assert.Equal(soak.BallCount, run.Session.Main!.BallSystem.GetBallsForGroup(soak.GroupId).Count(b => b.IsAlive && b.Speed == soak.Speed));
+        Assert.Equal(soak.BallCount, run.Main!.BallSystem.GetBallsForGroup(soak.GroupId).Count(b => b.IsAlive && b.Speed == soak.Speed));
         Assert.True(run.Watch.Escaped == 0, run.Watch.FirstEscape);
         Assert.True(run.Watch.Live >= soak.BallCount, $"{run.Watch.Live} balls in flight");
         Assert.True(run.Played >= 3600);
@@ -35,7 +35,7 @@ public class SoakTests
             run.Step();
         }
 
-        var balls = run.Session.Main!.BallSystem.GetBallsForGroup(run.Soak.GroupId).ToList();
+        var balls = run.Main!.BallSystem.GetBallsForGroup(run.Soak.GroupId).ToList();
         var field = Game.Field.FieldBounds.Main;
         balls[0].Transform.Position = new System.Numerics.Vector3(field.Right + 1, 0, 0);
         run.Watch.Look(run.Played);
@@ -58,8 +58,8 @@ public class SoakTests
             run.Step();
         }
 
-        run.Watch.Refresh(run.Session.Main!.BallSystem);
-        var balls = run.Session.Main!.BallSystem.GetBallsForGroup(run.Soak.GroupId).ToList();
+        run.Watch.Refresh(run.Main!.BallSystem);
+        var balls = run.Main!.BallSystem.GetBallsForGroup(run.Soak.GroupId).ToList();
         var field = Game.Field.FieldBounds.Main;
         var along = balls[0];
         along.Transform.Position = new System.Numerics.Vector3(field.Left + 0.1f, 0, 0);
@@ -88,7 +88,7 @@ public class SoakTests
         run.PlayUntil(60);
 
         var soak = run.Soak!;
-        var balls = run.Session.Main!.BallSystem.GetBallsForGroup(soak.GroupId).ToList();
+        var balls = run.Main!.BallSystem.GetBallsForGroup(soak.GroupId).ToList();
         Assert.Equal(700, soak.BallCount);
         Assert.Equal(700, balls.Count(b => b.IsAlive && b.Speed == soak.Speed));
         var own = run.Session.Balls.Find(soak.GroupId).ballTemplate.Prototype.GetComponent<Engine.Physics.CircleCollider>()!.Radius;

@@ -19,7 +19,7 @@ public class StoredMomentTests
         Assert.Equal(0, run.Log.Errors);
         Assert.Equal(1, run.Log.Warnings);
         Assert.Equal(stored, store.GetString("LastPlayedTime_Unreadable"));
-        Assert.Equal(PlayedTimeWallClock.DefaultStart.AddSeconds(5).Ticks, run.Session.Main!.UIManager!.LastPlayedTime, TimeSpan.TicksPerSecond / 10);
+        Assert.Equal(PlayedTimeWallClock.DefaultStart.AddSeconds(5).Ticks, run.Session.Played.LastPlayedTime, TimeSpan.TicksPerSecond / 10);
     }
 
     [Fact]
@@ -33,6 +33,6 @@ public class StoredMomentTests
         run.PlayUntil(5);
 
         Assert.Equal(0, run.Log.Errors + run.Log.Warnings);
-        Assert.Equal(DateTime.MaxValue.Ticks, run.Session.Main!.UIManager!.LastPlayedTime);
+        Assert.Equal(DateTime.MaxValue.Ticks, run.Session.Played.LastPlayedTime);
     }
 }

@@ -8,17 +8,20 @@ internal static class TopOfLadders
 {
     private const int TopStep = 99;
 
-    /// <summary>Buys the ladders' top through the ball system, as purchases would, with <paramref name="levels"/> levels completed so the blocks hold late-game numbers.</summary>
+    /// <summary>
+    /// Takes the ladders' top for free through the session's ball groups, whose balls in the running
+    /// main scene fly with each step as with a bought one, with <paramref name="levels"/> levels
+    /// completed so the blocks hold late-game numbers.
+    /// </summary>
     public static void Apply(GameSession session, int levels = 40)
     {
         session.Level.CompletedLevel = levels;
-        var system = session.Main?.BallSystem ?? throw new InvalidOperationException("The main scene is not up.");
         foreach (var group in session.Balls)
         {
-            system.UnlockBallGroup(group.groupId);
+            session.Groups.Unlock(group.groupId);
             foreach (var ladder in group.PropertiesAndUpgrades.Where(l => l.id is BallSystem.COUNT or BallSystem.SPEED))
             {
-                system.UpdateProperty(group.groupId, ladder.GetPropertyAt(TopStep));
+                session.Groups.TakeStep(group.groupId, ladder.GetPropertyAt(TopStep));
             }
         }
     }

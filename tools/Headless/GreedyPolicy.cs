@@ -4,6 +4,7 @@ using Strikefield.Game.Model;
 using Strikefield.Game.Play;
 using Strikefield.Game.Popups;
 using Strikefield.Game.Screen;
+using Strikefield.Game.Scenes;
 using Strikefield.Game.Session;
 
 namespace Strikefield.Headless;
@@ -12,7 +13,7 @@ namespace Strikefield.Headless;
 /// A player who never waits: completes a level the moment it can, collects every reward offered, and
 /// buys the cheapest step it can afford, one a frame, up to each ladder's top (past it the shop says
 /// "MAX" and sells the same value again, which no player pays for). It works the game's own controls (the
-/// level-complete button, the reward tile and popup) and pays for steps exactly as the shop does.
+/// level-complete button, the reward tile and popup) and buys through the session's own actions, as the shop does.
 /// </summary>
 /// <remarks>
 /// The greedy player leaves the steps offered against a video alone. The <c>player</c> policy
@@ -69,9 +70,10 @@ public sealed class GreedyPolicy(GameSession session, bool takesVideoSteps = fal
     }
 
     /// <summary>Plays one frame's worth: called between frames, as a press is handled at the start of the next one.</summary>
-    public void Act(Scene scene)
+    public void Act(Scene scene, MainSceneParts main)
     {
-        if (session.Main is not { UIManager.GamePlayPanel: { } panel } main)
+        ArgumentNullException.ThrowIfNull(main);
+        if (main.UIManager?.GamePlayPanel is not { } panel)
         {
             return;
         }
@@ -81,13 +83,13 @@ public sealed class GreedyPolicy(GameSession session, bool takesVideoSteps = fal
             panel.OnClickLevelUp();
         }
 
-        CollectReward(scene);
-        BuyCheapest();
+        CollectReward(scene, main);
+        BuyCheapest(main.BallSystem);
     }
 
-    private void CollectReward(Scene scene)
+    private void CollectReward(Scene scene, MainSceneParts main)
     {
-        if (session.Main?.UIManager?.RewardPopUp is not { } popup)
+        if (main.UIManager?.RewardPopUp is not { } popup)
         {
             return;
         }
@@ -116,7 +118,7 @@ public sealed class GreedyPolicy(GameSession session, bool takesVideoSteps = fal
         }
     }
 
-    private void BuyCheapest()
+    private void BuyCheapest(BallSystem system)
     {
         var coins = session.Wallet.Coins;
         var best = default(Offer);
@@ -129,7 +131,6 @@ public sealed class GreedyPolicy(GameSession session, bool takesVideoSteps = fal
             ConsiderVideo(ref video, offer);
         }
 
-        var system = session.Main!.BallSystem;
         foreach (var entry in session.Balls)
         {
             if (system.IsBallGroupLocked(entry.groupId, out var unlock))
@@ -163,13 +164,14 @@ public sealed class GreedyPolicy(GameSession session, bool takesVideoSteps = fal
     {
         var before = CurrentValue(offer, system);
 
-        // The shop's own path: the price is taken only when the wallet holds it, then the owner applies the step.
+        // The session's own actions, the ones the shop's panels take: the price is taken only when
+        // the wallet holds it, then the step or the unlock is applied, counted, logged and heard.
         var cost = offer.Price.unlockCoins;
         var bought = offer.Kind switch
         {
-            OfferKind.Unlock => session.Shop.TryBuy(offer.Price, forCoins, () => system.UnlockBallGroup(offer.GroupId)),
-            OfferKind.Global => session.Shop.TryBuyStep(offer.Property!, offer.Price, forCoins, () => session.Level.UpdateProperty(offer.Property!)),
-            _ => session.Shop.TryBuyStep(offer.Property!, offer.Price, forCoins, () => system.UpdateProperty(offer.GroupId, offer.Property!)),
+            OfferKind.Unlock => session.UnlockGroup(offer.GroupId),
+            OfferKind.Global => session.BuyGlobalStep(offer.Property!, offer.Price),
+            _ => session.BuyGroupStep(offer.GroupId, offer.Property!, offer.Price),
         };
         if (!bought)
         {

@@ -4,9 +4,8 @@ using Strikefield.Engine.Preferences;
 using Strikefield.Engine.Randomness;
 using Strikefield.Game.Content;
 using Strikefield.Game.Foundation;
-using Strikefield.Game.Hud;
-using Strikefield.Game.Scenes;
 using Strikefield.Game.Screen;
+using Strikefield.Game.Scenes;
 using Strikefield.Game.Session;
 
 namespace Strikefield.Headless;
@@ -35,6 +34,8 @@ public sealed class HeadlessRun
     private readonly long _framesBefore;
     private int _watchedSteps = -1;
     private bool _inMainThisFrame;
+
+    private MainSceneParts? _main;
     private int _loggedMinutes = -1;
     private int _loggedLevels = -1;
     private (int Purchases, int Rewards, int DeadSteps, int Level, int Minutes, int Escaped, int Slid, bool WalletFull, bool PriceFull) _recorded;
@@ -61,7 +62,7 @@ public sealed class HeadlessRun
         clock.Played = () => Runtime.Clock.RealTime;
         // A continued save goes on from its last moment played, so that the player's clock never runs
         // back; a fresh one, or one whose stored moment is off the calendar, from the usual start.
-        clock.Start = UIManager.StoredLastPlayedMomentIn(new PrefManager(store)) ?? PlayedTimeWallClock.DefaultStart;
+        clock.Start = PlayDates.StoredLastPlayedMomentIn(new PrefManager(store)) ?? PlayedTimeWallClock.DefaultStart;
         Session = StrikefieldGame.Install(Runtime, content);
         Policy = settings.Policy switch
         {
@@ -128,7 +129,21 @@ public sealed class HeadlessRun
     public int StepsBought => Policy?.StepsBought ?? 0;
 
     /// <summary>True once the main scene is up and has built its first level.</summary>
-    public bool InMainScene => Session.Main?.LevelManager is { IsAlive: true, CurrentLevelEnvironment: not null };
+    public bool InMainScene => Main?.LevelManager is { IsAlive: true, CurrentLevelEnvironment: not null };
+
+    /// <summary>The main scene's parts while it runs; none before it is up. Looked up again only when the scene changed.</summary>
+    public MainSceneParts? Main
+    {
+        get
+        {
+            if (_main is not { LevelManager.IsAlive: true })
+            {
+                _main = StrikefieldGame.MainSceneOf(Runtime.Scene);
+            }
+
+            return _main;
+        }
+    }
 
     /// <summary>Plays one frame.</summary>
     public void Step()
@@ -220,7 +235,7 @@ public sealed class HeadlessRun
 
     private void BeforeFrame()
     {
-        var main = Session.Main!;
+        var main = Main!;
         if (_soak && Soak is null)
         {
             Soak = SoakSetup.Apply(main.BallSystem, _soakBalls);
@@ -237,7 +252,7 @@ public sealed class HeadlessRun
         {
             try
             {
-                policy.Act(Runtime.Scene);
+                policy.Act(Runtime.Scene, main);
             }
             catch (Exception e)
             {

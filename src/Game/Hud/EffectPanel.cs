@@ -51,6 +51,9 @@ public sealed class EffectPanel : Component
     /// <summary>The game whose strikes and taps the panel shows.</summary>
     public required GameSession Session { get; init; }
 
+    /// <summary>The screen root: its effect panel shows every strike's and tap's effect, and its block numbers are faded past; none shows none.</summary>
+    public UIManager? Screen { get; init; }
+
     /// <summary>Editor data: the floating money text.</summary>
     internal Template<MoneyUIEffect>? _moneyUIEffect;
 
@@ -222,7 +225,7 @@ public sealed class EffectPanel : Component
         }
 
         _numbers.Clear();
-        if (Session.Main?.UIManager?.GamePlayPanel?._targetUIContent is { } labels)
+        if (Screen?.GamePlayPanel?._targetUIContent is { } labels)
         {
             // Walked by index: the list seen through its interface would box an enumerator every frame.
             var children = labels.Children;
@@ -270,7 +273,7 @@ public sealed class EffectPanel : Component
     // no screen panel, template or camera to show it with, nothing shows, and the strike goes on.
     private void LevelManagerOnTargetClicked(Target target)
     {
-        if (Session.Main?.UIManager?.EffectPanel is not { } panel || panel.TapEffect is not { } tap)
+        if (Screen?.EffectPanel is not { } panel || panel.TapEffect is not { } tap)
         {
             return;
         }
@@ -281,7 +284,7 @@ public sealed class EffectPanel : Component
     private void LevelManagerOnEarnedCoinsByTargetDamage(Target target, int coins, Vector2 point)
     {
         // Always the screen root's panel, whichever panel heard the strike.
-        if (Session.Main?.UIManager?.EffectPanel is not { } panel || MainCamera() is not { } camera)
+        if (Screen?.EffectPanel is not { } panel || MainCamera() is not { } camera)
         {
             return;
         }

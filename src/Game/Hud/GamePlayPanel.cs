@@ -71,7 +71,10 @@ public sealed class GamePlayPanel : Component, ITargetUIProvider
     }
 
     /// <summary>The level manager of the main scene this panel is part of.</summary>
-    public LevelManager LevelManager => Session.Main?.LevelManager ?? throw new InvalidOperationException("The game play panel is not part of a main scene.");
+    public required LevelManager LevelManager { get; init; }
+
+    /// <summary>The screen root, whose reward popup the reward tile opens.</summary>
+    public required UIManager Screen { get; init; }
 
     /// <summary>Seconds of game time until the reward tile is offered again.</summary>
     public float TimeLeftForReward => _timeLeftForReward;
@@ -108,16 +111,14 @@ public sealed class GamePlayPanel : Component, ITargetUIProvider
     /// </summary>
     public void OnClickLevelUp()
     {
-        var manager = LevelManager;
-        // The button sits in the top bar, outside the pause cover: while paused it waits.
-        if (!manager.CurrentLevelCompleted || Session.IsPaused)
+        // The button sits in the top bar, outside the pause cover: while paused the claim waits.
+        var reward = Session.Level.CompletedLevel;
+        if (!LevelManager.CurrentLevelCompleted || !Session.ClaimLevel(reward))
         {
             return;
         }
 
-        _money = Session.Level.CompletedLevel;
-        Session.CollectReward(_money);
-        manager.CompleteLevel();
+        _money = reward;
         if (_moneyBurstEffect is not null)
         {
             Scene.Instantiate(_moneyBurstEffect, _moneyBurstEffect.Position, _moneyBurstEffect.Rotation);
@@ -180,6 +181,6 @@ public sealed class GamePlayPanel : Component, ITargetUIProvider
     {
         _rewardWithdrawal?.Cancel();
         HideReward();
-        Session.Main?.UIManager?.RewardPopUp?.Show(true, null);
+        Screen.RewardPopUp?.Show(true, null);
     }
 }

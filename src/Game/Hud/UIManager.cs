@@ -1,5 +1,4 @@
 using Strikefield.Engine.Objects;
-using Strikefield.Game.Foundation;
 using Strikefield.Game.Popups;
 using Strikefield.Game.Session;
 
@@ -7,13 +6,10 @@ namespace Strikefield.Game.Hud;
 
 /// <summary>
 /// The root of the main screen: publishes the main panel, the reward popup and the effect panel,
-/// keeps the first-run flag and records when the game was last played.
+/// and while the main scene runs has the session record when the game was last played.
 /// </summary>
 public sealed class UIManager : Component
 {
-    private const string FIRST_TIME_KEY = "FirstTime";
-    private const string LAST_PLAYED_TIME_KEY = "LastPlayedTime";
-
     /// <summary>The game this screen shows.</summary>
     public required GameSession Session { get; init; }
 
@@ -36,78 +32,13 @@ public sealed class UIManager : Component
     /// <summary>Whether the reward popup is open. Nothing in the game reads it.</summary>
     public bool ShowingPopUp => _rewardPopUp?.Showing ?? false;
 
-    /// <summary>True only until the first frame of the first run.</summary>
-    public bool FirstTime
-    {
-        get => Session.Prefs.GetBool(FIRST_TIME_KEY, true);
-        private set => Session.Prefs.SetBool(FIRST_TIME_KEY, value);
-    }
+    // When the save was played is the game's (the session's PlayDates); the screen root keeps it
+    // up to date while the main scene runs.
+    protected override void OnCreate() => Session.Played.CheckStoredLastPlayedTime(Runtime.WallClock.Now);
 
-    /// <summary>
-    /// Ticks (100 ns) of the local time at the last frame played, since the start of year 1; the
-    /// current time when nothing is stored.
-    /// </summary>
-    public long LastPlayedTime
-    {
-        get => Session.Prefs.GetLong(LAST_PLAYED_TIME_KEY, Session.Clock.Now.Ticks);
-        private set => Session.Prefs.SetLong(LAST_PLAYED_TIME_KEY, value);
-    }
+    protected override void OnFirstFrame() => Session.Played.EndFirstRun();
 
-    /// <summary>
-    /// The stored moment of the last frame played, or none when nothing is stored or the stored
-    /// ticks lie outside the calendar (before year 1 or after year 9999), where no date can stand.
-    /// </summary>
-    public DateTime? StoredLastPlayedMoment => StoredLastPlayedMomentIn(Session.Prefs);
+    protected override void OnUpdate() => Session.Played.RecordPlayed(Runtime.WallClock.Now);
 
-    /// <summary>The stored moment of the last frame played in the save behind <paramref name="prefs"/>; see <see cref="StoredLastPlayedMoment"/>.</summary>
-    public static DateTime? StoredLastPlayedMomentIn(PrefManager prefs)
-    {
-        if (!prefs.HasKey(LAST_PLAYED_TIME_KEY))
-        {
-            return null;
-        }
-
-        var ticks = prefs.GetLong(LAST_PLAYED_TIME_KEY, 0);
-        return IsOnTheCalendar(ticks) ? new DateTime(ticks, DateTimeKind.Local) : null;
-    }
-
-    private static bool IsOnTheCalendar(long ticks) => ticks >= DateTime.MinValue.Ticks && ticks <= DateTime.MaxValue.Ticks;
-
-    protected override void OnCreate() => CheckStoredLastPlayedTime();
-
-    /// <summary>
-    /// A last played time off the calendar cannot be turned into a date; it is kept aside and the
-    /// current time, which every frame writes anyway, takes its place at once.
-    /// </summary>
-    private void CheckStoredLastPlayedTime()
-    {
-        var prefs = Session.Prefs;
-        if (!prefs.HasKey(LAST_PLAYED_TIME_KEY))
-        {
-            return;
-        }
-
-        var ticks = prefs.GetLong(LAST_PLAYED_TIME_KEY, 0);
-        if (IsOnTheCalendar(ticks))
-        {
-            return;
-        }
-
-        var text = prefs.GetString(LAST_PLAYED_TIME_KEY, "");
-        var aside = prefs.KeepAside(LAST_PLAYED_TIME_KEY, text);
-        LastPlayedTime = Runtime.WallClock.Now.Ticks;
-        Runtime.Log.Warning($"The stored last played time \"{text}\" under \"{LAST_PLAYED_TIME_KEY}\" is not a moment of the calendar; it is now, and the stored text is kept under \"{aside}\".");
-    }
-
-    protected override void OnFirstFrame()
-    {
-        if (FirstTime)
-        {
-            FirstTime = false;
-        }
-    }
-
-    protected override void OnUpdate() => LastPlayedTime = Runtime.WallClock.Now.Ticks;
-
-    protected override void OnApplicationQuit() => LastPlayedTime = Runtime.WallClock.Now.Ticks;
+    protected override void OnApplicationQuit() => Session.Played.RecordPlayed(Runtime.WallClock.Now);
 }

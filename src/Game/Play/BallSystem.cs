@@ -27,7 +27,7 @@ public sealed class BallSystem : Component
     /// <summary>The game this ball system plays in.</summary>
     public required GameSession Session { get; init; }
 
-    /// <summary>Raised after every property change made through <see cref="UpdateProperty"/>.</summary>
+    /// <summary>Raised after every step a group takes, once its balls fly with it.</summary>
     public event Action<string, ISystemProperty>? PropertyUpgraded;
 
     public BallCatalog Catalog => Session.Balls;
@@ -48,7 +48,13 @@ public sealed class BallSystem : Component
     public void SetPropertiesToBallGroup(string groupId, IEnumerable<ISystemProperty> properties)
     {
         var list = properties.ToList();
-        var track = Session.Groups.Track(groupId);
+        FlyAs(groupId, list);
+        Session.Groups.Track(groupId).Set(list);
+    }
+
+    /// <summary>Makes the balls the group's count asks for and gives every ball of the group its speed and earning.</summary>
+    private void FlyAs(string groupId, IReadOnlyList<ISystemProperty> list)
+    {
         foreach (var property in list)
         {
             if (property.Id != COUNT)
@@ -78,8 +84,6 @@ public sealed class BallSystem : Component
                 SetPropertiesToBall(ball, list);
             }
         }
-
-        track.Set(list);
     }
 
     /// <summary>The ladders of the group, from its catalogue entry.</summary>
@@ -113,35 +117,24 @@ public sealed class BallSystem : Component
     /// <summary>The property the next upgrade of <paramref name="id"/> would give, and its price; none past the count's last step.</summary>
     public ISystemProperty? GetUpgradeProperty(string groupId, string id, out LockDetails lockDetails) => Session.Groups.Track(groupId).Next(id, out lockDetails);
 
-    /// <summary>Makes <paramref name="property"/> the group's current property of its id, stores and applies it, and announces it.</summary>
-    public void UpdateProperty(string ballGroupId, ISystemProperty property)
-    {
-        SetPropertiesToBallGroup(ballGroupId, Session.Groups.Track(ballGroupId).With(property));
-        PropertyUpgraded?.Invoke(ballGroupId, property);
-    }
+    /// <summary>
+    /// Makes <paramref name="property"/> the group's current property of its id, stores and applies it,
+    /// and announces it. Charges nothing: the shop sells through the session's <see cref="GameSession.BuyGroupStep"/>.
+    /// </summary>
+    public void UpdateProperty(string ballGroupId, ISystemProperty property) => Session.Groups.TakeStep(ballGroupId, property);
 
-    /// <summary>Unlocks a locked group for good and gives it its first balls. Charges nothing.</summary>
-    public void UnlockBallGroup(string groupId)
-    {
-        if (!IsBallGroupLocked(groupId))
-        {
-            return;
-        }
-
-        Session.Groups.MarkUnlocked(groupId);
-        var count = GetPropertiesAndUpgrades(groupId).FirstOrDefault(l => l.id == COUNT)
-            ?? throw new InvalidOperationException($"Ball group \"{groupId}\" has no \"{COUNT}\" ladder.");
-        UpdateProperty(groupId, count.GetPropertyAt(0));
-    }
+    /// <summary>Unlocks a locked group for good and gives it its first balls. Charges nothing: the shop sells through <see cref="GameSession.UnlockGroup"/>.</summary>
+    public void UnlockBallGroup(string groupId) => Session.Groups.Unlock(groupId);
 
     public bool IsBallGroupLocked(string groupId) => IsBallGroupLocked(groupId, out _);
 
     /// <summary>Whether the group is locked, and the price of unlocking it.</summary>
     public bool IsBallGroupLocked(string groupId, out LockDetails lockDetails) => Session.Groups.IsLocked(groupId, out lockDetails);
 
-    /// <summary>Restores every unlocked group with its balls.</summary>
+    /// <summary>Restores every unlocked group with its balls, and from now on flies every step a group takes, whoever took it.</summary>
     protected override void OnCreate()
     {
+        Session.Groups.StepTaken += GroupsOnStepTaken;
         foreach (var (groupId, properties) in GetGroupAndProperties())
         {
             if (!IsBallGroupLocked(groupId))
@@ -149,6 +142,15 @@ public sealed class BallSystem : Component
                 SetPropertiesToBallGroup(groupId, properties);
             }
         }
+    }
+
+    protected override void OnDestroyed() => Session.Groups.StepTaken -= GroupsOnStepTaken;
+
+    // The step is stored already: the group's balls take the list as it now stands.
+    private void GroupsOnStepTaken(string groupId, ISystemProperty step)
+    {
+        FlyAs(groupId, Session.Groups.Track(groupId).Current);
+        PropertyUpgraded?.Invoke(groupId, step);
     }
 
     private static void SetPropertiesToBall(Ball ball, IEnumerable<ISystemProperty> properties)

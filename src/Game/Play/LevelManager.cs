@@ -21,19 +21,28 @@ public sealed partial class LevelManager : Component
     /// <summary>Total target health of levels 1, 2, … in order.</summary>
     public required IReadOnlyList<int> TargetTotalHealthForLevels { get; init; }
 
-    /// <summary>The main scene's ball system, published for the shop; none outside a main scene.</summary>
-    public BallSystem? BallSystem => Session.Main?.BallSystem;
+    /// <summary>The ball system of the same scene, whose balls each new level lets out of its blocks; none where no balls fly.</summary>
+    public BallSystem? BallSystem { get; init; }
 
     /// <summary>The field the balls fly in, which balls let out of a new level's blocks stay inside.</summary>
     public FieldBounds Field { get; init; } = FieldBounds.Main;
 
-    /// <summary>Where each level's targets get their labels; none where nothing shows them.</summary>
-    public ITargetUIProvider? TargetUIProvider { get; init; }
+    /// <summary>
+    /// Where each level's targets get their labels; none where nothing shows them. The scene builder
+    /// sets it once the screen that lends them is built, before the scene's first frame.
+    /// </summary>
+    public ITargetUIProvider? TargetUIProvider { get; internal set; }
 
     /// <summary>The level count and the global upgrades of the session.</summary>
     public LevelProgress Progress => Session.Level;
 
-    protected override void OnCreate() => Progress.CheckStoredLevelCount();
+    protected override void OnCreate()
+    {
+        Progress.CheckStoredLevelCount();
+        Session.LevelClaimed += CompleteLevel;
+    }
+
+    protected override void OnDestroyed() => Session.LevelClaimed -= CompleteLevel;
 
     protected override void OnUpdate()
     {

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Strikefield.Engine.Objects;
 using Strikefield.Engine.UI;
 using Strikefield.Game.Screen;
@@ -52,21 +51,24 @@ public abstract class CoinPopUp : ShowHideable
     }
 
     /// <summary>
-    /// Pays the sum shown, lets <paramref name="afterPaying"/> run, leaves the money burst and closes.
-    /// The popup stays pressable while it closes, so a press then does nothing: the sum is paid once
-    /// per opening.
+    /// Pays the sum shown through the session (as a reward, or as the claim of the level in play when
+    /// <paramref name="claimsLevel"/>), leaves the money burst and closes. The popup stays pressable
+    /// while it closes, so a press then does nothing: the sum is paid once per opening.
     /// </summary>
-    protected void PayAndClose(Action? afterPaying = null)
+    protected void PayAndClose(bool claimsLevel = false)
     {
-        // The pause cover lies over the popups; a pause pays nothing, whoever presses.
-        if (!AcceptsPresses || Session.IsPaused)
+        if (!AcceptsPresses)
         {
             return;
         }
 
-        Session.CollectReward(Money);
-        Runtime.Log.Info(string.Format(CultureInfo.InvariantCulture, "{0}: collected {1} coins", Owner.Name, Money));
-        afterPaying?.Invoke();
+        // The pause cover lies over the popups; a pause pays nothing, whoever presses, and the popup stays.
+        var paid = claimsLevel ? Session.ClaimLevel(Money, Owner.Name) : Session.CollectReward(Money, Owner.Name);
+        if (!paid)
+        {
+            return;
+        }
+
         if (_moneyBurstEffect is not null)
         {
             Scene.Instantiate(_moneyBurstEffect);

@@ -11,8 +11,8 @@ public sealed class LevelCompletePopUp : LevelRewardPopUp
     protected override float ClaimDelay => 2f;
 
     /// <summary>
-    /// Pays the sum shown, then asks the level manager to complete the level (which it refuses while
+    /// Claims the level: pays the sum shown, then the level flow moves on (which it refuses while
     /// the level is unfinished; the payment stands), leaves the money burst and closes.
     /// </summary>
-    public override void OnClickClaim() => PayAndClose(() => Session.Main?.LevelManager.CompleteLevel());
+    public override void OnClickClaim() => PayAndClose(claimsLevel: true);
 }

@@ -3,6 +3,7 @@ using Strikefield.Engine.Objects;
 using Strikefield.Engine.Rendering;
 using Strikefield.Engine.UI;
 using Strikefield.Game.Hud;
+using Strikefield.Game.Play;
 using Strikefield.Game.Screen;
 using Strikefield.Game.Session;
 using Strikefield.Game.Shop;
@@ -20,13 +21,13 @@ internal static class BottomBar
     /// <summary>A ball tile's width: its rows ("Speed 12.5") fit it at the smallest text size.</summary>
     private const float TILE_WIDTH = 176;
 
-    public static void Build(SceneObject parent, GamePlayPanel panel, GameSession session)
+    public static void Build(SceneObject parent, GamePlayPanel panel, GameSession session, BallSystem balls)
     {
         var w = GameScreen.Width;
         var bar = Ui.Image(parent, "Bottom Bar", w / 2f, HEIGHT / 2, w, HEIGHT, Looks.Bar, cornerRadius: 0).Owner;
 
         var systemPanel = SystemTab(bar, session);
-        var ballsPanel = BallsTab(bar, session);
+        var ballsPanel = BallsTab(bar, session, balls);
         panel._tabHeads = [Head(bar, "Upgrades Tab", 275, "Upgrades", systemPanel), Head(bar, "Balls Tab", 805, "Balls", ballsPanel)];
     }
 
@@ -60,23 +61,23 @@ internal static class BottomBar
         return tile;
     }
 
-    private static BottomBarBallsTabPanel BallsTab(SceneObject bar, GameSession session)
+    private static BottomBarBallsTabPanel BallsTab(SceneObject bar, GameSession session, BallSystem balls)
     {
         var obj = Ui.Rect(bar, "Balls Panel", GameScreen.Width / 2f, PANEL_TOP / 2, GameScreen.Width, PANEL_TOP).Owner;
-        var panel = obj.AddComponent(new BottomBarBallsTabPanel { Session = session });
+        var panel = obj.AddComponent(new BottomBarBallsTabPanel { Session = session, BallSystem = balls });
         var content = Ui.Rect(obj, "Ball Tiles", GameScreen.Width / 2f, 395, GameScreen.Width, 200).Owner;
         content.AddComponent(new HorizontalLayout { Spacing = 12, Padding = 24 });
         panel._content = content;
-        panel._ballTemplate = BallTile(session);
-        panel._ballPopOverPanel = PopOver(obj, session);
+        panel._ballTemplate = BallTile(session, balls);
+        panel._ballPopOverPanel = PopOver(obj, session, balls);
         return panel;
     }
 
-    private static Template<BallTileUI> BallTile(GameSession session) => new(new Template("Ball Tile", obj =>
+    private static Template<BallTileUI> BallTile(GameSession session, BallSystem balls) => new(new Template("Ball Tile", obj =>
     {
         obj.AddComponent(new ImageWidget { Size = new Vector2(TILE_WIDTH, 190), Style = Looks.Panel });
         var fade = obj.AddComponent<CanvasGroup>();
-        var tile = obj.AddComponent(new BallTileUI { Session = session });
+        var tile = obj.AddComponent(new BallTileUI { Session = session, BallSystem = balls });
         tile._fadeGroup = fade;
 
         var name = obj.CreateChild("Name");
@@ -119,14 +120,14 @@ internal static class BottomBar
         tile._highlightGroup = highlight;
     }));
 
-    private static BallUpgradePopOverPanel PopOver(SceneObject parent, GameSession session)
+    private static BallUpgradePopOverPanel PopOver(SceneObject parent, GameSession session, BallSystem balls)
     {
         const float y = 150;
         var backing = Ui.Image(parent, "Ball Pop-over", GameScreen.Width / 2f, y, GameScreen.Width - 30, 270, Looks.Panel);
         var obj = backing.Owner;
         var pointer = Ui.Image(obj, "Pointer", 100, y + 143, 44, 44, new ShapeStyle(Looks.Panel.Color, ShapeKind.Box) { Pattern = ShapePattern.None }, blocksPointer: false);
         pointer.Owner.Transform.LocalRotation = 45;
-        var popOver = obj.AddComponent(new BallUpgradePopOverPanel { Session = session });
+        var popOver = obj.AddComponent(new BallUpgradePopOverPanel { Session = session, BallSystem = balls });
         popOver._popOverPoint = pointer.Owner;
         popOver._speedBtn = UpgradeButton(obj, "Speed Button", 185, y, session);
         popOver._earningBtn = UpgradeButton(obj, "Earning Button", 540, y, session);

@@ -37,22 +37,23 @@ internal static class MainScene
         });
         fieldBackground.Transform.Position = new Vector3(0, (field.Top + field.Bottom) / 2, 0);
 
-        var screen = MainScreen.Build(scene, content, session);
-        BuildWalls(scene, field, (screen.Top, screen.Bottom));
-
-        var levelManager = scene.CreateObject("Level Manager").AddComponent(new LevelManager
+        // The level manager and the ball system are made first, so that the screen's parts are
+        // given them at their construction; they join the scene after the screen, as they always did.
+        var ballSystem = new BallSystem { Session = session };
+        var levelManager = new LevelManager
         {
             Session = session,
             LevelEnvironments = LevelTemplates.Build(content, session),
             TargetTotalHealthForLevels = content.Health.levels.ToList(),
-            TargetUIProvider = screen.Ui.GamePlayPanel,
+            BallSystem = ballSystem,
             Field = field,
-        });
-        var ballSystem = scene.CreateObject("Ball System").AddComponent(new BallSystem { Session = session });
+        };
+        var screen = MainScreen.Build(scene, content, session, levelManager, ballSystem);
+        BuildWalls(scene, field, (screen.Top, screen.Bottom));
 
-        // Published before any creation hook runs: the screen and the shop find the level manager
-        // and the ball system through it.
-        session.Main = new MainSceneParts(levelManager, ballSystem, screen.Ui);
+        levelManager.TargetUIProvider = screen.Ui.GamePlayPanel;
+        scene.CreateObject("Level Manager").AddComponent(levelManager);
+        scene.CreateObject("Ball System").AddComponent(ballSystem);
     }
 
     private static void BuildWalls(Scene scene, FieldBounds field, (Widget Top, Widget Bottom) anchors)

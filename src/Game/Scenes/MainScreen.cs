@@ -26,7 +26,7 @@ internal static class MainScreen
     private const float COMPLETE_WIDTH = 760;
     private const float COMPLETE_HEIGHT = 90;
 
-    public static (Widget Top, Widget Bottom, UIManager Ui) Build(Scene scene, GameContent content, GameSession session)
+    public static (Widget Top, Widget Bottom, UIManager Ui) Build(Scene scene, GameContent content, GameSession session, LevelManager levelManager, BallSystem balls)
     {
         var canvas = scene.CreateObject("Screen");
         canvas.AddComponent(new Canvas());
@@ -35,14 +35,14 @@ internal static class MainScreen
         // The effects lie under the block numbers: a coin text may pass behind a number, never over it.
         var effects = canvas.CreateChild("Effects");
         effects.AddComponent(new Widget { Size = new System.Numerics.Vector2(GameScreen.Width, GameScreen.Height), Pivot = System.Numerics.Vector2.Zero, BlocksPointer = false });
-        var effectPanel = effects.AddComponent(new EffectPanel { Session = session });
+        var effectPanel = effects.AddComponent(new EffectPanel { Session = session, Screen = ui });
         effectPanel._moneyUIEffect = EffectTemplates.MoneyText(session.Motion);
         effectPanel._tapEffect = EffectTemplates.TapBurst(session.Motion);
         ui._effectPanel = effectPanel;
 
         var labels = canvas.CreateChild("Target Labels");
         var panelObject = canvas.CreateChild("Game Play Panel");
-        var panel = panelObject.AddComponent(new GamePlayPanel { Session = session });
+        var panel = panelObject.AddComponent(new GamePlayPanel { Session = session, LevelManager = levelManager, Screen = ui });
         panel._targetUITemplate = ScreenTemplates.TargetLabel(session.Settings);
         panel._targetUIContent = labels;
         panel._moneyBurstEffect = EffectTemplates.MoneyBurst(session.Motion);
@@ -51,7 +51,7 @@ internal static class MainScreen
         var bar = BuildTopBar(panelObject, panel, session);
         canvas.AddComponent(new StatisticsClock { Session = session });
         BuildRewardTile(panelObject, panel, session);
-        BottomBar.Build(panelObject, panel, session);
+        BottomBar.Build(panelObject, panel, session, balls);
         var boost = bar.FindChild("Earnings Boost")?.GetComponent<ButtonWidget>() ?? throw new InvalidOperationException("The top bar has no boost button.");
         BoostHints.Build(panelObject, boost);
 

@@ -1,7 +1,9 @@
 using Strikefield.Engine.Objects;
 using Strikefield.Engine.Physics;
 using Strikefield.Game.Content;
+using Strikefield.Game.Hud;
 using Strikefield.Game.Panels;
+using Strikefield.Game.Play;
 using Strikefield.Game.Screen;
 using Strikefield.Game.Session;
 using Strikefield.Game.Settings;
@@ -15,7 +17,7 @@ namespace Strikefield.Game.Scenes;
 public static class StrikefieldGame
 {
     /// <summary>Makes the game's session over the runtime's store, random source and clock, and registers the scenes that play it.</summary>
-    /// <returns>The session: the wallet, the level progress and the main scene's parts of this game alone.</returns>
+    /// <returns>The session: the wallet, the level progress and the actions of this game alone.</returns>
     /// <param name="settings">The player's settings, which the host keeps; none plays with the defaults.</param>
     public static GameSession Install(EngineRuntime runtime, GameContent content, SettingsState? settings = null)
     {
@@ -35,6 +37,19 @@ public static class StrikefieldGame
     {
         runtime.Clock.IsPaused = false;
         runtime.LoadScene(SplashScene.NAME);
+    }
+
+    /// <summary>
+    /// The working parts of <paramref name="scene"/> when it is a main scene, for hosts and tools that
+    /// drive the game; none in any other scene. The game's own components are given their parts when
+    /// the scene is built and never look them up.
+    /// </summary>
+    public static MainSceneParts? MainSceneOf(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        return scene.Find<LevelManager>() is { } level && scene.Find<BallSystem>() is { } balls
+            ? new MainSceneParts(level, balls, scene.Find<UIManager>())
+            : null;
     }
 
     /// <summary>The back key: the popup, pop-over or pause cover on top answers it through what it shows, if anything. Never quits.</summary>

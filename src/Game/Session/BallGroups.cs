@@ -61,4 +61,35 @@ public sealed class BallGroups
 
     /// <summary>Stores the group as unlocked for good.</summary>
     public void MarkUnlocked(string groupId) => _prefs.SetInt(LOCK_KEY_PREFIX + groupId, 0);
+
+    /// <summary>
+    /// Raised after a step of a group was made current and stored, with the group and the step: the
+    /// balls in play take it from here.
+    /// </summary>
+    public event Action<string, ISystemProperty>? StepTaken;
+
+    /// <summary>Makes <paramref name="step"/> the group's current step of its id, stores the list and announces it. Charges nothing.</summary>
+    public void TakeStep(string groupId, ISystemProperty step)
+    {
+        ArgumentNullException.ThrowIfNull(step);
+        var track = Track(groupId);
+        track.Set(track.With(step));
+        StepTaken?.Invoke(groupId, step);
+    }
+
+    /// <summary>Unlocks a locked group for good and gives it the first step of its count, which brings its first balls. Charges nothing.</summary>
+    /// <returns>Whether the group was locked.</returns>
+    public bool Unlock(string groupId)
+    {
+        if (!IsLocked(groupId, out _))
+        {
+            return false;
+        }
+
+        MarkUnlocked(groupId);
+        var count = _balls.Find(groupId).PropertiesAndUpgrades.FirstOrDefault(l => l.id == BallLadders.COUNT)
+            ?? throw new InvalidOperationException($"Ball group \"{groupId}\" has no \"{BallLadders.COUNT}\" ladder.");
+        TakeStep(groupId, count.GetPropertyAt(0));
+        return true;
+    }
 }

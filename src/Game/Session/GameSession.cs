@@ -1,3 +1,4 @@
+using System.Globalization;
 using Strikefield.Engine.Diagnostics;
 using Strikefield.Engine.Objects;
 using Strikefield.Engine.Preferences;
@@ -13,9 +14,11 @@ namespace Strikefield.Game.Session;
 
 /// <summary>
 /// Everything one running game knows beyond its scenes: the wallet, the level progress, the ball
-/// groups' tracks and locks, the shop's purchase path and the ball catalogue. It is made once when
-/// the game is installed and handed to every component that needs it, so two games in one process
-/// never share a coin, a level or a subscriber.
+/// groups' tracks and locks, the shop's purchase path and the ball catalogue, and the player's
+/// actions on them: claiming a level, collecting a reward, buying a step or an unlock. Panels,
+/// popups, keys and tools all act through these, so each action pays or charges, counts, logs and
+/// sounds the same way whoever takes it. It is made once when the game is installed and handed to
+/// every component that needs it, so two games in one process never share a coin, a level or a subscriber.
 /// </summary>
 public sealed class GameSession
 {
@@ -37,6 +40,7 @@ public sealed class GameSession
         Groups = new BallGroups(Prefs, log, random, balls);
         Statistics = new Statistics(Prefs, log);
         Shop = new ShopPurchase(Wallet, Statistics, Sounds, () => IsPaused);
+        Played = new PlayDates(Prefs, clock, log);
     }
 
     /// <summary>A session over the runtime's store, random source, clock and log, with the authored content.</summary>
@@ -70,7 +74,8 @@ public sealed class GameSession
 
     public BallGroups Groups { get; }
 
-    public ShopPurchase Shop { get; }
+    /// <summary>The purchase path under the buying actions; the pause screen hears its refusals.</summary>
+    internal ShopPurchase Shop { get; }
 
     /// <summary>The sounds this game asked for in the frame just run, for the host to play.</summary>
     public SoundCues Sounds { get; } = new();
@@ -81,19 +86,125 @@ public sealed class GameSession
     /// <summary>Export and import of the whole save, where the host offers them; none offers nothing.</summary>
     public ISaveTransfer? SaveTransfer { get; set; }
 
-    /// <summary>The parts of the main scene while it runs; none before it is first built.</summary>
-    public MainSceneParts? Main { get; internal set; }
+    /// <summary>Whether the game has run before, and when it was last played.</summary>
+    public PlayDates Played { get; }
 
     /// <summary>
-    /// Pays a reward (a level's pay, a reward popup's, the offline sum) into the wallet, counts what
-    /// reached it and sounds the collection: the one way coins come in other than by a strike.
+    /// Raised when the player has claimed the level in play and been paid for it: the level flow
+    /// moves on to the next level, if this one is complete.
     /// </summary>
-    /// <returns>The coins the wallet took: a full one takes less, or nothing.</returns>
-    public int CollectReward(int coins)
+    public event Action? LevelClaimed;
+
+    /// <summary>
+    /// Pays a reward (a reward popup's, the offline sum) into the wallet, counts what reached it,
+    /// logs it as collected by <paramref name="from"/> and sounds the collection: the one way coins
+    /// come in other than by a strike or a claimed level. Nothing is paid while the game is paused.
+    /// </summary>
+    /// <param name="from">Who pays, as the log names it: the popup's name.</param>
+    /// <returns>Whether the reward was paid; a full wallet takes less, or nothing, and that is still a collection.</returns>
+    public bool CollectReward(int coins, string from)
+    {
+        if (IsPaused)
+        {
+            return false;
+        }
+
+        Pay(coins);
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "{0}: collected {1} coins", from, coins));
+        return true;
+    }
+
+    /// <summary>
+    /// Claims the level in play: pays <paramref name="reward"/> as a collected reward, then asks the
+    /// level flow to move on, which it does only when the level is complete (the payment stands
+    /// either way) and which logs the level completed. Nothing happens while the game is paused.
+    /// </summary>
+    /// <param name="from">Who pays, when the payment has a log line of its own (a popup's claim); none logs only the completion.</param>
+    /// <returns>Whether the claim was made.</returns>
+    public bool ClaimLevel(int reward, string? from = null)
+    {
+        if (IsPaused)
+        {
+            return false;
+        }
+
+        Pay(reward);
+        if (from is not null)
+        {
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "{0}: collected {1} coins", from, reward));
+        }
+
+        LevelClaimed?.Invoke();
+        return true;
+    }
+
+    /// <summary>
+    /// Buys the offered next step of a global upgrade (tap earnings, game speed, earnings) at
+    /// <paramref name="price"/>: for coins when the price asks coins, else free, since no video is
+    /// shown. Refused while paused, when the wallet cannot pay, or past the ladder's top.
+    /// </summary>
+    /// <returns>Whether the step was bought.</returns>
+    public bool BuyGlobalStep(ISystemProperty step, LockDetails price)
+    {
+        ArgumentNullException.ThrowIfNull(step);
+        return Shop.TryBuyStep(step, price, price.useCoins, () =>
+        {
+            Log.Info(PurchaseLine(step.Name, step, price));
+            Level.UpdateProperty(step);
+        });
+    }
+
+    /// <summary>
+    /// Buys the offered next step of a ball group's speed, earning or count at <paramref name="price"/>,
+    /// as <see cref="BuyGlobalStep"/> does; the group's balls in play fly with it at once.
+    /// </summary>
+    /// <returns>Whether the step was bought.</returns>
+    public bool BuyGroupStep(string groupId, ISystemProperty step, LockDetails price)
+    {
+        ArgumentNullException.ThrowIfNull(step);
+        return Shop.TryBuyStep(step, price, price.useCoins, () =>
+        {
+            Log.Info(PurchaseLine($"{groupId} {step.Name}", step, price));
+            Groups.TakeStep(groupId, step);
+        });
+    }
+
+    /// <summary>
+    /// Buys the unlock of a locked ball group at its catalogue price, which brings its first balls.
+    /// An unlock offered only for a video is not sold (there is no video service), nor one the wallet
+    /// cannot pay, nor any while paused; each refusal is heard as the dull click.
+    /// </summary>
+    /// <returns>Whether the group was unlocked.</returns>
+    public bool UnlockGroup(string groupId)
+    {
+        if (!Groups.IsLocked(groupId, out var price))
+        {
+            return false;
+        }
+
+        if (!price.useCoins)
+        {
+            Sounds.Emit(SoundCue.DullClick);
+            return false;
+        }
+
+        return Shop.TryBuy(price, forCoins: true, () =>
+        {
+            Groups.Unlock(groupId);
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "Unlocked the ball group {0} for {1} coins", groupId, price.unlockCoins));
+        }, SoundCue.GroupUnlocked);
+    }
+
+    private void Pay(int coins)
     {
         var paid = Wallet.AddCoins(coins);
         Statistics.RecordReward(paid);
         Sounds.Emit(SoundCue.CoinsCollected);
-        return paid;
     }
+
+    // The same line for the global upgrades and the ball groups; a step not sold for coins was on offer for a video.
+    private static string PurchaseLine(string what, ISystemProperty step, LockDetails price) =>
+        price.useCoins
+            ? string.Format(CultureInfo.InvariantCulture, "Bought {0} step {1} for {2} coins", what, step.Index, price.unlockCoins)
+            : string.Format(CultureInfo.InvariantCulture, "Took {0} step {1}, offered for a video", what, step.Index);
 }

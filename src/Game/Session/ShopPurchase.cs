@@ -5,13 +5,15 @@ using Strikefield.Game.Sound;
 namespace Strikefield.Game.Session;
 
 /// <summary>
-/// The one way anything is bought, by a shop panel or a tool: the price is taken first, when the
-/// offer is sold for coins, and only then is the step applied. Nothing is sold while the game is
+/// The session's purchase path, under its actions (<see cref="GameSession.BuyGlobalStep"/>,
+/// <see cref="GameSession.BuyGroupStep"/>, <see cref="GameSession.UnlockGroup"/>), which every panel
+/// and tool buys through: the price is taken first, when the offer is sold for coins, and only then
+/// is the step applied. Nothing is sold while the game is
 /// paused. Each sale is heard once (the purchase, or the unlock of a group), and so is a refusal, as
 /// the dull click of a press that did nothing.
 /// </summary>
 /// <param name="paused">Whether the game is paused now; none never is.</param>
-public sealed class ShopPurchase(Wallet wallet, Statistics statistics, SoundCues? sounds = null, Func<bool>? paused = null)
+internal sealed class ShopPurchase(Wallet wallet, Statistics statistics, SoundCues? sounds = null, Func<bool>? paused = null)
 {
     /// <summary>Raised when a purchase is refused because the game is paused, so the screen can say why.</summary>
     public event Action? RefusedWhilePaused;

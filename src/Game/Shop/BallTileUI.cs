@@ -60,7 +60,8 @@ public sealed class BallTileUI : Component, IPointerClickHandler
     /// <summary>Raised with the tile itself on every tap, usable or not.</summary>
     public event Action<BallTileUI>? Clicked;
 
-    public BallSystem BallSystem => Session.Main?.BallSystem ?? throw new InvalidOperationException("The ball tile is not part of a main scene.");
+    /// <summary>The ball system of the scene, whose groups' steps the tile weighs.</summary>
+    public required BallSystem BallSystem { get; init; }
 
     /// <summary>The ball group shown, and whether it is still locked.</summary>
     public ViewModel MViewModel

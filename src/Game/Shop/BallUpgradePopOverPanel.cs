@@ -53,7 +53,8 @@ public sealed class BallUpgradePopOverPanel : ShowHideable
         }
     }
 
-    public BallSystem BallSystem => Session.Main?.BallSystem ?? throw new InvalidOperationException("The pop-over is not part of a main scene.");
+    /// <summary>The ball system of the scene, whose groups the pop-over shows.</summary>
+    public required BallSystem BallSystem { get; init; }
 
     /// <summary>The ball whose group the pop-over serves; setting it shows that group's steps at once.</summary>
     public BallCatalogEntry? Ball
@@ -123,11 +124,8 @@ public sealed class BallUpgradePopOverPanel : ShowHideable
     protected override void OnActivate()
     {
         base.OnActivate();
-        if (Session.Main?.BallSystem is { } system)
-        {
-            _listenedTo = system;
-            _listenedTo.PropertyUpgraded += BallSystemOnPropertyUpgraded;
-        }
+        _listenedTo = BallSystem;
+        _listenedTo.PropertyUpgraded += BallSystemOnPropertyUpgraded;
     }
 
     protected override void OnDeactivate()
@@ -157,12 +155,7 @@ public sealed class BallUpgradePopOverPanel : ShowHideable
             return;
         }
 
-        var forCoins = button.UseCoins;
-        Session.Shop.TryBuyStep(next, model.LockDetails, forCoins, () =>
-        {
-            Runtime.Log.Info(PurchaseLine.For($"{ball.groupId} {next.Name}", next, model.LockDetails, forCoins));
-            BallSystem.UpdateProperty(ball.groupId, next);
-        });
+        Session.BuyGroupStep(ball.groupId, next, model.LockDetails);
     }
 
     // Whichever group changed, the buttons are rebuilt for the group served now.

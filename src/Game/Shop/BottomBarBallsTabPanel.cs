@@ -1,7 +1,6 @@
 using Strikefield.Engine.Objects;
 using Strikefield.Game.Play;
 using Strikefield.Game.Screen;
-using Strikefield.Game.Sound;
 
 namespace Strikefield.Game.Shop;
 
@@ -21,9 +20,8 @@ public sealed class BottomBarBallsTabPanel : BottomBarTabPanel
 
     public override BottomBarTab Tab => BottomBarTab.Fruits;
 
-    /// <summary>The level manager's ball system.</summary>
-    public BallSystem BallSystem => Session.Main?.LevelManager.BallSystem
-        ?? throw new InvalidOperationException("The level manager has no ball system.");
+    /// <summary>The ball system of the scene, whose groups the tiles show.</summary>
+    public required BallSystem BallSystem { get; init; }
 
     private BallUpgradePopOverPanel PopOver => _ballPopOverPanel
         ?? throw new InvalidOperationException($"'{Owner.Name}' has no upgrade pop-over.");
@@ -78,20 +76,11 @@ public sealed class BottomBarBallsTabPanel : BottomBarTabPanel
                 return;
             }
 
-            var price = ball.lockDetails;
-            if (price.useCoins)
+            // The session sells the unlock at the catalogue's price, the one the tile shows; one
+            // offered only for a video is not sold, as there is no video service.
+            if (Session.UnlockGroup(groupId))
             {
-                Session.Shop.TryBuy(price, forCoins: true, () =>
-                {
-                    system.UnlockBallGroup(groupId);
-                    Runtime.Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Unlocked the ball group {0} for {1} coins", groupId, price.unlockCoins));
-                    tile.MViewModel = new BallTileUI.ViewModel(ball, system.IsBallGroupLocked(groupId, out _));
-                }, SoundCue.GroupUnlocked);
-            }
-            else
-            {
-                // An unlock offered only for a video is not sold: there is no video service.
-                Session.Sounds.Emit(SoundCue.DullClick);
+                tile.MViewModel = new BallTileUI.ViewModel(ball, system.IsBallGroupLocked(groupId, out _));
             }
 
             return;

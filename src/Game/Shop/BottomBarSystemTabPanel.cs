@@ -75,14 +75,8 @@ public sealed class BottomBarSystemTabPanel : BottomBarTabPanel
 
     private void UpgradeTileUIOnClicked(SimpleBtn btn)
     {
-        var tile = (SystemTileUI)btn;
-        var model = tile.MViewModel;
-        var forCoins = tile.UseCoins;
-        Session.Shop.TryBuyStep(model.SystemProperty, model.LockDetails, forCoins, () =>
-        {
-            Runtime.Log.Info(PurchaseLine.For(model.SystemProperty.Name, model.SystemProperty, model.LockDetails, forCoins));
-            Session.Level.UpdateProperty(model.SystemProperty);
-        });
+        var model = ((SystemTileUI)btn).MViewModel;
+        Session.BuyGlobalStep(model.SystemProperty, model.LockDetails);
     }
 
     // Any global upgrade changes what the tiles offer; all three are rebuilt.

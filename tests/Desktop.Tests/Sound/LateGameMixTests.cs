@@ -19,10 +19,11 @@ public class LateGameMixTests
         var session = StrikefieldGame.Install(runtime, GameContent.Load(ContentFolder.Shipped));
         StrikefieldGame.Start(runtime);
         var host = new HeadlessHost(runtime);
-        Assert.True(host.RunUntil(() => session.Main?.LevelManager.CurrentLevelEnvironment is not null, 5));
+        Assert.True(host.RunUntil(() => StrikefieldGame.MainSceneOf(runtime.Scene)?.LevelManager.CurrentLevelEnvironment is not null, 5));
+        var main = StrikefieldGame.MainSceneOf(runtime.Scene)!;
         TopOfLadders.Apply(session);
         host.Frames(2);
-        Assert.Equal(402, session.Main!.BallSystem.Catalog.Sum(g => session.Main.BallSystem.GetBallsForGroup(g.groupId).Count()));
+        Assert.Equal(402, main.BallSystem.Catalog.Sum(g => main.BallSystem.GetBallsForGroup(g.groupId).Count()));
 
         var effects = SoundEffects.Make();
         var mixer = new Mixer(effects.Rate);
@@ -39,9 +40,9 @@ public class LateGameMixTests
             strikes += cues.Take(n).Where(c => c.Cue == SoundCue.Strike).Sum(c => c.Count);
             player.Play(cues.AsSpan(0, n), 1f / FramesPerSecond);
             mixer.Fill(output.AsSpan(frame * perFrame, perFrame));
-            if (session.Main.LevelManager.CurrentLevelCompleted)
+            if (main.LevelManager.CurrentLevelCompleted)
             {
-                session.Main.LevelManager.CompleteLevel();
+                main.LevelManager.CompleteLevel();
             }
         }
 

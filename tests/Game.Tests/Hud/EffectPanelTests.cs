@@ -15,6 +15,9 @@ public class EffectPanelTests
     private readonly LevelManagerFixture _f;
     private readonly Target _target;
 
+    // The screen root of the first panel made: every later panel belongs to the same screen.
+    private UIManager? _screen;
+
     private readonly Template<MoneyUIEffect> _money = new(new Template("Money Effect", o =>
     {
         var text = o.AddComponent(new TextWidget());
@@ -43,16 +46,17 @@ public class EffectPanelTests
             var root = scene.CreateObject("UI Manager");
             root.SetActive(false);
             var manager = root.AddComponent(new UIManager { Session = _f.Session });
-            _f.Publish(manager);
+            _screen = manager;
             var obj = scene.CreateObject(name);
-            var panel = obj.AddComponent(new EffectPanel { Session = _f.Session, _moneyUIEffect = _money, _tapEffect = _tap });
+            var panel = obj.AddComponent(new EffectPanel { Session = _f.Session, Screen = manager, _moneyUIEffect = _money, _tapEffect = _tap });
             manager._effectPanel = panel;
             root.SetActive(true);
-            Assert.Same(panel, _f.Session.Main!.UIManager!.EffectPanel);
+            Assert.Same(panel, manager.EffectPanel);
             return panel;
         }
 
-        return scene.CreateObject(name).AddComponent(new EffectPanel { Session = _f.Session, _moneyUIEffect = _money, _tapEffect = _tap });
+        // Another panel of the same screen, as the builder would give it the screen root.
+        return scene.CreateObject(name).AddComponent(new EffectPanel { Session = _f.Session, Screen = _screen, _moneyUIEffect = _money, _tapEffect = _tap });
     }
 
     private static List<SceneObject> Copies(EffectPanel panel, string name) =>

@@ -5,8 +5,7 @@ namespace Strikefield.Game.Tests.Layers;
 
 /// <summary>
 /// The game's folders form layers: each uses only the folders on the rows below its own, so the
-/// table below reads as the game's architecture. The one loop left is closed by the session's
-/// main-scene parts, and is held to the edges it has until those parts leave the session.
+/// table below reads as the game's architecture, and no two folders use each other.
 /// </summary>
 public sealed class GameLayerTests
 {
@@ -26,22 +25,6 @@ public sealed class GameLayerTests
         ["Hud", "Panels", "Shop"],  // the heads-up display and the screen root; the settings and statistics panels; the shop
         ["Scenes"],                 // what assembles the scenes from the content
     ];
-
-    /// <summary>
-    /// Every edge that still lies on a loop of the game's folders. The list is to be emptied and none
-    /// is ever added: a new edge that closes a loop fails the test, and so does an edge here that is no
-    /// longer on one, so that the list only shrinks.
-    /// </summary>
-    private static readonly Dictionary<string, string> AllowedCycleEdges = new(StringComparer.Ordinal)
-    {
-        ["Session -> Hud"] = "goes with Session.Main's removal: MainSceneParts names the screen root",
-        ["Session -> Play"] = "goes with Session.Main's removal: MainSceneParts names the level manager and the ball system",
-        ["Hud -> Play"] = "on the loop MainSceneParts closes; goes with Session.Main's removal",
-        ["Hud -> Popups"] = "on the loop MainSceneParts closes; goes with Session.Main's removal",
-        ["Hud -> Session"] = "on the loop MainSceneParts closes; goes with Session.Main's removal",
-        ["Play -> Session"] = "on the loop MainSceneParts closes; goes with Session.Main's removal",
-        ["Popups -> Session"] = "on the loop MainSceneParts closes; goes with Session.Main's removal",
-    };
 
     private static readonly string GameFolder = Path.Combine(RepositoryRoot(), "src", "Game");
 
@@ -68,25 +51,17 @@ public sealed class GameLayerTests
     {
         var row = RowOf(folder);
         var upward = Graph.Edges
-            .Where(e => e.From == folder && RowOf(e.To) >= row && !AllowedCycleEdges.ContainsKey(e.Name))
+            .Where(e => e.From == folder && RowOf(e.To) >= row)
             .ToList();
 
         Assert.True(upward.Count == 0, $"{folder} (row {row}) uses its own row or one above:\n" + FolderGraph.Describe(upward));
     }
 
     [Fact]
-    public void No_new_edge_closes_a_loop_of_game_folders()
+    public void No_two_game_folders_use_each_other()
     {
-        var fresh = Graph.CycleEdges().Where(e => !AllowedCycleEdges.ContainsKey(e.Name)).ToList();
-        Assert.True(fresh.Count == 0, "Game folders newly in a cycle:\n" + FolderGraph.Describe(fresh));
-    }
-
-    [Fact]
-    public void Every_allowed_edge_is_still_on_a_loop()
-    {
-        var onLoops = Graph.CycleEdges().Select(e => e.Name).ToHashSet(StringComparer.Ordinal);
-        var gone = AllowedCycleEdges.Keys.Where(e => !onLoops.Contains(e)).ToList();
-        Assert.True(gone.Count == 0, "No longer on a cycle, so take them off the list:\n  " + string.Join("\n  ", gone));
+        var loops = Graph.CycleEdges().ToList();
+        Assert.True(loops.Count == 0, "Game folders in a loop:\n" + FolderGraph.Describe(loops));
     }
 
     [Fact]

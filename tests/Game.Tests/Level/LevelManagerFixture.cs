@@ -2,7 +2,6 @@ using Strikefield.Engine.Objects;
 using Strikefield.Engine.Preferences;
 using Strikefield.Game.Content;
 using Strikefield.Game.Field;
-using Strikefield.Game.Hud;
 using Strikefield.Game.Level;
 using Strikefield.Game.Model;
 using Strikefield.Game.Play;
@@ -37,16 +36,6 @@ internal sealed class LevelManagerFixture
     public LevelProgress Progress => Session.Level;
 
     public LevelManager Manager { get; }
-
-    /// <summary>
-    /// Publishes the level manager with <paramref name="ui"/> as the session's main scene, with a
-    /// ball system of no groups, as the main scene's builder does.
-    /// </summary>
-    public void Publish(UIManager? ui)
-    {
-        var balls = Runtime.Scene.CreateObject("Ball System").AddComponent(new BallSystem { Session = Session });
-        Session.Main = new MainSceneParts(Manager, balls, ui);
-    }
 
     public Engine.Diagnostics.MemoryLog Log => (Engine.Diagnostics.MemoryLog)Runtime.Log;
 }

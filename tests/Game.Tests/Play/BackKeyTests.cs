@@ -13,7 +13,7 @@ public class BackKeyTests
         game.Tap(Centre(game));
         game.Host.Frames(30);
         var popOver = game.Runtime.Scene.FindAll<BallUpgradePopOverPanel>().Single();
-        game.Session.Main!.UIManager!.RewardPopUp!.Show(false, null);
+        game.UIManager.RewardPopUp!.Show(false, null);
         game.Host.Frames(1);
 
         // The back key never declines coins, before or after the decline button comes up, and the
@@ -22,12 +22,12 @@ public class BackKeyTests
         game.Host.RunFor(3);
         Assert.False(StrikefieldGame.CloseTopmostPanel(game.Runtime));
         game.Host.Frames(30);
-        Assert.True(game.Session.Main!.UIManager!.RewardPopUp.Showing);
+        Assert.True(game.UIManager.RewardPopUp.Showing);
         Assert.True(popOver.Showing);
 
         game.Tap("No Thanks Button");
         game.Host.Frames(30);
-        Assert.False(game.Session.Main!.UIManager!.RewardPopUp.Showing);
+        Assert.False(game.UIManager.RewardPopUp.Showing);
         Assert.True(popOver.Showing);
 
         Assert.True(StrikefieldGame.CloseTopmostPanel(game.Runtime));

@@ -27,14 +27,14 @@ public class EventLogTests
         game.Tap(min + size / 2);
         game.Tap(min + size / 2);
         game.Host.Frames(30);
-        var countStep = game.Session.Main!.BallSystem.GetUpgradeProperty(group.groupId, BallSystem.COUNT, out var countLock)!.Index;
+        var countStep = game.Main.BallSystem.GetUpgradeProperty(group.groupId, BallSystem.COUNT, out var countLock)!.Index;
         game.Tap("Count Button");
-        var target = game.Session.Main!.LevelManager.CurrentLevelEnvironment!.Targets.First();
+        var target = game.Main.LevelManager.CurrentLevelEnvironment!.Targets.First();
         // The pointer over the open field, where no widget lies: the press is the target's.
         game.Runtime.Pointer.MoveTo(new System.Numerics.Vector2(540, 1000));
         target.OnPointerPress();
         target.OnPointerPress();
-        Assert.True(game.Host.RunUntil(() => game.Session.Main!.LevelManager.CurrentLevelCompleted, 600));
+        Assert.True(game.Host.RunUntil(() => game.Main.LevelManager.CurrentLevelCompleted, 600));
         game.Host.Frames(1);
         game.Tap("Level Complete Button");
         Assert.True(game.Host.RunUntil(() => game.Runtime.Scene.FindAll<RewardTile>().Any(), 80));

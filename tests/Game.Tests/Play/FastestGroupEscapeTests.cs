@@ -12,7 +12,7 @@ public class FastestGroupEscapeTests
     public void The_fastest_group_at_its_top_step_with_the_most_balls_stays_in_the_field_for_an_hour()
     {
         var game = new GameHarness(seed: 31, frame: 0.1f).EnterMain();
-        var system = game.Session.Main!.BallSystem;
+        var system = game.Main.BallSystem;
         var catalogue = game.Session.Balls.ToList();
         var fastest = Fastest(game);
         var mostBalls = catalogue.Max(b => Ladder(b, BallSystem.COUNT).GetPropertyAt(99).Value);

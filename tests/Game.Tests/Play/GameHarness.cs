@@ -30,15 +30,18 @@ internal sealed class GameHarness
 
     public EngineRuntime Runtime { get; }
 
-    /// <summary>The game's session: its wallet, level progress and, once it is up, the main scene's parts.</summary>
+    /// <summary>The game's session: its wallet, level progress and actions.</summary>
     public GameSession Session { get; }
 
     /// <summary>The main scene's level manager; the main scene must be up.</summary>
-    public LevelManager LevelManager => Session.Main?.LevelManager ?? throw new InvalidOperationException("The main scene is not up.");
+    public LevelManager LevelManager => Main.LevelManager;
 
-    public BallSystem BallSystem => Session.Main?.BallSystem ?? throw new InvalidOperationException("The main scene is not up.");
+    public BallSystem BallSystem => Main.BallSystem;
 
-    public UIManager UIManager => Session.Main?.UIManager ?? throw new InvalidOperationException("The main scene is not up.");
+    public UIManager UIManager => Main.UIManager ?? throw new InvalidOperationException("The main scene has no screen.");
+
+    /// <summary>The running main scene's parts, as a host finds them; the main scene must be up.</summary>
+    public MainSceneParts Main => StrikefieldGame.MainSceneOf(Runtime.Scene) ?? throw new InvalidOperationException("The main scene is not up.");
 
     public HeadlessHost Host { get; }
 
@@ -77,7 +80,7 @@ internal sealed class GameHarness
     /// <summary>Runs until the main scene is up and has had its first frame.</summary>
     public GameHarness EnterMain()
     {
-        Assert.True(Host.RunUntil(() => Runtime.Scene.Name == MainScene.NAME && Session.Main?.LevelManager.CurrentLevelEnvironment is not null, 5));
+        Assert.True(Host.RunUntil(() => Runtime.Scene.Name == MainScene.NAME && StrikefieldGame.MainSceneOf(Runtime.Scene)?.LevelManager.CurrentLevelEnvironment is not null, 5));
         return this;
     }
 }

@@ -23,7 +23,7 @@ public class LevelInPlayTests
         var first = new GameHarness(seed: 31, store: store).EnterMain();
         first.Host.Frames(240);
         // One target struck down by the player's taps, so that a target that is gone stays gone.
-        var fallen = first.Session.Main!.LevelManager.CurrentLevelEnvironment!.Targets.First();
+        var fallen = first.Main.LevelManager.CurrentLevelEnvironment!.Targets.First();
         fallen.Hit(fallen.Health, Vector2.Zero);
         first.Host.Frames(1);
         var before = Look(first);
@@ -46,7 +46,7 @@ public class LevelInPlayTests
     {
         var store = new MemoryPreferenceStore();
         var first = new GameHarness(seed: 33, store: store).EnterMain();
-        Assert.True(first.Host.RunUntil(() => first.Session.Main!.LevelManager.CurrentLevelCompleted, 600));
+        Assert.True(first.Host.RunUntil(() => first.Main.LevelManager.CurrentLevelCompleted, 600));
         first.Host.Frames(1);
         first.Runtime.Quit();
 
@@ -54,12 +54,12 @@ public class LevelInPlayTests
         second.Host.Frames(1);
 
         var seen = Look(second);
-        Assert.True(second.Session.Main!.LevelManager.CurrentLevelCompleted);
+        Assert.True(second.Main.LevelManager.CurrentLevelCompleted);
         Assert.Empty(seen.Targets);
         Assert.True(seen.ButtonShown);
         second.Tap("Level Complete Button");
         Assert.Equal(1, second.Session.Level.CompletedLevel);
-        Assert.Equal(0, second.Session.Main!.LevelManager.CollectedHealth);
+        Assert.Equal(0, second.Main.LevelManager.CollectedHealth);
     }
 
     /// <summary>
@@ -83,7 +83,7 @@ public class LevelInPlayTests
 
         var game = new GameHarness(seed: 35, store: store).EnterMain();
 
-        var manager = game.Session.Main!.LevelManager;
+        var manager = game.Main.LevelManager;
         Assert.Equal(0, manager.CollectedHealth);
         Assert.Equal(manager.TargetHealth, manager.CurrentLevelEnvironment!.Targets.Sum(t => t.Health));
         Assert.Equal(GameHarness.Content.Levels.layouts[0].targets.Count, manager.CurrentLevelEnvironment.Targets.Count());
@@ -105,8 +105,8 @@ public class LevelInPlayTests
         var game = new GameHarness(seed: 36, store: store).EnterMain();
 
         Assert.Contains("layout 99", Assert.Single(game.Log.Warnings), StringComparison.Ordinal);
-        Assert.InRange(game.Session.Main!.LevelManager.CurrentLayout, 0, GameHarness.Content.Levels.layouts.Count - 1);
-        Assert.Equal(0, game.Session.Main!.LevelManager.CollectedHealth);
+        Assert.InRange(game.Main.LevelManager.CurrentLayout, 0, GameHarness.Content.Levels.layouts.Count - 1);
+        Assert.Equal(0, game.Main.LevelManager.CollectedHealth);
     }
 
     [Fact]
@@ -114,7 +114,7 @@ public class LevelInPlayTests
     {
         var store = new MemoryPreferenceStore();
         var game = new GameHarness(seed: 37, store: store).EnterMain();
-        var manager = game.Session.Main!.LevelManager;
+        var manager = game.Main.LevelManager;
         Assert.True(game.Host.RunUntil(() => manager.CollectedHealth > 0, 60));
         game.Host.Frames(1);
 
@@ -126,7 +126,7 @@ public class LevelInPlayTests
 
     private static Seen Look(GameHarness game)
     {
-        var manager = game.Session.Main!.LevelManager;
+        var manager = game.Main.LevelManager;
         var targets = manager.CurrentLevelEnvironment!.Targets
             .Where(t => t.IsAlive && !t.Owner.IsDestroyRequested)
             .Select(t => (t.Transform.LocalPosition, t.Health, t.TargetUI!.HealthPoints))

@@ -80,7 +80,7 @@ public class PauseTests
         game.Tap("Tap Tile");
         game.Tap("Speed Tile");
         game.Tap(BlockOnScreen(game));
-        game.Session.Main!.UIManager!.GamePlayPanel!.OnClickLevelUp();
+        game.UIManager.GamePlayPanel!.OnClickLevelUp();
         game.Host.Frames(30);
 
         Assert.Equal(100_000, game.Session.Wallet.Coins);

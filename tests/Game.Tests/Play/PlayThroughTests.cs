@@ -26,7 +26,7 @@ public class PlayThroughTests
         game.EnterMain();
         game.Session.Level.EarnedCoinsByTargetDamage += (_, coins, _) => reported += coins;
 
-        var manager = game.Session.Main!.LevelManager;
+        var manager = game.Main.LevelManager;
         var end = game.Runtime.Clock.Time + 600;
         while (game.Runtime.Clock.Time < end)
         {
@@ -53,16 +53,16 @@ public class PlayThroughTests
         var catalogue = first.Session.Balls.ToList();
         var locked = catalogue.First(b => b.preLocked).groupId;
         first.Session.Wallet.Coins = 12345;
-        first.Session.Main!.BallSystem.UnlockBallGroup(locked);
+        first.Main.BallSystem.UnlockBallGroup(locked);
         var basic = catalogue.First(b => !b.preLocked).groupId;
-        first.Session.Main!.BallSystem.UpdateProperty(basic, first.Session.Main!.BallSystem.GetUpgradeProperty(basic, BallSystem.COUNT)!);
-        var ballsBefore = catalogue.ToDictionary(b => b.groupId, b => first.Session.Main!.BallSystem.GetBallsForGroup(b.groupId).Count());
-        while (!first.Session.Main!.LevelManager.CurrentLevelCompleted)
+        first.Main.BallSystem.UpdateProperty(basic, first.Main.BallSystem.GetUpgradeProperty(basic, BallSystem.COUNT)!);
+        var ballsBefore = catalogue.ToDictionary(b => b.groupId, b => first.Main.BallSystem.GetBallsForGroup(b.groupId).Count());
+        while (!first.Main.LevelManager.CurrentLevelCompleted)
         {
             first.Host.Frames(1);
         }
 
-        first.Session.Main!.LevelManager.CompleteLevel();
+        first.Main.LevelManager.CompleteLevel();
         first.Host.Frames(1);
         var coins = first.Session.Wallet.Coins;
         first.Runtime.Quit();
@@ -71,9 +71,9 @@ public class PlayThroughTests
 
         Assert.Equal(coins, second.Session.Wallet.Coins);
         Assert.Equal(1, second.Session.Level.CompletedLevel);
-        Assert.False(second.Session.Main!.BallSystem.IsBallGroupLocked(locked));
-        Assert.Equal(ballsBefore, catalogue.ToDictionary(b => b.groupId, b => second.Session.Main!.BallSystem.GetBallsForGroup(b.groupId).Count()));
+        Assert.False(second.Main.BallSystem.IsBallGroupLocked(locked));
+        Assert.Equal(ballsBefore, catalogue.ToDictionary(b => b.groupId, b => second.Main.BallSystem.GetBallsForGroup(b.groupId).Count()));
         Assert.True(ballsBefore[basic] >= 2);
-        Assert.False(second.Session.Main!.UIManager!.FirstTime);
+        Assert.False(second.Session.Played.FirstTime);
     }
 }

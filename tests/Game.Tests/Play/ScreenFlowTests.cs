@@ -42,16 +42,16 @@ public class ScreenFlowTests
         var tiles = Tiles(game);
 
         game.Tap(Centre(tiles[catalogue.IndexOf(group)]));
-        Assert.False(game.Session.Main!.BallSystem.IsBallGroupLocked(group.groupId));
+        Assert.False(game.Main.BallSystem.IsBallGroupLocked(group.groupId));
         Assert.Equal(100_000, game.Session.Wallet.Coins);
-        var before = game.Session.Main!.BallSystem.GetBallsForGroup(group.groupId).Count();
+        var before = game.Main.BallSystem.GetBallsForGroup(group.groupId).Count();
 
         game.Tap(Centre(tiles[catalogue.IndexOf(group)]));
         game.Host.Frames(30);
         Assert.Equal(ShowState.Show, game.Runtime.Scene.FindAll<BallUpgradePopOverPanel>().Single().CurrentShowState);
         game.Tap("Count Button");
 
-        Assert.Equal(before + 1, game.Session.Main!.BallSystem.GetBallsForGroup(group.groupId).Count());
+        Assert.Equal(before + 1, game.Main.BallSystem.GetBallsForGroup(group.groupId).Count());
         Assert.True(game.Session.Wallet.Coins < 100_000);
     }
 
@@ -61,7 +61,7 @@ public class ScreenFlowTests
         var game = new GameHarness(seed: 13).EnterMain();
         var catalogue = game.Session.Balls.ToList();
         var second = catalogue.First(b => b.preLocked);
-        game.Session.Main!.BallSystem.UnlockBallGroup(second.groupId);
+        game.Main.BallSystem.UnlockBallGroup(second.groupId);
         game.Tap("Balls Tab");
         var tiles = Tiles(game);
         var popOver = game.Runtime.Scene.FindAll<BallUpgradePopOverPanel>(includeInactive: true).Single();
@@ -85,7 +85,7 @@ public class ScreenFlowTests
     public void The_level_complete_button_pays_the_levels_completed_so_far_and_builds_the_next_level()
     {
         var game = new GameHarness(seed: 14).EnterMain();
-        Assert.True(game.Host.RunUntil(() => game.Session.Main!.LevelManager.CurrentLevelCompleted, 600));
+        Assert.True(game.Host.RunUntil(() => game.Main.LevelManager.CurrentLevelCompleted, 600));
         game.Host.Frames(1);
         var coins = game.Session.Wallet.Coins;
         var fromBalls = game.Session.Statistics.CoinsFromBalls;
@@ -98,14 +98,14 @@ public class ScreenFlowTests
         Assert.Equal(coins + (game.Session.Statistics.CoinsFromBalls - fromBalls), game.Session.Wallet.Coins);
         game.Host.Frames(1);
         Assert.Equal("Level 2", game.Widget("Level Text").GetComponent<TextWidget>()!.Text);
-        Assert.False(game.Session.Main!.LevelManager.CurrentLevelCompleted);
+        Assert.False(game.Main.LevelManager.CurrentLevelCompleted);
     }
 
     [Fact]
     public void A_cleared_level_shows_its_button_beside_the_level_number_and_its_full_bar_never_over_them()
     {
         var game = new GameHarness(seed: 14).EnterMain();
-        Assert.True(game.Host.RunUntil(() => game.Session.Main!.LevelManager.CurrentLevelCompleted, 600));
+        Assert.True(game.Host.RunUntil(() => game.Main.LevelManager.CurrentLevelCompleted, 600));
         game.Host.Frames(1);
 
         var button = game.Widget("Level Complete Button").ScreenRect;
@@ -140,7 +140,7 @@ public class ScreenFlowTests
 
         Assert.Equal(before + shown, game.Session.Wallet.Coins);
         game.Host.Frames(30);
-        Assert.False(game.Session.Main!.UIManager!.RewardPopUp!.Showing);
+        Assert.False(game.UIManager.RewardPopUp!.Showing);
         Assert.Empty(game.Log.Errors);
     }
 

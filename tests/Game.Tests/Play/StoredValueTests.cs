@@ -68,11 +68,11 @@ public class StoredValueTests
                 Assert.Equal(step, game.Session.Level.CompletedLevel);
                 break;
             case "LastPlayedTime":
-                Assert.Equal(game.Runtime.WallClock.Now.Ticks, game.Session.Main!.UIManager!.LastPlayedTime);
+                Assert.Equal(game.Runtime.WallClock.Now.Ticks, game.Session.Played.LastPlayedTime);
                 break;
             default:
-                var list = key == GLOBAL ? game.Session.Level.Properties.ToList() : game.Session.Main!.BallSystem.GetPropertiesToBallGroup(BASIC).ToList();
-                var ladders = key == GLOBAL ? game.Session.Level.PropertiesAndUpgrades : game.Session.Main!.BallSystem.GetPropertiesAndUpgrades(BASIC);
+                var list = key == GLOBAL ? game.Session.Level.Properties.ToList() : game.Main.BallSystem.GetPropertiesToBallGroup(BASIC).ToList();
+                var ladders = key == GLOBAL ? game.Session.Level.PropertiesAndUpgrades : game.Main.BallSystem.GetPropertiesAndUpgrades(BASIC);
                 var mended = list.Single(p => p.Id == id);
                 Assert.Equal((step, Ladder(ladders, id!).GetPropertyAt(Math.Min(step, 99)).Value), (mended.Index, mended.Value));
                 // The mended list is what the save holds now; the original is only aside.
@@ -96,12 +96,12 @@ public class StoredValueTests
         Assert.Single(game.Log.Warnings);
         Assert.Empty(game.Log.Errors);
         Assert.Equal("""{"properties":[]}""", store.GetString(key + "_Unreadable"));
-        var list = key == GLOBAL ? game.Session.Level.Properties.ToList() : game.Session.Main!.BallSystem.GetPropertiesToBallGroup(BASIC).ToList();
-        var ladders = key == GLOBAL ? game.Session.Level.PropertiesAndUpgrades : game.Session.Main!.BallSystem.GetPropertiesAndUpgrades(BASIC);
+        var list = key == GLOBAL ? game.Session.Level.Properties.ToList() : game.Main.BallSystem.GetPropertiesToBallGroup(BASIC).ToList();
+        var ladders = key == GLOBAL ? game.Session.Level.PropertiesAndUpgrades : game.Main.BallSystem.GetPropertiesAndUpgrades(BASIC);
         Assert.Equal(ladders.Select(l => (l.id, 0, l.GetPropertyAt(0).Value)), list.Select(p => (p.Id, p.Index, p.Value)));
         if (key == BASIC_KEY)
         {
-            Assert.Equal((int)Ladder(ladders, BallSystem.COUNT).GetPropertyAt(0).Value, game.Session.Main!.BallSystem.GetBallsForGroup(BASIC).Count());
+            Assert.Equal((int)Ladder(ladders, BallSystem.COUNT).GetPropertyAt(0).Value, game.Main.BallSystem.GetBallsForGroup(BASIC).Count());
         }
 
         AssertTheRestIsKept(game, store, key, null);
@@ -146,7 +146,7 @@ public class StoredValueTests
         }
 
         var global = game.Session.Level.Properties.ToList();
-        var basic = game.Session.Main!.BallSystem.GetPropertiesToBallGroup(BASIC).ToList();
+        var basic = game.Main.BallSystem.GetPropertiesToBallGroup(BASIC).ToList();
         foreach (var (key, steps, list) in new[] { (GLOBAL, GlobalSteps, global), (BASIC_KEY, BasicSteps, basic) })
         {
             if (key == damaged && id is null)
@@ -163,7 +163,7 @@ public class StoredValueTests
             }
         }
 
-        Assert.False(game.Session.Main!.UIManager!.FirstTime);
+        Assert.False(game.Session.Played.FirstTime);
         Assert.True(store.HasKey("IsLocked_Striped"));
     }
 

@@ -29,7 +29,6 @@ public class PopUpTests
             o.CreateChild("Block").AddComponent<Target>();
         }));
         _f = new LevelManagerFixture(GlobalLadders.Standard(speedFirst: speed), levels: [level, level], healths: [100, 200]);
-        _f.Publish(null);
         _host = new HeadlessHost(_f.Runtime, FRAME);
         _host.Frames(1);
         Assert.Equal(100, _f.Manager.TargetHealth);

@@ -47,6 +47,7 @@ public class BallsTabTests
             var popOver = popObj.AddComponent(new BallUpgradePopOverPanel
             {
                 Session = _f.Session,
+                BallSystem = _f.BallSystem,
                 _popOverPoint = pointer,
                 _speedBtn = _f.UpgradeButton("Speed Button", popObj, new Vector2(185, 150)),
                 _earningBtn = _f.UpgradeButton("Earning Button", popObj, new Vector2(540, 150)),
@@ -58,6 +59,7 @@ public class BallsTabTests
             var panel = obj.AddComponent(new BottomBarBallsTabPanel
             {
                 Session = _f.Session,
+                BallSystem = _f.BallSystem,
                 _ballTemplate = _f.BallTileTemplate(),
                 _content = content,
                 _ballPopOverPanel = popOver,

@@ -42,8 +42,7 @@ internal sealed class ShopFixture
             var systemObj = Scene.CreateObject("BallSystem");
             var system = systemObj.AddComponent(new BallSystem { Session = Session });
             var managerObj = Scene.CreateObject("LevelManager");
-            var manager = managerObj.AddComponent(new LevelManager { Session = Session, LevelEnvironments = [], TargetTotalHealthForLevels = [] });
-            Session.Main = new MainSceneParts(manager, system, null);
+            var manager = managerObj.AddComponent(new LevelManager { Session = Session, LevelEnvironments = [], TargetTotalHealthForLevels = [], BallSystem = system });
             var canvas = Scene.CreateObject("Canvas");
             canvas.AddComponent(new Canvas());
             return (manager, system, canvas);
@@ -168,6 +167,7 @@ internal sealed class ShopFixture
         obj.AddComponent(new BallTileUI
         {
             Session = Session,
+            BallSystem = BallSystem,
             _img = img,
             _nameTxt = obj.CreateChild("Name").AddComponent(new TextWidget()),
             _speedTxt = obj.CreateChild("Speed").AddComponent(new TextWidget()),
