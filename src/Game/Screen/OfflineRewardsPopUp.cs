@@ -26,8 +26,11 @@ public sealed class OfflineRewardsPopUp : LevelRewardPopUp
         }
     }
 
+    /// <summary>Raised once the sum is paid, before the popup closes.</summary>
+    public event Action? Claimed;
+
     /// <summary>Pays the sum shown, leaves the money burst and closes; the level is not completed.</summary>
-    public override void OnClickClaim() => PayAndClose();
+    public override void OnClickClaim() => PayAndClose(() => Claimed?.Invoke());
 
     /// <summary>"Away for 12 min", "Away for 3 h 5 min", "Away for 2 d 4 h": whole units, the largest two.</summary>
     public static string Away(double seconds)

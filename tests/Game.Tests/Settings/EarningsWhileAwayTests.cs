@@ -138,6 +138,57 @@ public class EarningsWhileAwayTests
         Assert.Equal(400, Popup(later).Money);
     }
 
+    [Fact]
+    public void A_game_closed_before_the_claim_offers_the_same_time_away_again_and_pays_it_once()
+    {
+        var store = Save(3 * 3600);
+        var first = Start(store, true, Now);
+        first.Host.RunFor(1);
+        Assert.True(Popup(first).Showing);
+
+        // Closed unclaimed; ten minutes later the offer stands, for the whole time since the last play before it.
+        var second = Start(store, true, Now.AddSeconds(600));
+        Assert.True(Popup(second).Showing);
+        Assert.Equal((3 * 3600) + 600, second.Runtime.Scene.FindAll<WelcomeBack>().Single().SecondsAway!.Value, 1);
+        Claim(second);
+        Assert.Equal(1300, second.Session.Statistics.CoinsFromRewards);
+        Assert.Equal("", store.GetString(WelcomeBack.AWAY_SINCE_KEY));
+
+        var third = Start(store, true, Now.AddSeconds(620));
+        third.Host.RunFor(5);
+        Assert.False(Popup(third).Showing);
+        Assert.Equal(1300, third.Session.Statistics.CoinsFromRewards);
+    }
+
+    [Fact]
+    public void A_start_with_the_setting_off_forgets_an_unclaimed_offer()
+    {
+        var store = Save(3 * 3600);
+        Start(store, true, Now).Host.RunFor(1);
+
+        var off = Start(store, false, Now.AddSeconds(600));
+        off.Host.RunFor(1);
+        Assert.False(Popup(off).Showing);
+
+        // Turned on again, the time away runs from the last frame played with it off.
+        var on = Start(store, true, Now.AddSeconds(600 + 300));
+        Assert.Equal(300, on.Runtime.Scene.FindAll<WelcomeBack>().Single().SecondsAway!.Value, 1);
+        Assert.Equal(400, Popup(on).Money);
+    }
+
+    [Fact]
+    public void An_unclaimed_moment_no_play_could_write_is_kept_aside_and_the_time_away_runs_from_the_last_frame()
+    {
+        var store = Save(300);
+        store.SetString(WelcomeBack.AWAY_SINCE_KEY, "yesterday");
+
+        var game = Start(store, true, Now);
+
+        Assert.Equal(300, game.Runtime.Scene.FindAll<WelcomeBack>().Single().SecondsAway!.Value, 1);
+        Assert.Equal("yesterday", store.GetString(WelcomeBack.AWAY_SINCE_KEY + "_Unreadable"));
+        Assert.Contains(game.Log.Warnings, line => line.Contains(WelcomeBack.AWAY_SINCE_KEY, StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData(90, "Away for 1 min")]
     [InlineData(3600 + 300, "Away for 1 h 5 min")]
