@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Strikefield.Engine.UI;
 using Strikefield.Game.Screen;
 
 namespace Strikefield.Desktop;
@@ -16,12 +17,18 @@ internal sealed class SaveNotice
     public static readonly Color BandColour = new(200, 120, 0, 255);
 
     private const int FontSize = 40;
+    private const int SmallestFontSize = 16;
     private const int Margin = 24;
+
+    /// <summary>The band's letters stand a tenth of their size apart.</summary>
+    private static readonly DefaultFontMeasure Measure = new(Spacing);
 
     private readonly Func<string?> _cause;
 
     /// <param name="cause">Why the save is not being written now; null while it is.</param>
     public SaveNotice(Func<string?> cause) => _cause = cause;
+
+    private static float Spacing(float size) => size / 10f;
 
     /// <summary>The text shown now, or null when saving works.</summary>
     public string? Text => _cause() is { } cause ? "not saving: " + cause : null;
@@ -35,13 +42,7 @@ internal sealed class SaveNotice
         }
 
         Raylib.DrawRectangle(0, 0, GameScreen.Width, BandHeight, BandColour);
-        var font = Raylib.GetFontDefault();
-        var size = FontSize;
-        while (size > 16 && Raylib.MeasureTextEx(font, text, size, size / 10f).X > GameScreen.Width - 2 * Margin)
-        {
-            size -= 2;
-        }
-
-        Raylib.DrawTextEx(font, text, new Vector2(Margin, (BandHeight - size) / 2f), size, size / 10f, Color.White);
+        var size = TextFit.Shrunk(FontSize, Measure.Width(text, FontSize), GameScreen.Width - 2 * Margin, SmallestFontSize);
+        Raylib.DrawTextEx(Raylib.GetFontDefault(), text, new Vector2(Margin, (BandHeight - size) / 2f), size, Spacing(size), Color.White);
     }
 }

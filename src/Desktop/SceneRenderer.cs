@@ -379,7 +379,7 @@ internal sealed class SceneRenderer : IDisposable
         if (!_wrapped.TryGetValue(widget, out var layout) || layout.Text != text || layout.Authored != fontSize || layout.Box != size)
         {
             var lines = new List<(int Start, int Length)>();
-            var fitted = TextFit.Wrapped(text, fontSize, size, GameScreen.MinTextSize, Fonts, lines);
+            var fitted = TextFit.Drawn(widget, fontSize, size, GameScreen.MinTextSize, Fonts, lines);
             layout = new WrappedText(text, fontSize, size, fitted, lines);
             _wrapped[widget] = layout;
         }

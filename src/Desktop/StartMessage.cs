@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Strikefield.Engine.UI;
 
 namespace Strikefield.Desktop;
 
@@ -13,6 +14,7 @@ internal static class StartMessage
     private const int Height = 320;
     private const int FontSize = 20;
     private const int Margin = 24;
+    private const int Spacing = 2;
 
     /// <summary>Tells <paramref name="message"/> and returns <paramref name="exitCode"/>.</summary>
     /// <param name="logged">The log has printed it to the console already.</param>
@@ -44,14 +46,14 @@ internal static class StartMessage
         {
             Raylib.SetTargetFPS(30);
             var font = Raylib.GetFontDefault();
-            var lines = Wrap(font, message, Width - 2 * Margin).Append("").Append("Close this window or press a key.").ToList();
+            var lines = Wrap(message, Width - 2 * Margin).Append("").Append("Close this window or press a key.").ToList();
             while (!Raylib.WindowShouldClose() && Raylib.GetKeyPressed() == 0)
             {
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(new Color(32, 32, 40, 255));
                 for (var i = 0; i < lines.Count; i++)
                 {
-                    Raylib.DrawTextEx(font, lines[i], new Vector2(Margin, Margin + i * (FontSize + 8)), FontSize, 2, Color.White);
+                    Raylib.DrawTextEx(font, lines[i], new Vector2(Margin, Margin + i * (FontSize + 8)), FontSize, Spacing, Color.White);
                 }
 
                 Raylib.EndDrawing();
@@ -63,26 +65,11 @@ internal static class StartMessage
         }
     }
 
-    private static IEnumerable<string> Wrap(Font font, string text, int width)
+    /// <summary>The message broken between words onto lines that fit <paramref name="width"/>, as every wrapped text of the game is.</summary>
+    private static IEnumerable<string> Wrap(string text, int width)
     {
-        var line = "";
-        foreach (var word in text.Split(' '))
-        {
-            var longer = line.Length == 0 ? word : line + " " + word;
-            if (line.Length > 0 && Raylib.MeasureTextEx(font, longer, FontSize, 2).X > width)
-            {
-                yield return line;
-                line = word;
-            }
-            else
-            {
-                line = longer;
-            }
-        }
-
-        if (line.Length > 0)
-        {
-            yield return line;
-        }
+        var lines = new List<(int Start, int Length)>();
+        TextFit.Break(text, FontSize, width, new DefaultFontMeasure(_ => Spacing), lines);
+        return lines.Select(line => text.Substring(line.Start, line.Length));
     }
 }

@@ -11,7 +11,7 @@ public sealed class SettingsWindowTests : IDisposable
 {
     /// <summary>Where the panel's controls are, in screenshot pixels from the top left.</summary>
     private const int GearX = 1010, GearY = 168;
-    private const int FirstRowY = 230, RowStep = 82;
+    private const int FirstRowY = 230, RowStep = 78;
     private const int SwitchX = 760, VolumeDownX = 558, CloseX = 820, CloseY = 1500;
     private static readonly int[] ChoiceX = [595, 760, 925];
 
@@ -22,7 +22,7 @@ public sealed class SettingsWindowTests : IDisposable
         ("Short", 534, 4), ("Scientific", 699, 4), ("Full", 864, 4),
         ("Full screen", 534, 5),
         ("60", 534, 6), ("Display", 699, 6), ("None", 864, 6),
-        ("Coin texts", 534, 7), ("Auto-advance", 534, 8),
+        ("Coin texts", 534, 7), ("Auto-advance", 534, 8), ("Earnings while away", 534, 9),
     ];
 
     private static readonly GameSettings Changed = new()
@@ -36,6 +36,7 @@ public sealed class SettingsWindowTests : IDisposable
         FrameCap = FrameCap.Sixty,
         CoinTexts = false,
         AutoAdvance = true,
+        EarningsWhileAway = true,
     };
 
     private readonly XDisplayFixture _x;
@@ -68,6 +69,7 @@ public sealed class SettingsWindowTests : IDisposable
             $"310 click {ChoiceX[0]} {Row(6)}",
             $"320 click {SwitchX} {Row(7)}",
             $"330 click {SwitchX} {Row(8)}",
+            $"340 click {SwitchX} {Row(9)}",
             $"360 screenshot {Shot("changed")}",
             $"361 click {CloseX} {CloseY}",
             $"400 screenshot {Shot("closed")}",
@@ -213,6 +215,7 @@ public sealed class SettingsWindowTests : IDisposable
             ["None"] = settings.FrameCap == FrameCap.None,
             ["Coin texts"] = settings.CoinTexts,
             ["Auto-advance"] = settings.AutoAdvance,
+            ["Earnings while away"] = settings.EarningsWhileAway,
         };
         foreach (var (control, x, row) in Faces)
         {

@@ -20,16 +20,22 @@ public static class TextFit
     /// <summary>A shrinking step while a wrapped text is too tall for its widget.</summary>
     private const float SHRINK_STEP = 0.92f;
 
+    /// <summary>How far past its room a measured text may reach and still fit: the measure's own rounding.</summary>
+    private const float SLACK = 1.001f;
+
+    /// <summary>Whether a text <paramref name="width"/> wide fits in <paramref name="room"/>.</summary>
+    public static bool Fits(float width, float room) => width <= room * SLACK;
+
+    /// <summary>Whether <paramref name="text"/> at <paramref name="size"/> fits in <paramref name="room"/> on one line.</summary>
+    public static bool Fits(ReadOnlySpan<char> text, float size, float room, ITextMeasure measure) => Fits(measure.Width(text, size), room);
+
     /// <summary>
-    /// The size <paramref name="widget"/> is drawn at on one line, given its width at its own size.
+    /// The size a line <paramref name="width"/> wide at <paramref name="size"/> is drawn at to fit
+    /// <paramref name="room"/>: as it is when it fits, else smaller, never below <paramref name="minimum"/>.
     /// </summary>
-    /// <param name="size">The authored size times the widget's scale.</param>
-    /// <param name="width">The text's width at <paramref name="size"/>.</param>
-    /// <param name="room">The widget's width on the screen, with its scale.</param>
-    /// <param name="minimum">The smallest size a text shrinks to.</param>
-    public static float OneLine(TextWidget widget, float size, float width, float room, float minimum)
+    public static float Shrunk(float size, float width, float room, float minimum)
     {
-        if (!widget.ShrinkToFit || width <= room || width <= 0)
+        if (width <= room || width <= 0)
         {
             return size;
         }
@@ -37,6 +43,36 @@ public static class TextFit
         // The measure scales with the size, so the fitting size is one division away.
         return MathF.Max(MathF.Min(size, minimum), size * room / width);
     }
+
+    /// <summary>
+    /// The size <paramref name="widget"/>'s text is drawn at in <paramref name="box"/>, as the window
+    /// draws it: a wrapping text broken onto <paramref name="lines"/>, any other on one line, smaller
+    /// when it may shrink to fit.
+    /// </summary>
+    /// <param name="size">The authored size times the widget's scale.</param>
+    public static float Drawn(TextWidget widget, float size, Vector2 box, float minimum, ITextMeasure measure, List<(int Start, int Length)> lines)
+    {
+        ArgumentNullException.ThrowIfNull(widget);
+        ArgumentNullException.ThrowIfNull(lines);
+        if (widget.Wrap)
+        {
+            return Wrapped(widget.Text, size, box, minimum, measure, lines);
+        }
+
+        lines.Clear();
+        lines.Add((0, widget.Text.Length));
+        return OneLine(widget, size, measure.Width(widget.Text, size), box.X, minimum);
+    }
+
+    /// <summary>
+    /// The size <paramref name="widget"/> is drawn at on one line, given its width at its own size.
+    /// </summary>
+    /// <param name="size">The authored size times the widget's scale.</param>
+    /// <param name="width">The text's width at <paramref name="size"/>.</param>
+    /// <param name="room">The widget's width on the screen, with its scale.</param>
+    /// <param name="minimum">The smallest size a text shrinks to.</param>
+    public static float OneLine(TextWidget widget, float size, float width, float room, float minimum) =>
+        widget.ShrinkToFit ? Shrunk(size, width, room, minimum) : size;
 
     /// <summary>
     /// The rectangle (bottom left and size, y up) that the letters of a one-line <paramref name="widget"/>
@@ -85,8 +121,8 @@ public static class TextFit
         while (true)
         {
             Break(text, size, box.X, measure, lines);
-            var tooTall = lines.Count * size * LINE_STEP > box.Y * 1.001f && lines.Count > 1;
-            var tooWide = Widest(text, size, measure, lines) > box.X * 1.001f;
+            var tooTall = !Fits(lines.Count * size * LINE_STEP, box.Y) && lines.Count > 1;
+            var tooWide = !Fits(Widest(text, size, measure, lines), box.X);
             if ((!tooTall && !tooWide) || size <= floor)
             {
                 return size;

@@ -69,11 +69,17 @@ public abstract class CoinPopUp : ShowHideable
             return;
         }
 
+        OnPaid();
         if (_moneyBurstEffect is not null)
         {
             Scene.Instantiate(_moneyBurstEffect);
         }
 
         Hide(true, null);
+    }
+
+    /// <summary>Runs once the sum is paid, before the popup closes.</summary>
+    protected virtual void OnPaid()
+    {
     }
 }

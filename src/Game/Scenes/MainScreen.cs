@@ -58,7 +58,8 @@ internal static class MainScreen
         var popups = canvas.CreateChild("Popups");
         ui._rewardPopUp = Popups.Reward(popups, session);
         ui._levelCompletePopUp = Popups.LevelComplete(popups, session);
-        Popups.OfflineRewards(popups, session);
+        var offlineRewards = Popups.OfflineRewards(popups, session);
+        popups.AddComponent(new WelcomeBack { Session = session, Popup = offlineRewards });
         // Over the field and the popups on it, under the panels the player may open while paused.
         PauseCovers.Build(popups, session);
         var statistics = StatisticsPanels.Build(popups, session);

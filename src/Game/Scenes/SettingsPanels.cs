@@ -5,6 +5,7 @@ using Strikefield.Engine.UI;
 using Strikefield.Game.Panels;
 using Strikefield.Game.Screen;
 using Strikefield.Game.Session;
+using Strikefield.Game.Settings;
 
 namespace Strikefield.Game.Scenes;
 
@@ -22,18 +23,18 @@ internal static class SettingsPanels
     private const float CARD_BOTTOM = 320;
     private const float TITLE_Y = 1785;
     private const float FIRST_ROW_Y = 1690;
-    private const float ROW_STEP = 82;
-    private const float CONTROL_HEIGHT = 66;
+    private const float ROW_STEP = 78;
+    private const float CONTROL_HEIGHT = 64;
     private const float LABEL_X = 90;
     private const float CONTROLS_LEFT = 520;
     private const float CONTROLS_RIGHT = 1000;
     private const float CONTROL_GAP = 14;
     private const float STEP_WIDTH = 76;
-    private const float KEYS_TITLE_Y = 950;
-    private const float FIRST_KEY_Y = 900;
-    private const float KEY_STEP = 42;
+    private const float KEYS_TITLE_Y = 905;
+    private const float FIRST_KEY_Y = 858;
+    private const float KEY_STEP = 38;
     private const float KEY_DOES_X = 400;
-    private const float MESSAGE_Y = 530;
+    private const float MESSAGE_Y = 520;
     private const float BUTTONS_Y = 420;
 
     /// <summary>A control that is on or chosen: green with a gold rim, so it stands apart from the grey ones by its lightness as well as its hue.</summary>
@@ -57,7 +58,7 @@ internal static class SettingsPanels
             var row = SettingControls.Rows[i];
             var y = FIRST_ROW_Y - (i * ROW_STEP);
             Left(Ui.Text(card, "Row " + row.Label, LABEL_X, y, CONTROLS_LEFT - LABEL_X - 20, ROW_STEP, row.Label, 40, Looks.Ink, TextAlignment.Left));
-            if (row.Label == SettingControls.VOLUME_ROW)
+            if (row.Setting is RangeSetting)
             {
                 VolumeRow(card, panel, row, y);
                 continue;

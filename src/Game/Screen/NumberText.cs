@@ -99,7 +99,7 @@ public sealed class NumberText : Component
         return new string(buffer[..(written - 2)]);
     }
 
-    private bool Fits(ReadOnlySpan<char> text) => Measure.Width(text, GameScreen.MinTextSize) <= _fitWidth;
+    private bool Fits(ReadOnlySpan<char> text) => TextFit.Fits(text, GameScreen.MinTextSize, _fitWidth, Measure);
 
     private NumberNotation Notation => _settings?.Current.Notation ?? NumberNotation.ShortForm;
 

@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 
 namespace Strikefield.Game.Settings;
@@ -18,32 +20,32 @@ public static class SettingsJson
 {
     public const int VERSION = 1;
 
-    private static readonly JsonSerializerOptions WriteOptions = new() { WriteIndented = true };
+    /// <summary>The file's own member, beside the settings: the version of its layout.</summary>
+    private const string VERSION_MEMBER = "version";
+
+    private static readonly JsonWriterOptions WriteOptions = new() { Indented = true };
 
     // A hand-edited file may carry a comment or a trailing comma; neither hides what it means.
     private static readonly JsonDocumentOptions ReadOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
-    private static readonly JsonSerializerOptions RecordOptions = new() { ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
-
-    /// <summary>The file's text for <paramref name="settings"/>, indented, members in a fixed order.</summary>
+    /// <summary>The file's text for <paramref name="settings"/>, indented, a member for each setting in <see cref="SettingsCatalog.All"/>'s order.</summary>
     public static string Write(GameSettings settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
-        var record = new SettingsFileRecord
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer, WriteOptions))
         {
-            Version = VERSION,
-            // Rounded, so that a volume of 0.8 reads "0.8" rather than the float's longer double.
-            Volume = Math.Round((double)settings.Volume, 3),
-            Muted = settings.Muted,
-            ReducedMotion = settings.ReducedMotion,
-            ColorBlindPalette = settings.ColorBlindPalette,
-            Notation = NotationName(settings.Notation),
-            FullScreen = settings.FullScreen,
-            FrameCap = FrameCapName(settings.FrameCap),
-            CoinTexts = settings.CoinTexts,
-            AutoAdvance = settings.AutoAdvance,
-        };
-        return JsonSerializer.Serialize(record, WriteOptions) + "\n";
+            writer.WriteStartObject();
+            writer.WriteNumber(VERSION_MEMBER, VERSION);
+            foreach (var setting in SettingsCatalog.All)
+            {
+                setting.Write(writer, settings);
+            }
+
+            writer.WriteEndObject();
+        }
+
+        return Encoding.UTF8.GetString(buffer.WrittenSpan) + "\n";
     }
 
     /// <summary>Reads the settings from the file's text; see <see cref="SettingsReading"/> for what comes back.</summary>
@@ -67,60 +69,68 @@ public static class SettingsJson
                 return SettingsReading.DamagedBy($"it holds a JSON {document.RootElement.ValueKind.ToString().ToLowerInvariant()}, not an object of settings");
             }
 
-            SettingsFileRecord record;
-            try
-            {
-                record = document.RootElement.Deserialize<SettingsFileRecord>(RecordOptions)!;
-            }
-            catch (JsonException e)
-            {
-                return SettingsReading.DamagedBy($"'{Member(e.Path)}' holds a value of the wrong kind");
-            }
-
-            return FromRecord(record);
+            return FromObject(document.RootElement);
         }
     }
 
-    /// <summary>The name a notation has in the file.</summary>
-    public static string NotationName(NumberNotation notation) => notation switch
+    private static SettingsReading FromObject(JsonElement file)
     {
-        NumberNotation.Scientific => "scientific",
-        NumberNotation.Full => "full",
-        _ => "short",
-    };
-
-    /// <summary>The name a frame cap has in the file.</summary>
-    public static string FrameCapName(FrameCap cap) => cap switch
-    {
-        FrameCap.Sixty => "60",
-        FrameCap.None => "none",
-        _ => "display",
-    };
-
-    private static SettingsReading FromRecord(SettingsFileRecord record)
-    {
-        if (record.Version is { } version && version != VERSION)
+        int? version = null;
+        var stored = new Dictionary<Setting, JsonElement>();
+        var unknown = new List<string>();
+        // Every member's kind first, in the file's order: one of the wrong kind damages the whole file.
+        foreach (var member in file.EnumerateObject())
         {
-            return SettingsReading.DamagedBy(version > VERSION
-                ? string.Create(CultureInfo.InvariantCulture, $"it is of version {version}, written by a newer game than this one (which reads version {VERSION})")
-                : string.Create(CultureInfo.InvariantCulture, $"its version {version} is not one this game ever wrote"));
+            if (member.NameEquals(VERSION_MEMBER))
+            {
+                if (member.Value.ValueKind == JsonValueKind.Null)
+                {
+                    version = null;
+                }
+                else if (member.Value.ValueKind == JsonValueKind.Number && member.Value.TryGetInt32(out var number))
+                {
+                    version = number;
+                }
+                else
+                {
+                    return WrongKind(VERSION_MEMBER);
+                }
+            }
+            else if (SettingsCatalog.Stored(member.Name) is not { } setting)
+            {
+                if (!unknown.Contains(member.Name))
+                {
+                    unknown.Add(member.Name);
+                }
+            }
+            else if (!setting.IsOfItsKind(member.Value))
+            {
+                return WrongKind(member.Name);
+            }
+            else
+            {
+                stored[setting] = member.Value;
+            }
+        }
+
+        if (version is { } found && found != VERSION)
+        {
+            return SettingsReading.DamagedBy(found > VERSION
+                ? string.Create(CultureInfo.InvariantCulture, $"it is of version {found}, written by a newer game than this one (which reads version {VERSION})")
+                : string.Create(CultureInfo.InvariantCulture, $"its version {found} is not one this game ever wrote"));
         }
 
         var warnings = new List<string>();
-        var defaults = GameSettings.Defaults;
-        var settings = defaults with
+        var settings = GameSettings.Defaults;
+        foreach (var setting in SettingsCatalog.All)
         {
-            Volume = Volume(record.Volume, warnings),
-            Muted = record.Muted ?? defaults.Muted,
-            ReducedMotion = record.ReducedMotion ?? defaults.ReducedMotion,
-            ColorBlindPalette = record.ColorBlindPalette ?? defaults.ColorBlindPalette,
-            Notation = Named(record.Notation, "notation", defaults.Notation, NotationName, warnings),
-            FullScreen = record.FullScreen ?? defaults.FullScreen,
-            FrameCap = Named(record.FrameCap, "frameCap", defaults.FrameCap, FrameCapName, warnings),
-            CoinTexts = record.CoinTexts ?? defaults.CoinTexts,
-            AutoAdvance = record.AutoAdvance ?? defaults.AutoAdvance,
-        };
-        foreach (var name in record.Unknown?.Keys ?? Enumerable.Empty<string>())
+            if (stored.TryGetValue(setting, out var value))
+            {
+                settings = setting.Read(settings, value, warnings);
+            }
+        }
+
+        foreach (var name in unknown)
         {
             warnings.Add($"'{name}' is not a setting this game knows; it is passed over");
         }
@@ -128,44 +138,5 @@ public static class SettingsJson
         return new SettingsReading(settings, null, warnings);
     }
 
-    private static float Volume(double? stored, List<string> warnings)
-    {
-        if (stored is not { } volume)
-        {
-            return GameSettings.Defaults.Volume;
-        }
-
-        if (volume is >= 0 and <= 1)
-        {
-            return (float)volume;
-        }
-
-        var clamped = Math.Clamp(volume, 0, 1);
-        warnings.Add(string.Create(CultureInfo.InvariantCulture, $"'volume' {volume} is outside 0 to 1; {clamped} is used"));
-        return (float)clamped;
-    }
-
-    /// <summary>The value whose file name is <paramref name="stored"/>; a name no value has gives the default, with a warning.</summary>
-    private static T Named<T>(string? stored, string member, T fallback, Func<T, string> name, List<string> warnings) where T : struct, Enum
-    {
-        if (stored is null)
-        {
-            return fallback;
-        }
-
-        foreach (var value in Enum.GetValues<T>())
-        {
-            if (name(value) == stored)
-            {
-                return value;
-            }
-        }
-
-        var known = string.Join(", ", Enum.GetValues<T>().Select(v => $"\"{name(v)}\""));
-        warnings.Add($"'{member}' \"{stored}\" is not one of {known}; \"{name(fallback)}\" is used");
-        return fallback;
-    }
-
-    /// <summary>The member a path such as "$.muted" names.</summary>
-    private static string Member(string? path) => path is { Length: > 2 } && path.StartsWith("$.", StringComparison.Ordinal) ? path[2..] : path ?? "$";
+    private static SettingsReading WrongKind(string member) => SettingsReading.DamagedBy($"'{member}' holds a value of the wrong kind");
 }

@@ -42,9 +42,25 @@ public class SettingsPanelTests
         ["Frame Cap None Button"] = GameSettings.Defaults with { FrameCap = FrameCap.None },
         ["Coin Texts Button"] = GameSettings.Defaults with { CoinTexts = false },
         ["Auto-Advance Button"] = GameSettings.Defaults with { AutoAdvance = true },
+        ["Earnings While Away Button"] = GameSettings.Defaults with { EarningsWhileAway = true },
     };
 
     public static TheoryData<string> Buttons => new(OnePress.Keys);
+
+    [Fact]
+    public void Every_setting_has_its_row_with_its_label_and_a_control_for_each_of_its_values()
+    {
+        var game = OpenPanel();
+
+        // A setting declared once shows on the panel without a line of its own there.
+        Assert.Equal(SettingsCatalog.All.Select(s => s.Label), SettingControls.Rows.Select(r => r.Label));
+        foreach (var setting in SettingsCatalog.All)
+        {
+            Assert.Equal(setting.Label, ((TextWidget)game.Widget("Row " + setting.Label)).Text);
+        }
+
+        Assert.Equal(OnePress.Keys.Order(StringComparer.Ordinal), Panel(game).Controls.Select(c => c.Owner.Name).Order(StringComparer.Ordinal));
+    }
 
     [Theory]
     [MemberData(nameof(Buttons))]
@@ -70,6 +86,7 @@ public class SettingsPanelTests
     [InlineData("Full Screen Button", "Off", "On")]
     [InlineData("Coin Texts Button", "On", "Off")]
     [InlineData("Auto-Advance Button", "Off", "On")]
+    [InlineData("Earnings While Away Button", "Off", "On")]
     public void A_switch_says_its_state_and_a_second_click_turns_it_back(string button, string before, string after)
     {
         var game = OpenPanel();

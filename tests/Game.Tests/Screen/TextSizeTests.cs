@@ -22,17 +22,11 @@ public class TextSizeTests
     /// <summary>The size a text is drawn at, and whether it then fits its widget's width; as the window lays it out.</summary>
     internal static (float Size, bool Fits) Drawn(TextWidget text)
     {
-        var size = text.FontSize * text.Transform.LossyScale.Y;
         var box = text.ScreenRect.Size;
-        if (text.Wrap)
-        {
-            var lines = new List<(int Start, int Length)>();
-            var fitted = TextFit.Wrapped(text.Text, size, box, GameScreen.MinTextSize, Measure, lines);
-            return (fitted, TextFit.Widest(text.Text, fitted, Measure, lines) <= box.X * 1.001f);
-        }
-
-        var drawn = TextFit.OneLine(text, size, Measure.Width(text.Text, size), box.X, GameScreen.MinTextSize);
-        return (drawn, !text.ShrinkToFit || Measure.Width(text.Text, drawn) <= box.X * 1.001f);
+        var lines = new List<(int Start, int Length)>();
+        var drawn = TextFit.Drawn(text, text.FontSize * text.Transform.LossyScale.Y, box, GameScreen.MinTextSize, Measure, lines);
+        // Only a text that may wrap or shrink is held to its widget's width.
+        return (drawn, (!text.Wrap && !text.ShrinkToFit) || TextFit.Fits(TextFit.Widest(text.Text, drawn, Measure, lines), box.X));
     }
 
     /// <summary>Every text drawn now that is smaller than the minimum, or a fitting one that spills past its widget.</summary>

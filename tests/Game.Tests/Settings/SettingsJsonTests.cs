@@ -17,6 +17,7 @@ public class SettingsJsonTests
         FrameCap = FrameCap.None,
         CoinTexts = false,
         AutoAdvance = true,
+        EarningsWhileAway = true,
     };
 
     public static TheoryData<string> RoundTrips => new()
@@ -54,10 +55,75 @@ public class SettingsJsonTests
         Assert.Contains("\n  \"volume\": 0.3,", text, StringComparison.Ordinal);
         using var document = JsonDocument.Parse(text);
         var members = document.RootElement.EnumerateObject().Select(p => p.Name).ToArray();
-        Assert.Equal(["version", "volume", "muted", "reducedMotion", "colorBlindPalette", "notation", "fullScreen", "frameCap", "coinTexts", "autoAdvance"], members);
+        Assert.Equal(["version", "volume", "muted", "reducedMotion", "colorBlindPalette", "notation", "fullScreen", "frameCap", "coinTexts", "autoAdvance", "earningsWhileAway"], members);
         Assert.Equal(1, document.RootElement.GetProperty("version").GetInt32());
         Assert.Equal("scientific", document.RootElement.GetProperty("notation").GetString());
         Assert.Equal("none", document.RootElement.GetProperty("frameCap").GetString());
+    }
+
+    /// <summary>The file a game of before the while-away setting wrote, byte for byte, with every member away from its default.</summary>
+    private const string EARLIER_FILE = """
+        {
+          "version": 1,
+          "volume": 0.3,
+          "muted": true,
+          "reducedMotion": true,
+          "colorBlindPalette": true,
+          "notation": "scientific",
+          "fullScreen": true,
+          "frameCap": "none",
+          "coinTexts": false,
+          "autoAdvance": true
+        }
+
+        """;
+
+    [Fact]
+    public void A_file_written_before_the_while_away_setting_reads_as_it_did_and_keeps_earnings_while_away_off()
+    {
+        var reading = SettingsJson.Read(EARLIER_FILE);
+
+        Assert.False(reading.Damaged);
+        Assert.Empty(reading.Warnings);
+        Assert.Equal(AllChanged with { EarningsWhileAway = false }, reading.Settings);
+        // Written again, it is the same text with the new member added at its end, and nothing else moved.
+        Assert.Equal(EARLIER_FILE.Replace("\"autoAdvance\": true\n", "\"autoAdvance\": true,\n  \"earningsWhileAway\": false\n", StringComparison.Ordinal), SettingsJson.Write(reading.Settings));
+    }
+
+    [Fact]
+    public void The_defaults_are_written_as_the_file_has_always_shown_them()
+    {
+        Assert.Equal(
+            """
+            {
+              "version": 1,
+              "volume": 0.8,
+              "muted": false,
+              "reducedMotion": false,
+              "colorBlindPalette": false,
+              "notation": "short",
+              "fullScreen": false,
+              "frameCap": "display",
+              "coinTexts": true,
+              "autoAdvance": false,
+              "earningsWhileAway": false
+            }
+
+            """,
+            SettingsJson.Write(GameSettings.Defaults));
+    }
+
+    [Theory]
+    [InlineData("{\"earningsWhileAway\": true}", true)]
+    [InlineData("{\"earningsWhileAway\": false}", false)]
+    [InlineData("{\"version\": 1}", false)]
+    public void Earnings_while_away_is_off_unless_the_file_turns_it_on(string text, bool on)
+    {
+        var reading = SettingsJson.Read(text);
+
+        Assert.False(reading.Damaged);
+        Assert.Equal(GameSettings.Defaults with { EarningsWhileAway = on }, reading.Settings);
+        Assert.Equal(on, SettingsJson.Read(SettingsJson.Write(reading.Settings)).Settings.EarningsWhileAway);
     }
 
     [Theory]
@@ -98,6 +164,7 @@ public class SettingsJsonTests
     [InlineData("{\"version\": 1, \"notation\": 3}", "'notation'")]
     [InlineData("{\"version\": 1, \"frameCap\": 60}", "'frameCap'")]
     [InlineData("{\"version\": 1, \"autoAdvance\": {}}", "'autoAdvance'")]
+    [InlineData("{\"version\": 1, \"earningsWhileAway\": \"on\"}", "'earningsWhileAway'")]
     [InlineData("{\"version\": \"1\"}", "'version'")]
     [InlineData("{\"version\": 1.5}", "'version'")]
     [InlineData("{\"version\": 2, \"muted\": true}", "version 2, written by a newer game")]
