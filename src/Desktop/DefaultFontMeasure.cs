@@ -1,4 +1,3 @@
-using System.Text;
 using Raylib_cs;
 using Strikefield.Engine.UI;
 
@@ -10,21 +9,8 @@ namespace Strikefield.Desktop;
 /// rules as every other text (<see cref="TextFit"/>).
 /// </summary>
 /// <param name="spacing">The gap between letters at a size, as the caller draws them.</param>
-internal sealed unsafe class DefaultFontMeasure(Func<float, float> spacing) : ITextMeasure
+internal sealed class DefaultFontMeasure(Func<float, float> spacing) : ITextMeasure
 {
-    public float Width(ReadOnlySpan<char> text, float fontSize)
-    {
-        if (text.IsEmpty)
-        {
-            return 0;
-        }
-
-        var capacity = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
-        Span<byte> utf8 = capacity <= 512 ? stackalloc byte[capacity] : new byte[capacity];
-        utf8[Encoding.UTF8.GetBytes(text, utf8)] = 0;
-        fixed (byte* bytes = utf8)
-        {
-            return Raylib.MeasureTextEx(Raylib.GetFontDefault(), (sbyte*)bytes, fontSize, spacing(fontSize)).X;
-        }
-    }
+    public float Width(ReadOnlySpan<char> text, float fontSize) =>
+        RaylibTextWidth.Of(Raylib.GetFontDefault(), text, fontSize, spacing(fontSize));
 }

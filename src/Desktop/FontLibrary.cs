@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Text;
 using Raylib_cs;
 using Strikefield.Engine.Files;
 using Strikefield.Engine.UI;
@@ -74,23 +73,10 @@ internal sealed unsafe class FontLibrary : IDisposable, ITextMeasure
     public float Spacing(float size) => _builtIn is null ? 0f : size / 10f;
 
     /// <summary>The width of <paramref name="text"/> on one line in this face at <paramref name="fontSize"/>.</summary>
-    public float Width(ReadOnlySpan<char> text, float fontSize)
-    {
-        if (text.IsEmpty)
-        {
-            return 0;
-        }
-
-        var capacity = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
-        Span<byte> utf8 = capacity <= 512 ? stackalloc byte[capacity] : new byte[capacity];
-        utf8[Encoding.UTF8.GetBytes(text, utf8)] = 0;
-        fixed (byte* bytes = utf8)
-        {
-            // Measured in the largest face, whose advances are the least rounded, so that a text fits the
-            // same way at every window size; the face it is drawn from is within a texel of it.
-            return Raylib.MeasureTextEx((_builtIn ?? _faces[^1]!).Font, (sbyte*)bytes, fontSize, Spacing(fontSize)).X;
-        }
-    }
+    public float Width(ReadOnlySpan<char> text, float fontSize) =>
+        // Measured in the largest face, whose advances are the least rounded, so that a text fits the
+        // same way at every window size; the face it is drawn from is within a texel of it.
+        RaylibTextWidth.Of((_builtIn ?? _faces[^1]!).Font, text, fontSize, Spacing(fontSize));
 
     public void Dispose()
     {
