@@ -85,7 +85,7 @@ internal static class MainScreen
         coins.Pivot = new System.Numerics.Vector2(0, 0.5f);
         // Every digit of the full notation is wider than the room beside the level-complete button.
         coins.ShrinkToFit = true;
-        coins.Owner.AddComponent(new NumberText { _maxLength = NumberText.SHORT_DIGITS, _settings = session.Settings });
+        coins.Owner.AddComponent(new NumberText { MaxLength = NumberText.SHORT_DIGITS, Settings = session.Settings });
         coins.Owner.AddComponent(new CoinsNumberText { Session = session });
         var rate = Ui.Text(bar, "Coins Per Second", 150, h - 110, 400, 30, "0.0 coins/s", 28, Looks.Gold, TextAlignment.Left);
         rate.Pivot = new System.Numerics.Vector2(0, 0.5f);

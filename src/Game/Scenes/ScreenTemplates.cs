@@ -22,7 +22,7 @@ internal static class ScreenTemplates
             Outline = true,
             ShrinkToFit = true,
         });
-        var number = obj.AddComponent(new NumberText { _maxLength = NumberText.SHORT_DIGITS, _settings = settings });
+        var number = obj.AddComponent(new NumberText { MaxLength = NumberText.SHORT_DIGITS, Settings = settings });
         obj.AddComponent(new TargetUI { _numberTxt = number });
     }));
 
