@@ -1,4 +1,5 @@
 using Strikefield.Engine.Rendering;
+using Strikefield.Game.Screen;
 using Strikefield.Game.Shop;
 
 namespace Strikefield.Game.Scenes;
@@ -35,4 +36,7 @@ internal static class Looks
 
     /// <summary>The shop's tiles and buttons in this palette.</summary>
     public static readonly ShopLooks Shop = new(Ink, Gold, Muted, Coin, Usable, Unusable, Panel, Highlight, GameScreen.MinTextSize);
+
+    /// <summary>The popups in this palette.</summary>
+    public static readonly PopupLooks Popup = new(Dim, Panel, Gold, Ink, Coin, Claim, Decline);
 }

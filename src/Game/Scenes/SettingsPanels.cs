@@ -79,7 +79,7 @@ internal static class SettingsPanels
         }
 
         panel._backBtn = PanelButtons.ExportImportClose(card, BUTTONS_Y, panel.OnClickExport, panel.OnClickImport, panel.Exit);
-        panel.anim = Popups.ShowHideAnimator(root, session);
+        Popups.ShowHideAnimator(root, session);
         root.SetActive(false);
         return panel;
     }

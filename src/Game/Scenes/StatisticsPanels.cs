@@ -42,7 +42,7 @@ internal static class StatisticsPanels
         var panel = root.AddComponent(new StatisticsPanel { Session = session, _values = values, _message = message });
 
         panel._backBtn = PanelButtons.ExportImportClose(card, BUTTONS_Y, panel.OnClickExport, panel.OnClickImport, panel.Exit);
-        panel.anim = Popups.ShowHideAnimator(root, session);
+        Popups.ShowHideAnimator(root, session);
         root.SetActive(false);
         return panel;
     }

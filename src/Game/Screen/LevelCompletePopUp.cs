@@ -1,3 +1,7 @@
+using Strikefield.Engine.Animation;
+using Strikefield.Engine.Objects;
+using Strikefield.Game.Session;
+
 namespace Strikefield.Game.Screen;
 
 /// <summary>
@@ -6,7 +10,16 @@ namespace Strikefield.Game.Screen;
 /// </summary>
 public sealed class LevelCompletePopUp : LevelRewardPopUp
 {
+    private LevelCompletePopUp(Parts parts)
+        : base(parts)
+    {
+    }
+
     protected override float ClaimDelay => 2f;
+
+    /// <summary>Makes the popup, closed, under <paramref name="parent"/>; see <see cref="LevelRewardPopUp.Make{T}"/>.</summary>
+    public static LevelCompletePopUp Create(SceneObject parent, GameSession session, PopupLooks looks, Template burst, Func<SceneObject, Animator?> opening) =>
+        Make(parent, "Level Complete Popup", "Level complete!", looks, burst, opening, parts => new LevelCompletePopUp(parts) { Session = session });
 
     /// <summary>
     /// Pays the sum shown, then asks the level manager to complete the level (which it refuses while

@@ -178,7 +178,7 @@ public sealed class BallUpgradePopOverPanel : ShowHideable
         var earning = PartUpgradeBtn.Create(obj, "Earning Button", new Vector3(BUTTONS.CentreOf(1), 0, 0), session, looks);
         var count = PartUpgradeBtn.Create(obj, "Count Button", new Vector3(BUTTONS.CentreOf(2), 0, 0), session, looks);
         var popOver = obj.AddComponent(new BallUpgradePopOverPanel(pointer, speed, earning, count) { Session = session });
-        popOver.anim = opening(obj);
+        opening(obj);
         obj.SetActive(false);
         return popOver;
     }

@@ -100,7 +100,7 @@ public class NotationDisplayTests
             _ => "12000 \u2192 13500",
         }, d.Tile.ValueText.Text);
         Assert.Equal("+" + plain, d.CoinText.Text);
-        Assert.Equal(reward, d.Popup._moneyTxt!.Text);
+        Assert.Equal(reward, d.Popup.MoneyText.Text);
 
         d.Game.Session.Settings.Change(s => s with { Notation = NumberNotation.ShortForm });
         d.Game.Host.Frames(1);
@@ -109,7 +109,7 @@ public class NotationDisplayTests
         Assert.Equal("12.3M", d.Block.Text);
         Assert.Equal("12.3M", d.Tile.PriceText.Text);
         Assert.Equal("+12345678", d.CoinText.Text);
-        Assert.Equal("5983500", d.Popup._moneyTxt!.Text);
+        Assert.Equal("5983500", d.Popup.MoneyText.Text);
         _ = count;
     }
 

@@ -64,7 +64,7 @@ public class ReducedMotionTests
         {
             ("tap burst", game.UIManager.EffectPanel!.TapEffect!, 10, 3),
             ("block burst", target._dieParticleTemplate!, 26, 9),
-            ("money burst", game.UIManager.RewardPopUp!._moneyBurstEffect!, 40, 13),
+            ("money burst", game.UIManager.RewardPopUp!.BurstEffect, 40, 13),
         };
         foreach (var (what, template, authored, kept) in templates)
         {
