@@ -39,4 +39,7 @@ internal static class Looks
 
     /// <summary>The popups in this palette.</summary>
     public static readonly PopupLooks Popup = new(Dim, Panel, Gold, Ink, Coin, Claim, Decline);
+
+    /// <summary>The settings and statistics panels in this palette.</summary>
+    public static readonly PanelLooks Panels = new(Dim, Panel, Gold, Ink, Usable, ColorRgba.White, Decline);
 }

@@ -19,7 +19,6 @@ internal static class SettingsPanels
 
     private const float CARD_TOP = 1850;
     private const float CARD_BOTTOM = 320;
-    private const float TITLE_Y = 1785;
     private const float FIRST_ROW_Y = 1690;
     private const float ROW_STEP = 82;
     private const float CONTROL_HEIGHT = 66;
@@ -32,8 +31,6 @@ internal static class SettingsPanels
     private const float FIRST_KEY_Y = 900;
     private const float KEY_STEP = 42;
     private const float KEY_DOES_X = 400;
-    private const float MESSAGE_Y = 530;
-    private const float BUTTONS_Y = 420;
 
     /// <summary>A control that is on or chosen: green with a gold rim, so it stands apart from the grey ones by its lightness as well as its hue.</summary>
     private static readonly ShapeStyle Lit = Looks.Usable with { Outline = Looks.Gold, OutlineWidth = 6 };
@@ -42,15 +39,14 @@ internal static class SettingsPanels
 
     public static SettingsPanel Build(SceneObject parent, GameSession session)
     {
-        var cx = GameScreen.Width / 2f;
-        var root = Ui.Image(parent, "Settings Panel", cx, GameScreen.Height / 2f, GameScreen.Width, GameScreen.Height, Looks.Dim, cornerRadius: 0).Owner;
-        var card = Ui.Image(root, "Card", cx, (CARD_TOP + CARD_BOTTOM) / 2, 1000, CARD_TOP - CARD_BOTTOM, Looks.Panel, cornerRadius: 40).Owner;
-        Ui.Text(card, "Title", cx, TITLE_Y, 800, 90, "Settings", 64, Looks.Gold, outline: true);
-        // Wrapped over the room between the keys and the buttons.
-        var message = Ui.Text(card, "Message", cx, MESSAGE_Y, 940, 100, "", 30, Looks.Ink);
-        message.Wrap = true;
-        var panel = root.AddComponent(new SettingsPanel { Session = session, _message = message, _volumeColor = VolumeFill, _mutedColor = Looks.Muted });
+        var cardAt = new Vector2(0, ((CARD_TOP + CARD_BOTTOM) / 2) - (GameScreen.Height / 2f));
+        var cardSize = new Vector2(1000, CARD_TOP - CARD_BOTTOM);
+        return SettingsPanel.Create(parent, session, Looks.Panels, cardAt, cardSize, (VolumeFill, Looks.Muted), Rows, root => Popups.ShowHideAnimator(root, session));
+    }
 
+    private static void Rows(SettingsPanel panel, SceneObject card)
+    {
+        var cx = GameScreen.Width / 2f;
         for (var i = 0; i < SettingControls.Rows.Count; i++)
         {
             var row = SettingControls.Rows[i];
@@ -77,11 +73,6 @@ internal static class SettingsPanels
             Left(Ui.Text(card, "Key " + keys, LABEL_X, y, KEY_DOES_X - LABEL_X - 20, KEY_STEP, keys, 34, Looks.Gold, TextAlignment.Left));
             Left(Ui.Text(card, "Key Does " + keys, KEY_DOES_X, y, CONTROLS_RIGHT - KEY_DOES_X, KEY_STEP, does, 34, Looks.Ink, TextAlignment.Left));
         }
-
-        panel._backBtn = PanelButtons.ExportImportClose(card, BUTTONS_Y, panel.OnClickExport, panel.OnClickImport, panel.Exit);
-        Popups.ShowHideAnimator(root, session);
-        root.SetActive(false);
-        return panel;
     }
 
     /// <summary>The gear that opens the panel, right of the level's bar, clear of the coins, the boost and the level-complete button.</summary>

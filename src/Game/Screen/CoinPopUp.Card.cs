@@ -24,21 +24,14 @@ public abstract partial class CoinPopUp
 
     internal Template BurstEffect => _moneyBurstEffect;
 
-    /// <summary>
-    /// Makes the backdrop over the whole screen (a press beside the card reaches nothing below) and
-    /// the card on it, a little above the middle, with its title.
-    /// </summary>
+    /// <summary>Makes the backdrop over the whole screen and the card on it, a little above the middle, with its title.</summary>
     private protected static (SceneObject Root, SceneObject Card) MakeCard(SceneObject parent, string name, string title, PopupLooks looks)
     {
-        ArgumentNullException.ThrowIfNull(parent);
         ArgumentNullException.ThrowIfNull(looks);
-        var root = parent.CreateChild(name);
-        var screen = parent.Scene?.Runtime.Screen.Size ?? throw new InvalidOperationException("A popup is made in a scene.");
-        var dim = root.AddComponent(new ImageWidget { Size = screen, CornerRadius = 0, Style = looks.Dim });
-        dim.Place(new Vector2(0.5f, 0.5f), Vector2.Zero);
-        var card = Part(root, "Card", new Vector2(0, 80));
+        var root = ScreenParts.Backdrop(parent, name, looks.Dim);
+        var card = ScreenParts.Part(root, "Card", new Vector2(0, 80));
         card.AddComponent(new ImageWidget { Size = new Vector2(880, 860), CornerRadius = 40, Style = looks.Card });
-        Label(card, "Title", new Vector2(0, 330), new Vector2(800, 100), title, 72, looks.Title, outline: true);
+        ScreenParts.Label(card, "Title", new Vector2(0, 330), new Vector2(800, 100), title, 72, looks.Title, outline: true);
         return (root, card);
     }
 
@@ -46,29 +39,13 @@ public abstract partial class CoinPopUp
     private protected static TextWidget MakeMoney(SceneObject card, PopupLooks looks)
     {
         ArgumentNullException.ThrowIfNull(looks);
-        Part(card, "Coin", new Vector2(-230, 30)).AddComponent(new ImageWidget { Size = new Vector2(110, 110), BlocksPointer = false, Style = looks.Coin });
-        var money = Label(card, "Money", new Vector2(50, 30), new Vector2(460, 130), "0", 110, looks.Title, outline: true);
+        ScreenParts.Part(card, "Coin", new Vector2(-230, 30)).AddComponent(new ImageWidget { Size = new Vector2(110, 110), BlocksPointer = false, Style = looks.Coin });
+        var money = ScreenParts.Label(card, "Money", new Vector2(50, 30), new Vector2(460, 130), "0", 110, looks.Title, outline: true);
         money.ShrinkToFit = true;
         return money;
     }
 
     /// <summary>A button of the card with its label, <paramref name="y"/> from the card's centre.</summary>
-    private protected static ButtonWidget MakeButton(SceneObject card, string name, float y, Vector2 size, ShapeStyle face, string label, float textSize, ColorRgba ink, bool outline)
-    {
-        var obj = Part(card, name, new Vector2(0, y));
-        obj.AddComponent(new ImageWidget { Size = size, Style = face });
-        var button = obj.AddComponent(new ButtonWidget { Size = size });
-        Label(obj, "Label", Vector2.Zero, size, label, textSize, ink, outline);
-        return button;
-    }
-
-    private protected static TextWidget Label(SceneObject parent, string name, Vector2 at, Vector2 size, string text, float fontSize, ColorRgba color, bool outline = false) =>
-        Part(parent, name, at).AddComponent(new TextWidget { Size = size, Text = text, FontSize = fontSize, Color = color, Outline = outline });
-
-    private static SceneObject Part(SceneObject parent, string name, Vector2 at)
-    {
-        var obj = parent.CreateChild(name);
-        obj.Transform.LocalPosition = new Vector3(at, 0);
-        return obj;
-    }
+    private protected static ButtonWidget MakeButton(SceneObject card, string name, float y, Vector2 size, ShapeStyle face, string label, float textSize, ColorRgba ink, bool outline) =>
+        ScreenParts.Button(card, name, new Vector2(0, y), size, face, label, textSize, ink, outline);
 }

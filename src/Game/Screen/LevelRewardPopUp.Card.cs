@@ -37,7 +37,7 @@ public abstract partial class LevelRewardPopUp
         ArgumentNullException.ThrowIfNull(opening);
         ArgumentNullException.ThrowIfNull(make);
         var (root, card) = MakeCard(parent, name, title, looks);
-        var level = Label(card, "Level", new(0, 150), new(700, 70), "", 50, looks.Ink);
+        var level = ScreenParts.Label(card, "Level", new(0, 150), new(700, 70), "", 50, looks.Ink);
         var money = MakeMoney(card, looks);
         var claim = MakeButton(card, "Claim Button", -220, new(560, 120), looks.Claim, "Claim", 60, ColorRgba.White, outline: true);
         var popup = root.AddComponent(make(new Parts(money, burst, level, claim)));

@@ -1,4 +1,3 @@
-using Strikefield.Engine.Rendering;
 using Strikefield.Engine.UI;
 using Strikefield.Game.Settings;
 
@@ -9,20 +8,15 @@ namespace Strikefield.Game.Screen;
 /// the save's Export and Import. A press changes the session's settings; every control shows the
 /// settings in force, whoever changed them (a key, another panel, the host).
 /// </summary>
-public sealed class SettingsPanel : SaveTransferPanel
+public sealed partial class SettingsPanel : SaveTransferPanel
 {
-    /// <summary>Editor data: every control, in the order of the rows.</summary>
+    /// <summary>Every control, in the order of the rows the scene lays out on the card.</summary>
     internal List<SettingButton> _controls = new();
 
-    /// <summary>Editor data: the volume's figure and bar between its "-" and "+".</summary>
+    /// <summary>The volume's figure and bar between its "-" and "+", laid out with the volume's row.</summary>
     internal TextWidget? _volumeTxt;
 
     internal SliderWidget? _volumeBar;
-
-    /// <summary>Editor data: the bar's fill while the sound plays, and while it is muted.</summary>
-    internal ColorRgba _volumeColor = ColorRgba.White;
-
-    internal ColorRgba _mutedColor = ColorRgba.White;
 
     public IReadOnlyList<SettingButton> Controls => _controls;
 

@@ -29,8 +29,8 @@ public class ShowHideable : Component, IShowHideable, IBackTarget
     /// <summary>Objects that are active exactly while the panel is.</summary>
     public IReadOnlyList<SceneObject> DependObjects { get; init; } = [];
 
-    /// <summary>Editor data: the button the back key presses, while it is shown and usable; none leaves the back key unanswered.</summary>
-    internal Engine.UI.ButtonWidget? _backBtn;
+    /// <summary>The button the back key presses, while it is shown and usable; none leaves the back key unanswered. The panel that makes the button names it.</summary>
+    protected Engine.UI.ButtonWidget? BackButton { get; set; }
 
     private ShowState _currentShowState = ShowState.Hide;
 
@@ -171,7 +171,7 @@ public class ShowHideable : Component, IShowHideable, IBackTarget
     /// </summary>
     public virtual bool Back()
     {
-        if (_backBtn is not { IsAlive: true } button || !button.Owner.ActiveInHierarchy || !button.Usable)
+        if (BackButton is not { IsAlive: true } button || !button.Owner.ActiveInHierarchy || !button.Usable)
         {
             return false;
         }
