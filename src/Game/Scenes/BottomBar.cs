@@ -38,15 +38,6 @@ internal static class BottomBar
         return (bar, system, balls);
     }
 
-    private static TabHead Head(SceneObject bar, string name, int column, string label, TabPanel content)
-    {
-        var x = GameScreen.Width / 2f + HEADS.CentreOf(column);
-        var y = HEIGHT / 2 + HEAD_Y;
-        var button = Ui.Button(bar, name, x, y, HEADS.ItemWidth, HEAD_HEIGHT, Looks.TabInactive);
-        Ui.Text(button.Owner, "Label", x, y, HEADS.ItemWidth, HEAD_HEIGHT, label, 46, Looks.Ink);
-        var head = button.Owner.AddComponent<TabHead>();
-        head._tabPanel = content;
-        head._activeAndInactiveSprites = [Looks.TabActive, Looks.TabInactive];
-        return head;
-    }
+    private static TabHead Head(SceneObject bar, string name, int column, string label, TabPanel content) =>
+        TabHead.Create(bar, name, new Vector3(HEADS.CentreOf(column), HEAD_Y, 0), new Vector2(HEADS.ItemWidth, HEAD_HEIGHT), label, content, (Looks.TabActive, Looks.TabInactive, Looks.Ink));
 }

@@ -21,8 +21,8 @@ internal static class EffectTemplates
     {
         obj.AddComponent(new TextWidget { Size = new Vector2(200, 44), FontSize = 32, Color = ColorRgba.White, Outline = true, OutlineColor = Looks.CoinRim });
         var group = obj.AddComponent(new CanvasGroup());
-        obj.AddComponent(new RisingText { _group = group, _motion = motion });
-        obj.AddComponent(new MoneyUIEffect { _text = obj.GetComponent<TextWidget>() });
+        obj.AddComponent(new RisingText { Group = group, Motion = motion });
+        obj.AddComponent(new MoneyUIEffect { Text = obj.GetComponent<TextWidget>()! });
     }));
 
     /// <summary>A ring of bright sparks where the player tapped.</summary>

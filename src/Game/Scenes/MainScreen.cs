@@ -30,9 +30,12 @@ internal static class MainScreen
         // The effects lie under the block numbers: a coin text may pass behind a number, never over it.
         var effects = canvas.CreateChild("Effects");
         effects.AddComponent(new Widget { Size = new System.Numerics.Vector2(GameScreen.Width, GameScreen.Height), Pivot = System.Numerics.Vector2.Zero, BlocksPointer = false });
-        var effectPanel = effects.AddComponent(new EffectPanel { Session = session });
-        effectPanel._moneyUIEffect = EffectTemplates.MoneyText(session.Motion);
-        effectPanel._tapEffect = EffectTemplates.TapBurst(session.Motion);
+        var effectPanel = effects.AddComponent(new EffectPanel
+        {
+            Session = session,
+            MoneyUIEffect = EffectTemplates.MoneyText(session.Motion),
+            TapEffect = EffectTemplates.TapBurst(session.Motion),
+        });
         ui._effectPanel = effectPanel;
 
         var labels = canvas.CreateChild("Target Labels");
@@ -110,13 +113,13 @@ internal static class MainScreen
         complete.AddListener(panel.OnClickLevelUp);
         complete.Owner.SetActive(false);
         panel._levelCompleteBtn = complete.Owner;
-        parent.AddComponent(new LevelAutoAdvance { Session = session, _panel = panel, _levelCompleteBtn = complete.Owner });
+        parent.AddComponent(new LevelAutoAdvance { Session = session, Panel = panel, LevelCompleteButton = complete.Owner });
 
         // No advert service grants the boost in this build: the button stays where the boost lives,
         // greyed as a button that cannot be used, and its hint tells why.
         var boost = Ui.Button(bar, "Earnings Boost", 930, h - 62, 250, 84, Looks.Unusable);
         var boostEffect = Ui.Image(boost.Owner, "Boost Glow", 930, h - 62, 130, 130, new ShapeStyle(new ColorRgba(1f, 0.85f, 0.3f, 0.35f), ShapeKind.Circle) { Pattern = ShapePattern.Star, PatternColor = Looks.Gold }, blocksPointer: false).Owner;
-        boostEffect.AddComponent(new RotateAnim { _motion = session.Motion });
+        boostEffect.AddComponent(new RotateAnim { Motion = session.Motion });
         boostEffect.SetActive(false);
         Ui.Text(boost.Owner, "Label", 930, h - 62, 250, 84, "x2 Coins", 44, Looks.Muted);
         var timer = Ui.Text(boost.Owner, "Timer", 930, h - 120, 250, 40, "00:00", 32, Looks.Gold);
@@ -136,7 +139,7 @@ internal static class MainScreen
         var tile = Ui.Image(container, "Reward Tile", x, y, 160, 160, Looks.Reward);
         var reward = tile.Owner.AddComponent<RewardTile>();
         tile.Owner.AddComponent<ShowOrPassAdsOnClick>();
-        tile.Owner.AddComponent(new ScaleAnimation { _minAndMaxScales = new System.Numerics.Vector2(0.92f, 1.06f), _speed = 0.35f, _curve = new Curve((0f, 0.6f), (0.5f, 1f), (1f, 0.6f)), _motion = session.Motion });
+        tile.Owner.AddComponent(new ScaleAnimation { MinAndMaxScales = new System.Numerics.Vector2(0.92f, 1.06f), Speed = 0.35f, Curve = new Curve((0f, 0.6f), (0.5f, 1f), (1f, 0.6f)), Motion = session.Motion });
         Ui.Text(tile.Owner, "Label", x, y - 52, 160, 40, "Reward", 34, ColorRgba.White, outline: true);
         container.SetActive(false);
         panel._rewardTile = reward;

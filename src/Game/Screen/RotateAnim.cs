@@ -7,16 +7,16 @@ namespace Strikefield.Game.Screen;
 public sealed class RotateAnim : Component
 {
     /// <summary>Editor data: degrees per second of game time.</summary>
-    internal float _speed = 30f;
+    public float Speed { get; init; } = 30f;
 
     /// <summary>Editor data: whether the spin may move; none always spins.</summary>
-    internal IMotionOptions? _motion;
+    public IMotionOptions? Motion { get; init; }
 
     protected override void OnUpdate()
     {
-        if (_motion is not { StillShapes: true })
+        if (Motion is not { StillShapes: true })
         {
-            Transform.Rotate(_speed * Runtime.Clock.DeltaTime);
+            Transform.Rotate(Speed * Runtime.Clock.DeltaTime);
         }
     }
 }

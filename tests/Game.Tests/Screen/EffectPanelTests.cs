@@ -18,7 +18,7 @@ public class EffectPanelTests
     private readonly Template<MoneyUIEffect> _money = new(new Template("Money Effect", o =>
     {
         var text = o.AddComponent(new TextWidget());
-        o.AddComponent(new MoneyUIEffect { _text = text });
+        o.AddComponent(new MoneyUIEffect { Text = text });
     }));
 
     private readonly Template _tap = new("Tap Effect", _ => { });
@@ -45,14 +45,14 @@ public class EffectPanelTests
             var manager = root.AddComponent(new UIManager { Session = _f.Session });
             _f.Publish(manager);
             var obj = scene.CreateObject(name);
-            var panel = obj.AddComponent(new EffectPanel { Session = _f.Session, _moneyUIEffect = _money, _tapEffect = _tap });
+            var panel = obj.AddComponent(new EffectPanel { Session = _f.Session, MoneyUIEffect = _money, TapEffect = _tap });
             manager._effectPanel = panel;
             root.SetActive(true);
             Assert.Same(panel, _f.Session.Main!.UIManager!.EffectPanel);
             return panel;
         }
 
-        return scene.CreateObject(name).AddComponent(new EffectPanel { Session = _f.Session, _moneyUIEffect = _money, _tapEffect = _tap });
+        return scene.CreateObject(name).AddComponent(new EffectPanel { Session = _f.Session, MoneyUIEffect = _money, TapEffect = _tap });
     }
 
     private static List<SceneObject> Copies(EffectPanel panel, string name) =>

@@ -24,7 +24,7 @@ public class MoneyTextTests
         root.SetActive(false);
         var manager = root.AddComponent(new UIManager { Session = _f.Session });
         _f.Publish(manager);
-        _panel = scene.CreateObject("Effects").AddComponent(new EffectPanel { Session = _f.Session, _moneyUIEffect = EffectTemplates.MoneyText() });
+        _panel = scene.CreateObject("Effects").AddComponent(new EffectPanel { Session = _f.Session, MoneyUIEffect = EffectTemplates.MoneyText(), TapEffect = new Template("Tap", _ => { }) });
         manager._effectPanel = _panel;
         root.SetActive(true);
         _host = new HeadlessHost(_f.Runtime);
