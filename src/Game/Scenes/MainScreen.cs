@@ -117,16 +117,8 @@ internal static class MainScreen
 
         // No advert service grants the boost in this build: the button stays where the boost lives,
         // greyed as a button that cannot be used, and its hint tells why.
-        var boost = Ui.Button(bar, "Earnings Boost", 930, h - 62, 250, 84, Looks.Unusable);
-        var boostEffect = Ui.Image(boost.Owner, "Boost Glow", 930, h - 62, 130, 130, new ShapeStyle(new ColorRgba(1f, 0.85f, 0.3f, 0.35f), ShapeKind.Circle) { Pattern = ShapePattern.Star, PatternColor = Looks.Gold }, blocksPointer: false).Owner;
-        boostEffect.AddComponent(new RotateAnim { Motion = session.Motion });
-        boostEffect.SetActive(false);
-        Ui.Text(boost.Owner, "Label", 930, h - 62, 250, 84, "x2 Coins", 44, Looks.Muted);
-        var timer = Ui.Text(boost.Owner, "Timer", 930, h - 120, 250, 40, "00:00", 32, Looks.Gold);
-        timer.Owner.SetActive(false);
-        var button = boost.Owner.AddComponent(new CoinsMultiplierButton { Session = session });
-        button._timerTxt = timer;
-        button._rewardEffect = boostEffect;
+        var glow = new ShapeStyle(new ColorRgba(1f, 0.85f, 0.3f, 0.35f), ShapeKind.Circle) { Pattern = ShapePattern.Star, PatternColor = Looks.Gold };
+        var boost = CoinsMultiplierButton.Create(bar, new System.Numerics.Vector3(930 - (GameScreen.Width / 2f), (TOP_BAR_HEIGHT / 2) - 62, 0), new System.Numerics.Vector2(250, 84), session, (Looks.Unusable, glow, Looks.Muted, Looks.Gold));
         boost.Owner.AddComponent<DisableButtonIfNoAds>();
         return bar;
     }
