@@ -20,10 +20,11 @@ internal static class BottomBar
     /// <summary>The tabs fill the bar below the heads.</summary>
     private const float PANEL_HEIGHT = 500;
 
-    public static void Build(SceneObject parent, GamePlayPanel panel, GameSession session)
+    /// <returns>The two tab heads, in the order of their number keys.</returns>
+    public static IReadOnlyList<TabHead> Build(SceneObject parent, GameSession session)
     {
         var (bar, system, balls) = Shop(parent, session);
-        panel._tabHeads = [Head(bar, "Upgrades Tab", 0, "Upgrades", system), Head(bar, "Balls Tab", 1, "Balls", balls)];
+        return [Head(bar, "Upgrades Tab", 0, "Upgrades", system), Head(bar, "Balls Tab", 1, "Balls", balls)];
     }
 
     /// <summary>The bar at the foot of the screen and its two tabs, as the game shows them.</summary>

@@ -98,19 +98,9 @@ internal static class SettingsPanels
 
     private static void Control(SceneObject card, SettingsPanel panel, SettingOption option, float x, float y, float width)
     {
-        var button = Ui.Button(card, option.Name + " Button", x, y, width, CONTROL_HEIGHT, Looks.Decline);
-        // A narrow margin: "Scientific" fits a third of the row at the smallest text size.
-        var label = Ui.Text(button.Owner, "Label", x, y, width - 6, CONTROL_HEIGHT, "", 34, ColorRgba.White, outline: true);
-        label.ShrinkToFit = true;
-        panel._controls.Add(button.Owner.AddComponent(new SettingButton
-        {
-            Option = option,
-            _face = button.GetComponent<ImageWidget>(),
-            _label = label,
-            _litLook = Lit,
-            _unlitLook = Looks.Decline,
-        }));
-        button.AddListener(() => panel.Press(option));
+        var control = SettingButton.Create(card, option, new Vector2(x, y) - Ui.At(card), new Vector2(width, CONTROL_HEIGHT), Lit, Looks.Decline);
+        panel._controls.Add(control);
+        control.Button.AddListener(() => panel.Press(option));
     }
 
     private static void Left(TextWidget text) => text.Pivot = new Vector2(0, 0.5f);

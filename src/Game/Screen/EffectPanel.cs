@@ -218,7 +218,7 @@ public sealed class EffectPanel : Component
         }
 
         _numbers.Clear();
-        if (Session.Main?.UIManager?.GamePlayPanel?._targetUIContent is { } labels)
+        if (Session.Main?.UIManager?.GamePlayPanel?.TargetUIContent is { } labels)
         {
             // Walked by index: the list seen through its interface would box an enumerator every frame.
             var children = labels.Children;
