@@ -12,8 +12,8 @@ namespace Strikefield.Game.Field;
 /// </summary>
 public sealed class TargetUI : Component
 {
-    /// <summary>Editor data: the number display of the label.</summary>
-    internal NumberText? _numberTxt;
+    /// <summary>The number display of the label.</summary>
+    public required NumberText NumberText { get; init; }
 
     /// <summary>How much of its block's width a label may take.</summary>
     private const float LABEL_WIDTH_SHARE = 0.9f;
@@ -68,14 +68,14 @@ public sealed class TargetUI : Component
             var width = box.Size.X * MathF.Abs(target.Transform.LossyScale.X) * camera.PixelsPerUnit * LABEL_WIDTH_SHARE;
             text.Size = new System.Numerics.Vector2(width, text.Size.Y);
             // The writing is chosen for the block at rest, so that the swell of a strike never switches it.
-            if (_numberTxt is { } number)
+            if (NumberText is { } number)
             {
                 number.FitWidth = box.Size.X * camera.PixelsPerUnit * LABEL_WIDTH_SHARE;
             }
         }
     }
 
-    private NumberText NumberTxt => _numberTxt ?? throw new InvalidOperationException($"Label '{Owner.Name}' has no number text.");
+    private NumberText NumberTxt => NumberText ?? throw new InvalidOperationException($"Label '{Owner.Name}' has no number text.");
 
     protected override void OnUpdate()
     {

@@ -23,7 +23,7 @@ internal static class ScreenTemplates
             ShrinkToFit = true,
         });
         var number = obj.AddComponent(new NumberText { MaxLength = NumberText.SHORT_DIGITS, Settings = settings });
-        obj.AddComponent(new TargetUI { _numberTxt = number });
+        obj.AddComponent(new TargetUI { NumberText = number });
     }));
 
     /// <summary>An invisible widget whose position marks an edge of the field for the walls.</summary>

@@ -16,10 +16,10 @@ public sealed class CoinsNumberText : Component
     /// <summary>The game whose wallet is shown.</summary>
     public required GameSession Session { get; init; }
 
-    /// <summary>Editor data: a change of at most this many coins is shown at once.</summary>
+    /// <summary>A change of at most this many coins is shown at once.</summary>
     public int MaxInstantChange { get; init; } = 1;
 
-    /// <summary>Editor data: seconds of game time a larger change takes to count through.</summary>
+    /// <summary>Seconds of game time a larger change takes to count through.</summary>
     public float ChangeTime { get; init; } = 0.5f;
 
     private NumberText? _text;

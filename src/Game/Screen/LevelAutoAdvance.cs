@@ -20,7 +20,7 @@ public sealed class LevelAutoAdvance : Component
 
     public required GameSession Session { get; init; }
 
-    /// <summary>Editor data: the panel whose button this presses, and the button's object.</summary>
+    /// <summary>The panel whose button this presses, and the button's object.</summary>
     public required GamePlayPanel Panel { get; init; }
 
     public required SceneObject LevelCompleteButton { get; init; }

@@ -6,10 +6,10 @@ namespace Strikefield.Game.Screen;
 /// <summary>A constant spin about the axis out of the screen, counter-clockwise for a positive speed; none under still shapes.</summary>
 public sealed class RotateAnim : Component
 {
-    /// <summary>Editor data: degrees per second of game time.</summary>
+    /// <summary>Degrees per second of game time.</summary>
     public float Speed { get; init; } = 30f;
 
-    /// <summary>Editor data: whether the spin may move; none always spins.</summary>
+    /// <summary>Whether the spin may move; none always spins.</summary>
     public IMotionOptions? Motion { get; init; }
 
     protected override void OnUpdate()

@@ -15,16 +15,16 @@ public sealed class ScaleAnimation : Component
     // covers a curve that brings it to a crawl.
     private const float ARRIVED = 0.001f;
 
-    /// <summary>Editor data: x the smallest, y the largest scale.</summary>
+    /// <summary>X the smallest, y the largest scale.</summary>
     public Vector2 MinAndMaxScales { get; init; } = new(1f, 1.1f);
 
-    /// <summary>Editor data: scale units per second at a curve value of 1.</summary>
+    /// <summary>Scale units per second at a curve value of 1.</summary>
     public float Speed { get; init; } = 1f;
 
-    /// <summary>Editor data: the speed factor over the position in the range (0 at the smallest, 1 at the largest scale); even when not set.</summary>
+    /// <summary>The speed factor over the position in the range (0 at the smallest, 1 at the largest scale); even when not set.</summary>
     public Curve Curve { get; init; } = Curve.Constant(1f);
 
-    /// <summary>Editor data: whether the pulse may move; none always pulses.</summary>
+    /// <summary>Whether the pulse may move; none always pulses.</summary>
     public IMotionOptions? Motion { get; init; }
 
     private float _targetScale;

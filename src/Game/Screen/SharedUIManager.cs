@@ -8,7 +8,7 @@ namespace Strikefield.Game.Screen;
 /// </summary>
 public sealed class SharedUIManager : Component
 {
-    /// <summary>Editor data: the consent panel.</summary>
+    /// <summary>The consent panel.</summary>
     internal SceneObject? _consentPanel;
 
     /// <summary>The consent panel.</summary>

@@ -16,7 +16,7 @@ public sealed class UIManager : Component
     /// <summary>The game this screen shows.</summary>
     public required GameSession Session { get; init; }
 
-    /// <summary>Scene data.</summary>
+    /// <summary>The parts of the screen the scene hands the manager once it has made them.</summary>
     internal GamePlayPanel? _gamePlayPanel;
 
     internal RewardPopUp? _rewardPopUp;

@@ -97,8 +97,7 @@ internal sealed class ShopFixture
         {
             obj.AddComponent(new RigidBody { BodyType = RigidBodyType.Dynamic });
             obj.AddComponent(new CircleCollider { Radius = 0.1f, Friction = 0, Restitution = 1 });
-            var ball = obj.AddComponent<Ball>();
-            ball._groupId = groupId;
+            obj.AddComponent(new Ball { GroupId = groupId });
         }));
         var icon = new BallIcon(new ColorRgba(0.9f, 0.2f, 0.1f), ColorRgba.Black, ShapePattern.Stripes, ColorRgba.White);
         return new BallCatalogEntry(groupId, template, icon, preLocked, lockDetails, steps);
