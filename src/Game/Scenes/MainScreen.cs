@@ -36,7 +36,6 @@ internal static class MainScreen
             MoneyUIEffect = EffectTemplates.MoneyText(session.Motion),
             TapEffect = EffectTemplates.TapBurst(session.Motion),
         });
-        ui._effectPanel = effectPanel;
 
         var labels = canvas.CreateChild("Target Labels");
         var panelObject = canvas.CreateChild("Game Play Panel");
@@ -60,14 +59,13 @@ internal static class MainScreen
         });
         level.Complete.AddListener(panel.OnClickLevelUp);
         panelObject.AddComponent(new LevelAutoAdvance { Session = session, Panel = panel, LevelCompleteButton = level.Complete.Owner });
-        ui._gamePlayPanel = panel;
 
         var boost = bar.FindChild("Earnings Boost")?.GetComponent<ButtonWidget>() ?? throw new InvalidOperationException("The top bar has no boost button.");
         BoostHints.Build(panelObject, boost);
 
         var popups = canvas.CreateChild("Popups");
-        ui._rewardPopUp = Popups.Reward(popups, session);
-        ui._levelCompletePopUp = Popups.LevelComplete(popups, session);
+        Popups.Reward(popups, session);
+        Popups.LevelComplete(popups, session);
         Popups.OfflineRewards(popups, session);
         // Over the field and the popups on it, under the panels the player may open while paused.
         PauseCovers.Build(popups, session);

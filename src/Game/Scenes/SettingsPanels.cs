@@ -90,16 +90,16 @@ internal static class SettingsPanels
         Control(card, panel, row.Options[0], CONTROLS_LEFT + (STEP_WIDTH / 2), y, STEP_WIDTH);
         Control(card, panel, row.Options[1], CONTROLS_RIGHT - (STEP_WIDTH / 2), y, STEP_WIDTH);
         var bar = Ui.Object(card, "Volume Bar", 700, y);
-        panel._volumeBar = bar.AddComponent(new SliderWidget { Size = new Vector2(180, 26), FillColor = VolumeFill });
+        var slider = bar.AddComponent(new SliderWidget { Size = new Vector2(180, 26), FillColor = VolumeFill });
         var figure = Ui.Text(card, "Volume Value", 857, y, 110, ROW_STEP, "", 36, Looks.Ink);
         figure.ShrinkToFit = true;
-        panel._volumeTxt = figure;
+        panel.ShowVolumeOn(figure, slider);
     }
 
     private static void Control(SceneObject card, SettingsPanel panel, SettingOption option, float x, float y, float width)
     {
         var control = SettingButton.Create(card, option, new Vector2(x, y) - Ui.At(card), new Vector2(width, CONTROL_HEIGHT), Lit, Looks.Decline);
-        panel._controls.Add(control);
+        panel.Add(control);
         control.Button.AddListener(() => panel.Press(option));
     }
 

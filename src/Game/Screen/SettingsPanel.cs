@@ -11,14 +11,24 @@ namespace Strikefield.Game.Screen;
 public sealed partial class SettingsPanel : SaveTransferPanel
 {
     /// <summary>Every control, in the order of the rows the scene lays out on the card.</summary>
-    internal List<SettingButton> _controls = new();
+    private readonly List<SettingButton> _controls = new();
 
     /// <summary>The volume's figure and bar between its "-" and "+", laid out with the volume's row.</summary>
-    internal TextWidget? _volumeTxt;
+    private TextWidget? _volumeTxt;
 
-    internal SliderWidget? _volumeBar;
+    private SliderWidget? _volumeBar;
 
     public IReadOnlyList<SettingButton> Controls => _controls;
+
+    /// <summary>Takes a control the rows made on the card into the panel's list, in the order of the rows.</summary>
+    internal void Add(SettingButton control) => _controls.Add(control);
+
+    /// <summary>Shows the volume on the figure and the bar the volume's row made.</summary>
+    internal void ShowVolumeOn(TextWidget figure, SliderWidget bar)
+    {
+        _volumeTxt = figure;
+        _volumeBar = bar;
+    }
 
     public override void Show(bool animate, Action? completed)
     {

@@ -44,9 +44,8 @@ public class EffectPanelTests
             root.SetActive(false);
             var manager = root.AddComponent(new UIManager { Session = _f.Session });
             _f.Publish(manager);
-            var obj = scene.CreateObject(name);
+            var obj = scene.CreateObject(name, root);
             var panel = obj.AddComponent(new EffectPanel { Session = _f.Session, MoneyUIEffect = _money, TapEffect = _tap });
-            manager._effectPanel = panel;
             root.SetActive(true);
             Assert.Same(panel, _f.Session.Main!.UIManager!.EffectPanel);
             return panel;

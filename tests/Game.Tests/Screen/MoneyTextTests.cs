@@ -24,8 +24,7 @@ public class MoneyTextTests
         root.SetActive(false);
         var manager = root.AddComponent(new UIManager { Session = _f.Session });
         _f.Publish(manager);
-        _panel = scene.CreateObject("Effects").AddComponent(new EffectPanel { Session = _f.Session, MoneyUIEffect = EffectTemplates.MoneyText(), TapEffect = new Template("Tap", _ => { }) });
-        manager._effectPanel = _panel;
+        _panel = scene.CreateObject("Effects", root).AddComponent(new EffectPanel { Session = _f.Session, MoneyUIEffect = EffectTemplates.MoneyText(), TapEffect = new Template("Tap", _ => { }) });
         root.SetActive(true);
         _host = new HeadlessHost(_f.Runtime);
     }
