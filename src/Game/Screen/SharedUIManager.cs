@@ -9,10 +9,7 @@ namespace Strikefield.Game.Screen;
 public sealed class SharedUIManager : Component
 {
     /// <summary>The consent panel.</summary>
-    internal SceneObject? _consentPanel;
-
-    /// <summary>The consent panel.</summary>
-    public SceneObject? ConsentPanel => _consentPanel;
+    public SceneObject? ConsentPanel { get; init; }
 
     protected override void OnCreate() => Scene.KeepAcrossSceneLoads(Owner);
 }
