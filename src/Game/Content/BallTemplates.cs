@@ -51,10 +51,6 @@ internal static class BallTemplates
             Size = new Vector2(group.radius * 2),
             SortOrder = 10,
         });
-        var ball = obj.AddComponent<Ball>();
-        ball._groupId = group.groupId;
-        ball._speed = group.speed;
-        ball._coinMultiplier = group.coinMultiplier;
-        ball._earningMultiplier = group.earningMultiplier;
+        obj.AddComponent(new Ball { GroupId = group.groupId, Speed = group.speed, CoinMultiplier = group.coinMultiplier, EarningMultiplier = group.earningMultiplier });
     }
 }

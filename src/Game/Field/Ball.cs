@@ -19,18 +19,17 @@ public sealed class Ball : Component, IContactHandler
     private const float FLAT_ANGLE = 85f;
     private const float NUDGE = 5f;
 
-    /// <summary>Editor data of the template: the group, the speed and the authoring multipliers.</summary>
-    internal string _groupId = "";
-
-    internal float _speed = 5f;
-
-    internal float _coinMultiplier;
-
-    internal float _earningMultiplier;
+    private float _speed = 5f;
 
     private RigidBody? _rigid;
 
-    public string GroupId => _groupId;
+    /// <summary>The ball group the ball belongs to.</summary>
+    public required string GroupId { get; init; }
+
+    /// <summary>The group's multipliers of the prices of its steps, and of its earnings, as the content gives them.</summary>
+    public float CoinMultiplier { get; init; }
+
+    public float EarningMultiplier { get; init; }
 
     /// <summary>The speed the ball keeps, in world units per second of game time.</summary>
     public float Speed
@@ -107,7 +106,7 @@ public sealed class Ball : Component, IContactHandler
     /// <param name="ladders">The group's ladders, as its catalogue entry holds them.</param>
     public void ApplyDataModifications(IEnumerable<PropertyAndUpgrade> ladders)
     {
-        if (_coinMultiplier <= 0 || _earningMultiplier <= 0)
+        if (CoinMultiplier <= 0 || EarningMultiplier <= 0)
         {
             return;
         }
@@ -121,13 +120,13 @@ public sealed class Ball : Component, IContactHandler
                 var value = step.value;
                 if (ladder.id == "Earning")
                 {
-                    value = (int)Math.Round((double)(_earningMultiplier * value), MidpointRounding.ToEven);
+                    value = (int)Math.Round((double)(EarningMultiplier * value), MidpointRounding.ToEven);
                 }
 
                 var price = step.lockDetails;
                 if (price.useCoins)
                 {
-                    var scaled = (int)Math.Round((double)(_coinMultiplier * price.unlockCoins), MidpointRounding.ToEven);
+                    var scaled = (int)Math.Round((double)(CoinMultiplier * price.unlockCoins), MidpointRounding.ToEven);
                     price = new LockDetails(price.hasVideoUnLock, price.useCoins, scaled / 100 * 100);
                 }
 

@@ -15,7 +15,7 @@ public sealed class DelayDestroyer : Component
     /// <summary>Where the delay comes from.</summary>
     public enum Type
     {
-        /// <summary>The fixed <see cref="_delay"/>.</summary>
+        /// <summary>The fixed <see cref="Delay"/>.</summary>
         Custom = 0,
 
         /// <summary>The duration of <see cref="_particleSystem"/>.</summary>
@@ -25,36 +25,42 @@ public sealed class DelayDestroyer : Component
         Animated = 2,
     }
 
-    /// <summary>Editor data: where the delay comes from.</summary>
-    internal Type _type;
+    /// <summary>For <see cref="Type.Particle"/>; found on the same object when not given.</summary>
+    private ParticleEffect? _particleSystem;
 
-    /// <summary>Editor data for <see cref="Type.Particle"/>; found on the same object when not set.</summary>
-    internal ParticleEffect? _particleSystem;
+    /// <summary>For <see cref="Type.Animated"/>; found on the same object at creation.</summary>
+    private Animator? _anim;
 
-    /// <summary>Editor data for <see cref="Type.Custom"/>, in seconds of game time.</summary>
-    internal float _delay;
+    /// <summary>Where the delay comes from.</summary>
+    public required Type Timing { get; init; }
 
-    /// <summary>Editor data for <see cref="Type.Animated"/>; found on the same object when not set.</summary>
-    internal Animator? _anim;
+    /// <summary>For <see cref="Type.Custom"/>: the delay, in seconds of game time.</summary>
+    public float Delay { get; init; }
+
+    /// <summary>For <see cref="Type.Particle"/>: the effect whose duration is the delay, when it is not the one on the same object.</summary>
+    public ParticleEffect? ParticleEffect
+    {
+        init => _particleSystem = value;
+    }
 
     /// <summary>The delay in seconds of game time for the current kind.</summary>
     /// <exception cref="ArgumentOutOfRangeException">The kind is none of the members of <see cref="Type"/>.</exception>
-    public float GetTime() => _type switch
+    public float GetTime() => Timing switch
     {
-        Type.Custom => _delay,
+        Type.Custom => Delay,
         Type.Particle => (_particleSystem ?? throw new InvalidOperationException($"'{Owner.Name}' has no particle effect to time its removal by.")).Duration,
         Type.Animated => AnimationTime(),
-        _ => throw new ArgumentOutOfRangeException(nameof(_type), _type, "Not a kind of delay."),
+        _ => throw new ArgumentOutOfRangeException(nameof(Timing), Timing, "Not a kind of delay."),
     };
 
     protected override void OnCreate()
     {
-        if (_type == Type.Animated && _anim is null)
+        if (Timing == Type.Animated && _anim is null)
         {
             _anim = GetComponent<Animator>();
         }
 
-        if (_type == Type.Particle && _particleSystem is null)
+        if (Timing == Type.Particle && _particleSystem is null)
         {
             _particleSystem = GetComponent<ParticleEffect>();
         }

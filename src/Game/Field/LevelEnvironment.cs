@@ -11,8 +11,8 @@ namespace Strikefield.Game.Field;
 /// </summary>
 public sealed class LevelEnvironment : Component
 {
-    /// <summary>Editor data: the size of the outline drawn round the level in the editing tools; the game never reads it.</summary>
-    internal Vector2 _targetWidthAndHeight;
+    /// <summary>The size of the layout's blocks as the content gives it; the game itself never reads it.</summary>
+    public Vector2 TargetWidthAndHeight { get; init; }
 
     private int _totalTargetHealth;
 

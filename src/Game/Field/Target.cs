@@ -17,26 +17,26 @@ public sealed class Target : Component, IPointerPressHandler
     /// <summary>The animator's trigger that plays the hit animation.</summary>
     public static readonly int HitHash = Animator.StringToHash("Hit");
 
-    /// <summary>Editor data: the seven colours of the health tint, indices 0 to 6.</summary>
-    internal List<ColorRgba> _colors = new();
+    /// <summary>The seven colours of the health tint, indices 0 to 6.</summary>
+    public List<ColorRgba> Colors { get; init; } = new();
 
-    /// <summary>Editor data: the seven colours that take the place of <see cref="_colors"/> while the colour-blind-safe palette is chosen.</summary>
-    internal List<ColorRgba> _colorBlindColors = new();
+    /// <summary>The seven colours that take the place of <see cref="Colors"/> while the colour-blind-safe palette is chosen.</summary>
+    public List<ColorRgba> ColorBlindColors { get; init; } = new();
 
-    /// <summary>The player's settings, which choose the palette; none tints from <see cref="_colors"/> alone.</summary>
-    internal SettingsState? _settings;
+    /// <summary>The player's settings, which choose the palette; none tints from <see cref="Colors"/> alone.</summary>
+    public SettingsState? Settings { get; init; }
 
     // The palette the sprite was last tinted from, so that a switch of palettes re-tints the block in play.
     private bool _tintedColorBlind;
 
-    /// <summary>Editor data: the shape whose tint shows the health.</summary>
-    internal ShapeRenderer? _sprite;
+    /// <summary>The shape whose tint shows the health.</summary>
+    public ShapeRenderer? Sprite { get; init; }
 
-    /// <summary>Editor data: the effect left behind where the target fell.</summary>
-    internal Template? _dieParticleTemplate;
+    /// <summary>The effect left behind where the target fell.</summary>
+    public Template? DieParticleTemplate { get; init; }
 
-    /// <summary>Editor data: receives the "Hit" trigger on every strike that leaves the target standing.</summary>
-    internal Animator? _anim;
+    /// <summary>Receives the "Hit" trigger on every strike that leaves the target standing.</summary>
+    public Animator? Animator { get; init; }
 
     private int _health;
 
@@ -64,7 +64,7 @@ public sealed class Target : Component, IPointerPressHandler
         set
         {
             _health = value;
-            if (_sprite is { } sprite)
+            if (Sprite is { } sprite)
             {
                 _tintedColorBlind = ColorBlind;
                 sprite.Style = sprite.Style with { Color = GetColorForNumber(value) };
@@ -151,14 +151,14 @@ public sealed class Target : Component, IPointerPressHandler
         }
         else
         {
-            _anim?.SetTrigger(HitHash);
+            Animator?.SetTrigger(HitHash);
         }
 
         return applied;
     }
 
     /// <summary>The tint for a health number: each band of <see cref="HealthBand"/> blends two neighbouring colours.</summary>
-    /// <exception cref="ArgumentOutOfRangeException"><see cref="_colors"/> holds fewer colours than the band needs.</exception>
+    /// <exception cref="ArgumentOutOfRangeException"><see cref="Colors"/> holds fewer colours than the band needs.</exception>
     public ColorRgba GetColorForNumber(int number)
     {
         var band = HealthBand.Of(number, out var into);
@@ -179,7 +179,7 @@ public sealed class Target : Component, IPointerPressHandler
             _targetUI = null;
         }
 
-        if (_dieParticleTemplate is { } effect)
+        if (DieParticleTemplate is { } effect)
         {
             Scene.Instantiate(effect, Transform.Position, 0f);
         }
@@ -207,7 +207,7 @@ public sealed class Target : Component, IPointerPressHandler
     // Written again when the player switches palettes: the tint follows the setting while the block is in play.
     protected override void OnUpdate()
     {
-        if (_sprite is { } sprite && ColorBlind != _tintedColorBlind)
+        if (Sprite is { } sprite && ColorBlind != _tintedColorBlind)
         {
             _tintedColorBlind = ColorBlind;
             sprite.Style = sprite.Style with { Color = GetColorForNumber(_health) };
@@ -215,11 +215,11 @@ public sealed class Target : Component, IPointerPressHandler
     }
 
     // A target given no colour-blind colours keeps its own: there is nothing else to tint it with.
-    private bool ColorBlind => _settings?.Current.ColorBlindPalette == true && _colorBlindColors.Count > 0;
+    private bool ColorBlind => Settings?.Current.ColorBlindPalette == true && ColorBlindColors.Count > 0;
 
     private ColorRgba Blend(int from, float t)
     {
-        var colors = ColorBlind ? _colorBlindColors : _colors;
+        var colors = ColorBlind ? ColorBlindColors : Colors;
         return ColorRgba.Lerp(colors[from], colors[from + 1], Math.Clamp(t, 0f, 1f));
     }
 }

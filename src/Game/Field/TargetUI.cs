@@ -12,8 +12,8 @@ namespace Strikefield.Game.Field;
 /// </summary>
 public sealed class TargetUI : Component
 {
-    /// <summary>Editor data: the number display of the label.</summary>
-    internal NumberText? _numberTxt;
+    /// <summary>The number display of the label.</summary>
+    public required NumberText NumberText { get; init; }
 
     /// <summary>How much of its block's width a label may take.</summary>
     private const float LABEL_WIDTH_SHARE = 0.9f;
@@ -29,8 +29,8 @@ public sealed class TargetUI : Component
     /// <summary>The number shown.</summary>
     public int HealthPoints
     {
-        get => NumberTxt.Value;
-        set => NumberTxt.Value = value;
+        get => NumberText.Value;
+        set => NumberText.Value = value;
     }
 
     /// <summary>
@@ -68,14 +68,9 @@ public sealed class TargetUI : Component
             var width = box.Size.X * MathF.Abs(target.Transform.LossyScale.X) * camera.PixelsPerUnit * LABEL_WIDTH_SHARE;
             text.Size = new System.Numerics.Vector2(width, text.Size.Y);
             // The writing is chosen for the block at rest, so that the swell of a strike never switches it.
-            if (_numberTxt is { } number)
-            {
-                number.FitWidth = box.Size.X * camera.PixelsPerUnit * LABEL_WIDTH_SHARE;
-            }
+            NumberText.FitWidth = box.Size.X * camera.PixelsPerUnit * LABEL_WIDTH_SHARE;
         }
     }
-
-    private NumberText NumberTxt => _numberTxt ?? throw new InvalidOperationException($"Label '{Owner.Name}' has no number text.");
 
     protected override void OnUpdate()
     {

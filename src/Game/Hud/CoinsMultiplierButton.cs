@@ -1,6 +1,9 @@
 using System.Globalization;
+using System.Numerics;
 using Strikefield.Engine.Objects;
+using Strikefield.Engine.Rendering;
 using Strikefield.Engine.UI;
+using Strikefield.Game.Screen;
 using Strikefield.Game.Session;
 using Strikefield.Game.Sound;
 
@@ -13,20 +16,53 @@ namespace Strikefield.Game.Hud;
 /// </summary>
 public sealed class CoinsMultiplierButton : Component
 {
-    /// <summary>The game whose earnings boost the button mirrors.</summary>
-    public required GameSession Session { get; init; }
+    /// <summary>Shows the time left of the earnings boost.</summary>
+    private readonly TextWidget _timerTxt;
 
-    /// <summary>Editor data: shows the time left of the earnings boost.</summary>
-    internal TextWidget? _timerTxt;
-
-    /// <summary>Editor data: shown while the earnings boost runs.</summary>
-    internal SceneObject? _rewardEffect;
+    /// <summary>Shown while the earnings boost runs.</summary>
+    private readonly SceneObject _rewardEffect;
 
     private ButtonWidget? _button;
 
     // The whole seconds on the timer now; the text is only rebuilt when they change, so that a
     // frame of the game screen makes no new string for an unchanged timer.
     private int _shownSeconds = int.MinValue;
+
+    private CoinsMultiplierButton(TextWidget timer, SceneObject effect)
+    {
+        _timerTxt = timer;
+        _rewardEffect = effect;
+    }
+
+    /// <summary>The game whose earnings boost the button mirrors.</summary>
+    public required GameSession Session { get; init; }
+
+    internal TextWidget TimerText => _timerTxt;
+
+    internal SceneObject RewardEffect => _rewardEffect;
+
+    /// <summary>
+    /// Makes the button of <paramref name="size"/> under <paramref name="parent"/>, <paramref name="at"/>
+    /// from its centre: its face, the glow that turns while the boost runs, its label, and the timer
+    /// hanging under it.
+    /// </summary>
+    public static CoinsMultiplierButton Create(SceneObject parent, Vector3 at, Vector2 size, GameSession session, (ShapeStyle Face, ShapeStyle Glow, ColorRgba Label, ColorRgba Timer) looks)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        ArgumentNullException.ThrowIfNull(session);
+        var obj = parent.CreateChild("Earnings Boost");
+        obj.Transform.LocalPosition = at;
+        obj.AddComponent(new ImageWidget { Size = size, Style = looks.Face });
+        obj.AddComponent(new ButtonWidget { Size = size });
+        var glow = ScreenParts.Part(obj, "Boost Glow", Vector2.Zero);
+        glow.AddComponent(new ImageWidget { Size = new Vector2(130, 130), BlocksPointer = false, Style = looks.Glow });
+        glow.AddComponent(new RotateAnim { Motion = session.Motion });
+        glow.SetActive(false);
+        ScreenParts.Label(obj, "Label", Vector2.Zero, size, "x2 Coins", 44, looks.Label);
+        var timer = ScreenParts.Label(obj, "Timer", new Vector2(0, -58), new Vector2(size.X, 40), "00:00", 32, looks.Timer);
+        timer.Owner.SetActive(false);
+        return obj.AddComponent(new CoinsMultiplierButton(timer, glow) { Session = session });
+    }
 
     /// <summary>The time left as "mm:ss", the seconds rounded down: 59.9 s reads 00:59.</summary>
     /// <exception cref="NotImplementedException">An hour or more: the text has no hours.</exception>
@@ -47,7 +83,7 @@ public sealed class CoinsMultiplierButton : Component
     public void Refresh()
     {
         var active = Session.Level.EarningMultiplierOfferActive;
-        _rewardEffect?.SetActive(active);
+        _rewardEffect.SetActive(active);
         if (_timerTxt is not null)
         {
             _timerTxt.Owner.SetActive(active);

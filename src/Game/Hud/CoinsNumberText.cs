@@ -6,7 +6,7 @@ namespace Strikefield.Game.Hud;
 
 /// <summary>
 /// The wallet's coins on the <see cref="NumberText"/> of the same object. A change is counted
-/// through over <see cref="_coinChangeTime"/> seconds instead of jumping, so the player sees the
+/// through over <see cref="ChangeTime"/> seconds instead of jumping, so the player sees the
 /// coins of a strike arrive; a change of a coin or so shows at once.
 /// </summary>
 public sealed class CoinsNumberText : Component
@@ -17,11 +17,11 @@ public sealed class CoinsNumberText : Component
     /// <summary>The game whose wallet is shown.</summary>
     public required GameSession Session { get; init; }
 
-    /// <summary>Editor data: a change of at most this many coins is shown at once.</summary>
-    internal int _maxInstanceUpdateCoinsChange = 1;
+    /// <summary>A change of at most this many coins is shown at once.</summary>
+    public int MaxInstantChange { get; init; } = 1;
 
-    /// <summary>Editor data: seconds of game time a larger change takes to count through.</summary>
-    internal float _coinChangeTime = 0.5f;
+    /// <summary>Seconds of game time a larger change takes to count through.</summary>
+    public float ChangeTime { get; init; } = 0.5f;
 
     private NumberText? _text;
 
@@ -70,11 +70,11 @@ public sealed class CoinsNumberText : Component
 
     /// <summary>
     /// Sets the speed of the count from the value shown now, so that every larger change ends
-    /// <see cref="_coinChangeTime"/> seconds after it happened, however far an earlier count had got.
+    /// <see cref="ChangeTime"/> seconds after it happened, however far an earlier count had got.
     /// </summary>
     private void ResourceManagerOnCoinChanged(int coins)
     {
         var diff = MathF.Abs((float)Session.Wallet.Coins - _coins);
-        _coinsChangeSpeed = diff <= _maxInstanceUpdateCoinsChange ? INSTANT_CHANGE_SPEED : diff / _coinChangeTime;
+        _coinsChangeSpeed = diff <= MaxInstantChange ? INSTANT_CHANGE_SPEED : diff / ChangeTime;
     }
 }

@@ -54,11 +54,11 @@ public sealed class EffectPanel : Component
     /// <summary>The screen root: its effect panel shows every strike's and tap's effect, and its block numbers are faded past; none shows none.</summary>
     public UIManager? Screen { get; init; }
 
-    /// <summary>Editor data: the floating money text.</summary>
-    internal Template<MoneyUIEffect>? _moneyUIEffect;
+    /// <summary>The floating money text.</summary>
+    public required Template<MoneyUIEffect> MoneyUIEffect { get; init; }
 
-    /// <summary>Editor data: the tap effect.</summary>
-    internal Template? _tapEffect;
+    /// <summary>The tap effect.</summary>
+    public required Template TapEffect { get; init; }
 
     private readonly List<FlyingMoney> _flying = new(MAX_MONEY_TEXTS);
     private readonly Stack<FlyingMoney> _idle = new(MAX_MONEY_TEXTS);
@@ -66,10 +66,6 @@ public sealed class EffectPanel : Component
 
     // Strikes come many a second; the camera is looked up once rather than searched for at each.
     private Camera? _camera;
-
-    public Template<MoneyUIEffect>? MoneyUIEffect => _moneyUIEffect;
-
-    public Template? TapEffect => _tapEffect;
 
     /// <summary>Makes a copy of <paramref name="effect"/> under the panel, its object at <paramref name="screenPosition"/>.</summary>
     public SceneObject PlayEffect(Template effect, Vector3 screenPosition)
@@ -115,7 +111,7 @@ public sealed class EffectPanel : Component
             return;
         }
 
-        if (_moneyUIEffect is not { } template || full)
+        if (MoneyUIEffect is not { } template || full)
         {
             return;
         }
@@ -225,7 +221,7 @@ public sealed class EffectPanel : Component
         }
 
         _numbers.Clear();
-        if (Screen?.GamePlayPanel?._targetUIContent is { } labels)
+        if (Screen?.GamePlayPanel?.TargetUIContent is { } labels)
         {
             // Walked by index: the list seen through its interface would box an enumerator every frame.
             var children = labels.Children;

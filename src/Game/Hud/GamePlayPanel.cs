@@ -25,26 +25,31 @@ public sealed class GamePlayPanel : Component, ITargetUIProvider
     /// <summary>The game this panel shows.</summary>
     public required GameSession Session { get; init; }
 
-    /// <summary>Scene data.</summary>
-    internal List<TabHead> _tabHeads = new();
+    /// <summary>The shop's tab heads; the first shows at the start.</summary>
+    public required IReadOnlyList<TabHead> TabHeads { get; init; }
 
-    internal SceneObject? _levelProgressGroup;
+    /// <summary>The level and its progress, in the top bar.</summary>
+    public required SceneObject LevelProgressGroup { get; init; }
 
-    internal SceneObject? _levelCompleteBtn;
+    public required TextWidget LevelText { get; init; }
 
-    internal TextWidget? _levelTxt;
+    public required SliderWidget LevelProgressSlider { get; init; }
 
-    internal SliderWidget? _levelProgressSlider;
+    /// <summary>The button that shows once the level is cleared.</summary>
+    public required SceneObject LevelCompleteButton { get; init; }
 
-    internal RewardTile? _rewardTile;
+    /// <summary>The reward tile, and what shows it while it is offered.</summary>
+    public required RewardTile RewardTile { get; init; }
 
-    internal SceneObject? _rewardContainer;
+    public required SceneObject RewardContainer { get; init; }
 
-    internal Template? _moneyBurstEffect;
+    /// <summary>The burst left behind by the level's pay.</summary>
+    public required Template MoneyBurstEffect { get; init; }
 
-    internal Template<TargetUI>? _targetUITemplate;
+    /// <summary>What a target's health label is made from, and where the labels live.</summary>
+    public required Template<TargetUI> TargetUITemplate { get; init; }
 
-    internal SceneObject? _targetUIContent;
+    public required SceneObject TargetUIContent { get; init; }
 
     private TabHead? _selectedTab;
 
@@ -63,7 +68,7 @@ public sealed class GamePlayPanel : Component, ITargetUIProvider
         set
         {
             _selectedTab = value;
-            foreach (var head in _tabHeads)
+            foreach (var head in TabHeads)
             {
                 head.Active = ReferenceEquals(head, value);
             }
@@ -85,9 +90,9 @@ public sealed class GamePlayPanel : Component, ITargetUIProvider
     /// <summary>Offers the reward tile, to be withdrawn by itself after three minutes of game time.</summary>
     public void ShowReward()
     {
-        if (_rewardContainer is { ActiveSelf: false })
+        if (RewardContainer is { ActiveSelf: false })
         {
-            _rewardContainer.SetActive(true);
+            RewardContainer.SetActive(true);
         }
 
         _rewardWithdrawal?.Cancel();
@@ -97,9 +102,9 @@ public sealed class GamePlayPanel : Component, ITargetUIProvider
     /// <summary>Withdraws an offered reward tile and starts the countdown to the next offer.</summary>
     public void HideReward()
     {
-        if (_rewardContainer is { ActiveSelf: true })
+        if (RewardContainer is { ActiveSelf: true })
         {
-            _rewardContainer.SetActive(false);
+            RewardContainer.SetActive(false);
             _timeLeftForReward = Session.Level.GetRewardTimeInterval();
         }
     }
@@ -119,31 +124,31 @@ public sealed class GamePlayPanel : Component, ITargetUIProvider
         }
 
         _money = reward;
-        if (_moneyBurstEffect is not null)
+        if (MoneyBurstEffect is not null)
         {
-            Scene.Instantiate(_moneyBurstEffect, _moneyBurstEffect.Position, _moneyBurstEffect.Rotation);
+            Scene.Instantiate(MoneyBurstEffect, MoneyBurstEffect.Position, MoneyBurstEffect.Rotation);
         }
     }
 
     public TargetUI GetTargetUI()
     {
-        var template = _targetUITemplate ?? throw new InvalidOperationException("The game play panel has no label template.");
-        return Scene.Instantiate(template, _targetUIContent ?? Owner);
+        var template = TargetUITemplate ?? throw new InvalidOperationException("The game play panel has no label template.");
+        return Scene.Instantiate(template, TargetUIContent ?? Owner);
     }
 
     public void ReturnTargetUI(TargetUI ui) => ui.Owner.Destroy();
 
     protected override void OnCreate()
     {
-        SelectedTab = _tabHeads.Count > 0 ? _tabHeads[0] : throw new InvalidOperationException("The game play panel needs at least one tab head.");
-        foreach (var head in _tabHeads)
+        SelectedTab = TabHeads.Count > 0 ? TabHeads[0] : throw new InvalidOperationException("The game play panel needs at least one tab head.");
+        foreach (var head in TabHeads)
         {
             head.Clicked += HeadOnClicked;
         }
 
-        if (_rewardTile is not null)
+        if (RewardTile is not null)
         {
-            _rewardTile.Clicked += RewardTileOnClicked;
+            RewardTile.Clicked += RewardTileOnClicked;
         }
     }
 
@@ -152,7 +157,7 @@ public sealed class GamePlayPanel : Component, ITargetUIProvider
     protected override void OnUpdate()
     {
         _timeLeftForReward -= Runtime.Clock.DeltaTime;
-        if (_timeLeftForReward <= 0 && _rewardContainer is { ActiveSelf: false })
+        if (_timeLeftForReward <= 0 && RewardContainer is { ActiveSelf: false })
         {
             ShowReward();
         }
@@ -160,18 +165,18 @@ public sealed class GamePlayPanel : Component, ITargetUIProvider
         var manager = LevelManager;
         var p = (float)manager.CollectedHealth / (float)manager.TargetHealth;
         // The level and its bar stay in sight when the level is cleared: its button shows apart from them.
-        _levelCompleteBtn?.SetActive(p >= 1);
+        LevelCompleteButton?.SetActive(p >= 1);
         var level = Session.Level.CompletedLevel + 1;
-        if (level != _shownLevel && _levelTxt is not null)
+        if (level != _shownLevel && LevelText is not null)
         {
             // Written only when it changes: the text is read every frame, not rebuilt every frame.
             _shownLevel = level;
-            _levelTxt.Text = string.Format(CultureInfo.InvariantCulture, LEVEL_FORMAT, level);
+            LevelText.Text = string.Format(CultureInfo.InvariantCulture, LEVEL_FORMAT, level);
         }
 
-        if (_levelProgressSlider is not null)
+        if (LevelProgressSlider is not null)
         {
-            _levelProgressSlider.NormalizedValue = MathF.Min(p, 1);
+            LevelProgressSlider.NormalizedValue = MathF.Min(p, 1);
         }
     }
 

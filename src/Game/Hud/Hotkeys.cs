@@ -16,18 +16,18 @@ public sealed class Hotkeys : Component, IKeyPressHandler
     /// <summary>The game whose settings the mute key changes.</summary>
     public required GameSession Session { get; init; }
 
-    /// <summary>Editor data: the shop's tab heads, in the order of their number keys.</summary>
-    internal IReadOnlyList<ButtonWidget> _tabButtons = [];
+    /// <summary>The shop's tab heads, in the order of their number keys.</summary>
+    public required IReadOnlyList<ButtonWidget> TabButtons { get; init; }
 
-    /// <summary>Editor data: the top bar's statistics button and the panel it opens.</summary>
-    internal ButtonWidget? _statisticsButton;
+    /// <summary>The top bar's statistics button and the panel it opens.</summary>
+    public required ButtonWidget StatisticsButton { get; init; }
 
-    internal ShowHideable? _statisticsPanel;
+    public required ShowHideable StatisticsPanel { get; init; }
 
-    /// <summary>Editor data: the top bar's gear and the settings panel it opens.</summary>
-    internal ButtonWidget? _settingsButton;
+    /// <summary>The top bar's gear and the settings panel it opens.</summary>
+    public required ButtonWidget SettingsButton { get; init; }
 
-    internal ShowHideable? _settingsPanel;
+    public required ShowHideable SettingsPanel { get; init; }
 
     public void OnKeyPress(string key)
     {
@@ -50,19 +50,19 @@ public sealed class Hotkeys : Component, IKeyPressHandler
                 Session.Settings.Change(s => s with { Muted = !s.Muted });
                 break;
             case "T":
-                TogglePanel(_statisticsPanel, _statisticsButton);
+                TogglePanel(StatisticsPanel, StatisticsButton);
                 break;
             case "S":
-                TogglePanel(_settingsPanel, _settingsButton);
+                TogglePanel(SettingsPanel, SettingsButton);
                 break;
         }
     }
 
     private void PressTab(int index)
     {
-        if (index < _tabButtons.Count)
+        if (index < TabButtons.Count)
         {
-            ShownButton.TryClick(_tabButtons[index]);
+            ShownButton.TryClick(TabButtons[index]);
         }
     }
 

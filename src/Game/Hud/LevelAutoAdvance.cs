@@ -20,10 +20,10 @@ public sealed class LevelAutoAdvance : Component
 
     public required GameSession Session { get; init; }
 
-    /// <summary>Editor data: the panel whose button this presses, and the button's object.</summary>
-    internal GamePlayPanel? _panel;
+    /// <summary>The panel whose button this presses, and the button's object.</summary>
+    public required GamePlayPanel Panel { get; init; }
 
-    internal SceneObject? _levelCompleteBtn;
+    public required SceneObject LevelCompleteButton { get; init; }
 
     private DelayedCall? _press;
 
@@ -48,14 +48,14 @@ public sealed class LevelAutoAdvance : Component
         }
     }
 
-    private bool ButtonShows() => _levelCompleteBtn is { IsAlive: true, ActiveInHierarchy: true };
+    private bool ButtonShows() => LevelCompleteButton is { IsAlive: true, ActiveInHierarchy: true };
 
     private void Press()
     {
         _press = null;
         if (Session.Settings.Current.AutoAdvance && ButtonShows() && Session.Level.CompletedLevel == _levelWaitedOn)
         {
-            _panel?.OnClickLevelUp();
+            Panel?.OnClickLevelUp();
         }
     }
 }

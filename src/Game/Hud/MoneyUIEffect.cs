@@ -12,12 +12,11 @@ namespace Strikefield.Game.Hud;
 /// </summary>
 public sealed class MoneyUIEffect : Component
 {
+    /// <summary>The text the sum is written on.</summary>
+    public required TextWidget Text { get; init; }
 
-    /// <summary>Editor data.</summary>
-    internal TextWidget? _text;
-
-    /// <summary>Editor data: true for money earned, false for money spent.</summary>
-    internal bool _earn;
+    /// <summary>True for money earned, false for money spent.</summary>
+    private bool _earn;
 
     private int _money;
 
@@ -48,6 +47,12 @@ public sealed class MoneyUIEffect : Component
         }
     }
 
+    /// <summary>Whether the sum counts as earned before anything writes it, leaving the text's colour as it is.</summary>
+    public bool StartsEarned
+    {
+        init => _earn = value;
+    }
+
     /// <summary>Whether the sum was earned; writing it redraws the text and sets its colour.</summary>
     public bool Earn
     {
@@ -55,9 +60,9 @@ public sealed class MoneyUIEffect : Component
         set
         {
             Write(value, _money);
-            if (_text is not null)
+            if (Text is not null)
             {
-                _text.Color = value ? ColorRgba.White : ColorRgba.Red;
+                Text.Color = value ? ColorRgba.White : ColorRgba.Red;
             }
 
             _earn = value;
@@ -66,7 +71,7 @@ public sealed class MoneyUIEffect : Component
 
     private void Write(bool earn, int money)
     {
-        if (_text is null)
+        if (Text is null)
         {
             return;
         }
@@ -76,6 +81,6 @@ public sealed class MoneyUIEffect : Component
         Span<char> buffer = stackalloc char[NumberWriting.LONGEST + 1];
         buffer[0] = earn ? '+' : '-';
         var written = NumberWriting.Write(buffer[1..], money, _notation, -1);
-        _text.Text = new string(buffer[..(written + 1)]);
+        Text.Text = new string(buffer[..(written + 1)]);
     }
 }

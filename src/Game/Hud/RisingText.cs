@@ -14,31 +14,28 @@ namespace Strikefield.Game.Hud;
 /// </summary>
 public sealed class RisingText : Component
 {
-    /// <summary>Editor data: seconds of game time from the pop to the last of the fade.</summary>
-    internal float _length = 0.9f;
+    /// <summary>Seconds of game time from the pop to the last of the fade.</summary>
+    public float Length { get; init; } = 0.9f;
 
-    /// <summary>Editor data: pixels travelled away from the block.</summary>
-    internal float _travel = 70f;
+    /// <summary>Pixels travelled away from the block.</summary>
+    public float Travel { get; init; } = 70f;
 
-    /// <summary>Editor data: pixels risen over the whole flight, on top of the travel.</summary>
-    internal float _rise = 45f;
+    /// <summary>Pixels risen over the whole flight, on top of the travel.</summary>
+    public float Rise { get; init; } = 45f;
 
-    /// <summary>Editor data: the group whose transparency fades the text.</summary>
-    internal CanvasGroup? _group;
+    /// <summary>The group whose transparency fades the text.</summary>
+    public required CanvasGroup Group { get; init; }
 
     /// <summary>The reduced-motion setting, asked at every frame of the flight; none always flies.</summary>
-    internal MotionSettings? _motion;
+    public MotionSettings? Motion { get; init; }
 
     private Vector3 _origin;
     private Vector2 _direction;
     private float _age;
     private float _swell;
 
-    /// <summary>Seconds the flight lasts.</summary>
-    public float Length => _length;
-
     /// <summary>Whether the flight is still on.</summary>
-    public bool Playing => _age < _length;
+    public bool Playing => _age < Length;
 
     /// <summary>Starts the flight again at <paramref name="origin"/> (screen pixels), moving along <paramref name="direction"/>.</summary>
     public void Play(Vector3 origin, Vector2 direction)
@@ -63,8 +60,8 @@ public sealed class RisingText : Component
 
     private void Apply()
     {
-        var t = Math.Clamp(_age / MathF.Max(_length, 1e-4f), 0f, 1f);
-        if (_motion is { Reduced: true })
+        var t = Math.Clamp(_age / MathF.Max(Length, 1e-4f), 0f, 1f);
+        if (Motion is { Reduced: true })
         {
             Transform.Position = _origin;
             Transform.LocalScale = Vector3.One;
@@ -73,16 +70,16 @@ public sealed class RisingText : Component
         {
             // Fast out of the block, slowing as it goes.
             var eased = 1 - (1 - t) * (1 - t);
-            var offset = _direction * (_travel * eased) + new Vector2(0, _rise * t);
+            var offset = _direction * (Travel * eased) + new Vector2(0, Rise * t);
             Transform.Position = _origin + new Vector3(offset, 0);
             // The pop starts no smaller than three quarters, the smallest size a text is drawn at.
             var pop = t < 0.12f ? 0.75f + 0.25f * (t / 0.12f) : 1f;
             Transform.LocalScale = new Vector3(pop + 0.3f * _swell);
         }
 
-        if (_group is not null)
+        if (Group is not null)
         {
-            _group.Alpha = t < 0.55f ? 1f : 1f - (t - 0.55f) / 0.45f;
+            Group.Alpha = t < 0.55f ? 1f : 1f - (t - 0.55f) / 0.45f;
         }
     }
 }

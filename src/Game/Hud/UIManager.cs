@@ -13,24 +13,22 @@ public sealed class UIManager : Component
     /// <summary>The game this screen shows.</summary>
     public required GameSession Session { get; init; }
 
-    /// <summary>Scene data.</summary>
-    internal GamePlayPanel? _gamePlayPanel;
+    // The parts of the screen below the manager's object, each found the first time it is asked for:
+    // the scene makes them after the manager.
+    private GamePlayPanel? _gamePlayPanel;
 
-    internal RewardPopUp? _rewardPopUp;
+    private RewardPopUp? _rewardPopUp;
 
-    /// <summary>Held, not published: no flow of the game opens it.</summary>
-    internal LevelCompletePopUp? _levelCompletePopUp;
+    private EffectPanel? _effectPanel;
 
-    internal EffectPanel? _effectPanel;
+    public GamePlayPanel? GamePlayPanel => _gamePlayPanel ??= Owner.GetComponentInChildren<GamePlayPanel>(includeInactive: true);
 
-    public GamePlayPanel? GamePlayPanel => _gamePlayPanel;
+    public RewardPopUp? RewardPopUp => _rewardPopUp ??= Owner.GetComponentInChildren<RewardPopUp>(includeInactive: true);
 
-    public RewardPopUp? RewardPopUp => _rewardPopUp;
-
-    public EffectPanel? EffectPanel => _effectPanel;
+    public EffectPanel? EffectPanel => _effectPanel ??= Owner.GetComponentInChildren<EffectPanel>(includeInactive: true);
 
     /// <summary>Whether the reward popup is open. Nothing in the game reads it.</summary>
-    public bool ShowingPopUp => _rewardPopUp?.Showing ?? false;
+    public bool ShowingPopUp => RewardPopUp?.Showing ?? false;
 
     // When the save was played is the game's (the session's PlayDates); the screen root keeps it
     // up to date while the main scene runs.

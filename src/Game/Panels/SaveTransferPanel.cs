@@ -1,4 +1,3 @@
-using Strikefield.Engine.UI;
 using Strikefield.Game.Screen;
 using Strikefield.Game.Session;
 
@@ -9,14 +8,11 @@ namespace Strikefield.Game.Panels;
 /// their presses while it takes presses, their answer in its message line, and a fresh start of the
 /// import's two presses each time it opens.
 /// </summary>
-public abstract class SaveTransferPanel : ShowHideable
+public abstract partial class SaveTransferPanel : ShowHideable
 {
     private SaveTransferButtons? _transfer;
 
     public required GameSession Session { get; init; }
-
-    /// <summary>Editor data: where the export's and import's answers are shown.</summary>
-    internal TextWidget? _message;
 
     /// <summary>The export's or import's answer shown last, for the player and for tests.</summary>
     public string Message => Transfer.Message;

@@ -1,4 +1,3 @@
-using Strikefield.Engine.Rendering;
 using Strikefield.Engine.UI;
 using Strikefield.Game.Settings;
 
@@ -9,22 +8,27 @@ namespace Strikefield.Game.Panels;
 /// the save's Export and Import. A press changes the session's settings; every control shows the
 /// settings in force, whoever changed them (a key, another panel, the host).
 /// </summary>
-public sealed class SettingsPanel : SaveTransferPanel
+public sealed partial class SettingsPanel : SaveTransferPanel
 {
-    /// <summary>Editor data: every control, in the order of the rows.</summary>
-    internal List<SettingButton> _controls = new();
+    /// <summary>Every control, in the order of the rows the scene lays out on the card.</summary>
+    private readonly List<SettingButton> _controls = new();
 
-    /// <summary>Editor data: the volume's figure and bar between its "-" and "+".</summary>
-    internal TextWidget? _volumeTxt;
+    /// <summary>The volume's figure and bar between its "-" and "+", laid out with the volume's row.</summary>
+    private TextWidget? _volumeTxt;
 
-    internal SliderWidget? _volumeBar;
-
-    /// <summary>Editor data: the bar's fill while the sound plays, and while it is muted.</summary>
-    internal ColorRgba _volumeColor = ColorRgba.White;
-
-    internal ColorRgba _mutedColor = ColorRgba.White;
+    private SliderWidget? _volumeBar;
 
     public IReadOnlyList<SettingButton> Controls => _controls;
+
+    /// <summary>Takes a control the rows made on the card into the panel's list, in the order of the rows.</summary>
+    internal void Add(SettingButton control) => _controls.Add(control);
+
+    /// <summary>Shows the volume on the figure and the bar the volume's row made.</summary>
+    internal void ShowVolumeOn(TextWidget figure, SliderWidget bar)
+    {
+        _volumeTxt = figure;
+        _volumeBar = bar;
+    }
 
     public override void Show(bool animate, Action? completed)
     {

@@ -1,4 +1,7 @@
 using System.Globalization;
+using System.Numerics;
+using Strikefield.Engine.Animation;
+using Strikefield.Engine.Objects;
 using Strikefield.Engine.UI;
 using Strikefield.Game.Play;
 using Strikefield.Game.Screen;
@@ -20,8 +23,17 @@ public sealed class StatisticsPanel : SaveTransferPanel
 
     private const float REFRESH_SECONDS = 0.5f;
 
-    /// <summary>Editor data: one text per row, in the order of <see cref="Rows"/>.</summary>
-    internal TextWidget[] _values = [];
+    private const float CARD_WIDTH = 920;
+    private const float CARD_HEIGHT = 1400;
+
+    /// <summary>Between a row's label or value and the card's edge beside it.</summary>
+    private const float ROW_MARGIN = 40;
+
+    private const float FIRST_ROW_Y = 540;
+    private const float ROW_STEP = 58;
+
+    /// <summary>One text per row, in the order of <see cref="Rows"/>.</summary>
+    private readonly TextWidget[] _values;
 
     private float _sinceRefresh;
 
@@ -34,6 +46,41 @@ public sealed class StatisticsPanel : SaveTransferPanel
         "Levels completed", "Highest level", "Steps bought", "Coins spent", "Balls owned",
         "Time played", "This session", "Best coins/s",
     ];
+
+    private StatisticsPanel(TextWidget message, TextWidget[] values)
+        : base(message) => _values = values;
+
+    /// <summary>
+    /// Makes the panel, closed, under <paramref name="parent"/>: the card in the middle of the screen
+    /// with a row for each figure, the message line and the transfer buttons; <paramref name="opening"/>
+    /// adds the animator it opens and closes with.
+    /// </summary>
+    public static StatisticsPanel Create(SceneObject parent, GameSession session, PanelLooks looks, Func<SceneObject, Animator?> opening)
+    {
+        ArgumentNullException.ThrowIfNull(looks);
+        ArgumentNullException.ThrowIfNull(opening);
+        var (root, card) = MakeCard(parent, "Statistics Panel", "Statistics", Vector2.Zero, new Vector2(CARD_WIDTH, CARD_HEIGHT), titleY: 630, looks);
+        var values = new TextWidget[Rows.Count];
+        var rowSize = new Vector2(480, ROW_STEP);
+        for (var i = 0; i < values.Length; i++)
+        {
+            // The label from the card's left edge, its value up to the card's right edge.
+            var label = ScreenParts.Label(card, "Row " + Rows[i].Trim(), Vector2.Zero, rowSize, Rows[i], 40, looks.Ink, alignment: TextAlignment.Left);
+            label.Pivot = new Vector2(0, 0.5f);
+            label.Place(new Vector2(0, 0.5f), new Vector2(ROW_MARGIN, FIRST_ROW_Y - (i * ROW_STEP)));
+            var value = ScreenParts.Label(label.Owner, "Value", new Vector2(CARD_WIDTH - (2 * ROW_MARGIN), 0), new Vector2(380, ROW_STEP), "", 40, looks.Ink, alignment: TextAlignment.Right);
+            value.Pivot = new Vector2(1, 0.5f);
+            values[i] = value;
+        }
+
+        // Over the room between the last row and the buttons.
+        var message = MakeMessage(card, new Vector2(0, -374), new Vector2(860, 220), looks);
+        var panel = root.AddComponent(new StatisticsPanel(message, values) { Session = session });
+        panel.MakeTransferButtons(card, y: -560, looks);
+        opening(root);
+        root.SetActive(false);
+        return panel;
+    }
 
     public override void Show(bool animate, Action? completed)
     {

@@ -1,5 +1,4 @@
 using Strikefield.Engine.Objects;
-using Strikefield.Engine.UI;
 using Strikefield.Game.Screen;
 using Strikefield.Game.Session;
 using Strikefield.Game.Settings;
@@ -10,16 +9,10 @@ namespace Strikefield.Game.Popups;
 /// What the three popups that pay coins share: the sum they show, and paying it once per opening
 /// with a money burst left behind.
 /// </summary>
-public abstract class CoinPopUp : ShowHideable
+public abstract partial class CoinPopUp : ShowHideable
 {
     /// <summary>The game whose wallet the popup pays into.</summary>
     public required GameSession Session { get; init; }
-
-    /// <summary>Editor data: shows the sum.</summary>
-    internal TextWidget? _moneyTxt;
-
-    /// <summary>Editor data: the money burst left behind by a payment; it removes itself.</summary>
-    internal Template? _moneyBurstEffect;
 
     private int _money;
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using Strikefield.Engine.UI;
 
 namespace Strikefield.Game.Popups;
 
@@ -8,15 +7,9 @@ namespace Strikefield.Game.Popups;
 /// The two popups that pay for a level: they show the level and its reward, and reveal their claim
 /// button only after a short delay, so that the sum is read before it is taken.
 /// </summary>
-public abstract class LevelRewardPopUp : CoinPopUp
+public abstract partial class LevelRewardPopUp : CoinPopUp
 {
     private static readonly CompositeFormat LEVEL_FORMAT = CompositeFormat.Parse("Level {0}");
-
-    /// <summary>Editor data: the claim button, shown after the delay.</summary>
-    internal ButtonWidget? _claimBtn;
-
-    /// <summary>Editor data: shows the level.</summary>
-    internal TextWidget? _lvlTxt;
 
     private int _level;
 

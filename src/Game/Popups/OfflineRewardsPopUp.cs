@@ -1,4 +1,7 @@
 using System.Globalization;
+using Strikefield.Engine.Animation;
+using Strikefield.Engine.Objects;
+using Strikefield.Game.Session;
 
 namespace Strikefield.Game.Popups;
 
@@ -9,10 +12,19 @@ namespace Strikefield.Game.Popups;
 /// </summary>
 public sealed class OfflineRewardsPopUp : LevelRewardPopUp
 {
+    private OfflineRewardsPopUp(Parts parts)
+        : base(parts)
+    {
+    }
+
     protected override float ClaimDelay => 2.5f;
 
+    /// <summary>Makes the popup, closed, under <paramref name="parent"/>; see <see cref="LevelRewardPopUp.Make{T}"/>.</summary>
+    public static OfflineRewardsPopUp Create(SceneObject parent, GameSession session, PopupLooks looks, Template burst, Func<SceneObject, Animator?> opening) =>
+        Make(parent, "Offline Rewards Popup", "Welcome back!", looks, burst, opening, parts => new OfflineRewardsPopUp(parts) { Session = session });
+
     /// <summary>What the popup says in place of a level: how long the player was away.</summary>
-    public string AwayText => _lvlTxt?.Text ?? "";
+    public string AwayText => LevelText.Text;
 
     /// <summary>Opens the popup with the offline reward for <paramref name="secondsAway"/> and says how long that was.</summary>
     /// <exception cref="InvalidOperationException">The popup is already open.</exception>
@@ -20,10 +32,7 @@ public sealed class OfflineRewardsPopUp : LevelRewardPopUp
     {
         Show(true, null);
         Money = Session.Level.GetOfflineRewards((float)secondsAway);
-        if (_lvlTxt is not null)
-        {
-            _lvlTxt.Text = Away(secondsAway);
-        }
+        LevelText.Text = Away(secondsAway);
     }
 
     /// <summary>Raised once the sum is paid, before the popup closes.</summary>

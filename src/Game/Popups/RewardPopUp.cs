@@ -1,4 +1,3 @@
-using Strikefield.Engine.UI;
 
 namespace Strikefield.Game.Popups;
 
@@ -6,12 +5,9 @@ namespace Strikefield.Game.Popups;
 /// The popup behind the reward tile: it pays a sum that grows with the level count. Collecting is
 /// possible at once; the decline button shows only after a short delay.
 /// </summary>
-public sealed class RewardPopUp : CoinPopUp
+public sealed partial class RewardPopUp : CoinPopUp
 {
     private const float LOSE_DELAY = 2.5f;
-
-    /// <summary>Editor data: the decline button, shown after the delay.</summary>
-    internal ButtonWidget? _loseBtn;
 
     /// <summary>Opens the popup with the current reward and the decline button hidden for 2.5 s of game time.</summary>
     /// <exception cref="InvalidOperationException">The popup is already active.</exception>

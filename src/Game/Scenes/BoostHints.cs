@@ -21,8 +21,6 @@ internal static class BoostHints
     public static BoostHint Build(SceneObject parent, ButtonWidget boost)
     {
         var y = FieldBounds.Main.TopAnchorPixels - HEIGHT / 2 - 8;
-        var hint = Ui.Image(parent, "Boost Hint", X, y, WIDTH, HEIGHT, Tag, blocksPointer: false, cornerRadius: 14).Owner;
-        Ui.Text(hint, "Label", X, y, WIDTH - 20, HEIGHT, BoostHint.TEXT, 28, Looks.Ink);
-        return boost.Owner.AddComponent(new BoostHint { _hint = hint, _button = boost });
+        return BoostHint.Create(boost, parent, new System.Numerics.Vector2(X, y) - Ui.At(parent), new System.Numerics.Vector2(WIDTH, HEIGHT), Tag, Looks.Ink);
     }
 }

@@ -21,8 +21,8 @@ internal static class EffectTemplates
     {
         obj.AddComponent(new TextWidget { Size = new Vector2(200, 44), FontSize = 32, Color = ColorRgba.White, Outline = true, OutlineColor = Looks.CoinRim });
         var group = obj.AddComponent(new CanvasGroup());
-        obj.AddComponent(new RisingText { _group = group, _motion = motion });
-        obj.AddComponent(new MoneyUIEffect { _text = obj.GetComponent<TextWidget>() });
+        obj.AddComponent(new RisingText { Group = group, Motion = motion });
+        obj.AddComponent(new MoneyUIEffect { Text = obj.GetComponent<TextWidget>()! });
     }));
 
     /// <summary>A ring of bright sparks where the player tapped.</summary>
@@ -30,7 +30,7 @@ internal static class EffectTemplates
     {
         obj.AddComponent(new ParticleEffect { Duration = 0.35f, Count = 10, Color = new ColorRgba(1f, 0.95f, 0.7f), Speed = 520f, Size = 16f });
         obj.AddComponent(new ParticleMotion { Motion = motion });
-        obj.AddComponent(new DelayDestroyer { _type = DelayDestroyer.Type.Particle });
+        obj.AddComponent(new DelayDestroyer { Timing = DelayDestroyer.Type.Particle });
     });
 
     /// <summary>A shower of gold over the field when coins are collected.</summary>
@@ -38,6 +38,6 @@ internal static class EffectTemplates
     {
         obj.AddComponent(new ParticleEffect { Duration = 0.9f, Count = 40, Color = new ColorRgba(1f, 0.82f, 0.25f), Speed = 5.5f, Size = 0.16f });
         obj.AddComponent(new ParticleMotion { Motion = motion });
-        obj.AddComponent(new DelayDestroyer { _type = DelayDestroyer.Type.Particle });
+        obj.AddComponent(new DelayDestroyer { Timing = DelayDestroyer.Type.Particle });
     }, new Vector3(0, 1.2f, 0));
 }

@@ -15,8 +15,7 @@ internal static class LevelTemplates
         var origin = new Vector3(content.Levels.origin[0], content.Levels.origin[1], 0);
         return content.Levels.layouts.Select(layout => new Template<LevelEnvironment>(new Template(layout.name, root =>
         {
-            var environment = root.AddComponent<LevelEnvironment>();
-            environment._targetWidthAndHeight = new Vector2(layout.targetWidthAndHeight[0], layout.targetWidthAndHeight[1]);
+            root.AddComponent(new LevelEnvironment { TargetWidthAndHeight = new Vector2(layout.targetWidthAndHeight[0], layout.targetWidthAndHeight[1]) });
             for (var i = 0; i < layout.targets.Count; i++)
             {
                 var placement = layout.targets[i];

@@ -1,4 +1,8 @@
 using Strikefield.Engine.Rendering;
+using Strikefield.Game.Panels;
+using Strikefield.Game.Popups;
+using Strikefield.Game.Screen;
+using Strikefield.Game.Shop;
 
 namespace Strikefield.Game.Scenes;
 
@@ -31,4 +35,13 @@ internal static class Looks
     public static readonly ShapeStyle Decline = new(new ColorRgba(0.35f, 0.38f, 0.48f)) { Outline = new ColorRgba(0.55f, 0.6f, 0.72f), OutlineWidth = 3 };
     public static readonly ShapeStyle Highlight = new(new ColorRgba(1f, 0.85f, 0.3f, 0.0f)) { Outline = Gold, OutlineWidth = 7 };
     public static readonly ShapeStyle Reward = new(new ColorRgba(0.55f, 0.3f, 0.85f)) { Outline = new ColorRgba(0.85f, 0.7f, 1f), OutlineWidth = 5, Pattern = ShapePattern.Star, PatternColor = Gold };
+
+    /// <summary>The shop's tiles and buttons in this palette.</summary>
+    public static readonly ShopLooks Shop = new(Ink, Gold, Muted, Coin, Usable, Unusable, Panel, Highlight, GameScreen.MinTextSize);
+
+    /// <summary>The popups in this palette.</summary>
+    public static readonly PopupLooks Popup = new(Dim, Panel, Gold, Ink, Coin, Claim, Decline);
+
+    /// <summary>The settings and statistics panels in this palette.</summary>
+    public static readonly PanelLooks Panels = new(Dim, Panel, Gold, Ink, Usable, ColorRgba.White, Decline);
 }

@@ -76,11 +76,7 @@ internal static class MainScene
             colliders.Add(wall);
         }
 
-        var bounds = walls.AddComponent<BoundColliders>();
-        bounds._colliders = colliders;
-        bounds._topTargetPoint = anchors.Top;
-        bounds._bottomTargetPoint = anchors.Bottom;
-        bounds._colliderWidth = WALL_WIDTH;
+        walls.AddComponent(new BoundColliders { Colliders = colliders, TopTargetPoint = anchors.Top, BottomTargetPoint = anchors.Bottom, ColliderWidth = WALL_WIDTH });
 
         // Beyond the walls, clean-up zones take away anything that ever got through, so that a stray
         // ball cannot fly off for ever.

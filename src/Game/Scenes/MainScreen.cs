@@ -35,29 +35,45 @@ internal static class MainScreen
         // The effects lie under the block numbers: a coin text may pass behind a number, never over it.
         var effects = canvas.CreateChild("Effects");
         effects.AddComponent(new Widget { Size = new System.Numerics.Vector2(GameScreen.Width, GameScreen.Height), Pivot = System.Numerics.Vector2.Zero, BlocksPointer = false });
-        var effectPanel = effects.AddComponent(new EffectPanel { Session = session, Screen = ui });
-        effectPanel._moneyUIEffect = EffectTemplates.MoneyText(session.Motion);
-        effectPanel._tapEffect = EffectTemplates.TapBurst(session.Motion);
-        ui._effectPanel = effectPanel;
+        var effectPanel = effects.AddComponent(new EffectPanel
+        {
+            Session = session,
+            Screen = ui,
+            MoneyUIEffect = EffectTemplates.MoneyText(session.Motion),
+            TapEffect = EffectTemplates.TapBurst(session.Motion),
+        });
 
         var labels = canvas.CreateChild("Target Labels");
         var panelObject = canvas.CreateChild("Game Play Panel");
-        var panel = panelObject.AddComponent(new GamePlayPanel { Session = session, LevelManager = levelManager, Screen = ui });
-        panel._targetUITemplate = ScreenTemplates.TargetLabel(session.Settings);
-        panel._targetUIContent = labels;
-        panel._moneyBurstEffect = EffectTemplates.MoneyBurst(session.Motion);
-        ui._gamePlayPanel = panel;
-
-        var bar = BuildTopBar(panelObject, panel, session);
+        var (bar, level) = BuildTopBar(panelObject, session);
         canvas.AddComponent(new StatisticsClock { Session = session });
-        BuildRewardTile(panelObject, panel, session);
-        BottomBar.Build(panelObject, panel, session, balls);
+        var (rewardTile, rewardContainer) = BuildRewardTile(panelObject, session);
+        var heads = BottomBar.Build(panelObject, session, balls);
+        var panel = panelObject.AddComponent(new GamePlayPanel
+        {
+            Session = session,
+            LevelManager = levelManager,
+            Screen = ui,
+            TabHeads = heads,
+            LevelProgressGroup = level.Progress,
+            LevelCompleteButton = level.Complete.Owner,
+            LevelText = level.Text,
+            LevelProgressSlider = level.Slider,
+            RewardTile = rewardTile,
+            RewardContainer = rewardContainer,
+            MoneyBurstEffect = EffectTemplates.MoneyBurst(session.Motion),
+            TargetUITemplate = ScreenTemplates.TargetLabel(session.Settings),
+            TargetUIContent = labels,
+        });
+        level.Complete.AddListener(panel.OnClickLevelUp);
+        panelObject.AddComponent(new LevelAutoAdvance { Session = session, Panel = panel, LevelCompleteButton = level.Complete.Owner });
+
         var boost = bar.FindChild("Earnings Boost")?.GetComponent<ButtonWidget>() ?? throw new InvalidOperationException("The top bar has no boost button.");
         BoostHints.Build(panelObject, boost);
 
         var popups = canvas.CreateChild("Popups");
-        ui._rewardPopUp = Popups.Reward(popups, session);
-        ui._levelCompletePopUp = Popups.LevelComplete(popups, session);
+        Popups.Reward(popups, session);
+        Popups.LevelComplete(popups, session);
         var offlineRewards = Popups.OfflineRewards(popups, session);
         popups.AddComponent(new WelcomeBack { Session = session, Popup = offlineRewards });
         // Over the field and the popups on it, under the panels the player may open while paused.
@@ -69,11 +85,11 @@ internal static class MainScreen
         canvas.AddComponent(new Hotkeys
         {
             Session = session,
-            _tabButtons = panel._tabHeads.Select(h => h.GetComponent<ButtonWidget>() ?? throw new InvalidOperationException($"The tab head '{h.Owner.Name}' has no button.")).ToList(),
-            _statisticsButton = statisticsButton,
-            _statisticsPanel = statistics,
-            _settingsButton = settingsButton,
-            _settingsPanel = settings,
+            TabButtons = heads.Select(h => h.GetComponent<ButtonWidget>() ?? throw new InvalidOperationException($"The tab head '{h.Owner.Name}' has no button.")).ToList(),
+            StatisticsButton = statisticsButton,
+            StatisticsPanel = statistics,
+            SettingsButton = settingsButton,
+            SettingsPanel = settings,
         });
 
         var top = ScreenTemplates.Anchor(canvas, "Field Top", FieldBounds.Main.TopAnchorPixels);
@@ -81,7 +97,8 @@ internal static class MainScreen
         return (top, bottom, ui);
     }
 
-    private static SceneObject BuildTopBar(SceneObject parent, GamePlayPanel panel, GameSession session)
+    /// <summary>The top bar, and the level's parts under it: its progress with the text and the bar, and the level-complete button.</summary>
+    private static (SceneObject Bar, (SceneObject Progress, TextWidget Text, SliderWidget Slider, ButtonWidget Complete) Level) BuildTopBar(SceneObject parent, GameSession session)
     {
         var h = GameScreen.Height;
         var bar = Ui.Image(parent, "Top Bar", GameScreen.Width / 2f, h - TOP_BAR_HEIGHT / 2, GameScreen.Width, TOP_BAR_HEIGHT, Looks.Bar, cornerRadius: 0).Owner;
@@ -91,7 +108,7 @@ internal static class MainScreen
         coins.Pivot = new System.Numerics.Vector2(0, 0.5f);
         // Every digit of the full notation is wider than the room beside the level-complete button.
         coins.ShrinkToFit = true;
-        coins.Owner.AddComponent(new NumberText { _maxLength = NumberText.SHORT_DIGITS, _settings = session.Settings });
+        coins.Owner.AddComponent(new NumberText { MaxLength = NumberText.SHORT_DIGITS, Settings = session.Settings });
         coins.Owner.AddComponent(new CoinsNumberText { Session = session });
         var rate = Ui.Text(bar, "Coins Per Second", 150, h - 110, 400, 30, "0.0 coins/s", 28, Looks.Gold, TextAlignment.Left);
         rate.Pivot = new System.Numerics.Vector2(0, 0.5f);
@@ -103,9 +120,6 @@ internal static class MainScreen
         var slider = progress.AddComponent(new SliderWidget { Size = new System.Numerics.Vector2(540, 34), FillColor = new ColorRgba(0.3f, 0.85f, 0.5f) });
         var levelText = Ui.Text(progress, "Level Text", 60, h - 168, 320, 70, "Level 1", 50, Looks.Ink, TextAlignment.Left);
         levelText.Pivot = new System.Numerics.Vector2(0, 0.5f);
-        panel._levelProgressGroup = progress;
-        panel._levelTxt = levelText;
-        panel._levelProgressSlider = slider;
 
         // Under the top bar, so the level and its full bar stay in sight; left of the reward tile and
         // below the boost's line, which hangs just under the bar.
@@ -113,28 +127,17 @@ internal static class MainScreen
         var complete = Ui.Button(bar, "Level Complete Button", COMPLETE_X, completeY, COMPLETE_WIDTH, COMPLETE_HEIGHT, Looks.Claim);
         var completeLabel = Ui.Text(complete.Owner, "Label", COMPLETE_X, completeY, COMPLETE_WIDTH - 30, COMPLETE_HEIGHT, "Level complete! Next level", 46, ColorRgba.White, outline: true);
         completeLabel.ShrinkToFit = true;
-        complete.AddListener(panel.OnClickLevelUp);
         complete.Owner.SetActive(false);
-        panel._levelCompleteBtn = complete.Owner;
-        parent.AddComponent(new LevelAutoAdvance { Session = session, _panel = panel, _levelCompleteBtn = complete.Owner });
 
         // No advert service grants the boost in this build: the button stays where the boost lives,
         // greyed as a button that cannot be used, and its hint tells why.
-        var boost = Ui.Button(bar, "Earnings Boost", 930, h - 62, 250, 84, Looks.Unusable);
-        var boostEffect = Ui.Image(boost.Owner, "Boost Glow", 930, h - 62, 130, 130, new ShapeStyle(new ColorRgba(1f, 0.85f, 0.3f, 0.35f), ShapeKind.Circle) { Pattern = ShapePattern.Star, PatternColor = Looks.Gold }, blocksPointer: false).Owner;
-        boostEffect.AddComponent(new RotateAnim { _motion = session.Motion });
-        boostEffect.SetActive(false);
-        Ui.Text(boost.Owner, "Label", 930, h - 62, 250, 84, "x2 Coins", 44, Looks.Muted);
-        var timer = Ui.Text(boost.Owner, "Timer", 930, h - 120, 250, 40, "00:00", 32, Looks.Gold);
-        timer.Owner.SetActive(false);
-        var button = boost.Owner.AddComponent(new CoinsMultiplierButton { Session = session });
-        button._timerTxt = timer;
-        button._rewardEffect = boostEffect;
+        var glow = new ShapeStyle(new ColorRgba(1f, 0.85f, 0.3f, 0.35f), ShapeKind.Circle) { Pattern = ShapePattern.Star, PatternColor = Looks.Gold };
+        var boost = CoinsMultiplierButton.Create(bar, new System.Numerics.Vector3(930 - (GameScreen.Width / 2f), (TOP_BAR_HEIGHT / 2) - 62, 0), new System.Numerics.Vector2(250, 84), session, (Looks.Unusable, glow, Looks.Muted, Looks.Gold));
         boost.Owner.AddComponent<DisableButtonIfNoAds>();
-        return bar;
+        return (bar, (progress, levelText, slider, complete));
     }
 
-    private static void BuildRewardTile(SceneObject parent, GamePlayPanel panel, GameSession session)
+    private static (RewardTile Tile, SceneObject Container) BuildRewardTile(SceneObject parent, GameSession session)
     {
         var x = GameScreen.Width - 110;
         var y = FieldBounds.Main.TopAnchorPixels - 110;
@@ -142,10 +145,9 @@ internal static class MainScreen
         var tile = Ui.Image(container, "Reward Tile", x, y, 160, 160, Looks.Reward);
         var reward = tile.Owner.AddComponent<RewardTile>();
         tile.Owner.AddComponent<ShowOrPassAdsOnClick>();
-        tile.Owner.AddComponent(new ScaleAnimation { _minAndMaxScales = new System.Numerics.Vector2(0.92f, 1.06f), _speed = 0.35f, _curve = new Curve((0f, 0.6f), (0.5f, 1f), (1f, 0.6f)), _motion = session.Motion });
+        tile.Owner.AddComponent(new ScaleAnimation { MinAndMaxScales = new System.Numerics.Vector2(0.92f, 1.06f), Speed = 0.35f, Curve = new Curve((0f, 0.6f), (0.5f, 1f), (1f, 0.6f)), Motion = session.Motion });
         Ui.Text(tile.Owner, "Label", x, y - 52, 160, 40, "Reward", 34, ColorRgba.White, outline: true);
         container.SetActive(false);
-        panel._rewardTile = reward;
-        panel._rewardContainer = container;
+        return (reward, container);
     }
 }

@@ -22,8 +22,8 @@ internal static class ScreenTemplates
             Outline = true,
             ShrinkToFit = true,
         });
-        var number = obj.AddComponent(new NumberText { _maxLength = NumberText.SHORT_DIGITS, _settings = settings });
-        obj.AddComponent(new TargetUI { _numberTxt = number });
+        var number = obj.AddComponent(new NumberText { MaxLength = NumberText.SHORT_DIGITS, Settings = settings });
+        obj.AddComponent(new TargetUI { NumberText = number });
     }));
 
     /// <summary>An invisible widget whose position marks an edge of the field for the walls.</summary>

@@ -21,7 +21,6 @@ internal static class SettingsPanels
 
     private const float CARD_TOP = 1850;
     private const float CARD_BOTTOM = 320;
-    private const float TITLE_Y = 1785;
     private const float FIRST_ROW_Y = 1690;
     private const float ROW_STEP = 78;
     private const float CONTROL_HEIGHT = 64;
@@ -34,8 +33,6 @@ internal static class SettingsPanels
     private const float FIRST_KEY_Y = 858;
     private const float KEY_STEP = 38;
     private const float KEY_DOES_X = 400;
-    private const float MESSAGE_Y = 520;
-    private const float BUTTONS_Y = 420;
 
     /// <summary>A control that is on or chosen: green with a gold rim, so it stands apart from the grey ones by its lightness as well as its hue.</summary>
     private static readonly ShapeStyle Lit = Looks.Usable with { Outline = Looks.Gold, OutlineWidth = 6 };
@@ -44,15 +41,14 @@ internal static class SettingsPanels
 
     public static SettingsPanel Build(SceneObject parent, GameSession session)
     {
-        var cx = GameScreen.Width / 2f;
-        var root = Ui.Image(parent, "Settings Panel", cx, GameScreen.Height / 2f, GameScreen.Width, GameScreen.Height, Looks.Dim, cornerRadius: 0).Owner;
-        var card = Ui.Image(root, "Card", cx, (CARD_TOP + CARD_BOTTOM) / 2, 1000, CARD_TOP - CARD_BOTTOM, Looks.Panel, cornerRadius: 40).Owner;
-        Ui.Text(card, "Title", cx, TITLE_Y, 800, 90, "Settings", 64, Looks.Gold, outline: true);
-        // Wrapped over the room between the keys and the buttons.
-        var message = Ui.Text(card, "Message", cx, MESSAGE_Y, 940, 100, "", 30, Looks.Ink);
-        message.Wrap = true;
-        var panel = root.AddComponent(new SettingsPanel { Session = session, _message = message, _volumeColor = VolumeFill, _mutedColor = Looks.Muted });
+        var cardAt = new Vector2(0, ((CARD_TOP + CARD_BOTTOM) / 2) - (GameScreen.Height / 2f));
+        var cardSize = new Vector2(1000, CARD_TOP - CARD_BOTTOM);
+        return SettingsPanel.Create(parent, session, Looks.Panels, cardAt, cardSize, (VolumeFill, Looks.Muted), Rows, root => Popups.ShowHideAnimator(root, session));
+    }
 
+    private static void Rows(SettingsPanel panel, SceneObject card)
+    {
+        var cx = GameScreen.Width / 2f;
         for (var i = 0; i < SettingControls.Rows.Count; i++)
         {
             var row = SettingControls.Rows[i];
@@ -79,11 +75,6 @@ internal static class SettingsPanels
             Left(Ui.Text(card, "Key " + keys, LABEL_X, y, KEY_DOES_X - LABEL_X - 20, KEY_STEP, keys, 34, Looks.Gold, TextAlignment.Left));
             Left(Ui.Text(card, "Key Does " + keys, KEY_DOES_X, y, CONTROLS_RIGHT - KEY_DOES_X, KEY_STEP, does, 34, Looks.Ink, TextAlignment.Left));
         }
-
-        panel._backBtn = PanelButtons.ExportImportClose(card, BUTTONS_Y, panel.OnClickExport, panel.OnClickImport, panel.Exit);
-        panel.anim = Popups.ShowHideAnimator(root, session);
-        root.SetActive(false);
-        return panel;
     }
 
     /// <summary>The gear that opens the panel, right of the level's bar, clear of the coins, the boost and the level-complete button.</summary>
@@ -101,27 +92,17 @@ internal static class SettingsPanels
         Control(card, panel, row.Options[0], CONTROLS_LEFT + (STEP_WIDTH / 2), y, STEP_WIDTH);
         Control(card, panel, row.Options[1], CONTROLS_RIGHT - (STEP_WIDTH / 2), y, STEP_WIDTH);
         var bar = Ui.Object(card, "Volume Bar", 700, y);
-        panel._volumeBar = bar.AddComponent(new SliderWidget { Size = new Vector2(180, 26), FillColor = VolumeFill });
+        var slider = bar.AddComponent(new SliderWidget { Size = new Vector2(180, 26), FillColor = VolumeFill });
         var figure = Ui.Text(card, "Volume Value", 857, y, 110, ROW_STEP, "", 36, Looks.Ink);
         figure.ShrinkToFit = true;
-        panel._volumeTxt = figure;
+        panel.ShowVolumeOn(figure, slider);
     }
 
     private static void Control(SceneObject card, SettingsPanel panel, SettingOption option, float x, float y, float width)
     {
-        var button = Ui.Button(card, option.Name + " Button", x, y, width, CONTROL_HEIGHT, Looks.Decline);
-        // A narrow margin: "Scientific" fits a third of the row at the smallest text size.
-        var label = Ui.Text(button.Owner, "Label", x, y, width - 6, CONTROL_HEIGHT, "", 34, ColorRgba.White, outline: true);
-        label.ShrinkToFit = true;
-        panel._controls.Add(button.Owner.AddComponent(new SettingButton
-        {
-            Option = option,
-            _face = button.GetComponent<ImageWidget>(),
-            _label = label,
-            _litLook = Lit,
-            _unlitLook = Looks.Decline,
-        }));
-        button.AddListener(() => panel.Press(option));
+        var control = SettingButton.Create(card, option, new Vector2(x, y) - Ui.At(card), new Vector2(width, CONTROL_HEIGHT), Lit, Looks.Decline);
+        panel.Add(control);
+        control.Button.AddListener(() => panel.Press(option));
     }
 
     private static void Left(TextWidget text) => text.Pivot = new Vector2(0, 0.5f);

@@ -35,13 +35,15 @@ internal static class TargetTemplates
             // A short squash and swell so that every strike is felt.
             .AddState(new AnimationState(HIT_STATE, 0.16f) { Scale = new Curve((0f, 1f), (0.35f, 1.12f), (1f, 1f)), Next = IDLE_STATE })
             .AddTrigger(HIT_STATE, HIT_STATE);
-        var target = obj.AddComponent<Target>();
-        target._colors = colors.HealthColors.ToList();
-        target._colorBlindColors = colors.HealthColorBlindColors.ToList();
-        target._settings = session.Settings;
-        target._sprite = sprite;
-        target._anim = anim;
-        target._dieParticleTemplate = deathEffect;
+        obj.AddComponent(new Target
+        {
+            Colors = colors.HealthColors.ToList(),
+            ColorBlindColors = colors.HealthColorBlindColors.ToList(),
+            Settings = session.Settings,
+            Sprite = sprite,
+            Animator = anim,
+            DieParticleTemplate = deathEffect,
+        });
     }
 
     /// <summary>A short bright burst that removes itself when its emission ends.</summary>
@@ -56,6 +58,6 @@ internal static class TargetTemplates
             Size = 0.17f,
         });
         obj.AddComponent(new ParticleMotion { Motion = motion });
-        obj.AddComponent(new DelayDestroyer { _type = DelayDestroyer.Type.Particle });
+        obj.AddComponent(new DelayDestroyer { Timing = DelayDestroyer.Type.Particle });
     });
 }

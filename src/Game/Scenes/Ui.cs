@@ -15,6 +15,13 @@ internal static class Ui
         return obj;
     }
 
+    /// <summary>Where <paramref name="obj"/> stands on the screen, for placing a part given in screen pixels under it.</summary>
+    public static Vector2 At(SceneObject obj)
+    {
+        var p = obj.Transform.Position;
+        return new Vector2(p.X, p.Y);
+    }
+
     public static Widget Rect(SceneObject parent, string name, float x, float y, float w, float h)
     {
         var obj = Object(parent, name, x, y);

@@ -7,7 +7,7 @@ namespace Strikefield.Game.Screen;
 /// <summary>
 /// An integer on the text widget of the same object, in the notation the player chose (see
 /// <see cref="NumberWriting"/>). In the short form a value whose plain decimal text is longer than
-/// <see cref="_maxLength"/> is shown with one decimal and a suffix ("k", "M", "B", "T"). A change of
+/// <see cref="MaxLength"/> is shown with one decimal and a suffix ("k", "M", "B", "T"). A change of
 /// notation writes the number again in the next frame.
 /// </summary>
 public sealed class NumberText : Component
@@ -18,11 +18,11 @@ public sealed class NumberText : Component
     /// </summary>
     public const int SHORT_DIGITS = 4;
 
-    /// <summary>Editor data: the longest plain text shown as it is; any negative value shows every number in full.</summary>
-    internal int _maxLength = -1;
+    /// <summary>The longest plain text shown as it is; any negative value shows every number in full.</summary>
+    public int MaxLength { get; init; } = -1;
 
     /// <summary>The player's settings, which choose the notation; none writes the short form.</summary>
-    internal SettingsState? _settings;
+    public SettingsState? Settings { get; init; }
 
     /// <summary>Measures a writing against <see cref="FitWidth"/>: never narrower than the window's face.</summary>
     private static readonly EstimatedTextMeasure Measure = new();
@@ -81,7 +81,7 @@ public sealed class NumberText : Component
     private string Writing(int value)
     {
         Span<char> buffer = stackalloc char[NumberWriting.LONGEST];
-        var written = NumberWriting.Write(buffer, value, _notation, _maxLength);
+        var written = NumberWriting.Write(buffer, value, _notation, MaxLength);
         if (_fitWidth <= 0 || Fits(buffer[..written]))
         {
             return new string(buffer[..written]);
@@ -101,7 +101,7 @@ public sealed class NumberText : Component
 
     private bool Fits(ReadOnlySpan<char> text) => TextFit.Fits(text, GameScreen.MinTextSize, _fitWidth, Measure);
 
-    private NumberNotation Notation => _settings?.Current.Notation ?? NumberNotation.ShortForm;
+    private NumberNotation Notation => Settings?.Current.Notation ?? NumberNotation.ShortForm;
 
     /// <summary>The text shown in the short form for <paramref name="value"/> on a display <paramref name="maxLength"/> wide.</summary>
     internal static string Format(int value, int maxLength) => NumberWriting.Write(value, NumberNotation.ShortForm, maxLength);

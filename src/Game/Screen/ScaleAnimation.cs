@@ -15,35 +15,35 @@ public sealed class ScaleAnimation : Component
     // covers a curve that brings it to a crawl.
     private const float ARRIVED = 0.001f;
 
-    /// <summary>Editor data: x the smallest, y the largest scale.</summary>
-    internal Vector2 _minAndMaxScales = new(1f, 1.1f);
+    /// <summary>X the smallest, y the largest scale.</summary>
+    public Vector2 MinAndMaxScales { get; init; } = new(1f, 1.1f);
 
-    /// <summary>Editor data: scale units per second at a curve value of 1.</summary>
-    internal float _speed = 1f;
+    /// <summary>Scale units per second at a curve value of 1.</summary>
+    public float Speed { get; init; } = 1f;
 
-    /// <summary>Editor data: the speed factor over the position in the range (0 at the smallest, 1 at the largest scale); even when not set.</summary>
-    internal Curve _curve = Curve.Constant(1f);
+    /// <summary>The speed factor over the position in the range (0 at the smallest, 1 at the largest scale); even when not set.</summary>
+    public Curve Curve { get; init; } = Curve.Constant(1f);
 
-    /// <summary>Editor data: whether the pulse may move; none always pulses.</summary>
-    internal IMotionOptions? _motion;
+    /// <summary>Whether the pulse may move; none always pulses.</summary>
+    public IMotionOptions? Motion { get; init; }
 
     private float _targetScale;
 
-    protected override void OnFirstFrame() => _targetScale = _minAndMaxScales.Y;
+    protected override void OnFirstFrame() => _targetScale = MinAndMaxScales.Y;
 
     protected override void OnUpdate()
     {
-        if (_motion is { StillShapes: true })
+        if (Motion is { StillShapes: true })
         {
             Transform.LocalScale = Vector3.One;
             return;
         }
 
-        var min = _minAndMaxScales.X;
-        var max = _minAndMaxScales.Y;
+        var min = MinAndMaxScales.X;
+        var max = MinAndMaxScales.Y;
         var x = Transform.LocalScale.X;
         var t = min == max ? 0f : Math.Clamp((x - min) / (max - min), 0f, 1f);
-        var step = _curve.Evaluate(t) * _speed * Runtime.Clock.DeltaTime;
+        var step = Curve.Evaluate(t) * Speed * Runtime.Clock.DeltaTime;
         var scale = MoveTowards(x, _targetScale, step);
         Transform.LocalScale = new Vector3(scale);
         if (MathF.Abs(scale - _targetScale) < ARRIVED)

@@ -8,11 +8,8 @@ namespace Strikefield.Game.Screen;
 /// </summary>
 public sealed class SharedUIManager : Component
 {
-    /// <summary>Editor data: the consent panel.</summary>
-    internal SceneObject? _consentPanel;
-
     /// <summary>The consent panel.</summary>
-    public SceneObject? ConsentPanel => _consentPanel;
+    public SceneObject? ConsentPanel { get; init; }
 
     protected override void OnCreate() => Scene.KeepAcrossSceneLoads(Owner);
 }

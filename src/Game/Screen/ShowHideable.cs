@@ -6,7 +6,7 @@ namespace Strikefield.Game.Screen;
 /// <summary>
 /// The base of every panel that opens over the game screen and closes again. It keeps the panel's
 /// own active flag, its <see cref="ShowState"/> and its optional "Show" and "Hide" animations in
-/// step, keeps <see cref="dependObjects"/> active exactly while the panel is, and raises
+/// step, keeps <see cref="DependObjects"/> active exactly while the panel is, and raises
 /// <see cref="ShowStateChanged"/> only when the panel really appears or goes.
 /// </summary>
 /// <remarks>
@@ -26,14 +26,11 @@ public class ShowHideable : Component, IShowHideable, IBackTarget
     // lands on exactly 1.
     private const float ANIMATION_DONE = 0.99f;
 
-    /// <summary>Editor data: plays "Show" and "Hide"; without it every change completes at once.</summary>
-    internal Animator? anim;
+    /// <summary>Objects that are active exactly while the panel is.</summary>
+    public IReadOnlyList<SceneObject> DependObjects { get; init; } = [];
 
-    /// <summary>Editor data: objects that are active exactly while the panel is.</summary>
-    internal List<SceneObject> dependObjects = new();
-
-    /// <summary>Editor data: the button the back key presses, while it is shown and usable; none leaves the back key unanswered.</summary>
-    internal Engine.UI.ButtonWidget? _backBtn;
+    /// <summary>The button the back key presses, while it is shown and usable; none leaves the back key unanswered. The panel that makes the button names it.</summary>
+    protected Engine.UI.ButtonWidget? BackButton { get; set; }
 
     private ShowState _currentShowState = ShowState.Hide;
 
@@ -106,7 +103,7 @@ public class ShowHideable : Component, IShowHideable, IBackTarget
         }
 
         CurrentShowState = ShowState.ShowAnimation;
-        if (animate && anim is { } animator)
+        if (animate && Animator is { } animator)
         {
             animator.Play(SHOW_HASH);
             SimpleCoroutine.Create(Scene, Owner, autoDestruct: true).WaitUntil(
@@ -131,7 +128,7 @@ public class ShowHideable : Component, IShowHideable, IBackTarget
         }
 
         CurrentShowState = ShowState.HideAnimation;
-        if (animate && anim is { } animator)
+        if (animate && Animator is { } animator)
         {
             animator.Play(HIDE_HASH);
             SimpleCoroutine.Create(Scene, Owner, autoDestruct: true).WaitUntil(
@@ -159,6 +156,12 @@ public class ShowHideable : Component, IShowHideable, IBackTarget
         }
     }
 
+    /// <summary>
+    /// Plays "Show" and "Hide": the animator on the panel's own object, which its builder adds with
+    /// it. Without one every change completes at once.
+    /// </summary>
+    private Animator? Animator => GetComponent<Animator>();
+
     /// <summary>Up while opening or open; a panel on its way out leaves the back key to what lies below.</summary>
     public bool IsUp => _currentShowState is ShowState.Show or ShowState.ShowAnimation;
 
@@ -168,7 +171,7 @@ public class ShowHideable : Component, IShowHideable, IBackTarget
     /// </summary>
     public virtual bool Back()
     {
-        if (_backBtn is not { IsAlive: true } button || !button.Owner.ActiveInHierarchy || !button.Usable)
+        if (BackButton is not { IsAlive: true } button || !button.Owner.ActiveInHierarchy || !button.Usable)
         {
             return false;
         }
@@ -190,7 +193,7 @@ public class ShowHideable : Component, IShowHideable, IBackTarget
     /// <summary>Brings the dependents up with the panel; subclasses that override it call this first.</summary>
     protected override void OnActivate()
     {
-        foreach (var obj in dependObjects)
+        foreach (var obj in DependObjects)
         {
             obj.SetActive(true);
         }
@@ -199,7 +202,7 @@ public class ShowHideable : Component, IShowHideable, IBackTarget
     /// <summary>Takes the dependents down with the panel, skipping any that are gone; subclasses call this first.</summary>
     protected override void OnDeactivate()
     {
-        foreach (var obj in dependObjects)
+        foreach (var obj in DependObjects)
         {
             if (obj.IsAlive)
             {

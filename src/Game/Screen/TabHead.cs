@@ -1,3 +1,4 @@
+using System.Numerics;
 using Strikefield.Engine.Objects;
 using Strikefield.Engine.Rendering;
 using Strikefield.Engine.UI;
@@ -7,17 +8,19 @@ namespace Strikefield.Game.Screen;
 /// <summary>A tab's clickable head: selecting it shows its panel and its active look.</summary>
 public sealed class TabHead : Component
 {
-    /// <summary>Scene data: the content under this head, and its looks while active (0) and inactive (1).</summary>
-    internal TabPanel? _tabPanel;
-
-    internal ShapeStyle?[] _activeAndInactiveSprites = new ShapeStyle?[2];
-
     private bool _active;
 
     /// <summary>Raised by <see cref="OnClick"/> with the head itself.</summary>
     public event Action<TabHead>? Clicked;
 
-    public TabPanel? TabPanel => _tabPanel;
+    /// <summary>The content under this head.</summary>
+    public required TabPanel TabPanel { get; init; }
+
+    /// <summary>The head's look while its tab shows.</summary>
+    public required ShapeStyle ActiveLook { get; init; }
+
+    /// <summary>The head's look while another tab shows.</summary>
+    public required ShapeStyle InactiveLook { get; init; }
 
     public bool Active
     {
@@ -25,16 +28,27 @@ public sealed class TabHead : Component
         set
         {
             _active = value;
-            if (_tabPanel is not null)
+            TabPanel.Active = value;
+            if (GetComponent<ImageWidget>() is { } image)
             {
-                _tabPanel.Active = value;
-            }
-
-            if (_activeAndInactiveSprites[value ? 0 : 1] is { } look && GetComponent<ImageWidget>() is { } image)
-            {
-                image.Style = look;
+                image.Style = value ? ActiveLook : InactiveLook;
             }
         }
+    }
+
+    /// <summary>
+    /// Makes a head of <paramref name="size"/> under <paramref name="parent"/>, <paramref name="at"/>
+    /// from its centre: its face, its pressable area and its label, inactive until a tab is chosen.
+    /// </summary>
+    public static TabHead Create(SceneObject parent, string name, Vector3 at, Vector2 size, string label, TabPanel content, (ShapeStyle Active, ShapeStyle Inactive, ColorRgba Ink) looks)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        var obj = parent.CreateChild(name);
+        obj.Transform.LocalPosition = at;
+        obj.AddComponent(new ImageWidget { Size = size, Style = looks.Inactive });
+        obj.AddComponent(new ButtonWidget { Size = size });
+        ScreenParts.Label(obj, "Label", Vector2.Zero, size, label, 46, looks.Ink);
+        return obj.AddComponent(new TabHead { TabPanel = content, ActiveLook = looks.Active, InactiveLook = looks.Inactive });
     }
 
     /// <summary>The action of the head's button.</summary>

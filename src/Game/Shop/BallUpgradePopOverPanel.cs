@@ -1,5 +1,8 @@
 using System.Numerics;
+using Strikefield.Engine.Animation;
 using Strikefield.Engine.Objects;
+using Strikefield.Engine.Rendering;
+using Strikefield.Engine.UI;
 using Strikefield.Game.Content;
 using Strikefield.Game.Model;
 using Strikefield.Game.Play;
@@ -19,37 +22,48 @@ public sealed class BallUpgradePopOverPanel : ShowHideable
     /// <summary>The game whose ball groups the pop-over sells steps of.</summary>
     public required GameSession Session { get; init; }
 
-    /// <summary>Editor data: the element that points at the tile, and the button of each property.</summary>
-    internal SceneObject? _popOverPoint;
+    /// <summary>The three buttons side by side, centred on the pop-over.</summary>
+    private static readonly Row BUTTONS = new(3, PartUpgradeBtn.WIDTH, 35);
 
-    internal PartUpgradeBtn? _speedBtn;
+    private const float WIDTH = 1050;
 
-    internal PartUpgradeBtn? _earningBtn;
+    private const float HEIGHT = 270;
 
-    internal PartUpgradeBtn? _countBtn;
+    /// <summary>The element that points at the tile.</summary>
+    private readonly SceneObject _popOverPoint;
+
+    private readonly PartUpgradeBtn _speedBtn;
+
+    private readonly PartUpgradeBtn _earningBtn;
+
+    private readonly PartUpgradeBtn _countBtn;
 
     /// <summary>The ball whose group the pop-over serves.</summary>
-    internal BallCatalogEntry? _ball;
+    private BallCatalogEntry? _ball;
 
     // The ball system heard while active, so that the same one is let go again.
     private BallSystem? _listenedTo;
 
+    private BallUpgradePopOverPanel(SceneObject pointer, PartUpgradeBtn speed, PartUpgradeBtn earning, PartUpgradeBtn count)
+    {
+        _popOverPoint = pointer;
+        _speedBtn = speed;
+        _earningBtn = earning;
+        _countBtn = count;
+    }
+
     /// <summary>
-    /// The horizontal position of the pointer, in the same coordinates as the tiles' positions.
-    /// Without a pointer element it reads 0 and ignores writes.
+    /// The horizontal position of the pointer, in the same coordinates as the tiles' positions, as it
+    /// stands once the pop-over is fully open: one set while the pop-over swells open or shrinks shut
+    /// is not thrown off by its scale of the moment.
     /// </summary>
     public float PopOverPointX
     {
-        get => _popOverPoint?.Transform.Position.X ?? 0f;
+        get => Transform.Position.X + _popOverPoint.Transform.LocalPosition.X;
         set
         {
-            if (_popOverPoint is null)
-            {
-                return;
-            }
-
-            var p = _popOverPoint.Transform.Position;
-            _popOverPoint.Transform.Position = new Vector3(value, p.Y, p.Z);
+            var p = _popOverPoint.Transform.LocalPosition;
+            _popOverPoint.Transform.LocalPosition = new Vector3(value - Transform.Position.X, p.Y, p.Z);
         }
     }
 
@@ -114,10 +128,7 @@ public sealed class BallUpgradePopOverPanel : ShowHideable
     {
         foreach (var button in new[] { _countBtn, _earningBtn, _speedBtn })
         {
-            if (button is not null)
-            {
-                button.Clicked += PropertyBtnOnClicked;
-            }
+            button.Clicked += PropertyBtnOnClicked;
         }
     }
 
@@ -136,6 +147,39 @@ public sealed class BallUpgradePopOverPanel : ShowHideable
             _listenedTo.PropertyUpgraded -= BallSystemOnPropertyUpgraded;
             _listenedTo = null;
         }
+    }
+
+    internal SceneObject Pointer => _popOverPoint;
+
+    internal PartUpgradeBtn SpeedButton => _speedBtn;
+
+    internal PartUpgradeBtn EarningButton => _earningBtn;
+
+    internal PartUpgradeBtn CountButton => _countBtn;
+
+    /// <summary>
+    /// Makes the pop-over, closed, under <paramref name="parent"/>, <paramref name="at"/> from its
+    /// centre: its backing, the pointer at a tile and a button for each property in a row;
+    /// <paramref name="opening"/> adds the animator it opens and closes with.
+    /// </summary>
+    public static BallUpgradePopOverPanel Create(SceneObject parent, Vector3 at, GameSession session, BallSystem ballSystem, ShopLooks looks, Func<SceneObject, Animator> opening)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        ArgumentNullException.ThrowIfNull(looks);
+        ArgumentNullException.ThrowIfNull(opening);
+        var obj = parent.CreateChild("Ball Pop-over");
+        obj.Transform.LocalPosition = at;
+        obj.AddComponent(new ImageWidget { Size = new Vector2(WIDTH, HEIGHT), Style = looks.Panel });
+        // A square turned on its corner, half under the backing, points up at the tile served.
+        var pointer = ShopParts.Image(obj, "Pointer", new Vector2(-440, HEIGHT / 2 + 8), new Vector2(44, 44), new ShapeStyle(looks.Panel.Color, ShapeKind.Box) { Pattern = ShapePattern.None }).Owner;
+        pointer.Transform.LocalRotation = 45;
+        var speed = PartUpgradeBtn.Create(obj, "Speed Button", new Vector3(BUTTONS.CentreOf(0), 0, 0), session, looks);
+        var earning = PartUpgradeBtn.Create(obj, "Earning Button", new Vector3(BUTTONS.CentreOf(1), 0, 0), session, looks);
+        var count = PartUpgradeBtn.Create(obj, "Count Button", new Vector3(BUTTONS.CentreOf(2), 0, 0), session, looks);
+        var popOver = obj.AddComponent(new BallUpgradePopOverPanel(pointer, speed, earning, count) { Session = session, BallSystem = ballSystem });
+        opening(obj);
+        obj.SetActive(false);
+        return popOver;
     }
 
     private PartUpgradeBtn? ButtonFor(string id) => id switch

@@ -1,6 +1,10 @@
+using System.Numerics;
+using Strikefield.Engine.Animation;
 using Strikefield.Engine.Objects;
+using Strikefield.Engine.UI;
 using Strikefield.Game.Play;
 using Strikefield.Game.Screen;
+using Strikefield.Game.Session;
 
 namespace Strikefield.Game.Shop;
 
@@ -11,29 +15,61 @@ namespace Strikefield.Game.Shop;
 /// </summary>
 public sealed class BottomBarBallsTabPanel : BottomBarTabPanel
 {
-    /// <summary>Editor data: the tile template, the container the tiles live under, and the upgrade pop-over.</summary>
-    internal Template<BallTileUI>? _ballTemplate;
+    /// <summary>The room left between the tab's top edge and its row of tiles.</summary>
+    private const float TOP_GAP = 5;
 
-    internal SceneObject? _content;
+    /// <summary>What each tile is made from.</summary>
+    private readonly Template<BallTileUI> _ballTemplate;
 
-    internal BallUpgradePopOverPanel? _ballPopOverPanel;
+    /// <summary>The row the tiles live in, laid out side by side.</summary>
+    private readonly SceneObject _content;
+
+    private readonly BallUpgradePopOverPanel _ballPopOverPanel;
+
+    private BottomBarBallsTabPanel(Template<BallTileUI> tile, SceneObject content, BallUpgradePopOverPanel popOver)
+    {
+        _ballTemplate = tile;
+        _content = content;
+        _ballPopOverPanel = popOver;
+    }
 
     public override BottomBarTab Tab => BottomBarTab.Fruits;
 
     /// <summary>The ball system of the scene, whose groups the tiles show.</summary>
     public required BallSystem BallSystem { get; init; }
 
-    private BallUpgradePopOverPanel PopOver => _ballPopOverPanel
-        ?? throw new InvalidOperationException($"'{Owner.Name}' has no upgrade pop-over.");
+    internal BallUpgradePopOverPanel PopOver => _ballPopOverPanel;
+
+    /// <summary>The object the tiles are made under, in catalogue order.</summary>
+    internal SceneObject Content => _content;
+
+    /// <summary>
+    /// Makes the tab under <paramref name="bar"/>, its centre <paramref name="at"/> from the bar's and
+    /// of <paramref name="size"/>: the row of tiles just under its top edge, <paramref name="tilesHeight"/> high,
+    /// and the pop-over below them <paramref name="popOverY"/> from its centre, closed;
+    /// <paramref name="opening"/> adds the animator the pop-over opens and closes with.
+    /// </summary>
+    public static BottomBarBallsTabPanel Create(SceneObject bar, Vector3 at, Vector2 size, float tilesHeight, float popOverY, GameSession session, BallSystem ballSystem, ShopLooks looks, Func<SceneObject, Animator> opening)
+    {
+        ArgumentNullException.ThrowIfNull(bar);
+        var obj = bar.CreateChild("Balls Panel");
+        obj.Transform.LocalPosition = at;
+        obj.AddComponent(new Widget { Size = size, BlocksPointer = false });
+        var content = obj.CreateChild("Ball Tiles");
+        content.Transform.LocalPosition = new Vector3(0, (size.Y - tilesHeight) / 2 - TOP_GAP, 0);
+        content.AddComponent(new Widget { Size = new Vector2(size.X, tilesHeight), BlocksPointer = false });
+        content.AddComponent(new HorizontalLayout { Spacing = 12, Padding = 24 });
+        var popOver = BallUpgradePopOverPanel.Create(obj, new Vector3(0, popOverY, 0), session, ballSystem, looks, opening);
+        return obj.AddComponent(new BottomBarBallsTabPanel(BallTileUI.MakeTemplate(session, ballSystem, looks), content, popOver) { Session = session, BallSystem = ballSystem });
+    }
 
     // One tile per catalogue entry, made once: the catalogue does not change while the game runs.
     protected override void OnFirstFrame()
     {
-        var template = _ballTemplate ?? throw new InvalidOperationException($"'{Owner.Name}' has no ball tile template.");
         var system = BallSystem;
         foreach (var entry in Session.Balls)
         {
-            var tile = Scene.Instantiate(template, _content ?? Owner);
+            var tile = Scene.Instantiate(_ballTemplate, _content);
             var locked = system.IsBallGroupLocked(entry.groupId, out _);
             tile.MViewModel = new BallTileUI.ViewModel(entry, locked);
             tile.Clicked += BallTileUIOnClicked;
@@ -43,7 +79,7 @@ public sealed class BottomBarBallsTabPanel : BottomBarTabPanel
     protected override void OnDeactivate()
     {
         var popOver = _ballPopOverPanel;
-        if (popOver is null || !popOver.IsAlive || !popOver.Showing)
+        if (!popOver.IsAlive || !popOver.Showing)
         {
             return;
         }

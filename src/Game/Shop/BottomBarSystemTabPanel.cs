@@ -1,6 +1,10 @@
 using System.Globalization;
+using System.Numerics;
+using Strikefield.Engine.Objects;
+using Strikefield.Engine.UI;
 using Strikefield.Game.Level;
 using Strikefield.Game.Model;
+using Strikefield.Game.Session;
 
 namespace Strikefield.Game.Shop;
 
@@ -12,12 +16,21 @@ public sealed class BottomBarSystemTabPanel : BottomBarTabPanel
 {
     private static readonly IReadOnlyList<string> ALL_IDS = [LevelProgress.TAP_EARNING, LevelProgress.SPEED_MULTIPLIER, LevelProgress.EARNINGS_MULTIPLIER];
 
-    /// <summary>Editor data: the tile of each global upgrade.</summary>
-    internal SystemTileUI? _tapTileUI;
+    /// <summary>The three tiles side by side, centred on the tab.</summary>
+    private static readonly Row TILES = new(3, SystemTileUI.WIDTH, 25);
 
-    internal SystemTileUI? _speedUpgradeTileUI;
+    private readonly SystemTileUI _tapTileUI;
 
-    internal SystemTileUI? _earningUpgradeTileUI;
+    private readonly SystemTileUI _speedUpgradeTileUI;
+
+    private readonly SystemTileUI _earningUpgradeTileUI;
+
+    private BottomBarSystemTabPanel(SystemTileUI tap, SystemTileUI speed, SystemTileUI earning)
+    {
+        _tapTileUI = tap;
+        _speedUpgradeTileUI = speed;
+        _earningUpgradeTileUI = earning;
+    }
 
     public override BottomBarTab Tab => BottomBarTab.System;
 
@@ -50,10 +63,7 @@ public sealed class BottomBarSystemTabPanel : BottomBarTabPanel
     {
         foreach (var tile in new[] { _speedUpgradeTileUI, _earningUpgradeTileUI, _tapTileUI })
         {
-            if (tile is not null)
-            {
-                tile.Clicked += UpgradeTileUIOnClicked;
-            }
+            tile.Clicked += UpgradeTileUIOnClicked;
         }
 
         RefreshMainProperties([]);
@@ -64,6 +74,28 @@ public sealed class BottomBarSystemTabPanel : BottomBarTabPanel
     protected override void OnActivate() => Progress.PropertyUpgraded += BallSystemOnPropertyUpgraded;
 
     protected override void OnDeactivate() => Progress.PropertyUpgraded -= BallSystemOnPropertyUpgraded;
+
+    internal SystemTileUI TapTile => _tapTileUI;
+
+    internal SystemTileUI SpeedTile => _speedUpgradeTileUI;
+
+    internal SystemTileUI EarningTile => _earningUpgradeTileUI;
+
+    /// <summary>
+    /// Makes the tab under <paramref name="bar"/>, its centre <paramref name="at"/> from the bar's and
+    /// of <paramref name="size"/>, with its three tiles in a row <paramref name="tilesY"/> above its centre.
+    /// </summary>
+    public static BottomBarSystemTabPanel Create(SceneObject bar, Vector3 at, Vector2 size, float tilesY, GameSession session, ShopLooks looks)
+    {
+        ArgumentNullException.ThrowIfNull(bar);
+        var obj = bar.CreateChild("Upgrades Panel");
+        obj.Transform.LocalPosition = at;
+        obj.AddComponent(new Widget { Size = size, BlocksPointer = false });
+        var tap = SystemTileUI.Create(obj, "Tap Tile", new Vector3(TILES.CentreOf(0), tilesY, 0), session, looks);
+        var speed = SystemTileUI.Create(obj, "Speed Tile", new Vector3(TILES.CentreOf(1), tilesY, 0), session, looks);
+        var earning = SystemTileUI.Create(obj, "Earnings Tile", new Vector3(TILES.CentreOf(2), tilesY, 0), session, looks);
+        return obj.AddComponent(new BottomBarSystemTabPanel(tap, speed, earning) { Session = session });
+    }
 
     private SystemTileUI? TileFor(string id) => id switch
     {

@@ -10,19 +10,25 @@ namespace Strikefield.Game.Shop;
 /// </summary>
 public class SimpleBtn : Component
 {
-    /// <summary>Editor data: the look while the button is not usable, and while it is.</summary>
-    internal ShapeStyle? disableSprite;
-
-    internal ShapeStyle? normalSprite;
-
     /// <summary>The button widget on the same object, found at creation.</summary>
-    internal ButtonWidget? _btn;
+    private ButtonWidget? _btn;
 
-    /// <summary>Whether the button is usable; its editor value applies at creation.</summary>
-    internal bool _interactable;
+    private bool _interactable;
 
     /// <summary>Raised with the button itself when the player presses it while it is usable.</summary>
     public event Action<SimpleBtn>? Clicked;
+
+    /// <summary>The look while the button is usable.</summary>
+    public required ShapeStyle NormalLook { get; init; }
+
+    /// <summary>The look while the button is not usable.</summary>
+    public required ShapeStyle DisabledLook { get; init; }
+
+    /// <summary>Whether the button is usable from its creation, before anything decides otherwise.</summary>
+    public bool StartsUsable
+    {
+        init => _interactable = value;
+    }
 
     /// <summary>Whether the button takes presses; the look follows.</summary>
     public bool Interactable
@@ -38,11 +44,28 @@ public class SimpleBtn : Component
             }
 
             _btn.Usable = value;
-            if ((value ? normalSprite : disableSprite) is { } look && GetComponent<ImageWidget>() is { } image)
+            if (GetComponent<ImageWidget>() is { } image)
             {
-                image.Style = look;
+                image.Style = value ? NormalLook : DisabledLook;
             }
         }
+    }
+
+    /// <summary>The button widget the player presses; there is none before creation.</summary>
+    internal ButtonWidget? Button => _btn;
+
+    /// <summary>
+    /// Makes the object a step-selling button lives on: its face and its pressable area, of one size,
+    /// at <paramref name="at"/> from its parent's centre.
+    /// </summary>
+    protected static SceneObject Face(SceneObject parent, string name, System.Numerics.Vector3 at, System.Numerics.Vector2 size, ShapeStyle look)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        var obj = parent.CreateChild(name);
+        obj.Transform.LocalPosition = at;
+        obj.AddComponent(new ImageWidget { Size = size, CornerRadius = 24, Style = look });
+        obj.AddComponent(new ButtonWidget { Size = size });
+        return obj;
     }
 
     protected override void OnCreate()

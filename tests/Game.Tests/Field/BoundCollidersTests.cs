@@ -36,12 +36,7 @@ public class BoundCollidersTests
                     Walls.Add(walls.CreateChild(name));
                 }
 
-                var bounds = walls.AddComponent<BoundColliders>();
-                bounds._colliders = Walls;
-                bounds._topTargetPoint = Top;
-                bounds._bottomTargetPoint = Bottom;
-                bounds._colliderWidth = width;
-                return bounds;
+                return walls.AddComponent(new BoundColliders { Colliders = Walls, TopTargetPoint = Top, BottomTargetPoint = Bottom, ColliderWidth = width });
             });
         }
 

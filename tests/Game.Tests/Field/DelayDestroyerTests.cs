@@ -22,11 +22,10 @@ public class DelayDestroyerTests
         {
             var obj = runtime.Scene.CreateObject("Effect");
             obj.CreateChild("Spark");
-            var destroyer = obj.AddComponent(new DelayDestroyer { _type = type });
+            var destroyer = obj.AddComponent(new DelayDestroyer { Timing = type, Delay = type == DelayDestroyer.Type.Custom ? value : 0 });
             switch (type)
             {
                 case DelayDestroyer.Type.Custom:
-                    destroyer._delay = value;
                     break;
                 case DelayDestroyer.Type.Particle:
                     obj.AddComponent(new ParticleEffect { Duration = value });
@@ -111,7 +110,7 @@ public class DelayDestroyerTests
             var other = runtime.Scene.CreateObject("Other").AddComponent(new ParticleEffect { Duration = 0.2f });
             var obj = runtime.Scene.CreateObject("Effect");
             obj.AddComponent(new ParticleEffect { Duration = 3f });
-            return (obj, obj.AddComponent(new DelayDestroyer { _type = DelayDestroyer.Type.Particle, _particleSystem = other }));
+            return (obj, obj.AddComponent(new DelayDestroyer { Timing = DelayDestroyer.Type.Particle, ParticleEffect = other }));
         });
 
         Assert.Equal(0.2f, destroyer.GetTime());

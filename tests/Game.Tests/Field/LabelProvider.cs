@@ -24,7 +24,7 @@ internal sealed class LabelProvider : Component, ITargetUIProvider
         var obj = Owner.CreateChild($"Label {Lent.Count}");
         obj.AddComponent(new TextWidget());
         var number = obj.AddComponent(new NumberText());
-        var label = obj.AddComponent(new TargetUI { _numberTxt = number });
+        var label = obj.AddComponent(new TargetUI { NumberText = number });
         Lent.Add(label);
         return label;
     }

@@ -44,17 +44,19 @@ public class TargetTests
 
     private Scene Scene => _runtime.Scene;
 
-    private Target NewTarget(string name = "Block", bool withProvider = true, bool topLevel = false)
+    private Target NewTarget(string name = "Block", bool withProvider = true, bool topLevel = false, bool animated = true)
     {
         var obj = topLevel ? Scene.CreateObject(name) : _level.CreateChild(name);
         obj.Layer = (int)Layer.Target;
         obj.Transform.LocalPosition = new Vector3(0.5f, 1.5f, 0);
         var sprite = obj.AddComponent(new ShapeRenderer());
-        var anim = obj.AddComponent(new Animator { DefaultState = "Idle" })
-            .AddState(new AnimationState("Idle", 1f))
-            .AddState(new AnimationState("Hit", 0.2f))
-            .AddTrigger("Hit", "Hit");
-        var target = obj.AddComponent(new Target { _colors = Palette.ToList(), _sprite = sprite, _anim = anim, _dieParticleTemplate = _burst });
+        var anim = animated
+            ? obj.AddComponent(new Animator { DefaultState = "Idle" })
+                .AddState(new AnimationState("Idle", 1f))
+                .AddState(new AnimationState("Hit", 0.2f))
+                .AddTrigger("Hit", "Hit")
+            : null;
+        var target = obj.AddComponent(new Target { Colors = Palette.ToList(), Sprite = sprite, Animator = anim, DieParticleTemplate = _burst });
         if (withProvider)
         {
             target.TargetUIProvider = _provider;
@@ -101,7 +103,7 @@ public class TargetTests
     [MemberData(nameof(Tints))]
     public void The_tint_follows_the_health_bands(int number, ColorRgba expected)
     {
-        var target = new Target { _colors = Palette.ToList() };
+        var target = new Target { Colors = Palette.ToList() };
 
         Assert.Equal(expected, target.GetColorForNumber(number));
     }
@@ -109,7 +111,7 @@ public class TargetTests
     [Fact]
     public void A_number_above_the_table_wraps_to_its_remainder()
     {
-        var target = new Target { _colors = Palette.ToList() };
+        var target = new Target { Colors = Palette.ToList() };
 
         Assert.Equal(target.GetColorForNumber(1), target.GetColorForNumber(30001));
         Assert.Equal(target.GetColorForNumber(12345), target.GetColorForNumber(12345 + 30000));
@@ -256,8 +258,7 @@ public class TargetTests
     [Fact]
     public void A_target_without_an_animator_takes_strikes_all_the_same()
     {
-        var target = NewTarget();
-        target._anim = null;
+        var target = NewTarget(animated: false);
         target.Health = 10;
 
         Assert.Equal(4, target.Hit(4, Vector2.Zero));

@@ -64,8 +64,8 @@ public class BoostHintTests
         var label = boost.Owner.FindChild("Label")!.GetComponent<TextWidget>()!;
         var shopButton = game.Runtime.Scene.FindAll<Strikefield.Game.Shop.PricedStepBtn>().First();
 
-        Assert.Equal(shopButton.disableSprite, face.Style);
-        Assert.NotEqual(shopButton.normalSprite, face.Style);
+        Assert.Equal(shopButton.DisabledLook, face.Style);
+        Assert.NotEqual(shopButton.NormalLook, face.Style);
         Assert.Equal("x2 Coins", label.Text);
         Assert.Equal(Strikefield.Game.Scenes.Looks.Muted, label.Color);
     }

@@ -20,7 +20,7 @@ public class CoinTextClearanceTests
     {
         var game = LateField.Start(balls);
         Assert.True(game.Session.Level.CompletedLevel >= 110);
-        var labels = game.UIManager.GamePlayPanel!._targetUIContent!;
+        var labels = game.UIManager.GamePlayPanel!.TargetUIContent;
         var effects = game.UIManager.EffectPanel!;
         var shown = 0;
         var overlaps = new List<string>();
@@ -63,7 +63,7 @@ public class CoinTextClearanceTests
     {
         // The check itself: a coin text set down on a block's number overlaps it.
         var game = LateField.Start(150);
-        var number = game.UIManager.GamePlayPanel!._targetUIContent!.Children.First(l => l.ActiveInHierarchy).GetComponent<TextWidget>()!;
+        var number = game.UIManager.GamePlayPanel!.TargetUIContent.Children.First(l => l.ActiveInHierarchy).GetComponent<TextWidget>()!;
         var coin = new TextWidget { Text = "+40930", FontSize = 32, Size = new System.Numerics.Vector2(200, 44) };
         var centre = number.Transform.Position;
 

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Strikefield.Engine.Objects;
+using Strikefield.Engine.Rendering;
 using Strikefield.Engine.UI;
 using Strikefield.Game.Hud;
 using Strikefield.Game.Level;
@@ -38,12 +40,11 @@ public class CoinsMultiplierButtonTests
     {
         var f = new LevelManagerFixture();
         var scene = f.Runtime.Scene;
-        var obj = scene.CreateObject("Boost Button");
-        var widget = obj.AddComponent(new ButtonWidget());
-        var effect = obj.CreateChild("Effect");
-        var timer = obj.CreateChild("Timer").AddComponent(new TextWidget { Text = "--:--" });
-        var button = obj.AddComponent(new CoinsMultiplierButton { Session = f.Session, _rewardEffect = effect, _timerTxt = timer });
-        return new Rig(f.Session.Level, new HeadlessHost(f.Runtime, FRAME), button, widget, effect, timer);
+        var looks = (new ShapeStyle(ColorRgba.White), new ShapeStyle(ColorRgba.White), ColorRgba.White, ColorRgba.White);
+        var button = scene.Build(() => CoinsMultiplierButton.Create(scene.CreateObject("Top Bar"), Vector3.Zero, new Vector2(250, 84), f.Session, looks));
+        // A text no frame would write, to see that the first frame writes the timer.
+        button.TimerText.Text = "--:--";
+        return new Rig(f.Session.Level, new HeadlessHost(f.Runtime, FRAME), button, button.GetComponent<ButtonWidget>()!, button.RewardEffect, button.TimerText);
     }
 
     [Fact]

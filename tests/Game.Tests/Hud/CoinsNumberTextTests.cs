@@ -27,7 +27,7 @@ public class CoinsNumberTextTests
         var obj = _runtime.Scene.CreateObject("Coins");
         var widget = obj.AddComponent(new TextWidget());
         obj.AddComponent(new NumberText());
-        var coins = obj.AddComponent(new CoinsNumberText { Session = _session, _maxInstanceUpdateCoinsChange = maxInstant, _coinChangeTime = changeTime });
+        var coins = obj.AddComponent(new CoinsNumberText { Session = _session, MaxInstantChange = maxInstant, ChangeTime = changeTime });
         return (coins, widget, obj);
     }
 
@@ -35,8 +35,8 @@ public class CoinsNumberTextTests
     public void The_defaults_are_one_coin_at_once_and_half_a_second_of_counting()
     {
         var display = new CoinsNumberText { Session = _session };
-        Assert.Equal(1, display._maxInstanceUpdateCoinsChange);
-        Assert.Equal(0.5f, display._coinChangeTime);
+        Assert.Equal(1, display.MaxInstantChange);
+        Assert.Equal(0.5f, display.ChangeTime);
     }
 
     [Fact]

@@ -21,7 +21,7 @@ public class EffectPanelTests
     private readonly Template<MoneyUIEffect> _money = new(new Template("Money Effect", o =>
     {
         var text = o.AddComponent(new TextWidget());
-        o.AddComponent(new MoneyUIEffect { _text = text });
+        o.AddComponent(new MoneyUIEffect { Text = text });
     }));
 
     private readonly Template _tap = new("Tap Effect", _ => { });
@@ -47,16 +47,15 @@ public class EffectPanelTests
             root.SetActive(false);
             var manager = root.AddComponent(new UIManager { Session = _f.Session });
             _screen = manager;
-            var obj = scene.CreateObject(name);
-            var panel = obj.AddComponent(new EffectPanel { Session = _f.Session, Screen = manager, _moneyUIEffect = _money, _tapEffect = _tap });
-            manager._effectPanel = panel;
+            var obj = scene.CreateObject(name, root);
+            var panel = obj.AddComponent(new EffectPanel { Session = _f.Session, Screen = manager, MoneyUIEffect = _money, TapEffect = _tap });
             root.SetActive(true);
             Assert.Same(panel, manager.EffectPanel);
             return panel;
         }
 
         // Another panel of the same screen, as the builder would give it the screen root.
-        return scene.CreateObject(name).AddComponent(new EffectPanel { Session = _f.Session, Screen = _screen, _moneyUIEffect = _money, _tapEffect = _tap });
+        return scene.CreateObject(name).AddComponent(new EffectPanel { Session = _f.Session, Screen = _screen, MoneyUIEffect = _money, TapEffect = _tap });
     }
 
     private static List<SceneObject> Copies(EffectPanel panel, string name) =>

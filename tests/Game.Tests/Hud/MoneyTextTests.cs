@@ -23,8 +23,7 @@ public class MoneyTextTests
         var root = scene.CreateObject("UI Manager");
         root.SetActive(false);
         var manager = root.AddComponent(new UIManager { Session = _f.Session });
-        _panel = scene.CreateObject("Effects").AddComponent(new EffectPanel { Session = _f.Session, Screen = manager, _moneyUIEffect = EffectTemplates.MoneyText() });
-        manager._effectPanel = _panel;
+        _panel = scene.CreateObject("Effects", root).AddComponent(new EffectPanel { Session = _f.Session, Screen = manager, MoneyUIEffect = EffectTemplates.MoneyText(), TapEffect = new Template("Tap", _ => { }) });
         root.SetActive(true);
         _host = new HeadlessHost(_f.Runtime);
     }

@@ -12,7 +12,7 @@ public class MoneyUIEffectTests
         var runtime = new EngineRuntime(EngineServices.ForTests());
         var obj = runtime.Scene.CreateObject("Money");
         var text = obj.AddComponent(new TextWidget { Color = new ColorRgba(0, 1, 0, 1) });
-        return (obj.AddComponent(new MoneyUIEffect { _text = text, _earn = earn }), text);
+        return (obj.AddComponent(new MoneyUIEffect { Text = text, StartsEarned = earn }), text);
     }
 
     [Theory]

@@ -92,7 +92,7 @@ public class HotkeyTests
         var game = Ready(rewardPopup: true);
         var popup = game.UIManager.RewardPopUp!;
         game.Host.RunFor(after);
-        Assert.Equal(after > 2.5, popup._loseBtn!.Owner.ActiveInHierarchy);
+        Assert.Equal(after > 2.5, popup.LoseButton.Owner.ActiveInHierarchy);
 
         game.Press("ESCAPE");
         Settle(game);

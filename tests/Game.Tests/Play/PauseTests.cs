@@ -54,14 +54,14 @@ public class PauseTests
         Assert.Equal(before.Time, after.Time);
         Assert.NotEmpty(before.Balls);
         // Ten seconds went by; the decline button due 2.5 s after the popup opened has not come.
-        Assert.False(popup._loseBtn!.Owner.ActiveSelf);
+        Assert.False(popup.LoseButton.Owner.ActiveSelf);
 
         game.Press(resume);
         Assert.False(game.Runtime.Clock.IsPaused);
         game.Host.RunFor(3);
         var running = Read(game);
         Assert.False(CoverShown(game));
-        Assert.True(popup._loseBtn.Owner.ActiveSelf);
+        Assert.True(popup.LoseButton.Owner.ActiveSelf);
         Assert.NotEqual(after.Balls, running.Balls);
         Assert.True(running.Collected > after.Collected, "no strike landed after the resume");
         Assert.True(running.RewardCountdown < after.RewardCountdown);

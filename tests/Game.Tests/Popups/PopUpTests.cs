@@ -4,6 +4,7 @@ using Strikefield.Engine.Objects;
 using Strikefield.Engine.UI;
 using Strikefield.Game.Field;
 using Strikefield.Game.Popups;
+using Strikefield.Game.Scenes;
 using Strikefield.Game.Screen;
 using Strikefield.Game.Tests.Level;
 
@@ -34,12 +35,8 @@ public class PopUpTests
         Assert.Equal(100, _f.Manager.TargetHealth);
     }
 
-    private SceneObject Inactive(string name)
-    {
-        var obj = _f.Runtime.Scene.CreateObject(name);
-        obj.SetActive(false);
-        return obj;
-    }
+    /// <summary>Where the popups are made, as the game makes them, over a screen of their own.</summary>
+    private SceneObject Popups() => _f.Runtime.Scene.CreateObject("Popups");
 
     private static Animator? Animated(SceneObject obj, bool animated) => animated
         ? obj.AddComponent(new Animator().AddState(new AnimationState("Show", 0.25f)).AddState(new AnimationState("Hide", 0.25f)))
@@ -47,31 +44,20 @@ public class PopUpTests
 
     private (RewardPopUp PopUp, TextWidget Money, SceneObject Lose) Reward(bool animated = false)
     {
-        var obj = Inactive("RewardPopUp");
-        var money = obj.CreateChild("Money").AddComponent(new TextWidget());
-        var lose = obj.CreateChild("Lose").AddComponent(new ButtonWidget());
-        var popUp = obj.AddComponent(new RewardPopUp { Session = _f.Session, anim = Animated(obj, animated), _moneyTxt = money, _loseBtn = lose, _moneyBurstEffect = _burst });
-        return (popUp, money, lose.Owner);
+        var popUp = _f.Runtime.Scene.Build(() => RewardPopUp.Create(Popups(), _f.Session, Looks.Popup, _burst, root => Animated(root, animated)));
+        return (popUp, popUp.MoneyText, popUp.LoseButton.Owner);
     }
 
     private (LevelCompletePopUp PopUp, TextWidget Money, TextWidget Level, SceneObject Claim) LevelComplete(bool animated = false)
     {
-        var obj = Inactive("LevelCompletePopUp");
-        var money = obj.CreateChild("Money").AddComponent(new TextWidget());
-        var level = obj.CreateChild("Level").AddComponent(new TextWidget());
-        var claim = obj.CreateChild("Claim").AddComponent(new ButtonWidget());
-        var popUp = obj.AddComponent(new LevelCompletePopUp { Session = _f.Session, anim = Animated(obj, animated), _moneyTxt = money, _lvlTxt = level, _claimBtn = claim, _moneyBurstEffect = _burst });
-        return (popUp, money, level, claim.Owner);
+        var popUp = _f.Runtime.Scene.Build(() => LevelCompletePopUp.Create(Popups(), _f.Session, Looks.Popup, _burst, root => Animated(root, animated)));
+        return (popUp, popUp.MoneyText, popUp.LevelText, popUp.ClaimButton.Owner);
     }
 
     private (OfflineRewardsPopUp PopUp, TextWidget Money, TextWidget Level, SceneObject Claim) Offline(bool animated = false)
     {
-        var obj = Inactive("OfflineRewardsPopUp");
-        var money = obj.CreateChild("Money").AddComponent(new TextWidget());
-        var level = obj.CreateChild("Level").AddComponent(new TextWidget());
-        var claim = obj.CreateChild("Claim").AddComponent(new ButtonWidget());
-        var popUp = obj.AddComponent(new OfflineRewardsPopUp { Session = _f.Session, anim = Animated(obj, animated), _moneyTxt = money, _lvlTxt = level, _claimBtn = claim, _moneyBurstEffect = _burst });
-        return (popUp, money, level, claim.Owner);
+        var popUp = _f.Runtime.Scene.Build(() => OfflineRewardsPopUp.Create(Popups(), _f.Session, Looks.Popup, _burst, root => Animated(root, animated)));
+        return (popUp, popUp.MoneyText, popUp.LevelText, popUp.ClaimButton.Owner);
     }
 
     /// <summary>The popup of the kind named and its delayed button.</summary>

@@ -19,16 +19,16 @@ public class DecorativeMotionTests
     {
         var obj = _runtime.Scene.CreateObject("Pulse");
         obj.Transform.LocalScale = new Vector3(startScale);
-        return obj.AddComponent(new ScaleAnimation { _minAndMaxScales = range, _speed = speed, _curve = curve });
+        return obj.AddComponent(new ScaleAnimation { MinAndMaxScales = range, Speed = speed, Curve = curve });
     }
 
     [Fact]
     public void The_pulse_defaults_to_a_tenth_larger_at_one_unit_a_second()
     {
         var pulse = new ScaleAnimation();
-        Assert.Equal(new Vector2(1f, 1.1f), pulse._minAndMaxScales);
-        Assert.Equal(1f, pulse._speed);
-        Assert.Equal(30f, new RotateAnim()._speed);
+        Assert.Equal(new Vector2(1f, 1.1f), pulse.MinAndMaxScales);
+        Assert.Equal(1f, pulse.Speed);
+        Assert.Equal(30f, new RotateAnim().Speed);
     }
 
     [Fact]
@@ -82,7 +82,7 @@ public class DecorativeMotionTests
     {
         var obj = _runtime.Scene.CreateObject("Spinner");
         obj.Transform.LocalRotation = 10f;
-        obj.AddComponent(new RotateAnim { _speed = 45f });
+        obj.AddComponent(new RotateAnim { Speed = 45f });
 
         _host.Frames(64);
         Assert.Equal(55f, obj.Transform.LocalRotation, 3);

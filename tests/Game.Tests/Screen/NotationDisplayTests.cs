@@ -95,24 +95,24 @@ public class NotationDisplayTests
         // Every digit of "12,345,678" is wider than a block at the smallest text size: the block
         // falls back to the short form rather than shrink past reading.
         Assert.Equal(notation == NumberNotation.Full ? "12.3M" : shortened, d.Block.Text);
-        Assert.Equal(shortened, d.Tile._priceTxt!.Text);
+        Assert.Equal(shortened, d.Tile.PriceText.Text);
         Assert.Equal(notation switch
         {
             NumberNotation.Scientific => "1.20e4 \u2192 1.35e4",
             NumberNotation.Full => "12,000 \u2192 13,500",
             _ => "12000 \u2192 13500",
-        }, d.Tile._valueTxt!.Text);
+        }, d.Tile.ValueText.Text);
         Assert.Equal("+" + plain, d.CoinText.Text);
-        Assert.Equal(reward, d.Popup._moneyTxt!.Text);
+        Assert.Equal(reward, d.Popup.MoneyText.Text);
 
         d.Game.Session.Settings.Change(s => s with { Notation = NumberNotation.ShortForm });
         d.Game.Host.Frames(1);
 
         Assert.Equal("12.3M", d.Wallet.Text);
         Assert.Equal("12.3M", d.Block.Text);
-        Assert.Equal("12.3M", d.Tile._priceTxt!.Text);
+        Assert.Equal("12.3M", d.Tile.PriceText.Text);
         Assert.Equal("+12345678", d.CoinText.Text);
-        Assert.Equal("5983500", d.Popup._moneyTxt!.Text);
+        Assert.Equal("5983500", d.Popup.MoneyText.Text);
         _ = count;
     }
 
@@ -149,7 +149,7 @@ public class NotationDisplayTests
 
         var tile = game.Runtime.Scene.FindAll<BallTileUI>().Single(t => t.MViewModel.Ball.groupId == "Ringed");
         Assert.Equal(240_000, tile.MViewModel.Ball.lockDetails.unlockCoins);
-        Assert.Equal(shown, tile._priceGroup!.GetComponentInChildren<NumberText>()!.Text.Text);
+        Assert.Equal(shown, tile.PriceGroup.GetComponentInChildren<NumberText>()!.Text.Text);
     }
 
     [Theory]

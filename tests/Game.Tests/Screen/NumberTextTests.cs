@@ -11,7 +11,7 @@ public class NumberTextTests
         var runtime = new EngineRuntime(EngineServices.ForTests());
         var obj = runtime.Scene.CreateObject("Number");
         var widget = obj.AddComponent(new TextWidget());
-        var number = obj.AddComponent(new NumberText { _maxLength = maxLength });
+        var number = obj.AddComponent(new NumberText { MaxLength = maxLength });
         return (number, widget);
     }
 
@@ -50,7 +50,7 @@ public class NumberTextTests
     [Fact]
     public void The_width_is_unlimited_when_not_set()
     {
-        var (number, widget) = Display(new NumberText()._maxLength);
+        var (number, widget) = Display(new NumberText().MaxLength);
 
         number.Value = 2147483647;
 

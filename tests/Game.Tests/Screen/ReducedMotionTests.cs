@@ -63,8 +63,8 @@ public class ReducedMotionTests
         var templates = new[]
         {
             ("tap burst", game.UIManager.EffectPanel!.TapEffect!, 10, 3),
-            ("block burst", target._dieParticleTemplate!, 26, 9),
-            ("money burst", game.UIManager.RewardPopUp!._moneyBurstEffect!, 40, 13),
+            ("block burst", target.DieParticleTemplate!, 26, 9),
+            ("money burst", game.UIManager.RewardPopUp!.BurstEffect, 40, 13),
         };
         foreach (var (what, template, authored, kept) in templates)
         {

@@ -30,13 +30,13 @@ public class ShowHideableTests
         protected override void OnActivate()
         {
             base.OnActivate();
-            Activity.Add((true, CurrentShowState, dependObjects.Count > 0 && dependObjects[0].ActiveSelf));
+            Activity.Add((true, CurrentShowState, DependObjects.Count > 0 && DependObjects[0].ActiveSelf));
         }
 
         protected override void OnDeactivate()
         {
             base.OnDeactivate();
-            Activity.Add((false, CurrentShowState, dependObjects.Count > 0 && dependObjects[0].ActiveSelf));
+            Activity.Add((false, CurrentShowState, DependObjects.Count > 0 && DependObjects[0].ActiveSelf));
         }
     }
 
@@ -56,15 +56,14 @@ public class ShowHideableTests
         var dependent = _runtime.Scene.CreateObject("Dependent");
         dependent.SetActive(startActive);
         obj.SetActive(startActive);
-        Animator? animator = null;
+        var probe = obj.AddComponent(new Probe { DependObjects = [dependent] });
         if (withAnimator)
         {
-            animator = obj.AddComponent(new Animator()
+            obj.AddComponent(new Animator()
                 .AddState(new AnimationState("Show", 1f))
                 .AddState(new AnimationState("Hide", 1f)));
         }
 
-        var probe = obj.AddComponent(new Probe { anim = animator, dependObjects = { dependent } });
         var panel = new Panel { Probe = probe, Dependent = dependent };
         probe.ShowStateChanged += (sender, value) => panel.Events.Add((sender, value, probe.CurrentShowState));
         return panel;
@@ -277,8 +276,8 @@ public class ShowHideableTests
     {
         var obj = _runtime.Scene.CreateObject("Panel");
         obj.SetActive(false);
-        var animator = obj.AddComponent(new Animator().AddState(new AnimationState("Idle", 0.5f)));
-        var panel = obj.AddComponent(new ShowHideable { anim = animator });
+        var panel = obj.AddComponent(new ShowHideable());
+        obj.AddComponent(new Animator().AddState(new AnimationState("Idle", 0.5f)));
 
         panel.Show(true, null);
         _host.Frames(200);
@@ -294,7 +293,7 @@ public class ShowHideableTests
         var kept = _runtime.Scene.CreateObject("Kept");
         var obj = _runtime.Scene.CreateObject("Panel");
         obj.SetActive(false);
-        var panel = obj.AddComponent(new ShowHideable { dependObjects = { gone, kept } });
+        var panel = obj.AddComponent(new ShowHideable { DependObjects = [gone, kept] });
         panel.Show(false, null);
 
         gone.DestroyImmediate();

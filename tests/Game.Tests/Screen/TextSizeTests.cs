@@ -103,7 +103,7 @@ public class TextSizeTests
             faults.AddRange(Faults(game, panel.Owner.Name));
             foreach (var message in new[] { LONG_EXPORT, LONG_IMPORT })
             {
-                panel._message!.Text = message;
+                panel.MessageText.Text = message;
                 faults.AddRange(Faults(game, panel.Owner.Name + " message"));
             }
 

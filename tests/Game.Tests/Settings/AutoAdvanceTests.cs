@@ -35,7 +35,7 @@ public class AutoAdvanceTests
         Assert.True(game.LevelManager.CurrentLevelCompleted);
     }
 
-    private static bool ButtonShows(GameHarness game) => game.UIManager.GamePlayPanel!._levelCompleteBtn!.ActiveInHierarchy;
+    private static bool ButtonShows(GameHarness game) => game.UIManager.GamePlayPanel!.LevelCompleteButton.ActiveInHierarchy;
 
     [Theory]
     [InlineData(1)]

@@ -1,5 +1,3 @@
-using System.Numerics;
-using Strikefield.Engine.Animation;
 using Strikefield.Engine.Objects;
 using Strikefield.Game.Model;
 using Strikefield.Game.Play;
@@ -32,47 +30,21 @@ public class BallsTabTests
             Content.Children.Select(c => c.GetComponent<BallTileUI>()!).Single(t => t.MViewModel.Ball.groupId == groupId);
     }
 
-    /// <summary>The balls tab with its tiles laid out at x = 100, 300, 500, …, and its pop-over closed, as the scene has them.</summary>
+    /// <summary>
+    /// The balls tab as the game makes it, its pop-over closed; a pop-over moved out of the tab stays
+    /// in sight when the tab goes.
+    /// </summary>
     private Tab Build(bool popOverInsideTab = true)
     {
-        var tab = _f.Scene.Build(() =>
+        var (_, panel) = _f.Shop(BottomBarTab.Fruits);
+        var popOver = panel.PopOver;
+        if (!popOverInsideTab)
         {
-            var obj = _f.Scene.CreateObject("Balls Panel", _f.Canvas);
-            var content = obj.CreateChild("Ball Tiles");
-            var popObj = _f.Scene.CreateObject("Ball Pop-over", popOverInsideTab ? obj : _f.Canvas);
-            popObj.Transform.Position = new Vector3(540, 150, 0);
-            popObj.SetActive(false);
-            var pointer = popObj.CreateChild("Pointer");
-            pointer.Transform.LocalPosition = new Vector3(-440, 140, 0);
-            var popOver = popObj.AddComponent(new BallUpgradePopOverPanel
-            {
-                Session = _f.Session,
-                BallSystem = _f.BallSystem,
-                _popOverPoint = pointer,
-                _speedBtn = _f.UpgradeButton("Speed Button", popObj, new Vector2(185, 150)),
-                _earningBtn = _f.UpgradeButton("Earning Button", popObj, new Vector2(540, 150)),
-                _countBtn = _f.UpgradeButton("Count Button", popObj, new Vector2(895, 150)),
-            });
-            popOver.anim = popObj.AddComponent(new Animator()
-                .AddState(new AnimationState("Show", 0.25f))
-                .AddState(new AnimationState("Hide", 0.25f)));
-            var panel = obj.AddComponent(new BottomBarBallsTabPanel
-            {
-                Session = _f.Session,
-                BallSystem = _f.BallSystem,
-                _ballTemplate = _f.BallTileTemplate(),
-                _content = content,
-                _ballPopOverPanel = popOver,
-            });
-            return new Tab(panel, popOver, popOver._speedBtn!, popOver._earningBtn!, popOver._countBtn!, content);
-        });
-        _f.Host.Frames(1);
-        for (var i = 0; i < tab.Content.Children.Count; i++)
-        {
-            tab.Content.Children[i].Transform.Position = new Vector3(100 + 200 * i, 400, 0);
+            popOver.Owner.SetParent(_f.Canvas, keepWorldPosition: true);
         }
 
-        return tab;
+        _f.Host.Frames(1);
+        return new Tab(panel, popOver, popOver.SpeedButton, popOver.EarningButton, popOver.CountButton, panel.Content);
     }
 
     private void RunUntil(BallUpgradePopOverPanel popOver, ShowState state) =>
@@ -118,7 +90,7 @@ public class BallsTabTests
         Assert.Equal([800, 800 - ShopFixture.BLUE_UNLOCK], totals);
         Assert.False(_f.BallSystem.IsBallGroupLocked(ShopFixture.BLUE));
         Assert.False(tile.MViewModel.Locked);
-        Assert.False(tile._priceGroup!.ActiveSelf);
+        Assert.False(tile.PriceGroup.ActiveSelf);
         Assert.Single(_f.BallSystem.GetBallsForGroup(ShopFixture.BLUE));
         Assert.False(tab.PopOver.Showing);
     }
@@ -172,7 +144,6 @@ public class BallsTabTests
         red.OnPointerClick();
         Assert.Equal(ShowState.ShowAnimation, tab.PopOver.CurrentShowState);
         Assert.Same(_f.CatalogEntry(ShopFixture.RED), tab.PopOver.Ball);
-        Assert.Equal(100f, tab.PopOver.PopOverPointX);
 
         _f.Host.Frames(3);
         red.OnPointerClick(); // while opening: neither closes nor starts again
@@ -180,6 +151,8 @@ public class BallsTabTests
         Assert.Empty(_f.Log.Errors);
 
         RunUntil(tab.PopOver, ShowState.Show);
+        // Once the swell is over, the pointer stands over the first tile of the row: 24 + 176 / 2.
+        Assert.Equal(112f, tab.PopOver.PopOverPointX);
         red.OnPointerClick();
         Assert.Equal(ShowState.HideAnimation, tab.PopOver.CurrentShowState);
         RunUntil(tab.PopOver, ShowState.Hide);
@@ -192,8 +165,8 @@ public class BallsTabTests
         var speed = ShopFixture.StandardBallLadders()[0];
         _f.BallSystem.UpdateProperty(YELLOW, speed.GetPropertyAt(3));
         var tab = OpenFor(ShopFixture.RED);
-        Assert.Equal("Level 1", tab.Speed._lvlTxt!.Text);
-        var pointerY = tab.PopOver._popOverPoint!.Transform.Position.Y;
+        Assert.Equal("Level 1", tab.Speed.LevelText.Text);
+        var pointerY = tab.PopOver.Pointer.Transform.Position.Y;
         var yellow = tab.Tile(YELLOW);
 
         yellow.OnPointerClick();
@@ -201,10 +174,10 @@ public class BallsTabTests
         Assert.Equal(ShowState.Show, tab.PopOver.CurrentShowState);
         Assert.Same(_f.CatalogEntry(YELLOW), tab.PopOver.Ball);
         Assert.Equal(yellow.Transform.Position.X, tab.PopOver.PopOverPointX);
-        Assert.Equal(700f, tab.PopOver._popOverPoint.Transform.Position.X);
-        Assert.Equal(pointerY, tab.PopOver._popOverPoint.Transform.Position.Y);
-        Assert.Equal("Level 4", tab.Speed._lvlTxt.Text);
-        Assert.Equal("6.14 \u2192 6.29", tab.Speed._valueTxt!.Text); // 6 and one and two extrapolated steps of 14/97
+        Assert.Equal(676f, tab.PopOver.Pointer.Transform.Position.X); // the fourth tile of the row: 24 + 3 × (176 + 12) + 88
+        Assert.Equal(pointerY, tab.PopOver.Pointer.Transform.Position.Y);
+        Assert.Equal("Level 4", tab.Speed.LevelText.Text);
+        Assert.Equal("6.14 \u2192 6.29", tab.Speed.ValueText.Text); // 6 and one and two extrapolated steps of 14/97
         Assert.Equal(speed.GetLockDetails(4), tab.Speed.MViewModel.LockDetails);
     }
 
@@ -219,9 +192,9 @@ public class BallsTabTests
 
         Assert.Equal(85, _f.Session.Wallet.Coins);
         Assert.Equal(1, Current(ShopFixture.RED, BallSystem.EARNING).Index);
-        Assert.Equal("Level 2", tab.Earning._lvlTxt!.Text);
-        Assert.Equal("2 \u2192 3", tab.Earning._valueTxt!.Text);
-        Assert.Equal("30", tab.Earning._priceTxt!.Text);
+        Assert.Equal("Level 2", tab.Earning.LevelText.Text);
+        Assert.Equal("2 \u2192 3", tab.Earning.ValueText.Text);
+        Assert.Equal("30", tab.Earning.PriceText.Text);
     }
 
     [Fact]
@@ -238,7 +211,7 @@ public class BallsTabTests
 
         Assert.Equal(15, _f.Session.Wallet.Coins);
         Assert.Equal(1, Current(ShopFixture.RED, BallSystem.SPEED).Index);
-        Assert.Equal("Level 2", tab.Speed._lvlTxt!.Text);
+        Assert.Equal("Level 2", tab.Speed.LevelText.Text);
     }
 
     [Fact]
@@ -273,8 +246,8 @@ public class BallsTabTests
         Assert.Equal(99, Current(ShopFixture.RED, BallSystem.COUNT).Index);
         // The slot is not left empty: the button stays, says "MAX" and sells nothing.
         Assert.True(tab.Count.Owner.ActiveSelf);
-        Assert.Equal("MAX", tab.Count._lvlTxt!.Text);
-        Assert.Equal("30 MAX", tab.Count._valueTxt!.Text);
+        Assert.Equal("MAX", tab.Count.LevelText.Text);
+        Assert.Equal("30 MAX", tab.Count.ValueText.Text);
         _f.Session.Wallet.Coins = int.MaxValue;
         _f.Host.Frames(1);
         Assert.False(tab.Count.Interactable);
@@ -286,7 +259,7 @@ public class BallsTabTests
         _f.Host.Frames(1);
 
         Assert.True(tab.Count.Owner.ActiveSelf);
-        Assert.Equal("Level 1", tab.Count._lvlTxt!.Text);
+        Assert.Equal("Level 1", tab.Count.LevelText.Text);
         Assert.True(tab.Count.Interactable);
     }
 
@@ -316,12 +289,12 @@ public class BallsTabTests
         var tab = OpenFor(ShopFixture.RED);
         var speed = ShopFixture.StandardBallLadders()[0];
         _f.BallSystem.UpdateProperty(ShopFixture.RED, speed.GetPropertyAt(2));
-        Assert.Equal("Level 3", tab.Speed._lvlTxt!.Text);
+        Assert.Equal("Level 3", tab.Speed.LevelText.Text);
 
         tab.Tile(ShopFixture.RED).OnPointerClick();
         RunUntil(tab.PopOver, ShowState.Hide);
         _f.BallSystem.UpdateProperty(ShopFixture.RED, speed.GetPropertyAt(5));
 
-        Assert.Equal("Level 3", tab.Speed._lvlTxt.Text);
+        Assert.Equal("Level 3", tab.Speed.LevelText.Text);
     }
 }

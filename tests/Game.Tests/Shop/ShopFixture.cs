@@ -9,7 +9,7 @@ using Strikefield.Game.Field;
 using Strikefield.Game.Foundation;
 using Strikefield.Game.Model;
 using Strikefield.Game.Play;
-using Strikefield.Game.Screen;
+using Strikefield.Game.Scenes;
 using Strikefield.Game.Session;
 using Strikefield.Game.Shop;
 
@@ -17,7 +17,7 @@ namespace Strikefield.Game.Tests.Shop;
 
 /// <summary>
 /// A headless runtime with a level manager, a ball system over a small hand-made catalogue and a
-/// screen canvas, plus builders for the shop's widgets as the scene code would make them.
+/// screen canvas, and the shop's widgets made by the game's own code.
 /// </summary>
 internal sealed class ShopFixture
 {
@@ -28,8 +28,9 @@ internal sealed class ShopFixture
     /// <summary>The unlock price of the locked "Blue" group.</summary>
     public const int BLUE_UNLOCK = 500;
 
-    public static readonly ShapeStyle Normal = new(ColorRgba.White);
-    public static readonly ShapeStyle Disabled = new(new ColorRgba(0.4f, 0.4f, 0.4f));
+    /// <summary>The faces of a usable and an unusable button.</summary>
+    public static readonly ShapeStyle Normal = Looks.Usable;
+    public static readonly ShapeStyle Disabled = Looks.Unusable;
 
     public ShopFixture(IEnumerable<BallCatalogEntry>? catalog = null, List<PropertyAndUpgrade>? globalLadders = null, int seed = 7)
     {
@@ -95,8 +96,7 @@ internal sealed class ShopFixture
         {
             obj.AddComponent(new RigidBody { BodyType = RigidBodyType.Dynamic });
             obj.AddComponent(new CircleCollider { Radius = 0.1f, Friction = 0, Restitution = 1 });
-            var ball = obj.AddComponent<Ball>();
-            ball._groupId = groupId;
+            obj.AddComponent(new Ball { GroupId = groupId });
         }));
         var icon = new BallIcon(new ColorRgba(0.9f, 0.2f, 0.1f), ColorRgba.Black, ShapePattern.Stripes, ColorRgba.White);
         return new BallCatalogEntry(groupId, template, icon, preLocked, lockDetails, steps);
@@ -104,81 +104,28 @@ internal sealed class ShopFixture
 
     public BallCatalogEntry CatalogEntry(string groupId) => Session.Balls.Find(groupId);
 
-    /// <summary>A button face with a press area, as every shop button has.</summary>
-    public SceneObject ButtonObject(string name, SceneObject? parent, Vector2 at)
+    /// <summary>
+    /// The bottom bar and its two tabs, made by the game's own code under the canvas, with the tab the
+    /// player would see active and the other switched off, as their heads leave them.
+    /// </summary>
+    public (BottomBarSystemTabPanel System, BottomBarBallsTabPanel Balls) Shop(BottomBarTab shown)
     {
-        var obj = Scene.CreateObject(name, parent ?? Canvas);
-        obj.Transform.Position = new Vector3(at, 0);
-        obj.AddComponent(new ImageWidget());
-        obj.AddComponent(new ButtonWidget());
-        return obj;
+        var (_, system, balls) = Scene.Build(() => BottomBar.Shop(Canvas, Session, BallSystem));
+        system.Active = shown == BottomBarTab.System;
+        balls.Active = shown == BottomBarTab.Fruits;
+        return (system, balls);
     }
 
-    public SystemTileUI SystemTile(string name, SceneObject? parent = null, Vector2 at = default, bool startUsable = true) =>
-        Scene.Build(() =>
-        {
-            var obj = ButtonObject(name, parent, at);
-            var priceGroup = obj.CreateChild("PriceGroup");
-            return obj.AddComponent(new SystemTileUI
-            {
-                Session = Session,
-                normalSprite = Normal,
-                disableSprite = Disabled,
-                _interactable = startUsable,
-                _titleTxt = Text(obj, "Title"),
-                _subTitleTxt = Text(obj, "SubTitle"),
-                _valueTxt = Text(obj, "Value"),
-                _priceTxt = Text(priceGroup, "Price"),
-                _priceGroup = priceGroup,
-                _watchVideoGroup = obj.CreateChild("WatchVideo"),
-            });
-        });
+    /// <summary>A tile of the system tab, made as the game makes it, <paramref name="at"/> from the canvas's centre.</summary>
+    public SystemTileUI SystemTile(string name, SceneObject? parent = null, Vector2 at = default) =>
+        Scene.Build(() => SystemTileUI.Create(parent ?? Canvas, name, new Vector3(at, 0), Session, Looks.Shop));
 
+    /// <summary>A button of the ball pop-over, made as the game makes it.</summary>
     public PartUpgradeBtn UpgradeButton(string name, SceneObject? parent = null, Vector2 at = default) =>
-        Scene.Build(() =>
-        {
-            var obj = ButtonObject(name, parent, at);
-            var priceGroup = obj.CreateChild("PriceGroup");
-            return obj.AddComponent(new PartUpgradeBtn
-            {
-                Session = Session,
-                normalSprite = Normal,
-                disableSprite = Disabled,
-                _interactable = true,
-                _titleTxt = Text(obj, "Title"),
-                _lvlTxt = Text(obj, "Level"),
-                _valueTxt = Text(obj, "Value"),
-                _priceTxt = Text(priceGroup, "Price"),
-                _priceGroup = priceGroup,
-                _watchVideoGroup = obj.CreateChild("WatchVideo"),
-            });
-        });
+        Scene.Build(() => PartUpgradeBtn.Create(parent ?? Canvas, name, new Vector3(at, 0), Session, Looks.Shop));
 
-    /// <summary>The template of a ball tile: icon, price group with its number, video offer, highlight and fade.</summary>
-    public Template<BallTileUI> BallTileTemplate() => new(new Template("BallTile", obj =>
-    {
-        obj.AddComponent(new ImageWidget { Size = new Vector2(200, 200) });
-        var img = obj.CreateChild("Icon").AddComponent(new ImageWidget());
-        var priceGroup = obj.CreateChild("PriceGroup");
-        var price = priceGroup.CreateChild("Price");
-        price.AddComponent(new TextWidget());
-        price.AddComponent(new NumberText());
-        var fade = obj.AddComponent(new CanvasGroup());
-        obj.AddComponent(new BallTileUI
-        {
-            Session = Session,
-            BallSystem = BallSystem,
-            _img = img,
-            _nameTxt = obj.CreateChild("Name").AddComponent(new TextWidget()),
-            _speedTxt = obj.CreateChild("Speed").AddComponent(new TextWidget()),
-            _earningTxt = obj.CreateChild("Earning").AddComponent(new TextWidget()),
-            _countTxt = obj.CreateChild("Count").AddComponent(new TextWidget()),
-            _priceGroup = priceGroup,
-            _watchVideoGroup = obj.CreateChild("WatchVideo"),
-            _highlightGroup = obj.CreateChild("Highlight"),
-            _fadeGroup = fade,
-        });
-    }));
+    /// <summary>The template of a ball tile, as the balls tab makes its tiles from.</summary>
+    public Template<BallTileUI> BallTileTemplate() => BallTileUI.MakeTemplate(Session, BallSystem, Looks.Shop);
 
     public BallTileUI BallTile(BallCatalogEntry entry, bool locked, SceneObject? parent = null)
     {
@@ -189,11 +136,4 @@ internal sealed class ShopFixture
 
     /// <summary>Presses a widget's button as the pointer would, without waiting for a frame.</summary>
     public static void Press(SimpleBtn button) => button.GetComponent<ButtonWidget>()!.OnPointerClick();
-
-    private static TextWidget Text(SceneObject parent, string name)
-    {
-        var text = parent.CreateChild(name).AddComponent(new TextWidget());
-        text.Text = "-";
-        return text;
-    }
 }

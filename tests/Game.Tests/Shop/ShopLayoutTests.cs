@@ -46,14 +46,14 @@ public class ShopLayoutTests
         var prices = new List<(string, Widget, TextWidget, Widget)>();
         foreach (var button in game.Runtime.Scene.FindAll<PricedStepBtn>(includeInactive: true))
         {
-            var coin = button._priceGroup!.Children.Single(c => c.Name == "Coin").GetComponent<ImageWidget>()!;
-            prices.Add((button.Owner.Name, coin, button._priceTxt!, button.GetComponent<ImageWidget>()!));
+            var coin = button.PriceGroup.Children.Single(c => c.Name == "Coin").GetComponent<ImageWidget>()!;
+            prices.Add((button.Owner.Name, coin, button.PriceText, button.GetComponent<ImageWidget>()!));
         }
 
         foreach (var tile in game.Runtime.Scene.FindAll<BallTileUI>(includeInactive: true))
         {
-            var coin = tile._priceGroup!.Children.Single(c => c.Name == "Coin").GetComponent<ImageWidget>()!;
-            var text = tile._priceGroup.GetComponentInChildren<NumberText>(includeInactive: true)!.Text;
+            var coin = tile.PriceGroup.Children.Single(c => c.Name == "Coin").GetComponent<ImageWidget>()!;
+            var text = tile.PriceGroup.GetComponentInChildren<NumberText>(includeInactive: true)!.Text;
             prices.Add((tile.MViewModel.Ball.groupId + " tile", coin, text, tile.GetComponent<ImageWidget>()!));
         }
 

@@ -39,11 +39,11 @@ public class ShopWidgetTests
         button.MViewModel = Step(5.5f, 120, index: 4);
 
         Assert.True(button.Owner.ActiveSelf);
-        Assert.Equal("Speed", button._titleTxt!.Text);
-        Assert.Equal("Level 4", button._lvlTxt!.Text);
-        Assert.Equal("5.5 \u2192 6", button._valueTxt!.Text);
-        Assert.Equal("120", button._priceTxt!.Text);
-        Assert.True(button._priceGroup!.ActiveSelf);
+        Assert.Equal("Speed", button.TitleText.Text);
+        Assert.Equal("Level 4", button.LevelText.Text);
+        Assert.Equal("5.5 \u2192 6", button.ValueText.Text);
+        Assert.Equal("120", button.PriceText.Text);
+        Assert.True(button.PriceGroup.ActiveSelf);
         Assert.True(button.UseCoins);
     }
 
@@ -61,11 +61,11 @@ public class ShopWidgetTests
         ShopFixture.Press(button);
 
         Assert.True(button.Owner.ActiveSelf);
-        Assert.Equal("Count", button._titleTxt!.Text);
-        Assert.Equal("MAX", button._lvlTxt!.Text);
-        Assert.Equal("30 MAX", button._valueTxt!.Text);
-        Assert.False(button._priceGroup!.ActiveSelf);
-        Assert.False(button._watchVideoGroup!.ActiveSelf); // not "Free": there is nothing to take
+        Assert.Equal("Count", button.TitleText.Text);
+        Assert.Equal("MAX", button.LevelText.Text);
+        Assert.Equal("30 MAX", button.ValueText.Text);
+        Assert.False(button.PriceGroup.ActiveSelf);
+        Assert.False(button.FreeGroup.ActiveSelf); // not "Free": there is nothing to take
         Assert.False(button.Interactable);
         Assert.Equal(0, clicks);
         Assert.Null(button.MViewModel.Level);
@@ -86,7 +86,7 @@ public class ShopWidgetTests
         // Past the top the button shows the value alone.
         button.MViewModel = Step(value, 10, index: 100, gain: 0);
 
-        Assert.Equal(expected + " MAX", button._valueTxt!.Text);
+        Assert.Equal(expected + " MAX", button.ValueText.Text);
     }
 
     [Theory]
@@ -106,7 +106,7 @@ public class ShopWidgetTests
         ShopFixture.Press(offer);
 
         Assert.Equal(usable, offer.Interactable);
-        Assert.Equal(usable, offer._btn!.Usable);
+        Assert.Equal(usable, offer.Button!.Usable);
         var face = offer.GetComponent<Engine.UI.ImageWidget>()!;
         Assert.Equal((usable ? ShopFixture.Normal : ShopFixture.Disabled).Color, face.Style.Color);
         Assert.Equal(usable ? 1 : 0, clicks);
@@ -148,24 +148,24 @@ public class ShopWidgetTests
 
         var (priceGroup, priceText, useCoins) = offer switch
         {
-            PartUpgradeBtn b => (b._priceGroup!, b._priceTxt!, b.UseCoins),
-            SystemTileUI t => (t._priceGroup!, t._priceTxt!, t.UseCoins),
+            PartUpgradeBtn b => (b.PriceGroup, b.PriceText, b.UseCoins),
+            SystemTileUI t => (t.PriceGroup, t.PriceText, t.UseCoins),
             _ => throw new InvalidOperationException(),
         };
         Assert.False(useCoins);
         Assert.False(priceGroup.ActiveSelf);
         Assert.Equal("100", priceText.Text); // the last price sold for coins stays behind the hidden group
-        Assert.True(((PricedStepBtn)offer)._watchVideoGroup!.ActiveSelf); // "Free" stands in its place
+        Assert.True(((PricedStepBtn)offer).FreeGroup.ActiveSelf); // "Free" stands in its place
         Assert.True(offer.Interactable);
-        Assert.True(offer._btn!.Usable);
+        Assert.True(offer.Button!.Usable);
     }
 
     [Fact]
-    public void A_button_takes_its_editor_usability_at_creation()
+    public void A_button_is_unusable_from_its_creation_until_a_frame_finds_its_step_affordable()
     {
-        var tile = _f.SystemTile("Tile", startUsable: false);
+        var tile = _f.SystemTile("Tile");
 
-        Assert.False(tile._btn!.Usable);
+        Assert.False(tile.Button!.Usable);
         Assert.Equal(ShopFixture.Disabled.Color, tile.GetComponent<Engine.UI.ImageWidget>()!.Style.Color);
     }
 
@@ -186,7 +186,7 @@ public class ShopWidgetTests
         _f.Host.Frames(1);
         tile.OnPointerClick();
 
-        Assert.Equal(alpha, tile._fadeGroup!.Alpha);
+        Assert.Equal(alpha, tile.FadeGroup.Alpha);
         Assert.Equal(alpha == 1f, tile.Interactable);
         Assert.Equal([tile], tapped);
         Assert.False(tile.Highlighting);
@@ -202,17 +202,17 @@ public class ShopWidgetTests
 
         var tile = _f.BallTile(entry, locked);
 
-        Assert.Equal(locked && coins, tile._priceGroup!.ActiveSelf);
-        Assert.Equal(videoShown, tile._watchVideoGroup!.ActiveSelf);
-        Assert.Equal(entry.icon.Color, tile._img!.Style.Color);
-        Assert.Equal(entry.icon.Pattern, tile._img.Style.Pattern);
+        Assert.Equal(locked && coins, tile.PriceGroup.ActiveSelf);
+        Assert.Equal(videoShown, tile.VideoGroup.ActiveSelf);
+        Assert.Equal(entry.icon.Color, tile.Icon.Style.Color);
+        Assert.Equal(entry.icon.Pattern, tile.Icon.Style.Pattern);
         if (locked && coins)
         {
-            Assert.Equal("750", tile._priceGroup.GetComponentInChildren<NumberText>()!.Text.Text);
+            Assert.Equal("750", tile.PriceGroup.GetComponentInChildren<NumberText>()!.Text.Text);
         }
 
-        Assert.Equal(entry.DisplayName, tile._nameTxt!.Text);
-        Assert.Equal(["Speed name 5", "Earning name 1", "Count name 1"], new[] { tile._speedTxt!.Text, tile._earningTxt!.Text, tile._countTxt!.Text });
+        Assert.Equal(entry.DisplayName, tile.NameText.Text);
+        Assert.Equal(["Speed name 5", "Earning name 1", "Count name 1"], new[] { tile.SpeedText.Text, tile.EarningText.Text, tile.CountText.Text });
     }
 
     [Theory]
@@ -227,9 +227,9 @@ public class ShopWidgetTests
 
         _f.Host.Frames(1);
 
-        Assert.Equal(1f, tile._fadeGroup!.Alpha);
+        Assert.Equal(1f, tile.FadeGroup.Alpha);
         Assert.Equal(highlighted, tile.Highlighting);
-        Assert.Equal(highlighted, tile._highlightGroup!.ActiveSelf);
+        Assert.Equal(highlighted, tile.HighlightGroup.ActiveSelf);
     }
 
     [Fact]
@@ -256,18 +256,18 @@ public class ShopWidgetTests
         _f.Host.Frames(1);
 
         Assert.False(tile.Highlighting);
-        Assert.False(tile._highlightGroup!.ActiveSelf);
+        Assert.False(tile.HighlightGroup.ActiveSelf);
     }
 
     [Fact]
     public void A_tile_without_a_group_yet_decides_nothing()
     {
         var tile = _f.Scene.Instantiate(_f.BallTileTemplate(), _f.Canvas);
-        tile._fadeGroup!.Alpha = 0.7f;
+        tile.FadeGroup.Alpha = 0.7f;
 
         _f.Host.Frames(2);
 
-        Assert.Equal(0.7f, tile._fadeGroup.Alpha);
+        Assert.Equal(0.7f, tile.FadeGroup.Alpha);
         Assert.Empty(_f.Log.Errors);
     }
 }

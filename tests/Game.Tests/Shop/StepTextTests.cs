@@ -70,8 +70,8 @@ public class StepTextTests
     {
         var (_, button, id) = At(kind, values, max, at);
 
-        Assert.Equal(expected, button._valueTxt!.Text);
-        Assert.Equal(id + " name", button._titleTxt!.Text);
+        Assert.Equal(expected, button.ValueText.Text);
+        Assert.Equal(id + " name", button.TitleText.Text);
     }
 
     [Theory]
@@ -87,12 +87,12 @@ public class StepTextTests
         f.Host.Frames(1);
 
         Assert.True(button.Owner.ActiveSelf);
-        Assert.Equal(level, button._lvlTxt!.Text);
-        Assert.Equal(price is not null, button._priceGroup!.ActiveSelf);
-        Assert.Equal(price is null && usable, button._watchVideoGroup!.ActiveSelf);
+        Assert.Equal(level, button.LevelText.Text);
+        Assert.Equal(price is not null, button.PriceGroup.ActiveSelf);
+        Assert.Equal(price is null && usable, button.FreeGroup.ActiveSelf);
         if (price is not null)
         {
-            Assert.Equal(price, button._priceTxt!.Text);
+            Assert.Equal(price, button.PriceText.Text);
         }
 
         Assert.Equal(usable, button.Interactable);
@@ -115,10 +115,10 @@ public class StepTextTests
         ShopFixture.Press(button);
         f.Host.Frames(1);
 
-        Assert.Equal("MAX", button._lvlTxt!.Text);
-        Assert.Equal(text, button._valueTxt!.Text);
-        Assert.False(button._priceGroup!.ActiveSelf);
-        Assert.False(button._watchVideoGroup!.ActiveSelf);
+        Assert.Equal("MAX", button.LevelText.Text);
+        Assert.Equal(text, button.ValueText.Text);
+        Assert.False(button.PriceGroup.ActiveSelf);
+        Assert.False(button.FreeGroup.ActiveSelf);
         Assert.False(button.Interactable);
         Assert.Equal(0, clicks);
         Assert.Equal(int.MaxValue, f.Wallet.Coins);

@@ -8,25 +8,22 @@ namespace Strikefield.Game.Tests.Shop;
 
 public class SystemTabTests
 {
-    private static readonly Vector2 TapAt = new(200, 300);
-
     private readonly ShopFixture _f = new();
 
     private sealed record Tab(BottomBarSystemTabPanel Panel, SystemTileUI TapTile, SystemTileUI SpeedTile, SystemTileUI EarningTile);
 
     private static Tab Build(ShopFixture f)
     {
-        var tab = f.Scene.Build(() =>
-        {
-            var obj = f.Scene.CreateObject("Upgrades Panel", f.Canvas);
-            var tap = f.SystemTile("Tap Tile", obj, TapAt);
-            var speed = f.SystemTile("Speed Tile", obj, new Vector2(540, 300));
-            var earning = f.SystemTile("Earnings Tile", obj, new Vector2(880, 300));
-            var panel = obj.AddComponent(new BottomBarSystemTabPanel { Session = f.Session, _tapTileUI = tap, _speedUpgradeTileUI = speed, _earningUpgradeTileUI = earning });
-            return new Tab(panel, tap, speed, earning);
-        });
+        var (panel, _) = f.Shop(BottomBarTab.System);
         f.Host.Frames(1);
-        return tab;
+        return new Tab(panel, panel.TapTile, panel.SpeedTile, panel.EarningTile);
+    }
+
+    /// <summary>Where a tap lands on the tap earning tile.</summary>
+    private static Vector2 TapAt(Tab tab)
+    {
+        var p = tab.TapTile.Transform.Position;
+        return new Vector2(p.X, p.Y);
     }
 
     private int CurrentIndex(string id) => CurrentIndex(_f, id);
@@ -49,9 +46,9 @@ public class SystemTabTests
     {
         var tab = Build(_f);
 
-        Assert.Equal("1 \u2192 2", tab.TapTile._valueTxt!.Text);
-        Assert.Equal("x1 \u2192 x1.1", tab.SpeedTile._valueTxt!.Text);
-        Assert.Equal("x1 \u2192 x1.1", tab.EarningTile._valueTxt!.Text);
+        Assert.Equal("1 \u2192 2", tab.TapTile.ValueText.Text);
+        Assert.Equal("x1 \u2192 x1.1", tab.SpeedTile.ValueText.Text);
+        Assert.Equal("x1 \u2192 x1.1", tab.EarningTile.ValueText.Text);
     }
 
     [Fact]
@@ -59,8 +56,8 @@ public class SystemTabTests
     {
         var tab = Build(_f);
         // Stale texts show which tiles the purchase rebuilt.
-        tab.SpeedTile._subTitleTxt!.Text = "stale";
-        tab.EarningTile._subTitleTxt!.Text = "stale";
+        tab.SpeedTile.SubTitleText.Text = "stale";
+        tab.EarningTile.SubTitleText.Text = "stale";
         _f.Session.Wallet.Coins = 1000;
         _f.Host.Frames(1);
 
@@ -70,8 +67,8 @@ public class SystemTabTests
         Assert.Equal(1, CurrentIndex(LevelProgress.TAP_EARNING));
         Assert.Equal(2, _f.Session.Level.TapEarning);
         Assert.Equal(("TapEarning name", "Level 2", "150"), Shown(tab.TapTile));
-        Assert.Equal("Level 1", tab.SpeedTile._subTitleTxt.Text);
-        Assert.Equal("Level 1", tab.EarningTile._subTitleTxt.Text);
+        Assert.Equal("Level 1", tab.SpeedTile.SubTitleText.Text);
+        Assert.Equal("Level 1", tab.EarningTile.SubTitleText.Text);
     }
 
     [Fact]
@@ -91,7 +88,7 @@ public class SystemTabTests
 
         Assert.Equal(30, f.Session.Wallet.Coins);
         Assert.Equal(1, CurrentIndex(f, LevelProgress.TAP_EARNING));
-        Assert.Equal("Level 2", tab.TapTile._subTitleTxt!.Text);
+        Assert.Equal("Level 2", tab.TapTile.SubTitleText.Text);
     }
 
     [Fact]
@@ -103,8 +100,8 @@ public class SystemTabTests
         _f.Host.Frames(1);
         Assert.True(tab.TapTile.Interactable);
 
-        _f.Runtime.Pointer.Tap(TapAt);
-        _f.Runtime.Pointer.Tap(TapAt);
+        _f.Runtime.Pointer.Tap(TapAt(tab));
+        _f.Runtime.Pointer.Tap(TapAt(tab));
         _f.Host.Frames(1);
 
         Assert.Equal(20, _f.Session.Wallet.Coins);
@@ -119,7 +116,7 @@ public class SystemTabTests
         _f.Session.Wallet.Coins = 99;
         _f.Host.Frames(1);
 
-        _f.Runtime.Pointer.Tap(TapAt);
+        _f.Runtime.Pointer.Tap(TapAt(tab));
         _f.Host.Frames(1);
 
         Assert.Equal(99, _f.Session.Wallet.Coins);
@@ -139,13 +136,13 @@ public class SystemTabTests
         _f.Session.Wallet.Coins = int.MaxValue;
         _f.Host.Frames(1);
 
-        _f.Runtime.Pointer.Tap(TapAt);
+        _f.Runtime.Pointer.Tap(TapAt(tab));
         _f.Host.Frames(1);
 
-        Assert.Equal("MAX", tab.TapTile._subTitleTxt!.Text);
-        Assert.EndsWith(" MAX", tab.TapTile._valueTxt!.Text, StringComparison.Ordinal);
-        Assert.False(tab.TapTile._priceGroup!.ActiveSelf);
-        Assert.False(tab.TapTile._watchVideoGroup!.ActiveSelf);
+        Assert.Equal("MAX", tab.TapTile.SubTitleText.Text);
+        Assert.EndsWith(" MAX", tab.TapTile.ValueText.Text, StringComparison.Ordinal);
+        Assert.False(tab.TapTile.PriceGroup.ActiveSelf);
+        Assert.False(tab.TapTile.FreeGroup.ActiveSelf);
         Assert.False(tab.TapTile.Interactable);
         Assert.Equal(int.MaxValue, _f.Session.Wallet.Coins);
         Assert.Equal(at, CurrentIndex(LevelProgress.TAP_EARNING));
@@ -163,25 +160,25 @@ public class SystemTabTests
         tab.Panel.Active = false;
         _f.Session.Level.UpdateProperty(speed.GetPropertyAt(1));
         tab.Panel.Active = true;
-        Assert.Equal("Level 1", tab.SpeedTile._subTitleTxt!.Text); // becoming active refreshes nothing
+        Assert.Equal("Level 1", tab.SpeedTile.SubTitleText.Text); // becoming active refreshes nothing
 
         _f.Session.Level.UpdateProperty(speed.GetPropertyAt(2));
-        Assert.Equal("Level 3", tab.SpeedTile._subTitleTxt.Text);
+        Assert.Equal("Level 3", tab.SpeedTile.SubTitleText.Text);
     }
 
     [Fact]
     public void Refreshing_named_tiles_leaves_the_others()
     {
         var tab = Build(_f);
-        tab.TapTile._subTitleTxt!.Text = "stale";
-        tab.SpeedTile._subTitleTxt!.Text = "stale";
+        tab.TapTile.SubTitleText.Text = "stale";
+        tab.SpeedTile.SubTitleText.Text = "stale";
 
         tab.Panel.RefreshMainProperties([LevelProgress.SPEED_MULTIPLIER]);
 
-        Assert.Equal("stale", tab.TapTile._subTitleTxt.Text);
-        Assert.Equal("Level 1", tab.SpeedTile._subTitleTxt.Text);
+        Assert.Equal("stale", tab.TapTile.SubTitleText.Text);
+        Assert.Equal("Level 1", tab.SpeedTile.SubTitleText.Text);
     }
 
     private static (string Title, string SubTitle, string Price) Shown(SystemTileUI tile) =>
-        (tile._titleTxt!.Text, tile._subTitleTxt!.Text, tile._priceTxt!.Text);
+        (tile.TitleText.Text, tile.SubTitleText.Text, tile.PriceText.Text);
 }
