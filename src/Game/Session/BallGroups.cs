@@ -61,4 +61,7 @@ public sealed class BallGroups
 
     /// <summary>Stores the group as unlocked for good.</summary>
     public void MarkUnlocked(string groupId) => _prefs.SetInt(LOCK_KEY_PREFIX + groupId, 0);
+
+    /// <summary>Stores the group as locked again, as a new run begins.</summary>
+    public void MarkLocked(string groupId) => _prefs.SetInt(LOCK_KEY_PREFIX + groupId, 1);
 }

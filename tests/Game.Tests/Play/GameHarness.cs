@@ -80,4 +80,12 @@ internal sealed class GameHarness
         Assert.True(Host.RunUntil(() => Runtime.Scene.Name == MainScene.NAME && Session.Main?.LevelManager.CurrentLevelEnvironment is not null, 5));
         return this;
     }
+
+    /// <summary>Runs until the main scene has been built again (a new run) and has had its first frame.</summary>
+    public GameHarness EnterMainAgain()
+    {
+        var before = Session.Main;
+        Assert.True(Host.RunUntil(() => Session.Main != before && Session.Main?.LevelManager.CurrentLevelEnvironment is not null, 5));
+        return this;
+    }
 }
