@@ -82,9 +82,10 @@ internal sealed class GameHarness
     }
 
     /// <summary>Runs until the main scene has been built again (a new run) and has had its first frame.</summary>
-    public GameHarness EnterMainAgain()
+    /// <param name="before">The main scene's parts before it was asked to build again; none takes those up now.</param>
+    public GameHarness EnterMainAgain(MainSceneParts? before = null)
     {
-        var before = Session.Main;
+        before ??= Session.Main;
         Assert.True(Host.RunUntil(() => Session.Main != before && Session.Main?.LevelManager.CurrentLevelEnvironment is not null, 5));
         return this;
     }
