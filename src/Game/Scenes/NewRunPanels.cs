@@ -15,8 +15,8 @@ internal static class NewRunPanels
 
     private const float CARD_Y = 960;
 
-    /// <summary>The button's face: the stars a new run pays, gold on the reward's purple.</summary>
-    private static readonly ShapeStyle StarLook = Looks.Reward;
+    /// <summary>The button's face: a pale star on the reward's purple, apart from the wallet's gold digits beside it.</summary>
+    private static readonly ShapeStyle StarLook = Looks.Reward with { PatternColor = Looks.Ink };
 
     public static NewRunPanel Build(SceneObject parent, GameSession session)
     {
