@@ -143,7 +143,9 @@ public sealed class NewRunPanel : ShowHideable
         }
     }
 
-    private string NotBought(PermanentUpgrade upgrade) => Session.Runs.NextPrice(upgrade) is { } price
+    private string NotBought(PermanentUpgrade upgrade) => Session.IsPaused
+        ? "The shop sells again when the game runs."
+        : Session.Runs.NextPrice(upgrade) is { } price
         ? string.Create(CultureInfo.InvariantCulture, $"{upgrade.Name} costs {price} stars; you have {Session.Runs.Stars}.")
         : $"{upgrade.Name} is at its top.";
 
