@@ -96,8 +96,7 @@ public static class RunReport
             if (i > 0)
             {
                 var previous = runs[i - 1];
-                var before = i > 1 ? runs[i - 2] : null;
-                var previousTook = previous.ReachedPreviousTop is { } t && before is not null && before.Levels == previous.Levels ? t : previous.Length;
+                var previousTook = previous.TookToTop;
                 reached = r.ReachedPreviousTop is { } at
                     ? string.Create(c, $"; level {previous.Levels} after {Clock(at)} (run {previous.Number} took {Clock(previousTook)})")
                     : string.Create(c, $"; level {previous.Levels} not reached");

@@ -21,7 +21,7 @@ public sealed class RunsWatch
     public IReadOnlyList<RunSummary> Ended => _ended;
 
     /// <summary>The run in play as it stands, numbered after the ended ones.</summary>
-    public RunSummary Current(double played, int starsNow) => new(_ended.Count + 1, _start, played, _top, _coins, starsNow, ReachedAfter(PreviousTop()));
+    public RunSummary Current(double played, int starsNow) => new(_ended.Count + 1, _start, played, _top, _coins, starsNow, ReachedAfter(PreviousTop()), ReachedAfter(_top));
 
     public WatchRunsState Save() => new([.. _ended], [.. _reached], _runsTaken, _start, _top, _coins);
 
@@ -53,7 +53,7 @@ public sealed class RunsWatch
         if (runsTaken != _runsTaken)
         {
             _runsTaken = runsTaken;
-            _ended.Add(new RunSummary(_ended.Count + 1, _start, played, _top, _coins, starsPaid, ReachedAfter(PreviousTop())));
+            _ended.Add(new RunSummary(_ended.Count + 1, _start, played, _top, _coins, starsPaid, ReachedAfter(PreviousTop()), ReachedAfter(_top)));
             _start = played;
             _top = 0;
             _coins = 0;
@@ -77,8 +77,14 @@ public sealed class RunsWatch
     public sealed record WatchRunsState(List<RunSummary> Ended, List<double> Reached, int RunsTaken, double Start, int Top, long Coins);
 }
 
-/// <summary>One run of the game: seconds played at its start and end, levels completed, coins earned, stars paid at its end, and seconds into it when it reached the previous run's top level.</summary>
-public sealed record RunSummary(int Number, double Start, double End, int Levels, long Coins, int Stars, double? ReachedPreviousTop)
+/// <summary>
+/// One run of the game: seconds played at its start and end, levels completed, coins earned, stars
+/// paid at its end, and seconds into it when it reached the previous run's top level and its own.
+/// </summary>
+public sealed record RunSummary(int Number, double Start, double End, int Levels, long Coins, int Stars, double? ReachedPreviousTop, double? ReachedTop = null)
 {
     public double Length => End - Start;
+
+    /// <summary>Seconds into the run when it first completed its most levels; a record from before this was kept says its length.</summary>
+    public double TookToTop => ReachedTop ?? Length;
 }
