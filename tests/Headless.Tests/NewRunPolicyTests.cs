@@ -50,6 +50,8 @@ public class NewRunPolicyTests
         Assert.Contains(summary, l => l.StartsWith("new runs:        1 taken; 10 stars earned", StringComparison.Ordinal));
         Assert.Contains(summary, l => l.StartsWith("  run  1:", StringComparison.Ordinal) && l.Contains("160 levels", StringComparison.Ordinal) && l.Contains("10 stars", StringComparison.Ordinal));
         Assert.Contains(summary, l => l.StartsWith("  run  2:", StringComparison.Ordinal) && l.Contains("level 160 not reached, in play", StringComparison.Ordinal));
+        // One new run, not three: the goal of runs each sooner is reported as not met.
+        Assert.Contains(summary, l => l.StartsWith("goals:", StringComparison.Ordinal) && l.EndsWith("3 new runs each sooner NOT met", StringComparison.Ordinal));
         // Its stars went straight into the permanent shop, Strike Pay first.
         Assert.Equal(2f, run.Session.Runs.StrikePayMultiplier);
         Assert.Equal(0, run.Watch.Escaped);

@@ -110,6 +110,9 @@ public static class RunReport
         }
 
         yield return string.Create(c, $"runs sooner:     {sooner} of {runs.Count - 1} runs reached the previous run's top level sooner than that run did");
+        var balance = run.Balance;
+        string Met(bool met) => met ? "met" : "NOT met";
+        yield return string.Create(c, $"goals:           a purchase every 30 min {Met(balance.LongestWithoutPurchase.Length <= 1800)}; a level every 60 min {Met(balance.LongestLevel.Length <= 3600)}; the wallet never at the 32-bit top {Met(balance.WalletFullAt is null)}; 3 new runs each sooner {Met(sooner >= 3 && sooner == runs.Count - 1)}");
     }
 
     /// <summary>The line of a run stopped before its length: how much of it was played.</summary>
