@@ -154,5 +154,7 @@ internal sealed class DesktopSaveTransfer : ISaveTransfer
     {
         Session = StrikefieldGame.Install(_runtime, _content, _settings);
         Session.SaveTransfer = this;
+        // A new run resets the run only once this copy of the save is whole.
+        Session.Backup = new StoreSaveBackup(_store, () => DateTime.Now);
     }
 }

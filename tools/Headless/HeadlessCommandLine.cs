@@ -42,11 +42,12 @@ public static class HeadlessCommandLine
         var csv = new Option<string?>("--csv") { Description = "Write one row per minute of play to this CSV file.", HelpName = "FILE" };
         var charts = new Option<string?>("--charts") { Description = "Draw PNG charts of the run into this folder.", HelpName = "DIR" };
         var resume = new Option<bool>("--resume") { Description = "Go on with the run whose save is in --data-dir, stopped earlier by Ctrl+C, a signal or a crash: its clock, counts, balance lines and minutes carry on from the frame the save holds, with its seed, and --hours or --minutes count from the run's start." };
+        var noNewRuns = new Option<bool>("--no-new-runs") { Description = "With --policy player: never take a new run, and play one run as the game played before new runs." };
         var progress = new Option<double?>("--progress") { Description = "Seconds of real time between progress lines (default 10).", HelpName = "SECONDS", CustomParser = r => ParseNumber(r, p => p > 0, "a number of seconds above 0") };
 
         var root = new RootCommand("Plays Strikefield without a window, as fast as the machine goes.")
         {
-            seed, dataDirectory, hours, minutes, frame, policy, soak, soakBalls, crashExact, csv, charts, resume, progress,
+            seed, dataDirectory, hours, minutes, frame, policy, soak, soakBalls, crashExact, csv, charts, resume, progress, noNewRuns,
         };
         root.Validators.Add(result =>
         {
@@ -88,6 +89,7 @@ public static class HeadlessCommandLine
             CsvPath = parsed.GetValue(csv),
             ChartsDirectory = parsed.GetValue(charts),
             Resume = parsed.GetValue(resume),
+            NewRuns = !parsed.GetValue(noNewRuns),
             ProgressSeconds = parsed.GetValue(progress) ?? defaults.ProgressSeconds,
         }));
         return root;

@@ -33,6 +33,8 @@ public sealed class HeadlessRun
     private readonly double _gameClockBefore;
     private readonly long _framesBefore;
     private int _watchedSteps = -1;
+    private int _watchedRuns = -1;
+    private int _starsEarned;
     private bool _inMainThisFrame;
 
     private MainSceneParts? _main;
@@ -64,12 +66,19 @@ public sealed class HeadlessRun
         // back; a fresh one, or one whose stored moment is off the calendar, from the usual start.
         clock.Start = PlayDates.StoredLastPlayedMomentIn(new PrefManager(store)) ?? PlayedTimeWallClock.DefaultStart;
         Session = StrikefieldGame.Install(Runtime, content);
+        if (store is SqlitePreferenceStore sqlite)
+        {
+            // The player's clock names the copies, so the same seed backs up under the same names.
+            Session.Backup = new StoreSaveBackup(sqlite, () => clock.Now);
+        }
+
         Policy = settings.Policy switch
         {
             PolicyKind.Greedy => new GreedyPolicy(Session),
             PolicyKind.Player => new GreedyPolicy(Session, takesVideoSteps: true),
             _ => null,
         };
+        NewRuns = settings.Policy == PolicyKind.Player && settings.NewRuns ? new NewRunPolicy(Session) : null;
         StrikefieldGame.Start(Runtime);
         if (resumed is { Record: var record, Log: var runLog })
         {
@@ -81,6 +90,15 @@ public sealed class HeadlessRun
             Balance.Restore(record.Balance);
             Recorder.Restore(record.Recorder, runLog, record.Played);
             Watch.Restore(record.Watch);
+            if (record.NewRuns is { } newRuns)
+            {
+                NewRuns?.Restore(newRuns);
+            }
+
+            if (record.Runs is { } runs)
+            {
+                Runs.Restore(runs);
+            }
         }
         else
         {
@@ -106,6 +124,12 @@ public sealed class HeadlessRun
     public HeadlessLog Log { get; }
 
     public GreedyPolicy? Policy { get; }
+
+    /// <summary>How the player takes new runs; none for the other policies, or with <c>--no-new-runs</c>.</summary>
+    public NewRunPolicy? NewRuns { get; }
+
+    /// <summary>Each run of the game as it was played.</summary>
+    public RunsWatch Runs { get; } = new();
 
     public BallWatch Watch { get; } = new();
 
@@ -179,19 +203,27 @@ public sealed class HeadlessRun
         Balance = Balance.Save(),
         Recorder = Recorder.Save(),
         Watch = Watch.Save(),
+        NewRuns = NewRuns?.Save(),
+        Runs = Runs.Save(),
     };
 
     // Inside the frame, after all it did and before its commit: the run's figures, and its record in
     // the save, land in the same commit as the game they describe.
     private void EndFrame()
     {
-        if (_inMainThisFrame)
+        // The frame that began a new run took the ended run's balls with its scene: they did not escape,
+        // and the watch looks again once it has the new run's balls.
+        if (_inMainThisFrame && Session.Runs.RunsTaken == _watchedRuns)
         {
             Watch.Look(Played);
         }
 
         Recorder.Frame(Played, GameClock, Session.Level.CompletedLevel, Session.Wallet.Coins, Policy?.CoinsSpent ?? 0, StepsBought);
         Balance.Frame(Played, Session.Level.CompletedLevel, Policy?.Purchases ?? 0, Session.Wallet.Coins, Policy?.FullPrice);
+        var loop = Session.Runs;
+        var starsPaid = loop.StarsEarned - _starsEarned;
+        _starsEarned = loop.StarsEarned;
+        Runs.Frame(Played, loop.RunsTaken, Session.Level.CompletedLevel, Session.Statistics.CoinsEarned - loop.StartCoinsEarned, starsPaid);
         WriteRecordWhenDue();
         if (Recorder.Minutes.Count != _loggedMinutes || Recorder.LevelTimes.Count != _loggedLevels)
         {
@@ -253,6 +285,7 @@ public sealed class HeadlessRun
             try
             {
                 policy.Act(Runtime.Scene, main);
+                NewRuns?.Act(Played, policy.Purchases, main);
             }
             catch (Exception e)
             {
@@ -261,9 +294,11 @@ public sealed class HeadlessRun
             }
         }
 
-        if (StepsBought != _watchedSteps)
+        // A new run's scene has balls of its own, so the watch follows them as it follows a purchase.
+        if (StepsBought != _watchedSteps || Session.Runs.RunsTaken != _watchedRuns)
         {
             _watchedSteps = StepsBought;
+            _watchedRuns = Session.Runs.RunsTaken;
             Watch.Refresh(main.BallSystem);
         }
     }

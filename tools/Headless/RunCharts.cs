@@ -54,7 +54,7 @@ public static class RunCharts
 
         perLevel.Add.Bars(bars);
         perLevel.Title("Time per level");
-        perLevel.XLabel("level");
+        perLevel.XLabel("levels completed, run after run");
         perLevel.YLabel("minutes played");
         perLevel.Axes.Margins(bottom: 0);
         written.Add(Save(perLevel, folder, TimePerLevelFile));

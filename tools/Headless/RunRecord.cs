@@ -41,4 +41,10 @@ public sealed record RunRecord
     public required RunRecorder.RecorderState Recorder { get; init; }
 
     public required BallWatch.WatchState Watch { get; init; }
+
+    /// <summary>How the player takes new runs; none in a record from before new runs, or of another policy.</summary>
+    public NewRunPolicy.NewRunState? NewRuns { get; init; }
+
+    /// <summary>The runs played so far; none in a record from before new runs.</summary>
+    public RunsWatch.WatchRunsState? Runs { get; init; }
 }

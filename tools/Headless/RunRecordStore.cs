@@ -15,7 +15,61 @@ public static class RunRecordStore
 
     public static void WriteRecord(IPreferenceStore store, RunRecord record) => store.SetString(RecordKey, JsonSerializer.Serialize(record, RunRecordJson.Default.RunRecord));
 
-    public static void WriteLog(IPreferenceStore store, RunLog log) => store.SetString(LogKey, JsonSerializer.Serialize(log, RunRecordJson.Default.RunLog));
+    /// <summary>How many pieces the log is kept in, when it is longer than one stored text may be.</summary>
+    public const string LogPartsKey = "Headless_RunLogParts";
+
+    /// <summary>
+    /// The longest piece of the log kept under one key: a stored text longer than 65,536 characters is
+    /// moved out of the save at its next start, and a run of more than some seventeen hours has a log
+    /// longer than that.
+    /// </summary>
+    public const int LogPieceLength = 60_000;
+
+    /// <summary>
+    /// Writes the log under <see cref="LogKey"/>, in pieces of at most <see cref="LogPieceLength"/>
+    /// characters when it is longer (the second under "Headless_RunLog_2", and on), their number under
+    /// <see cref="LogPartsKey"/>. Only the pieces that changed are written: a minute more changes the last ones.
+    /// </summary>
+    public static void WriteLog(IPreferenceStore store, RunLog log)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        var text = JsonSerializer.Serialize(log, RunRecordJson.Default.RunLog);
+        var parts = Math.Max(1, (text.Length + LogPieceLength - 1) / LogPieceLength);
+        for (var i = 0; i < parts; i++)
+        {
+            var piece = text.Substring(i * LogPieceLength, Math.Min(LogPieceLength, text.Length - (i * LogPieceLength)));
+            var key = PieceKey(i);
+            if (!store.HasKey(key) || !string.Equals(store.GetString(key), piece, StringComparison.Ordinal))
+            {
+                store.SetString(key, piece);
+            }
+        }
+
+        if (parts > 1 || store.HasKey(LogPartsKey))
+        {
+            store.SetInt(LogPartsKey, parts);
+        }
+    }
+
+    private static string PieceKey(int index) => index == 0 ? LogKey : LogKey + "_" + (index + 1).ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The log's whole text, its pieces put together; none when a piece is missing.</summary>
+    private static string? ReadLogText(IPreferenceStore store)
+    {
+        var parts = store.GetInt(LogPartsKey, 1);
+        var text = new System.Text.StringBuilder();
+        for (var i = 0; i < parts; i++)
+        {
+            if (!store.HasKey(PieceKey(i)))
+            {
+                return null;
+            }
+
+            text.Append(store.GetString(PieceKey(i)));
+        }
+
+        return text.ToString();
+    }
 
     /// <summary>
     /// The run the save holds, checked against what the command line asks; none, with the reason in
@@ -24,7 +78,8 @@ public static class RunRecordStore
     public static ResumedRun? Read(IPreferenceStore store, RunSettings settings, out string? problem)
     {
         problem = null;
-        if (!store.HasKey(RecordKey) || !store.HasKey(LogKey))
+        var logText = store.HasKey(RecordKey) ? ReadLogText(store) : null;
+        if (logText is null)
         {
             problem = "The save holds no run to go on with: it was not played by the runner, or by one from before runs could be resumed.";
             return null;
@@ -35,7 +90,7 @@ public static class RunRecordStore
         try
         {
             record = JsonSerializer.Deserialize(store.GetString(RecordKey), RunRecordJson.Default.RunRecord);
-            log = JsonSerializer.Deserialize(store.GetString(LogKey), RunRecordJson.Default.RunLog);
+            log = JsonSerializer.Deserialize(logText, RunRecordJson.Default.RunLog);
         }
         catch (JsonException e)
         {

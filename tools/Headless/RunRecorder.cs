@@ -23,7 +23,7 @@ public sealed class RunRecorder
 
     public IReadOnlyList<MinuteSample> Minutes => _minutes;
 
-    /// <summary>Seconds played when each level was completed: entry k is level k + 1.</summary>
+    /// <summary>Seconds played when each level was completed, in order: in a game of one run, entry k is level k + 1.</summary>
     public IReadOnlyList<double> LevelTimes => _levelTimes;
 
     public IReadOnlyList<HourSample> Hours => _hours;
@@ -68,6 +68,8 @@ public sealed class RunRecorder
     /// <param name="spent">Coins spent by the player so far.</param>
     public void Frame(double played, double gameClock, int level, int coins, long spent, int stepsBought)
     {
+        // A new run starts its count again from 0; its levels are noted as they come, after the last run's.
+        _lastLevel = Math.Min(_lastLevel, level);
         for (; _lastLevel < level; _lastLevel++)
         {
             _levelTimes.Add(played);

@@ -43,6 +43,11 @@ public static class RunReport
             yield return line;
         }
 
+        foreach (var line in RunLines(run))
+        {
+            yield return line;
+        }
+
         if (run.Soak is { } soak)
         {
             yield return string.Create(c, $"soak:            group {soak.GroupId} at speed {soak.Speed:0.##}, {soak.BallCount} balls of radius {soak.Radius:0.###}");
@@ -64,6 +69,50 @@ public static class RunReport
         }
 
         yield return string.Create(c, $"log:             {run.Log.Errors} errors, {run.Log.Warnings} warnings");
+    }
+
+    /// <summary>
+    /// The game's runs, one line each (its length, levels, coins and the stars it paid, and how soon it
+    /// reached the top level of the run before it), then whether each run did so sooner than the one before.
+    /// </summary>
+    private static IEnumerable<string> RunLines(HeadlessRun run)
+    {
+        var c = CultureInfo.InvariantCulture;
+        var watch = run.Runs;
+        if (watch.Ended.Count == 0 && run.NewRuns is null)
+        {
+            yield break;
+        }
+
+        var runs = watch.Ended.Append(watch.Current(run.Played, 0)).ToList();
+        yield return string.Create(c, $"new runs:        {watch.Ended.Count} taken; {run.Session.Runs.StarsEarned} stars earned, {run.Session.Runs.Stars} in hand; {run.NewRuns?.PermanentStepsBought ?? 0} permanent steps bought (Strike Pay x{run.Session.Runs.StrikePayMultiplier:0}, starting coins {run.Session.Runs.StartingCoins})");
+        var sooner = 0;
+        for (var i = 0; i < runs.Count; i++)
+        {
+            var r = runs[i];
+            var inPlay = i == runs.Count - 1 ? ", in play" : "";
+            var stars = i == runs.Count - 1 ? "" : string.Create(c, $", {r.Stars} stars");
+            var reached = "";
+            if (i > 0)
+            {
+                var previous = runs[i - 1];
+                var previousTook = previous.TookToTop;
+                reached = r.ReachedPreviousTop is { } at
+                    ? string.Create(c, $"; level {previous.Levels} after {Clock(at)} (run {previous.Number} took {Clock(previousTook)})")
+                    : string.Create(c, $"; level {previous.Levels} not reached");
+                if (r.ReachedPreviousTop is { } soon && soon < previousTook)
+                {
+                    sooner++;
+                }
+            }
+
+            yield return string.Create(c, $"  run {r.Number,2}:        {Clock(r.Length)} from {Clock(r.Start)}, {r.Levels} levels, {r.Coins} coins earned{stars}{reached}{inPlay}");
+        }
+
+        yield return string.Create(c, $"runs sooner:     {sooner} of {runs.Count - 1} runs reached the previous run's top level sooner than that run did");
+        var balance = run.Balance;
+        string Met(bool met) => met ? "met" : "NOT met";
+        yield return string.Create(c, $"goals:           a purchase every 30 min {Met(balance.LongestWithoutPurchase.Length <= 1800)}; a level every 60 min {Met(balance.LongestLevel.Length <= 3600)}; the wallet never at the 32-bit top {Met(balance.WalletFullAt is null)}; 3 new runs each sooner {Met(sooner >= 3 && sooner == runs.Count - 1)}");
     }
 
     /// <summary>The line of a run stopped before its length: how much of it was played.</summary>

@@ -17,6 +17,9 @@ public sealed record RunSettings
 
     public PolicyKind Policy { get; init; } = PolicyKind.None;
 
+    /// <summary>Whether the player policy takes new runs; off, it plays one run as the game played before new runs.</summary>
+    public bool NewRuns { get; init; } = true;
+
     /// <summary>
     /// The fastest group at its top speed step with the largest ball count of the catalogue; without a
     /// player, every finished level is completed so that targets stay on the field.

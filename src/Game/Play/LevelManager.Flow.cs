@@ -74,7 +74,7 @@ public sealed partial class LevelManager
     /// </summary>
     protected override void OnFirstFrame()
     {
-        var stored = StoredLevelInPlay();
+        var stored = StartsAfresh ? null : StoredLevelInPlay();
         BuildLevel(stored);
         if ((stored is not null || Progress.CompletedLevel > 0) && BallSystem is { } balls && CurrentLevelEnvironment is { } environment)
         {
@@ -230,7 +230,8 @@ public sealed partial class LevelManager
     }
 
     /// <summary>
-    /// Counts the strike toward the level and pays damage × earnings multiplier, rounded half to even.
+    /// Counts the strike toward the level and pays damage × earnings multiplier × the permanent Strike
+    /// Pay, rounded half to even.
     /// The strike is heard at the band of the health the block had when it was struck, as its tint
     /// showed it; the block's fall and the level's end are heard once, by the strike that made them.
     /// </summary>
@@ -251,7 +252,8 @@ public sealed partial class LevelManager
         }
 
         _levelInPlayChanged = true;
-        var product = Progress.CurrentTotalEarningsMultiplier * (float)dmg;
+        // The permanent Strike Pay multiplies last; at its first step it is exactly 1, and the pay is as ever.
+        var product = Progress.CurrentTotalEarningsMultiplier * (float)dmg * Session.Runs.StrikePayMultiplier;
         var coins = (int)Math.Clamp(Math.Round((double)product, MidpointRounding.ToEven), int.MinValue, int.MaxValue);
         // A full wallet takes less than the strike pays, or nothing: the player is shown, and the
         // statistics count, only the coins that reached the wallet.

@@ -27,6 +27,9 @@ public sealed partial class LevelManager : Component
     /// <summary>The field the balls fly in, which balls let out of a new level's blocks stay inside.</summary>
     public FieldBounds Field { get; init; } = FieldBounds.Main;
 
+    /// <summary>A new run begins: the first level is built afresh, never from the level the ended run stored.</summary>
+    public bool StartsAfresh { get; init; }
+
     /// <summary>
     /// Where each level's targets get their labels; none where nothing shows them. The scene builder
     /// sets it once the screen that lends them is built, before the scene's first frame.

@@ -23,6 +23,8 @@ internal static class MainScene
 
     public static void Build(Scene scene, GameContent content, GameSession session)
     {
+        // A new run asked for in the scene just gone is reset here, before anything of the new scene reads the save.
+        var newRun = session.ApplyPendingNewRun();
         var field = FieldBounds.Main;
         scene.CreateObject("Main Camera").AddComponent(new Camera { OrthographicSize = field.OrthographicSize, Background = content.Colors.BackgroundColor });
 
@@ -47,6 +49,7 @@ internal static class MainScene
             TargetTotalHealthForLevels = content.Health.levels.ToList(),
             BallSystem = ballSystem,
             Field = field,
+            StartsAfresh = newRun,
         };
         var screen = MainScreen.Build(scene, content, session, levelManager, ballSystem);
         BuildWalls(scene, field, (screen.Top, screen.Bottom));

@@ -82,6 +82,7 @@ internal static class MainScreen
         var statisticsButton = StatisticsPanels.TopBarButton(bar, statistics);
         var settings = SettingsPanels.Build(popups, session);
         var settingsButton = SettingsPanels.TopBarButton(bar, settings);
+        NewRunPanels.TopBarButton(bar, NewRunPanels.Build(popups, session));
         canvas.AddComponent(new Hotkeys
         {
             Session = session,
@@ -104,9 +105,9 @@ internal static class MainScreen
         var bar = Ui.Image(parent, "Top Bar", GameScreen.Width / 2f, h - TOP_BAR_HEIGHT / 2, GameScreen.Width, TOP_BAR_HEIGHT, Looks.Bar, cornerRadius: 0).Owner;
 
         Ui.Image(bar, "Coin Icon", 90, h - 62, 76, 76, Looks.Coin, blocksPointer: false);
-        var coins = Ui.Text(bar, "Coins", 150, h - 62, 560, 100, "0", 84, Looks.Gold, TextAlignment.Left, outline: true);
+        var coins = Ui.Text(bar, "Coins", 150, h - 62, 450, 100, "0", 84, Looks.Gold, TextAlignment.Left, outline: true);
         coins.Pivot = new System.Numerics.Vector2(0, 0.5f);
-        // Every digit of the full notation is wider than the room beside the level-complete button.
+        // Every digit of the full notation is wider than the room left of the new-run star.
         coins.ShrinkToFit = true;
         coins.Owner.AddComponent(new NumberText { MaxLength = NumberText.SHORT_DIGITS, Settings = session.Settings });
         coins.Owner.AddComponent(new CoinsNumberText { Session = session });

@@ -21,7 +21,7 @@ public static class StrikefieldGame
     /// <param name="settings">The player's settings, which the host keeps; none plays with the defaults.</param>
     public static GameSession Install(EngineRuntime runtime, GameContent content, SettingsState? settings = null)
     {
-        var session = GameSession.For(runtime, content, settings);
+        var session = GameSession.For(runtime, content, settings, MainScene.NAME);
         PhysicsWorld.Install(runtime);
         runtime.Scenes.Register(SplashScene.NAME, scene => SplashScene.Build(scene, content));
         runtime.Scenes.Register(MainScene.NAME, scene => MainScene.Build(scene, content, session));

@@ -92,4 +92,7 @@ public sealed class BallGroups
         TakeStep(groupId, count.GetPropertyAt(0));
         return true;
     }
+
+    /// <summary>Stores the group as locked again, as a new run begins.</summary>
+    public void MarkLocked(string groupId) => _prefs.SetInt(LOCK_KEY_PREFIX + groupId, 1);
 }

@@ -7,6 +7,7 @@ using Strikefield.Game.Content;
 using Strikefield.Game.Foundation;
 using Strikefield.Game.Level;
 using Strikefield.Game.Model;
+using Strikefield.Game.Runs;
 using Strikefield.Game.Settings;
 using Strikefield.Game.Sound;
 
@@ -23,6 +24,12 @@ namespace Strikefield.Game.Session;
 public sealed class GameSession
 {
     private readonly GameClock? _gameClock;
+
+    /// <summary>Loads the main scene afresh; none in a session that no runtime plays.</summary>
+    private Action? _restartMain;
+
+    /// <summary>A new run was asked for and backed up; the main scene's next build resets the run.</summary>
+    private bool _newRunPending;
 
     /// <param name="gameClock">The clock of the runtime that plays the session, for whether it is paused; none is never paused.</param>
     public GameSession(IPreferenceStore store, IRandomSource random, IWallClock clock, ILog log, IReadOnlyList<PropertyAndUpgrade> globalLadders, BallCatalog balls, SettingsState? settings = null, GameClock? gameClock = null)
@@ -41,12 +48,22 @@ public sealed class GameSession
         Statistics = new Statistics(Prefs, log);
         Shop = new ShopPurchase(Wallet, Statistics, Sounds, () => IsPaused);
         Played = new PlayDates(Prefs, clock, log);
+        Runs = new RunLoop(Prefs, log);
     }
 
     /// <summary>A session over the runtime's store, random source, clock and log, with the authored content.</summary>
     /// <param name="settings">The player's settings, kept by the host; none plays with the defaults.</param>
-    public static GameSession For(EngineRuntime runtime, GameContent content, SettingsState? settings = null) =>
-        new(runtime.Preferences, runtime.Random, runtime.WallClock, runtime.Log, content.GlobalLadders, BallTemplates.BuildCatalog(content), settings, runtime.Clock);
+    /// <param name="mainScene">The scene a new run builds afresh; none offers no new run.</param>
+    public static GameSession For(EngineRuntime runtime, GameContent content, SettingsState? settings = null, string? mainScene = null)
+    {
+        var session = new GameSession(runtime.Preferences, runtime.Random, runtime.WallClock, runtime.Log, content.GlobalLadders, BallTemplates.BuildCatalog(content), settings, runtime.Clock);
+        if (mainScene is not null)
+        {
+            session._restartMain = () => runtime.LoadScene(mainScene);
+        }
+
+        return session;
+    }
 
     /// <summary>Whether game time stands still: nothing is bought, struck or paid until it runs again.</summary>
     public bool IsPaused => _gameClock?.IsPaused == true;
@@ -88,6 +105,12 @@ public sealed class GameSession
 
     /// <summary>Whether the game has run before, and when it was last played.</summary>
     public PlayDates Played { get; }
+
+    /// <summary>The stars, the permanent shop and the counts of runs: what outlives a run.</summary>
+    public RunLoop Runs { get; }
+
+    /// <summary>Copies the save before a new run resets it, where the host offers it; none offers no new run.</summary>
+    public ISaveBackup? Backup { get; set; }
 
     /// <summary>
     /// Raised when the player has claimed the level in play and been paid for it: the level flow
@@ -207,4 +230,85 @@ public sealed class GameSession
         price.useCoins
             ? string.Format(CultureInfo.InvariantCulture, "Bought {0} step {1} for {2} coins", what, step.Index, price.unlockCoins)
             : string.Format(CultureInfo.InvariantCulture, "Took {0} step {1}, offered for a video", what, step.Index);
+
+    /// <summary>
+    /// Ends the run in play and begins a new one, once the run has completed the opening level: the
+    /// save is backed up first, and only when the copy is whole is the run reset, as the main scene is
+    /// built again at the end of this frame. The new run starts from level 1 with the permanent shop's
+    /// starting coins, every ladder at its first step and every group locked that starts locked; it
+    /// keeps the stars (this run's added), the permanent steps, the statistics and the settings.
+    /// </summary>
+    public NewRunOutcome StartNewRun()
+    {
+        var completed = Level.CompletedLevel;
+        if (IsPaused)
+        {
+            return new(false, "A new run starts when the game runs again.");
+        }
+
+        if (!RunLoop.IsOpen(completed))
+        {
+            return new(false, $"A new run opens once level {RunLoop.OPENING_LEVEL} is completed.");
+        }
+
+        if (_newRunPending)
+        {
+            return new(false, "The new run is already under way.");
+        }
+
+        if (_restartMain is null || Backup is null)
+        {
+            return new(false, "No backup of the save can be taken here, so no new run is started; nothing has changed.");
+        }
+
+        if (!Backup.TryBackUp("new-run", out var report))
+        {
+            Log.Warning($"No new run: the save could not be backed up first ({report}); nothing has changed.");
+            return new(false, $"Not started: the save could not be backed up first ({report}). Nothing has changed.");
+        }
+
+        _newRunPending = true;
+        _restartMain();
+        Log.Info($"A new run begins after {completed} levels, for {RunLoop.StarsFor(completed)} stars; the save before it is kept as '{report}'.");
+        return new(true, $"The save is backed up as '{report}'. A new run begins.");
+    }
+
+    /// <summary>Buys the next step of a permanent upgrade for stars; heard as a shop's sale, or its dull click.</summary>
+    /// <returns>Whether it was bought.</returns>
+    public bool BuyPermanentStep(PermanentUpgrade upgrade)
+    {
+        var bought = !IsPaused && Runs.TryBuy(upgrade);
+        Sounds.Emit(bought ? SoundCue.Purchase : SoundCue.DullClick);
+        return bought;
+    }
+
+    /// <summary>
+    /// Resets the run, when a new run was asked for: called as the main scene is built, after the old
+    /// scene is gone, so that nothing of the ended run writes over the new one.
+    /// </summary>
+    /// <returns>Whether the run was reset: the level then starts afresh rather than from the stored one.</returns>
+    internal bool ApplyPendingNewRun()
+    {
+        if (!_newRunPending)
+        {
+            return false;
+        }
+
+        _newRunPending = false;
+        var completed = Level.CompletedLevel;
+        Runs.RecordNewRun(completed, (int)Math.Min(Statistics.SecondsPlayed, int.MaxValue), Statistics.CoinsEarned, Statistics.StepsBought);
+        Level.CompletedLevel = 0;
+        Level.Upgrades.Set(Level.Upgrades.FirstSteps());
+        foreach (var entry in Balls)
+        {
+            Groups.Track(entry.groupId).Set(Groups.Track(entry.groupId).FirstSteps());
+            if (entry.preLocked)
+            {
+                Groups.MarkLocked(entry.groupId);
+            }
+        }
+
+        Wallet.Coins = Runs.StartingCoins;
+        return true;
+    }
 }

@@ -16,7 +16,7 @@ public sealed class GameLayerTests
     private static readonly string[][] Layers =
     [
         ["Foundation", "Settings"], // collections, stored values, the wallet; the player's settings
-        ["Model", "Screen"],        // ladders, steps and their tracks; the screen's size and the widgets every part shares
+        ["Model", "Runs", "Screen"], // ladders, steps and their tracks; what outlives a run; the screen's size and the widgets every part shares
         ["Field"],                  // blocks and their labels, balls, walls, level environments, the field's bounds
         ["Level", "Sound"],         // the level's progress (count, global ladders, boosts, rewards); the sound cues
         ["Content"],                // the authored JSON, what loads and checks it, the ball catalogue and its templates

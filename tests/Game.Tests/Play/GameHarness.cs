@@ -83,4 +83,13 @@ internal sealed class GameHarness
         Assert.True(Host.RunUntil(() => Runtime.Scene.Name == MainScene.NAME && StrikefieldGame.MainSceneOf(Runtime.Scene)?.LevelManager.CurrentLevelEnvironment is not null, 5));
         return this;
     }
+
+    /// <summary>Runs until the main scene has been built again (a new run) and has had its first frame.</summary>
+    /// <param name="before">The main scene's parts before it was asked to build again; none takes those up now.</param>
+    public GameHarness EnterMainAgain(MainSceneParts? before = null)
+    {
+        before ??= StrikefieldGame.MainSceneOf(Runtime.Scene);
+        Assert.True(Host.RunUntil(() => StrikefieldGame.MainSceneOf(Runtime.Scene) != before && StrikefieldGame.MainSceneOf(Runtime.Scene)?.LevelManager.CurrentLevelEnvironment is not null, 5));
+        return this;
+    }
 }

@@ -1,0 +1,251 @@
+using System.Globalization;
+using Strikefield.Engine.Rendering;
+using Strikefield.Engine.UI;
+using Strikefield.Game.Runs;
+using Strikefield.Game.Screen;
+using Strikefield.Game.Session;
+
+namespace Strikefield.Game.Panels;
+
+/// <summary>
+/// The new runs: the stars in hand, the run in play and what it would pay, the permanent shop, and
+/// the button that starts a new run. That button only asks: a second view says what a new run resets
+/// and what it keeps, and only its own button there starts it (after the save is backed up).
+/// </summary>
+public sealed class NewRunPanel : ShowHideable
+{
+    private const float REFRESH_SECONDS = 0.5f;
+
+    public required GameSession Session { get; init; }
+
+    // The panel's parts, as its builder made them: the stars line, the run in play, the answer of the
+    // last press, one row per permanent ladder (in the order of PermanentUpgrades.All), the button that
+    // asks for a new run with its face and label, the panel's own view and the confirmation that
+    // takes its place, and the confirmation's line of what is kept.
+    private readonly TextWidget _starsTxt;
+
+    private readonly TextWidget _runTxt;
+
+    private readonly TextWidget _message;
+
+    private readonly IReadOnlyList<PermanentRow> _rows;
+
+    private readonly ImageWidget _startFace;
+
+    private readonly TextWidget _startLabel;
+
+    private readonly Engine.Objects.SceneObject _mainView;
+
+    private readonly Engine.Objects.SceneObject _confirmView;
+
+    private readonly TextWidget _keptTxt;
+
+    /// <param name="parts">What the panel shows, made by its builder.</param>
+    internal NewRunPanel(Parts parts)
+    {
+        ArgumentNullException.ThrowIfNull(parts);
+        (_starsTxt, _runTxt, _message, _rows, _startFace, _startLabel, _mainView, _confirmView, _keptTxt) =
+            (parts.Stars, parts.Run, parts.Message, parts.Rows, parts.StartFace, parts.StartLabel, parts.MainView, parts.ConfirmView, parts.Kept);
+        BackButton = parts.Close;
+    }
+
+    /// <summary>The face of a button the player can press now.</summary>
+    public required ShapeStyle OpenLook { get; init; }
+
+    /// <summary>The face of a button that waits: a step the stars cannot pay, a run not yet open.</summary>
+    public required ShapeStyle ClosedLook { get; init; }
+
+    private float _sinceRefresh;
+
+    /// <summary>Whether the confirmation is up.</summary>
+    public bool Confirming => _confirmView is { ActiveSelf: true };
+
+    /// <summary>The answer to the last press, for the player and for tests.</summary>
+    public string Message => _message?.Text ?? "";
+
+    public override void Show(bool animate, Action? completed)
+    {
+        SetConfirming(false);
+        Say("");
+        Refresh();
+        base.Show(animate, completed);
+    }
+
+    /// <summary>The back key: leaves the confirmation when it is up, else closes the panel.</summary>
+    public override bool Back()
+    {
+        if (Confirming && AcceptsPresses)
+        {
+            OnClickCancel();
+            return true;
+        }
+
+        return base.Back();
+    }
+
+    public void OnClickBuy(int row)
+    {
+        if (!AcceptsPresses || row < 0 || row >= PermanentUpgrades.All.Count)
+        {
+            return;
+        }
+
+        var upgrade = PermanentUpgrades.All[row];
+        Say(Session.BuyPermanentStep(upgrade) ? $"{upgrade.Name} is now {Describe(upgrade, Session.Runs.Step(upgrade))}." : NotBought(upgrade));
+        Refresh();
+    }
+
+    /// <summary>Asks for a new run: the confirmation comes up, once the run may end.</summary>
+    public void OnClickStart()
+    {
+        if (!AcceptsPresses)
+        {
+            return;
+        }
+
+        if (!RunLoop.IsOpen(Session.Level.CompletedLevel))
+        {
+            Say($"A new run opens once level {RunLoop.OPENING_LEVEL} is completed.");
+            return;
+        }
+
+        Say("");
+        SetConfirming(true);
+        Refresh();
+    }
+
+    /// <summary>The confirmation's own button: backs the save up and starts the new run, or says why not.</summary>
+    public void OnClickConfirm()
+    {
+        if (!AcceptsPresses || !Confirming)
+        {
+            return;
+        }
+
+        var outcome = Session.StartNewRun();
+        Say(outcome.Message);
+        if (!outcome.Started)
+        {
+            SetConfirming(false);
+        }
+    }
+
+    public void OnClickCancel()
+    {
+        if (AcceptsPresses)
+        {
+            SetConfirming(false);
+        }
+    }
+
+    /// <summary>What a new run resets and what it keeps, as the confirmation says it.</summary>
+    public static string KeptText(int stars) => string.Create(CultureInfo.InvariantCulture,
+        $"Kept: your stars, {stars} more from this run, the permanent upgrades, the statistics and the settings. The save is backed up first.");
+
+    public const string RESET_TEXT = "A new run resets the level to 1, the coins, every upgrade step and every ball group unlocked.";
+
+    protected override void OnUpdate()
+    {
+        _sinceRefresh += Runtime.Clock.RealDeltaTime;
+        if (_sinceRefresh >= REFRESH_SECONDS)
+        {
+            Refresh();
+        }
+    }
+
+    private string NotBought(PermanentUpgrade upgrade) => Session.IsPaused
+        ? "The shop sells again when the game runs."
+        : Session.Runs.NextPrice(upgrade) is { } price
+        ? string.Create(CultureInfo.InvariantCulture, $"{upgrade.Name} costs {price} stars; you have {Session.Runs.Stars}.")
+        : $"{upgrade.Name} is at its top.";
+
+    private static string Describe(PermanentUpgrade upgrade, int step)
+    {
+        var value = upgrade.ValueAt(step);
+        return upgrade == PermanentUpgrades.StrikePay
+            ? string.Create(CultureInfo.InvariantCulture, $"x{value:0.##}")
+            : ((long)value).ToString("N0", CultureInfo.InvariantCulture);
+    }
+
+    private void SetConfirming(bool on)
+    {
+        _confirmView?.SetActive(on);
+        _mainView?.SetActive(!on);
+    }
+
+    private void Say(string text)
+    {
+        if (_message is not null)
+        {
+            _message.Text = text;
+        }
+    }
+
+    private void Refresh()
+    {
+        _sinceRefresh = 0;
+        var runs = Session.Runs;
+        var completed = Session.Level.CompletedLevel;
+        var stars = RunLoop.StarsFor(completed);
+        var c = CultureInfo.InvariantCulture;
+        if (_starsTxt is not null)
+        {
+            _starsTxt.Text = string.Create(c, $"Stars: {runs.Stars}");
+        }
+
+        if (_runTxt is not null)
+        {
+            var statistics = Session.Statistics;
+            var played = StatisticsPanel.Duration(statistics.SecondsPlayed - runs.StartSeconds);
+            var earned = (statistics.CoinsEarned - runs.StartCoinsEarned).ToString("N0", c);
+            var pays = RunLoop.IsOpen(completed) ? $"A new run now pays {stars} stars." : $"New runs open at level {RunLoop.OPENING_LEVEL}.";
+            _runTxt.Text = string.Create(c, $"Run {runs.RunsTaken + 1}: {completed} levels completed, {played} played, {earned} coins earned. {pays}");
+        }
+
+        for (var i = 0; i < _rows.Count && i < PermanentUpgrades.All.Count; i++)
+        {
+            var upgrade = PermanentUpgrades.All[i];
+            var step = runs.Step(upgrade);
+            var row = _rows[i];
+            var price = runs.NextPrice(upgrade);
+            row.Value.Text = price is null
+                ? $"{upgrade.Name}: {Describe(upgrade, step)} MAX"
+                : $"{upgrade.Name}: {Describe(upgrade, step)} → {Describe(upgrade, step + 1)}";
+            row.Price.Text = price is { } p ? string.Create(c, $"{p} stars") : "MAX";
+            var affordable = price is { } q && q <= runs.Stars;
+            row.Face.Style = affordable ? OpenLook : ClosedLook;
+        }
+
+        var open = RunLoop.IsOpen(completed);
+        if (_startFace is not null)
+        {
+            _startFace.Style = open ? OpenLook : ClosedLook;
+        }
+
+        if (_startLabel is not null)
+        {
+            _startLabel.Text = open ? "Start a new run" : string.Create(c, $"New run at level {RunLoop.OPENING_LEVEL}");
+        }
+
+        if (_keptTxt is not null)
+        {
+            _keptTxt.Text = KeptText(stars);
+        }
+    }
+
+    /// <summary>One ladder of the permanent shop: what it gives now and next, and its buy button with the price.</summary>
+    public sealed record PermanentRow(TextWidget Value, ButtonWidget Buy, ImageWidget Face, TextWidget Price);
+
+    /// <summary>The panel's parts: see the fields of <see cref="NewRunPanel"/>.</summary>
+    internal sealed record Parts(
+        TextWidget Stars,
+        TextWidget Run,
+        TextWidget Message,
+        IReadOnlyList<PermanentRow> Rows,
+        ImageWidget StartFace,
+        TextWidget StartLabel,
+        Engine.Objects.SceneObject MainView,
+        Engine.Objects.SceneObject ConfirmView,
+        TextWidget Kept,
+        ButtonWidget Close);
+}
