@@ -57,13 +57,15 @@ internal static class NewRunPanels
         reset.Wrap = true;
         var kept = Ui.Text(confirm, "Kept", cx, 1000, 840, 200, NewRunPanel.KeptText(0), 40, Looks.Ink);
         kept.Wrap = true;
-        var yes = Ui.Button(confirm, "Confirm New Run Button", cx, 800, 640, 120, Looks.Claim);
-        Ui.Text(yes.Owner, "Label", cx, 800, 600, 120, "Yes, start a new run", 50, ColorRgba.White, outline: true).ShrinkToFit = true;
-        var no = Ui.Button(confirm, "Cancel Button", cx, 650, 400, 100, Looks.Decline);
-        Ui.Text(no.Owner, "Label", cx, 650, 380, 100, "Cancel", 48, Looks.Ink);
+        // Cancel stands where the start button was and the yes lies below it, so that a double click
+        // on the start button asks and then cancels: it never starts a run.
+        var yes = Ui.Button(confirm, "Confirm New Run Button", cx, 625, 640, 110, Looks.Claim);
+        Ui.Text(yes.Owner, "Label", cx, 625, 600, 110, "Yes, start a new run", 50, ColorRgba.White, outline: true).ShrinkToFit = true;
+        var no = Ui.Button(confirm, "Cancel Button", cx, 760, 640, 120, Looks.Decline);
+        Ui.Text(no.Owner, "Label", cx, 760, 600, 120, "Cancel", 48, Looks.Ink);
         confirm.SetActive(false);
 
-        var message = Ui.Text(card, "Message", cx, 520, 860, 150, "", 32, Looks.Ink);
+        var message = Ui.Text(card, "Message", cx, 500, 860, 140, "", 32, Looks.Ink);
         message.Wrap = true;
         var close = Ui.Button(card, "Close Button", cx, 370, 240, 110, Looks.Decline);
         Ui.Text(close.Owner, "Label", cx, 370, 240, 110, "Close", 48, Looks.Ink);

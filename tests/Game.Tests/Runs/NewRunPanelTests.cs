@@ -48,6 +48,22 @@ public class NewRunPanelTests
         }
     }
 
+    [Fact]
+    public void A_double_click_on_start_asks_and_cancels_and_never_starts_a_run()
+    {
+        var (game, backup) = Open(170);
+        var (min, size) = game.Widget("Start New Run Button").ScreenRect;
+        var point = min + size / 2;
+
+        game.Tap(point);
+        game.Tap(point);
+        game.Host.Frames(30);
+
+        Assert.False(Panel(game).Confirming);
+        Assert.Empty(backup.Copies);
+        Assert.Equal(170, game.Session.Level.CompletedLevel);
+    }
+
     [Theory]
     [InlineData("Cancel Button")]
     [InlineData("ESCAPE")]
