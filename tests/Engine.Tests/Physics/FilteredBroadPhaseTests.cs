@@ -63,6 +63,8 @@ public class FilteredBroadPhaseTests
         Assert.Contains(ours.Begun, p => p is "ball 0 + ball 1" or "ball 1 + ball 0");
         Assert.DoesNotContain(ours.Begun, p => p.StartsWith("ball ", StringComparison.Ordinal) && p.Contains("+ ball", StringComparison.Ordinal) && p is not ("ball 0 + ball 1" or "ball 1 + ball 0"));
         Assert.True(filtered.SkippedPairs > 1000, $"only {filtered.SkippedPairs} pairs were left out");
+        // The 148 balls that meet no ball live outside the tree; the two that meet each other in it.
+        Assert.Equal(148, filtered.BallCount);
 
         Assert.Equal(theirs.World.ContactCount, ours.World.ContactCount);
         for (var i = 0; i < ours.Bodies.Count; i++)
@@ -71,6 +73,39 @@ public class FilteredBroadPhaseTests
             Assert.Equal(theirs.Bodies[i].LinearVelocity, ours.Bodies[i].LinearVelocity);
             Assert.Equal(theirs.Bodies[i].Rotation, ours.Bodies[i].Rotation);
         }
+    }
+
+    [Fact]
+    public void Box_queries_and_rays_find_the_same_balls_walls_and_zones_as_aethers_own_broadphase()
+    {
+        var filtered = new FilteredBroadPhase();
+        var ours = Crowd(new World(filtered) { Gravity = AetherVector2.Zero });
+        var theirs = Crowd(new World(AetherVector2.Zero));
+        for (var step = 0; step < 90; step++)
+        {
+            ours.World.Step(1f / 60);
+            theirs.World.Step(1f / 60);
+        }
+
+        var balls = 0;
+        for (var x = -4f; x <= 4f; x += 0.5f)
+        {
+            for (var y = -5f; y <= 5f; y += 0.5f)
+            {
+                var box = new nkast.Aether.Physics2D.Collision.AABB(new AetherVector2(x, y), new AetherVector2(x + 0.7f, y + 0.4f));
+                var ourHits = Found(ours.World, box);
+                var theirHits = Found(theirs.World, box);
+                Assert.Equal(theirHits, ourHits);
+                balls += ourHits.Count(t => t.StartsWith("ball ", StringComparison.Ordinal));
+
+                // The nearest fixture a ray from the field's middle meets, and every one it crosses.
+                var to = new AetherVector2(x, y);
+                Assert.Equal(Nearest(theirs.World, to), Nearest(ours.World, to));
+                Assert.Equal(Crossed(theirs.World, to), Crossed(ours.World, to));
+            }
+        }
+
+        Assert.True(balls > 150, $"the boxes met only {balls} balls");
     }
 
     [Theory]
@@ -156,6 +191,39 @@ public class FilteredBroadPhaseTests
         }
 
         Assert.True(ball.LinearVelocity.X < 0, $"the ball went on at {ball.LinearVelocity} to {ball.Position}");
+    }
+
+    private static List<string> Found(World world, nkast.Aether.Physics2D.Collision.AABB box)
+    {
+        var found = new List<string>();
+        world.QueryAABB(fixture =>
+        {
+            found.Add((string)fixture.Tag);
+            return true;
+        }, ref box);
+        return found.Order(StringComparer.Ordinal).ToList();
+    }
+
+    private static string? Nearest(World world, AetherVector2 to)
+    {
+        string? nearest = null;
+        world.RayCast((fixture, _, _, fraction) =>
+        {
+            nearest = (string)fixture.Tag;
+            return fraction;
+        }, new AetherVector2(0.05f, 0.05f), to);
+        return nearest;
+    }
+
+    private static List<string> Crossed(World world, AetherVector2 to)
+    {
+        var crossed = new List<string>();
+        world.RayCast((fixture, _, _, _) =>
+        {
+            crossed.Add((string)fixture.Tag);
+            return 1;
+        }, new AetherVector2(0.05f, 0.05f), to);
+        return crossed.Order(StringComparer.Ordinal).ToList();
     }
 
     private static Fixture Overlapping(World world, BodyType type, Category masks, short group, AetherVector2 at)
