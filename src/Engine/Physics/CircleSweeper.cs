@@ -25,13 +25,13 @@ namespace Strikefield.Engine.Physics;
 /// </remarks>
 internal sealed class CircleSweeper
 {
-    private readonly IBroadPhase _broadPhase;
+    private readonly FilteredBroadPhase _broadPhase;
     private Body[] _bodies = new Body[64];
     private Fixture[] _circles = new Fixture[64];
     private AetherVector2[] _starts = new AetherVector2[64];
     private int _count;
 
-    public CircleSweeper(IBroadPhase broadPhase) => _broadPhase = broadPhase;
+    public CircleSweeper(FilteredBroadPhase broadPhase) => _broadPhase = broadPhase;
 
     /// <summary>Circles stopped at an impact since the world was made.</summary>
     public long Stops { get; private set; }
@@ -137,8 +137,7 @@ internal sealed class CircleSweeper
                 // Most contacts are of padded boxes that overlap: the shape's padded box in the tree
                 // (the fixture's own copy of its box is not kept up when a static body is moved) is
                 // first held against the box of the path grown by the circle's radius.
-                _broadPhase.GetFatAABB(fixture.Proxies[0].ProxyId, out var padded);
-                if (!Overlaps(padded, low, high))
+                if (!Overlaps(in _broadPhase.PaddedBox(fixture.Proxies[0].ProxyId), low, high))
                 {
                     continue;
                 }

@@ -176,6 +176,9 @@ internal sealed class FilteredBroadPhase : IBroadPhase
 
     public void GetFatAABB(int proxyId, out AABB aabb) => aabb = _fat[proxyId];
 
+    /// <summary>A proxy's padded box, read in place.</summary>
+    internal ref readonly AABB PaddedBox(int proxyId) => ref _fat[proxyId];
+
     /// <summary>Every proxy whose padded box overlaps the box: the tree's, then the balls'.</summary>
     public void Query(BroadPhaseQueryCallback callback, ref AABB aabb)
     {
