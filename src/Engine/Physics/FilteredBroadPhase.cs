@@ -34,6 +34,9 @@ internal sealed class FilteredBroadPhase : IBroadPhase
     /// <summary>The <see cref="_nodes"/> entry of a proxy kept in the list of balls rather than the tree.</summary>
     private const int InBallList = -1;
 
+    /// <summary>The margin round a ball's padded box, in units (Aether's tree pads by 0.1).</summary>
+    private const float BallMargin = 0.02f;
+
     /// <summary>The <see cref="_nodes"/> entry of an id that no proxy holds.</summary>
     private const int Free = -2;
 
@@ -309,12 +312,22 @@ internal sealed class FilteredBroadPhase : IBroadPhase
     private static bool IsQuiet(Fixture fixture) =>
         fixture.CollisionGroup == 0 && fixture.CollisionCategories != Category.None && (fixture.CollidesWith & fixture.CollisionCategories) == 0;
 
-    /// <summary>A box padded as Aether's tree pads a proxy that left its box: a margin all round, and twice the move ahead.</summary>
+    /// <summary>
+    /// A ball's new padded box once it left its old one: <see cref="BallMargin"/> all round and one
+    /// more move ahead, where Aether's tree pads by 0.1 and two moves.
+    /// </summary>
+    /// <remarks>
+    /// Every wall or block whose padded box a ball's box overlaps is a contact that Aether collides
+    /// every step and the balls' sweep walks, touching or not, and those were more of a step than
+    /// pairing a ball again from the list is. Measured on the hardest field, 402 and 1,000 balls: this
+    /// padding makes the frame 7 % shorter than Aether's; a lead of four moves makes it 10 % longer.
+    /// The box still holds the ball's whole move, so every shape it can reach in a step is paired.
+    /// </remarks>
     private static AABB Padded(AABB aabb, AetherVector2 displacement)
     {
-        var r = new AetherVector2(nkast.Aether.Physics2D.Settings.AABBExtension, nkast.Aether.Physics2D.Settings.AABBExtension);
+        var r = new AetherVector2(BallMargin, BallMargin);
         var b = new AABB(aabb.LowerBound - r, aabb.UpperBound + r);
-        var d = nkast.Aether.Physics2D.Settings.AABBMultiplier * displacement;
+        var d = displacement;
         if (d.X < 0)
         {
             b.LowerBound.X += d.X;

@@ -55,7 +55,7 @@ public class FilteredBroadPhaseTests
 
         // Every kind of pair still began: balls with walls, blocks and the zone, and the two balls
         // whose masks let them meet.
-        Assert.Equal(theirs.Begun, ours.Begun);
+        Assert.Equal(Sorted(theirs.BegunInSteps), Sorted(ours.BegunInSteps));
         Assert.Contains(ours.Begun, p => p.Contains("wall", StringComparison.Ordinal));
         Assert.Contains(ours.Begun, p => p.Contains("block", StringComparison.Ordinal));
         Assert.Contains(ours.Begun, p => p.Contains("zone", StringComparison.Ordinal));
@@ -66,7 +66,10 @@ public class FilteredBroadPhaseTests
         // The 148 balls that meet no ball live outside the tree; the two that meet each other in it.
         Assert.Equal(148, filtered.BallCount);
 
-        Assert.Equal(theirs.World.ContactCount, ours.World.ContactCount);
+        // The balls' boxes are padded more tightly than Aether pads them: fewer contacts wait untouched,
+        // and every one that touches is the same.
+        Assert.True(ours.World.ContactCount < theirs.World.ContactCount, $"{ours.World.ContactCount} contacts against Aether's {theirs.World.ContactCount}");
+        Assert.Equal(Touching(theirs.World), Touching(ours.World));
         for (var i = 0; i < ours.Bodies.Count; i++)
         {
             Assert.Equal(theirs.Bodies[i].Position, ours.Bodies[i].Position);
@@ -193,12 +196,25 @@ public class FilteredBroadPhaseTests
         Assert.True(ball.LinearVelocity.X < 0, $"the ball went on at {ball.LinearVelocity} to {ball.Position}");
     }
 
+    private static List<string> Touching(World world) =>
+        Sorted(world.ContactList.Where(c => c.IsTouching).Select(c => string.CompareOrdinal((string)c.FixtureA.Tag, (string)c.FixtureB.Tag) <= 0 ? $"{c.FixtureA.Tag} + {c.FixtureB.Tag}" : $"{c.FixtureB.Tag} + {c.FixtureA.Tag}").ToList());
+
+    private static List<string> Sorted(List<string> items) => items.Order(StringComparer.Ordinal).ToList();
+
     private static List<string> Found(World world, nkast.Aether.Physics2D.Collision.AABB box)
     {
+        // A box query reports what the padded boxes overlap, and the balls' are padded otherwise than
+        // Aether pads them: the fixtures whose own boxes overlap are the ones to compare.
         var found = new List<string>();
         world.QueryAABB(fixture =>
         {
-            found.Add((string)fixture.Tag);
+            fixture.Body.GetTransform(out var xf);
+            fixture.Shape.ComputeAABB(out var own, ref xf, 0);
+            if (nkast.Aether.Physics2D.Collision.AABB.TestOverlap(ref own, ref box))
+            {
+                found.Add((string)fixture.Tag);
+            }
+
             return true;
         }, ref box);
         return found.Order(StringComparer.Ordinal).ToList();
@@ -309,10 +325,17 @@ public class FilteredBroadPhaseTests
         /// <summary>The pairs whose contacts began, in order, named by their fixtures.</summary>
         public List<string> Begun { get; } = new();
 
+        /// <summary>The same, each with its step and its two fixtures in the order of their names.</summary>
+        public List<string> BegunInSteps { get; } = new();
+
+        private static string Named(object? a, object? b) =>
+            string.CompareOrdinal((string?)a, (string?)b) <= 0 ? $"{a} + {b}" : $"{b} + {a}";
+
         public bool OnBegin(Contact contact)
         {
             var pair = $"{contact.FixtureA.Tag} + {contact.FixtureB.Tag}";
             Begun.Add(pair);
+            BegunInSteps.Add($"{Step}: {Named(contact.FixtureA.Tag, contact.FixtureB.Tag)}");
             if (Step >= MoverStops && pair.Contains("mover", StringComparison.Ordinal))
             {
                 MoverMetAfterStop++;
