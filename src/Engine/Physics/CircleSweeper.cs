@@ -151,10 +151,11 @@ internal sealed class CircleSweeper
 
             if (first < 1f)
             {
-                // SetTransform also pairs the proxy should it leave its padded box, which it does not
-                // here: the stop lies on the path that box already holds.
+                // Aether's SetTransform runs the broadphase's pairing on every call, which has nothing
+                // to pair here: the stop lies on the path the circle's padded box already holds, so
+                // its proxy stays where it is.
                 var at = start + move * first;
-                body.SetTransform(ref at, body.Rotation);
+                body.SetTransformIgnoreContacts(ref at, body.Rotation);
                 stopped++;
             }
         }
