@@ -17,15 +17,16 @@ namespace Strikefield.Engine.Physics;
 /// them is a large part of a step.</para>
 /// <para>A ball (a fixture of the quiet layer, whose mask leaves that layer out) can only ever pair
 /// with what is off its layer, so it does not live in the tree at all: a ball that leaves its padded
-/// box gets a new one, padded as Aether pads it, and asks the tree, which then holds only the walls,
-/// targets and zones, for its new pairs. Re-inserting moving balls into the tree and keeping it
-/// balanced was the largest part of the broadphase's work. Anything else that moves also runs down
-/// the list of balls, which only a level's new blocks and the rare moving body do.</para>
+/// box gets a new one, padded more tightly than Aether pads (see <see cref="Padded"/>), and runs down
+/// the boxes of the walls, targets and zones (the tree's, side by side) for its new pairs.
+/// Re-inserting moving balls into the tree and keeping it balanced was the largest part of the
+/// broadphase's work. Anything else that moves also runs down the list of balls, which only a
+/// level's new blocks and the rare moving body do.</para>
 /// <para>Proxy ids are this broadphase's own, handed out as Aether's tree hands out its nodes (the
-/// last freed first). The pairs found are those Aether's broadphase finds that can touch, sorted the
-/// same way by these ids and handed over one by one. The checks made here are the contact manager's
-/// own tests without side effects; its user filters and existing-contact search still run on what
-/// passes.</para>
+/// last freed first). The pairs found are those that can touch among the ones whose padded boxes
+/// overlap, sorted as Aether sorts them by these ids and handed over one by one, so Aether makes its
+/// contacts in a fixed order. The checks made here are the contact manager's own tests without side
+/// effects; its user filters and existing-contact search still run on what passes.</para>
 /// </remarks>
 internal sealed class FilteredBroadPhase : IBroadPhase
 {
@@ -33,6 +34,14 @@ internal sealed class FilteredBroadPhase : IBroadPhase
 
     /// <summary>The <see cref="_nodes"/> entry of a proxy kept in the list of balls rather than the tree.</summary>
     private const int InBallList = -1;
+
+    /// <summary>
+    /// Up to this many proxies in the tree, a ball that left its box runs down their boxes side by
+    /// side rather than asking the tree: a field's walls, blocks and zones are a few dozen (41 on the
+    /// hardest field, where that took 2 % off the 402-ball frame and 4 % off the 1,000-ball one).
+    /// Past it the tree's query, which grows with the log of their number, is kept.
+    /// </summary>
+    private const int OthersToRunDown = 64;
 
     /// <summary>The margin round a ball's padded box, in units (Aether's tree pads by 0.1).</summary>
     private const float BallMargin = 0.02f;
@@ -57,6 +66,13 @@ internal sealed class FilteredBroadPhase : IBroadPhase
     // The balls' proxy ids, in no order; a ball's slot here is in _ballSlots.
     private int[] _balls = new int[16];
     private int _ballCount;
+
+    // The tree's proxies again, in no order, with their padded boxes side by side for a ball to run
+    // down; a proxy's slot here is in _otherSlots.
+    private int[] _others = new int[16];
+    private AABB[] _otherBoxes = new AABB[16];
+    private int[] _otherSlots = new int[16];
+    private int _otherCount;
 
     private int[] _moveBuffer = new int[16];
     private int _moveCount;
@@ -101,6 +117,7 @@ internal sealed class FilteredBroadPhase : IBroadPhase
         _nodes[proxyId] = node;
         _fat[proxyId] = _tree.GetFatAABB(node);
         _proxies[proxyId] = default;
+        JoinOthers(proxyId);
         ProxyCount++;
         BufferMove(proxyId);
         return proxyId;
@@ -125,6 +142,7 @@ internal sealed class FilteredBroadPhase : IBroadPhase
         else
         {
             _tree.RemoveProxy(_nodes[proxyId]);
+            LeaveOthers(proxyId);
         }
 
         _nodes[proxyId] = Free;
@@ -145,6 +163,7 @@ internal sealed class FilteredBroadPhase : IBroadPhase
             if (_tree.MoveProxy(node, ref aabb, displacement))
             {
                 _fat[proxyId] = _tree.GetFatAABB(node);
+                _otherBoxes[_otherSlots[proxyId]] = _fat[proxyId];
                 BufferMove(proxyId);
             }
 
@@ -236,6 +255,7 @@ internal sealed class FilteredBroadPhase : IBroadPhase
             if (_nodes[proxyId] >= 0)
             {
                 _fat[proxyId] = _tree.GetFatAABB(_nodes[proxyId]);
+                _otherBoxes[_otherSlots[proxyId]] = _fat[proxyId];
             }
             else if (_nodes[proxyId] == InBallList)
             {
@@ -261,10 +281,18 @@ internal sealed class FilteredBroadPhase : IBroadPhase
             // another ball and asks only the tree; anything else also meets the balls.
             _queryFixture = _proxies[_queryProxyId].Fixture;
             var fatAabb = _fat[_queryProxyId];
-            _tree.Query(_collectTreePair, ref fatAabb);
             if (_nodes[_queryProxyId] != InBallList)
             {
+                _tree.Query(_collectTreePair, ref fatAabb);
                 CollectBallPairs(ref fatAabb);
+            }
+            else if (_otherCount <= OthersToRunDown)
+            {
+                CollectOtherPairs(ref fatAabb);
+            }
+            else
+            {
+                _tree.Query(_collectTreePair, ref fatAabb);
             }
         }
 
@@ -372,6 +400,7 @@ internal sealed class FilteredBroadPhase : IBroadPhase
         if (ball && node != InBallList)
         {
             _tree.RemoveProxy(node);
+            LeaveOthers(proxyId);
             _nodes[proxyId] = InBallList;
             JoinBallList(proxyId);
         }
@@ -382,7 +411,31 @@ internal sealed class FilteredBroadPhase : IBroadPhase
             _tree.SetUserData(node, proxyId);
             _nodes[proxyId] = node;
             _fat[proxyId] = _tree.GetFatAABB(node);
+            JoinOthers(proxyId);
         }
+    }
+
+    private void JoinOthers(int proxyId)
+    {
+        if (_otherCount == _others.Length)
+        {
+            Array.Resize(ref _others, _others.Length * 2);
+            Array.Resize(ref _otherBoxes, _otherBoxes.Length * 2);
+        }
+
+        _otherSlots[proxyId] = _otherCount;
+        _others[_otherCount] = proxyId;
+        _otherBoxes[_otherCount] = _fat[proxyId];
+        _otherCount++;
+    }
+
+    private void LeaveOthers(int proxyId)
+    {
+        var slot = _otherSlots[proxyId];
+        var last = --_otherCount;
+        _others[slot] = _others[last];
+        _otherBoxes[slot] = _otherBoxes[last];
+        _otherSlots[_others[slot]] = slot;
     }
 
     private void JoinBallList(int proxyId)
@@ -418,6 +471,7 @@ internal sealed class FilteredBroadPhase : IBroadPhase
             Array.Resize(ref _fat, size);
             Array.Resize(ref _nodes, size);
             Array.Resize(ref _ballSlots, size);
+            Array.Resize(ref _otherSlots, size);
             Array.Fill(_nodes, Free, _idCount, size - _idCount);
         }
 
@@ -433,6 +487,18 @@ internal sealed class FilteredBroadPhase : IBroadPhase
             if (AABB.TestOverlap(ref _fat[proxyId], ref fatAabb))
             {
                 CollectPair(proxyId);
+            }
+        }
+    }
+
+    /// <summary>The tree's proxies whose padded boxes overlap a moved ball's, run down side by side.</summary>
+    private void CollectOtherPairs(ref AABB fatAabb)
+    {
+        for (var i = 0; i < _otherCount; i++)
+        {
+            if (AABB.TestOverlap(ref _otherBoxes[i], ref fatAabb))
+            {
+                CollectPair(_others[i]);
             }
         }
     }

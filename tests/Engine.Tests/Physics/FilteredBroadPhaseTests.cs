@@ -15,12 +15,16 @@ public class FilteredBroadPhaseTests
     private const Category Walls = Category.Cat1;
     private const int MoverStops = 120;
 
-    [Fact]
-    public void A_crowded_field_plays_bit_for_bit_as_with_aethers_own_broadphase()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(80)]
+    public void A_crowded_field_plays_bit_for_bit_as_with_aethers_own_broadphase(int blocksAside)
     {
+        // Blocks out of the balls' reach, beside the field: with many of them a ball asks the tree
+        // for its pairs rather than running down the others' boxes.
         var filtered = new FilteredBroadPhase();
-        var ours = Crowd(new World(filtered) { Gravity = AetherVector2.Zero });
-        var theirs = Crowd(new World(AetherVector2.Zero));
+        var ours = Crowd(new World(filtered) { Gravity = AetherVector2.Zero }, blocksAside);
+        var theirs = Crowd(new World(AetherVector2.Zero), blocksAside);
 
         long ourBytes = 0, theirBytes = 0;
         for (var step = 0; step < 600; step++)
@@ -256,11 +260,16 @@ public class FilteredBroadPhaseTests
     /// A closed field with blocks and a zone, crowded with balls that pass through each other but for
     /// two, all set off on seeded courses.
     /// </summary>
-    private static Crowded Crowd(World world)
+    private static Crowded Crowd(World world, int blocksAside = 0)
     {
         var crowded = new Crowded(world);
         world.ContactManager.BeginContact = crowded.OnBegin;
         var random = new Random(11);
+        for (var i = 0; i < blocksAside; i++)
+        {
+            Static(crowded, "aside", new AetherVector2(10 + (i % 10) * 1.5f, (i / 10) * 1.5f - 5), new AetherVector2(1, 1));
+        }
+
         Static(crowded, "wall", new AetherVector2(0, 5.5f), new AetherVector2(9, 1));
         Static(crowded, "wall", new AetherVector2(0, -5.5f), new AetherVector2(9, 1));
         Static(crowded, "wall", new AetherVector2(4, 0), new AetherVector2(1, 10));
