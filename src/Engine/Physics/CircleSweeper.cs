@@ -25,13 +25,13 @@ namespace Strikefield.Engine.Physics;
 /// </remarks>
 internal sealed class CircleSweeper
 {
-    private readonly IBroadPhase _broadPhase;
+    private readonly FilteredBroadPhase _broadPhase;
     private Body[] _bodies = new Body[64];
     private Fixture[] _circles = new Fixture[64];
     private AetherVector2[] _starts = new AetherVector2[64];
     private int _count;
 
-    public CircleSweeper(IBroadPhase broadPhase) => _broadPhase = broadPhase;
+    public CircleSweeper(FilteredBroadPhase broadPhase) => _broadPhase = broadPhase;
 
     /// <summary>Circles stopped at an impact since the world was made.</summary>
     public long Stops { get; private set; }
@@ -137,8 +137,7 @@ internal sealed class CircleSweeper
                 // Most contacts are of padded boxes that overlap: the shape's padded box in the tree
                 // (the fixture's own copy of its box is not kept up when a static body is moved) is
                 // first held against the box of the path grown by the circle's radius.
-                _broadPhase.GetFatAABB(fixture.Proxies[0].ProxyId, out var padded);
-                if (!Overlaps(padded, low, high))
+                if (!Overlaps(in _broadPhase.PaddedBox(fixture.Proxies[0].ProxyId), low, high))
                 {
                     continue;
                 }
@@ -152,10 +151,11 @@ internal sealed class CircleSweeper
 
             if (first < 1f)
             {
-                // SetTransform also pairs the proxy should it leave its padded box, which it does not
-                // here: the stop lies on the path that box already holds.
+                // Aether's SetTransform runs the broadphase's pairing on every call, which has nothing
+                // to pair here: the stop lies on the path the circle's padded box already holds, so
+                // its proxy stays where it is.
                 var at = start + move * first;
-                body.SetTransform(ref at, body.Rotation);
+                body.SetTransformIgnoreContacts(ref at, body.Rotation);
                 stopped++;
             }
         }

@@ -39,8 +39,9 @@ public sealed class PhysicsWorld : IFixedStepSystem
     {
         // Our broadphase leaves out the pairs that could never touch (balls among balls) before
         // Aether sorts them; the world it gives is otherwise Aether's own, step for step.
-        World = new World(new FilteredBroadPhase()) { Gravity = AetherVector2.Zero };
-        _sweeper = new CircleSweeper(World.ContactManager.BroadPhase);
+        var broadPhase = new FilteredBroadPhase();
+        World = new World(broadPhase) { Gravity = AetherVector2.Zero };
+        _sweeper = new CircleSweeper(broadPhase);
         _reports = new ReportQueue(runtime.Log);
         // Set once: Aether calls this delegate directly, where per-fixture collision events would
         // cost an invocation-list array on every contact.

@@ -15,12 +15,16 @@ public class FilteredBroadPhaseTests
     private const Category Walls = Category.Cat1;
     private const int MoverStops = 120;
 
-    [Fact]
-    public void A_crowded_field_plays_bit_for_bit_as_with_aethers_own_broadphase()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(80)]
+    public void A_crowded_field_plays_bit_for_bit_as_with_aethers_own_broadphase(int blocksAside)
     {
+        // Blocks out of the balls' reach, beside the field: with many of them a ball asks the tree
+        // for its pairs rather than running down the others' boxes.
         var filtered = new FilteredBroadPhase();
-        var ours = Crowd(new World(filtered) { Gravity = AetherVector2.Zero });
-        var theirs = Crowd(new World(AetherVector2.Zero));
+        var ours = Crowd(new World(filtered) { Gravity = AetherVector2.Zero }, blocksAside);
+        var theirs = Crowd(new World(AetherVector2.Zero), blocksAside);
 
         long ourBytes = 0, theirBytes = 0;
         for (var step = 0; step < 600; step++)
@@ -55,7 +59,7 @@ public class FilteredBroadPhaseTests
 
         // Every kind of pair still began: balls with walls, blocks and the zone, and the two balls
         // whose masks let them meet.
-        Assert.Equal(theirs.Begun, ours.Begun);
+        Assert.Equal(Sorted(theirs.BegunInSteps), Sorted(ours.BegunInSteps));
         Assert.Contains(ours.Begun, p => p.Contains("wall", StringComparison.Ordinal));
         Assert.Contains(ours.Begun, p => p.Contains("block", StringComparison.Ordinal));
         Assert.Contains(ours.Begun, p => p.Contains("zone", StringComparison.Ordinal));
@@ -63,14 +67,52 @@ public class FilteredBroadPhaseTests
         Assert.Contains(ours.Begun, p => p is "ball 0 + ball 1" or "ball 1 + ball 0");
         Assert.DoesNotContain(ours.Begun, p => p.StartsWith("ball ", StringComparison.Ordinal) && p.Contains("+ ball", StringComparison.Ordinal) && p is not ("ball 0 + ball 1" or "ball 1 + ball 0"));
         Assert.True(filtered.SkippedPairs > 1000, $"only {filtered.SkippedPairs} pairs were left out");
+        // The 148 balls that meet no ball live outside the tree; the two that meet each other in it.
+        Assert.Equal(148, filtered.BallCount);
 
-        Assert.Equal(theirs.World.ContactCount, ours.World.ContactCount);
+        // The balls' boxes are padded more tightly than Aether pads them: fewer contacts wait untouched,
+        // and every one that touches is the same.
+        Assert.True(ours.World.ContactCount < theirs.World.ContactCount, $"{ours.World.ContactCount} contacts against Aether's {theirs.World.ContactCount}");
+        Assert.Equal(Touching(theirs.World), Touching(ours.World));
         for (var i = 0; i < ours.Bodies.Count; i++)
         {
             Assert.Equal(theirs.Bodies[i].Position, ours.Bodies[i].Position);
             Assert.Equal(theirs.Bodies[i].LinearVelocity, ours.Bodies[i].LinearVelocity);
             Assert.Equal(theirs.Bodies[i].Rotation, ours.Bodies[i].Rotation);
         }
+    }
+
+    [Fact]
+    public void Box_queries_and_rays_find_the_same_balls_walls_and_zones_as_aethers_own_broadphase()
+    {
+        var filtered = new FilteredBroadPhase();
+        var ours = Crowd(new World(filtered) { Gravity = AetherVector2.Zero });
+        var theirs = Crowd(new World(AetherVector2.Zero));
+        for (var step = 0; step < 90; step++)
+        {
+            ours.World.Step(1f / 60);
+            theirs.World.Step(1f / 60);
+        }
+
+        var balls = 0;
+        for (var x = -4f; x <= 4f; x += 0.5f)
+        {
+            for (var y = -5f; y <= 5f; y += 0.5f)
+            {
+                var box = new nkast.Aether.Physics2D.Collision.AABB(new AetherVector2(x, y), new AetherVector2(x + 0.7f, y + 0.4f));
+                var ourHits = Found(ours.World, box);
+                var theirHits = Found(theirs.World, box);
+                Assert.Equal(theirHits, ourHits);
+                balls += ourHits.Count(t => t.StartsWith("ball ", StringComparison.Ordinal));
+
+                // The nearest fixture a ray from the field's middle meets, and every one it crosses.
+                var to = new AetherVector2(x, y);
+                Assert.Equal(Nearest(theirs.World, to), Nearest(ours.World, to));
+                Assert.Equal(Crossed(theirs.World, to), Crossed(ours.World, to));
+            }
+        }
+
+        Assert.True(balls > 150, $"the boxes met only {balls} balls");
     }
 
     [Theory]
@@ -158,6 +200,52 @@ public class FilteredBroadPhaseTests
         Assert.True(ball.LinearVelocity.X < 0, $"the ball went on at {ball.LinearVelocity} to {ball.Position}");
     }
 
+    private static List<string> Touching(World world) =>
+        Sorted(world.ContactList.Where(c => c.IsTouching).Select(c => string.CompareOrdinal((string)c.FixtureA.Tag, (string)c.FixtureB.Tag) <= 0 ? $"{c.FixtureA.Tag} + {c.FixtureB.Tag}" : $"{c.FixtureB.Tag} + {c.FixtureA.Tag}").ToList());
+
+    private static List<string> Sorted(List<string> items) => items.Order(StringComparer.Ordinal).ToList();
+
+    private static List<string> Found(World world, nkast.Aether.Physics2D.Collision.AABB box)
+    {
+        // A box query reports what the padded boxes overlap, and the balls' are padded otherwise than
+        // Aether pads them: the fixtures whose own boxes overlap are the ones to compare.
+        var found = new List<string>();
+        world.QueryAABB(fixture =>
+        {
+            fixture.Body.GetTransform(out var xf);
+            fixture.Shape.ComputeAABB(out var own, ref xf, 0);
+            if (nkast.Aether.Physics2D.Collision.AABB.TestOverlap(ref own, ref box))
+            {
+                found.Add((string)fixture.Tag);
+            }
+
+            return true;
+        }, ref box);
+        return found.Order(StringComparer.Ordinal).ToList();
+    }
+
+    private static string? Nearest(World world, AetherVector2 to)
+    {
+        string? nearest = null;
+        world.RayCast((fixture, _, _, fraction) =>
+        {
+            nearest = (string)fixture.Tag;
+            return fraction;
+        }, new AetherVector2(0.05f, 0.05f), to);
+        return nearest;
+    }
+
+    private static List<string> Crossed(World world, AetherVector2 to)
+    {
+        var crossed = new List<string>();
+        world.RayCast((fixture, _, _, _) =>
+        {
+            crossed.Add((string)fixture.Tag);
+            return 1;
+        }, new AetherVector2(0.05f, 0.05f), to);
+        return crossed.Order(StringComparer.Ordinal).ToList();
+    }
+
     private static Fixture Overlapping(World world, BodyType type, Category masks, short group, AetherVector2 at)
     {
         var body = world.CreateBody(at, 0, type);
@@ -172,11 +260,16 @@ public class FilteredBroadPhaseTests
     /// A closed field with blocks and a zone, crowded with balls that pass through each other but for
     /// two, all set off on seeded courses.
     /// </summary>
-    private static Crowded Crowd(World world)
+    private static Crowded Crowd(World world, int blocksAside = 0)
     {
         var crowded = new Crowded(world);
         world.ContactManager.BeginContact = crowded.OnBegin;
         var random = new Random(11);
+        for (var i = 0; i < blocksAside; i++)
+        {
+            Static(crowded, "aside", new AetherVector2(10 + (i % 10) * 1.5f, (i / 10) * 1.5f - 5), new AetherVector2(1, 1));
+        }
+
         Static(crowded, "wall", new AetherVector2(0, 5.5f), new AetherVector2(9, 1));
         Static(crowded, "wall", new AetherVector2(0, -5.5f), new AetherVector2(9, 1));
         Static(crowded, "wall", new AetherVector2(4, 0), new AetherVector2(1, 10));
@@ -241,10 +334,17 @@ public class FilteredBroadPhaseTests
         /// <summary>The pairs whose contacts began, in order, named by their fixtures.</summary>
         public List<string> Begun { get; } = new();
 
+        /// <summary>The same, each with its step and its two fixtures in the order of their names.</summary>
+        public List<string> BegunInSteps { get; } = new();
+
+        private static string Named(object? a, object? b) =>
+            string.CompareOrdinal((string?)a, (string?)b) <= 0 ? $"{a} + {b}" : $"{b} + {a}";
+
         public bool OnBegin(Contact contact)
         {
             var pair = $"{contact.FixtureA.Tag} + {contact.FixtureB.Tag}";
             Begun.Add(pair);
+            BegunInSteps.Add($"{Step}: {Named(contact.FixtureA.Tag, contact.FixtureB.Tag)}");
             if (Step >= MoverStops && pair.Contains("mover", StringComparison.Ordinal))
             {
                 MoverMetAfterStop++;
