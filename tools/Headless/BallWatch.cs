@@ -26,7 +26,8 @@ public sealed class BallWatch
     private readonly List<RigidBody?> _bodies = new();
     private readonly List<double> _sliding = new();
     private readonly HashSet<Ball> _slid = new(ReferenceEqualityComparer.Instance);
-    private double _lastLook;
+    /// <summary>Seconds played at the last look; none before the first look of this part of the run.</summary>
+    private double? _lastLook;
     private readonly HashSet<Ball> _escaped = new(ReferenceEqualityComparer.Instance);
     private readonly FieldBounds _field = FieldBounds.Main;
 
@@ -80,7 +81,8 @@ public sealed class BallWatch
 
     public void Look(double played)
     {
-        var delta = played - _lastLook;
+        // A resumed run's first look measures no slide from the start of play: its balls are new.
+        var delta = _lastLook is { } last ? played - last : 0;
         _lastLook = played;
         var live = 0;
         for (var i = 0; i < _balls.Count; i++)
