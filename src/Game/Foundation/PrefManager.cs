@@ -53,6 +53,27 @@ public sealed class PrefManager(IPreferenceStore store)
     /// <inheritdoc cref="KeepAside(string, string)"/>
     public string KeepAside(string key, int value) => KeepAside(key, PreferenceValue.Of(value));
 
+    /// <summary>
+    /// A stored count below 0 is none the game wrote: the number is kept aside (<see cref="KeepAside(string, int)"/>)
+    /// and the count begins again from 0.
+    /// </summary>
+    /// <param name="held">The number that was stored.</param>
+    /// <param name="aside">The key it is kept under.</param>
+    /// <returns>Whether the count had to be mended; the caller says so in its own words.</returns>
+    public bool MendNegativeCount(string key, out int held, out string aside)
+    {
+        held = GetInt(key, 0);
+        if (held >= 0)
+        {
+            aside = "";
+            return false;
+        }
+
+        aside = KeepAside(key, held);
+        SetInt(key, 0);
+        return true;
+    }
+
     private string KeepAside(string key, PreferenceValue value)
     {
         // Looked at whole, not read by kind: a typed read of a key holding another kind would itself

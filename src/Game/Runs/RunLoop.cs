@@ -163,14 +163,9 @@ public sealed class RunLoop
 
     private void MendCount(string key)
     {
-        var n = _prefs.GetInt(key, 0);
-        if (n >= 0)
+        if (_prefs.MendNegativeCount(key, out var n, out var aside))
         {
-            return;
+            _log?.Warning(string.Create(CultureInfo.InvariantCulture, $"The stored count '{key}' held {n}; it is kept as '{aside}' and counts again from 0."));
         }
-
-        var aside = _prefs.KeepAside(key, n);
-        _prefs.SetInt(key, 0);
-        _log?.Warning(string.Create(CultureInfo.InvariantCulture, $"The stored count '{key}' held {n}; it is kept as '{aside}' and counts again from 0."));
     }
 }

@@ -188,15 +188,10 @@ public sealed class Statistics
     /// <summary>A negative count is none the game wrote: kept aside, said in the log, and counted again from 0.</summary>
     private void MendCount(string key)
     {
-        var n = _prefs.GetInt(key, 0);
-        if (n >= 0)
+        if (_prefs.MendNegativeCount(key, out var n, out var aside))
         {
-            return;
+            _log?.Warning(string.Create(CultureInfo.InvariantCulture, $"The statistic '{key}' held {n}, which is not a count; it is kept as '{aside}' and counts again from 0."));
         }
-
-        var aside = _prefs.KeepAside(key, n);
-        _prefs.SetInt(key, 0);
-        _log?.Warning(string.Create(CultureInfo.InvariantCulture, $"The statistic '{key}' held {n}, which is not a count; it is kept as '{aside}' and counts again from 0."));
     }
 
     /// <summary>A best rate that is not a number (or is negative or endless) would never be beaten: kept aside and begun again.</summary>
