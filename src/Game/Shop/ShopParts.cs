@@ -2,18 +2,14 @@ using System.Numerics;
 using Strikefield.Engine.Objects;
 using Strikefield.Engine.Rendering;
 using Strikefield.Engine.UI;
+using Strikefield.Game.Screen;
 
 namespace Strikefield.Game.Shop;
 
 /// <summary>The shop widgets' own parts, each placed from the centre of the object it belongs to.</summary>
 internal static class ShopParts
 {
-    public static SceneObject Child(SceneObject parent, string name, Vector2 at)
-    {
-        var obj = parent.CreateChild(name);
-        obj.Transform.LocalPosition = new Vector3(at, 0);
-        return obj;
-    }
+    public static SceneObject Child(SceneObject parent, string name, Vector2 at) => ScreenParts.Part(parent, name, at);
 
     public static TextWidget Text(SceneObject parent, string name, Vector2 at, Vector2 size, float fontSize, ColorRgba color, bool outline = false, string text = "") =>
         Child(parent, name, at).AddComponent(new TextWidget { Size = size, Text = text, FontSize = fontSize, Color = color, Outline = outline });
