@@ -118,8 +118,15 @@ public sealed class GreedyPolicy(GameSession session, bool takesVideoSteps = fal
         }
     }
 
+    /// <summary>
+    /// Whether the shop's last walk found nothing left to sell below the 32-bit top: every ladder at
+    /// MAX, every group unlocked (a price at the top is one the wallet could pay only standing full).
+    /// </summary>
+    public bool SoldOut { get; private set; }
+
     private void BuyCheapest(BallSystem system)
     {
+        SoldOut = true;
         var coins = session.Wallet.Coins;
         var best = default(Offer);
         var video = default(Offer);
@@ -216,6 +223,11 @@ public sealed class GreedyPolicy(GameSession session, bool takesVideoSteps = fal
             return;
         }
 
+        if (takesVideoSteps && offer.Price is { hasVideoUnLock: true, useCoins: false })
+        {
+            SoldOut = false;
+        }
+
         if (takesVideoSteps && video.Kind == OfferKind.Nothing && offer.Price is { hasVideoUnLock: true, useCoins: false })
         {
             video = offer;
@@ -229,6 +241,11 @@ public sealed class GreedyPolicy(GameSession session, bool takesVideoSteps = fal
         if (FullPrice is null && price is { useCoins: true, unlockCoins: int.MaxValue })
         {
             FullPrice = Describe(offer);
+        }
+
+        if (!IsPastTop(offer) && price is { useCoins: true, unlockCoins: >= 0 and < int.MaxValue })
+        {
+            SoldOut = false;
         }
 
         // Past a ladder's top the shop says "MAX": the same value again, which nobody pays for.

@@ -152,6 +152,9 @@ public sealed class HeadlessRun
 
     public int StepsBought => Policy?.StepsBought ?? 0;
 
+    /// <summary>Everything the player bought or took: steps, unlocks, video steps and stars bought with coins.</summary>
+    public int Purchases => (Policy?.Purchases ?? 0) + (NewRuns?.StarsBought ?? 0);
+
     /// <summary>True once the main scene is up and has built its first level.</summary>
     public bool InMainScene => Main?.LevelManager is { IsAlive: true, CurrentLevelEnvironment: not null };
 
@@ -219,7 +222,7 @@ public sealed class HeadlessRun
         }
 
         Recorder.Frame(Played, GameClock, Session.Level.CompletedLevel, Session.Wallet.Coins, Policy?.CoinsSpent ?? 0, StepsBought);
-        Balance.Frame(Played, Session.Level.CompletedLevel, Policy?.Purchases ?? 0, Session.Wallet.Coins, Policy?.FullPrice);
+        Balance.Frame(Played, Session.Level.CompletedLevel, Purchases, Session.Wallet.Coins, Policy?.FullPrice);
         var loop = Session.Runs;
         var starsPaid = loop.StarsEarned - _starsEarned;
         _starsEarned = loop.StarsEarned;
@@ -254,7 +257,7 @@ public sealed class HeadlessRun
     // killed outright goes on with every purchase, level and minute counted, its clock at most a second behind.
     private void WriteRecordWhenDue()
     {
-        var now = (Policy?.Purchases ?? 0, Policy?.RewardsCollected ?? 0, Policy?.DeadSteps ?? 0, Session.Level.CompletedLevel, Recorder.Minutes.Count, Watch.Escaped, Watch.Slid, Balance.WalletFullAt is not null, Balance.PriceFullAt is not null);
+        var now = (Purchases, Policy?.RewardsCollected ?? 0, Policy?.DeadSteps ?? 0, Session.Level.CompletedLevel, Recorder.Minutes.Count, Watch.Escaped, Watch.Slid, Balance.WalletFullAt is not null, Balance.PriceFullAt is not null);
         if (now == _recorded && Played - _recordedAt < 1 - 1e-9)
         {
             return;
@@ -285,7 +288,7 @@ public sealed class HeadlessRun
             try
             {
                 policy.Act(Runtime.Scene, main);
-                NewRuns?.Act(Played, policy.Purchases, main);
+                NewRuns?.Act(Played, policy.Purchases, main, policy.SoldOut);
             }
             catch (Exception e)
             {

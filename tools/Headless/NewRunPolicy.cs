@@ -5,10 +5,11 @@ using Strikefield.Game.Session;
 namespace Strikefield.Headless;
 
 /// <summary>
-/// How the player takes new runs: once a run may end, it ends when it has slowed down, that is when
-/// the level in play looks to take long (its time so far against the health struck) or nothing has
-/// been bought for a while. Whatever stars it holds it spends at once in the permanent shop, Strike
-/// Pay first.
+/// How the player takes new runs: once a run may end and has matched the best run's levels, it ends
+/// when it has slowed down, that is when the level in play looks to take long (its time so far
+/// against the health struck), nothing has been bought for a while, or the shop has nothing left to
+/// sell. Whatever stars it holds it spends at once in the permanent shop, Strike Pay first; once the
+/// shop is sold out, every billion coins buys a star.
 /// </summary>
 public sealed class NewRunPolicy(GameSession session)
 {
@@ -29,11 +30,14 @@ public sealed class NewRunPolicy(GameSession session)
     /// <summary>Permanent steps bought.</summary>
     public int PermanentStepsBought { get; private set; }
 
+    /// <summary>Stars bought with coins.</summary>
+    public int StarsBought { get; private set; }
+
     /// <summary>Why the last new run was taken, for the summary.</summary>
     public string? LastReason { get; private set; }
 
     /// <summary>Where the policy stands, for a run that goes on later.</summary>
-    public NewRunState Save() => new(_level, _levelStart, _purchases, _lastPurchase, PermanentStepsBought);
+    public NewRunState Save() => new(_level, _levelStart, _purchases, _lastPurchase, PermanentStepsBought, StarsBought);
 
     public void Restore(NewRunState state)
     {
@@ -42,15 +46,23 @@ public sealed class NewRunPolicy(GameSession session)
         _purchases = state.Purchases;
         _lastPurchase = state.LastPurchase;
         PermanentStepsBought = state.PermanentStepsBought;
+        StarsBought = state.StarsBought;
     }
 
     /// <summary>Plays one frame's worth, after the shop has been walked.</summary>
     /// <param name="played">Seconds played.</param>
     /// <param name="purchases">Every step bought or taken so far.</param>
     /// <param name="main">The main scene's parts, while it runs.</param>
-    public void Act(double played, int purchases, MainSceneParts? main)
+    /// <param name="soldOut">Whether the shop has nothing left to sell.</param>
+    public void Act(double played, int purchases, MainSceneParts? main, bool soldOut)
     {
+        if (soldOut && main is not null)
+        {
+            BuyStars();
+        }
+
         BuyPermanentSteps();
+        purchases += StarsBought;
         if (main?.LevelManager is not { IsAlive: true, CurrentLevelEnvironment: not null } level)
         {
             return;
@@ -69,7 +81,8 @@ public sealed class NewRunPolicy(GameSession session)
             _lastPurchase = played;
         }
 
-        if (!RunLoop.IsOpen(completed) || level.CurrentLevelCompleted)
+        // A player goes on at least to the best run's level: each run is then measured against it.
+        if (!RunLoop.IsOpen(completed) || completed < session.Runs.BestLevel || level.CurrentLevelCompleted)
         {
             return;
         }
@@ -78,15 +91,24 @@ public sealed class NewRunPolicy(GameSession session)
         var progress = level.LevelProgress;
         var slow = inLevel >= LevelReadSeconds && (progress <= 0 || inLevel * (1 - progress) / progress > SlowLevelSeconds);
         var idle = played - _lastPurchase > IdleSeconds;
-        if (!slow && !idle)
+        if (!slow && !idle && !soldOut)
         {
             return;
         }
 
         if (session.StartNewRun().Started)
         {
-            LastReason = slow ? "a slow level" : "nothing bought for a while";
+            LastReason = slow ? "a slow level" : idle ? "nothing bought for a while" : "the shop sold out";
             _level = -1;
+        }
+    }
+
+    // Coins past the shop: the wallet never stands full, and each star makes the next run faster.
+    private void BuyStars()
+    {
+        while (session.Wallet.Coins >= RunLoop.STAR_PRICE && session.BuyStar())
+        {
+            StarsBought++;
         }
     }
 
@@ -104,5 +126,5 @@ public sealed class NewRunPolicy(GameSession session)
     }
 
     /// <summary>The policy's place, kept in a run's record.</summary>
-    public sealed record NewRunState(int Level, double LevelStart, int Purchases, double LastPurchase, int PermanentStepsBought);
+    public sealed record NewRunState(int Level, double LevelStart, int Purchases, double LastPurchase, int PermanentStepsBought, int StarsBought = 0);
 }

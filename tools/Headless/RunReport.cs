@@ -85,7 +85,7 @@ public static class RunReport
         }
 
         var runs = watch.Ended.Append(watch.Current(run.Played, 0)).ToList();
-        yield return string.Create(c, $"new runs:        {watch.Ended.Count} taken; {run.Session.Runs.StarsEarned} stars earned, {run.Session.Runs.Stars} in hand; {run.NewRuns?.PermanentStepsBought ?? 0} permanent steps bought (Strike Pay x{run.Session.Runs.StrikePayMultiplier:0}, starting coins {run.Session.Runs.StartingCoins})");
+        yield return string.Create(c, $"new runs:        {watch.Ended.Count} taken; {run.Session.Runs.StarsEarned} stars earned, {run.Session.Runs.StarsBought} bought with coins, {run.Session.Runs.Stars} in hand; {run.NewRuns?.PermanentStepsBought ?? 0} permanent steps bought (Strike Pay x{run.Session.Runs.StrikePayMultiplier:0}, starting coins {run.Session.Runs.StartingCoins})");
         var sooner = 0;
         for (var i = 0; i < runs.Count; i++)
         {

@@ -19,7 +19,8 @@ public sealed class NewRunPanel : ShowHideable
     public required GameSession Session { get; init; }
 
     // The panel's parts, as its builder made them: the stars line, the run in play, the answer of the
-    // last press, one row per permanent ladder (in the order of PermanentUpgrades.All), the button that
+    // last press, one row per permanent ladder (in the order of PermanentUpgrades.All) and one that
+    // buys a star for coins, the button that
     // asks for a new run with its face and label, the panel's own view and the confirmation that
     // takes its place, and the confirmation's line of what is kept.
     private readonly TextWidget _starsTxt;
@@ -29,6 +30,8 @@ public sealed class NewRunPanel : ShowHideable
     private readonly TextWidget _message;
 
     private readonly IReadOnlyList<PermanentRow> _rows;
+
+    private readonly PermanentRow _exchange;
 
     private readonly ImageWidget _startFace;
 
@@ -44,8 +47,8 @@ public sealed class NewRunPanel : ShowHideable
     internal NewRunPanel(Parts parts)
     {
         ArgumentNullException.ThrowIfNull(parts);
-        (_starsTxt, _runTxt, _message, _rows, _startFace, _startLabel, _mainView, _confirmView, _keptTxt) =
-            (parts.Stars, parts.Run, parts.Message, parts.Rows, parts.StartFace, parts.StartLabel, parts.MainView, parts.ConfirmView, parts.Kept);
+        (_starsTxt, _runTxt, _message, _rows, _exchange, _startFace, _startLabel, _mainView, _confirmView, _keptTxt) =
+            (parts.Stars, parts.Run, parts.Message, parts.Rows, parts.Exchange, parts.StartFace, parts.StartLabel, parts.MainView, parts.ConfirmView, parts.Kept);
         BackButton = parts.Close;
     }
 
@@ -92,6 +95,21 @@ public sealed class NewRunPanel : ShowHideable
 
         var upgrade = PermanentUpgrades.All[row];
         Say(Session.BuyPermanentStep(upgrade) ? $"{upgrade.Name} is now {Describe(upgrade, Session.Runs.Step(upgrade))}." : NotBought(upgrade));
+        Refresh();
+    }
+
+    /// <summary>Buys a star for coins, or says why not.</summary>
+    public void OnClickBuyStar()
+    {
+        if (!AcceptsPresses)
+        {
+            return;
+        }
+
+        var c = CultureInfo.InvariantCulture;
+        Say(Session.BuyStar() ? string.Create(c, $"A star for {RunLoop.STAR_PRICE:N0} coins: you have {Session.Runs.Stars}.")
+            : Session.IsPaused ? "The shop sells again when the game runs."
+            : string.Create(c, $"A star costs {RunLoop.STAR_PRICE:N0} coins; you have {Session.Wallet.Coins:N0}."));
         Refresh();
     }
 
@@ -216,6 +234,10 @@ public sealed class NewRunPanel : ShowHideable
             row.Face.Style = affordable ? OpenLook : ClosedLook;
         }
 
+        _exchange.Value.Text = string.Create(c, $"1 star for {RunLoop.STAR_PRICE:N0} coins");
+        _exchange.Price.Text = "Buy";
+        _exchange.Face.Style = Session.Wallet.Coins >= RunLoop.STAR_PRICE ? OpenLook : ClosedLook;
+
         var open = RunLoop.IsOpen(completed);
         if (_startFace is not null)
         {
@@ -242,6 +264,7 @@ public sealed class NewRunPanel : ShowHideable
         TextWidget Run,
         TextWidget Message,
         IReadOnlyList<PermanentRow> Rows,
+        PermanentRow Exchange,
         ImageWidget StartFace,
         TextWidget StartLabel,
         Engine.Objects.SceneObject MainView,

@@ -7,14 +7,15 @@ public static class PermanentUpgrades
     public const string STARTING_COINS = "StartingCoins";
 
     /// <summary>
-    /// A strike pays its damage × earnings multiplier × this: x1 at step 0, one more at each step, x11
-    /// at the top. It is the one rule of play the new runs change. The price grows 1.6 times a step, so
-    /// that each run's stars buy about one step more than the run before.
+    /// A strike pays its damage × earnings multiplier × this: x1 at step 0, one more at each step, x41
+    /// at the top. It is the one rule of play the new runs change. The price grows 1.6 times a step
+    /// while a step adds less and less, so every run still buys a step or two more than the last and
+    /// is faster for it, and the top lies far past two weeks of play (its last step costs 913 M stars).
     /// </summary>
     public static readonly PermanentUpgrade StrikePay = new(
         STRIKE_PAY,
         "Strike Pay",
-        10,
+        40,
         step => 1 + step,
         step => (int)Math.Round(10 * Math.Pow(1.6, step - 1), MidpointRounding.ToEven));
 

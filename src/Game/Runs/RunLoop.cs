@@ -22,6 +22,15 @@ public sealed class RunLoop
     public const string START_SECONDS_KEY = "Runs_StartSeconds";
     public const string START_COINS_EARNED_KEY = "Runs_StartCoinsEarned";
     public const string START_STEPS_KEY = "Runs_StartStepsBought";
+    public const string STARS_BOUGHT_KEY = "Runs_StarsBought";
+
+    /// <summary>
+    /// What a star costs in coins. Once the shop is bought out, coins have nothing else to buy and the
+    /// wallet would stand full; a star keeps them worth earning, since it makes the next run faster.
+    /// A billion is about what the shop's last steps cost, so a star is never the better buy while the
+    /// shop still sells.
+    /// </summary>
+    public const int STAR_PRICE = 1_000_000_000;
 
     private readonly PrefManager _prefs;
     private readonly ILog? _log;
@@ -37,6 +46,7 @@ public sealed class RunLoop
         }
 
         MendCount(STARS_KEY);
+        MendCount(STARS_BOUGHT_KEY);
         _strikePay = (float)PermanentUpgrades.StrikePay.ValueAt(Step(PermanentUpgrades.StrikePay));
     }
 
@@ -51,6 +61,9 @@ public sealed class RunLoop
 
     /// <summary>New runs taken on this save.</summary>
     public int RunsTaken => _prefs.GetInt(RUNS_TAKEN_KEY, 0);
+
+    /// <summary>Stars bought with coins over every run.</summary>
+    public int StarsBought => _prefs.GetInt(STARS_BOUGHT_KEY, 0);
 
     /// <summary>The most levels any finished run completed.</summary>
     public int BestLevel => _prefs.GetInt(BEST_LEVEL_KEY, 0);
@@ -142,6 +155,13 @@ public sealed class RunLoop
         _prefs.SetLong(START_COINS_EARNED_KEY, coinsEarned);
         _prefs.SetInt(START_STEPS_KEY, stepsBought);
         return stars;
+    }
+
+    /// <summary>Adds a star bought for <see cref="STAR_PRICE"/> coins, which the caller has taken.</summary>
+    internal void RecordStarBought()
+    {
+        _prefs.SetInt(STARS_KEY, SaturatingAdd(Stars, 1));
+        _prefs.SetInt(STARS_BOUGHT_KEY, SaturatingAdd(StarsBought, 1));
     }
 
     private static int SaturatingAdd(int a, int b) => (int)Math.Min((long)a + b, int.MaxValue);

@@ -15,6 +15,7 @@ internal static class NewRunPanels
     public const float BUTTON_WIDTH = 84;
 
     private const float CARD_Y = 960;
+    private const float ROW_SPACING = 125;
 
     /// <summary>The button's face: a pale star on the reward's purple, apart from the wallet's gold digits beside it.</summary>
     private static readonly ShapeStyle StarLook = Looks.Reward with { PatternColor = Looks.Ink };
@@ -35,19 +36,14 @@ internal static class NewRunPanels
         var buttons = new List<ButtonWidget>();
         for (var i = 0; i < PermanentUpgrades.All.Count; i++)
         {
-            var y = 1080 - (i * 140);
-            var value = Ui.Text(main, PermanentUpgrades.All[i].Name + " Value", 100, y, 520, 100, "", 40, Looks.Ink, TextAlignment.Left);
-            value.Pivot = new System.Numerics.Vector2(0, 0.5f);
-            value.ShrinkToFit = true;
-            var buy = Ui.Button(main, PermanentUpgrades.All[i].Name + " Buy Button", 810, y, 260, 110, Looks.Usable);
-            var price = Ui.Text(buy.Owner, "Label", 810, y, 240, 110, "", 44, ColorRgba.White, outline: true);
-            price.ShrinkToFit = true;
+            rows.Add(ShopRow(main, PermanentUpgrades.All[i].Name, 1090 - (i * ROW_SPACING), out var buy));
             buttons.Add(buy);
-            rows.Add(new NewRunPanel.PermanentRow(value, buy, buy.Owner.GetComponent<ImageWidget>()!, price));
         }
 
-        var start = Ui.Button(main, "Start New Run Button", cx, 760, 640, 120, Looks.Claim);
-        var startLabel = Ui.Text(start.Owner, "Label", cx, 760, 600, 120, "Start a new run", 54, ColorRgba.White, outline: true);
+        var exchange = ShopRow(main, "Star", 1090 - (PermanentUpgrades.All.Count * ROW_SPACING), out var buyStar);
+
+        var start = Ui.Button(main, "Start New Run Button", cx, 715, 640, 120, Looks.Claim);
+        var startLabel = Ui.Text(start.Owner, "Label", cx, 715, 600, 120, "Start a new run", 54, ColorRgba.White, outline: true);
         startLabel.ShrinkToFit = true;
 
         // The confirmation stands where the shop was: what goes, what stays, and its two buttons.
@@ -59,18 +55,18 @@ internal static class NewRunPanels
         kept.Wrap = true;
         // Cancel stands where the start button was and the yes lies below it, so that a double click
         // on the start button asks and then cancels: it never starts a run.
-        var yes = Ui.Button(confirm, "Confirm New Run Button", cx, 625, 640, 110, Looks.Claim);
-        Ui.Text(yes.Owner, "Label", cx, 625, 600, 110, "Yes, start a new run", 50, ColorRgba.White, outline: true).ShrinkToFit = true;
-        var no = Ui.Button(confirm, "Cancel Button", cx, 760, 640, 120, Looks.Decline);
-        Ui.Text(no.Owner, "Label", cx, 760, 600, 120, "Cancel", 48, Looks.Ink);
+        var yes = Ui.Button(confirm, "Confirm New Run Button", cx, 585, 640, 110, Looks.Claim);
+        Ui.Text(yes.Owner, "Label", cx, 585, 600, 110, "Yes, start a new run", 50, ColorRgba.White, outline: true).ShrinkToFit = true;
+        var no = Ui.Button(confirm, "Cancel Button", cx, 715, 640, 120, Looks.Decline);
+        Ui.Text(no.Owner, "Label", cx, 715, 600, 120, "Cancel", 48, Looks.Ink);
         confirm.SetActive(false);
 
-        var message = Ui.Text(card, "Message", cx, 500, 860, 140, "", 32, Looks.Ink);
+        var message = Ui.Text(card, "Message", cx, 470, 860, 110, "", 32, Looks.Ink);
         message.Wrap = true;
         var close = Ui.Button(card, "Close Button", cx, 370, 240, 110, Looks.Decline);
         Ui.Text(close.Owner, "Label", cx, 370, 240, 110, "Close", 48, Looks.Ink);
 
-        var panel = root.AddComponent(new NewRunPanel(new NewRunPanel.Parts(stars, run, message, rows, start.Owner.GetComponent<ImageWidget>()!, startLabel, main, confirm, kept, close))
+        var panel = root.AddComponent(new NewRunPanel(new NewRunPanel.Parts(stars, run, message, rows, exchange, start.Owner.GetComponent<ImageWidget>()!, startLabel, main, confirm, kept, close))
         {
             Session = session,
             OpenLook = Looks.Usable,
@@ -82,6 +78,7 @@ internal static class NewRunPanels
             buttons[i].AddListener(() => panel.OnClickBuy(row));
         }
 
+        buyStar.AddListener(panel.OnClickBuyStar);
         start.AddListener(panel.OnClickStart);
         yes.AddListener(panel.OnClickConfirm);
         no.AddListener(panel.OnClickCancel);
@@ -89,6 +86,18 @@ internal static class NewRunPanels
         Popups.ShowHideAnimator(root, session);
         root.SetActive(false);
         return panel;
+    }
+
+    /// <summary>A row of the permanent shop: what it gives, left, and its buy button with the price, right.</summary>
+    private static NewRunPanel.PermanentRow ShopRow(SceneObject main, string name, float y, out ButtonWidget buy)
+    {
+        var value = Ui.Text(main, name + " Value", 100, y, 520, 100, "", 40, Looks.Ink, TextAlignment.Left);
+        value.Pivot = new System.Numerics.Vector2(0, 0.5f);
+        value.ShrinkToFit = true;
+        buy = Ui.Button(main, name + " Buy Button", 810, y, 260, 100, Looks.Usable);
+        var price = Ui.Text(buy.Owner, "Label", 810, y, 240, 100, "", 44, ColorRgba.White, outline: true);
+        price.ShrinkToFit = true;
+        return new NewRunPanel.PermanentRow(value, buy, buy.Owner.GetComponent<ImageWidget>()!, price);
     }
 
     /// <summary>The star button that opens the panel, left of the statistics' "i".</summary>

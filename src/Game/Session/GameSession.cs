@@ -283,6 +283,27 @@ public sealed class GameSession
     }
 
     /// <summary>
+    /// Buys a star for <see cref="RunLoop.STAR_PRICE"/> coins: what coins are for once the shop is
+    /// bought out. Refused, with the dull click and nothing changed, while paused or when the wallet
+    /// cannot pay.
+    /// </summary>
+    /// <returns>Whether the star was bought.</returns>
+    public bool BuyStar()
+    {
+        if (IsPaused || !Wallet.TrySpend(RunLoop.STAR_PRICE))
+        {
+            Sounds.Emit(SoundCue.DullClick);
+            return false;
+        }
+
+        Runs.RecordStarBought();
+        Statistics.RecordSpend(RunLoop.STAR_PRICE);
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "Bought a star for {0} coins", RunLoop.STAR_PRICE));
+        Sounds.Emit(SoundCue.Purchase);
+        return true;
+    }
+
+    /// <summary>
     /// Resets the run, when a new run was asked for: called as the main scene is built, after the old
     /// scene is gone, so that nothing of the ended run writes over the new one.
     /// </summary>

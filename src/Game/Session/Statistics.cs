@@ -144,6 +144,12 @@ public sealed class Statistics
     public void RecordPurchase(int coinsPaid)
     {
         Raise(STEPS_BOUGHT_KEY);
+        RecordSpend(coinsPaid);
+    }
+
+    /// <summary>Counts coins spent on something that is not a step, such as a star.</summary>
+    public void RecordSpend(int coinsPaid)
+    {
         if (coinsPaid > 0)
         {
             _coinsSpent += coinsPaid;

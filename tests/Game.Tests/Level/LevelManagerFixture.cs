@@ -16,7 +16,7 @@ internal sealed class LevelManagerFixture
     {
         Store = store ?? new MemoryPreferenceStore();
         Runtime = new EngineRuntime(EngineServices.ForTests(preferences: Store));
-        Session = new GameSession(Store, Runtime.Random, Runtime.WallClock, Runtime.Log, ladders ?? GlobalLadders.Standard(), new BallCatalog([]));
+        Session = new GameSession(Store, Runtime.Random, Runtime.WallClock, Runtime.Log, ladders ?? GlobalLadders.Standard(), new BallCatalog([]), gameClock: Runtime.Clock);
         var obj = Runtime.Scene.Build(() =>
         {
             var o = Runtime.Scene.CreateObject("LevelManager");

@@ -119,4 +119,21 @@ public class NewRunPanelTests
         Assert.Contains("opens once level 160", Panel(game).Message, StringComparison.Ordinal);
         Assert.Empty(backup.Copies);
     }
+
+    [Theory]
+    [InlineData(1_200_000_000, 1)]
+    [InlineData(900_000_000, 0)]
+    public void The_star_row_buys_a_star_for_a_billion_coins_or_says_what_it_costs(int coins, int stars)
+    {
+        var (game, _) = Open(170);
+        game.Session.Wallet.Coins = coins;
+
+        game.Tap("Star Buy Button");
+        game.Host.Frames(10);
+
+        Assert.Equal(stars, game.Session.Runs.Stars);
+        Assert.Equal(stars * 1_000_000_000L, game.Session.Statistics.CoinsSpent);
+        Assert.Contains(stars == 1 ? "you have 1." : "A star costs 1,000,000,000 coins; you have 900,000,", Panel(game).Message, StringComparison.Ordinal);
+        Assert.Contains("Stars: " + stars, game.Widget("Stars").Owner.GetComponent<Engine.UI.TextWidget>()!.Text, StringComparison.Ordinal);
+    }
 }

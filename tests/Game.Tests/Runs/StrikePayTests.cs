@@ -65,7 +65,7 @@ public class StrikePayTests
 
     [Theory]
     [InlineData(-3, 0)]
-    [InlineData(99, 10)]
+    [InlineData(99, 40)]
     public void A_stored_step_no_purchase_could_give_is_kept_aside_and_mended(int stored, int mended)
     {
         var store = new MemoryPreferenceStore();
