@@ -3,6 +3,7 @@ using Strikefield.Engine.Rendering;
 using Strikefield.Engine.UI;
 using Strikefield.Game.Runs;
 using Strikefield.Game.Screen;
+using Strikefield.Game.Settings;
 using Strikefield.Game.Session;
 
 namespace Strikefield.Game.Panels;
@@ -107,7 +108,7 @@ public sealed class NewRunPanel : ShowHideable
         }
 
         var c = CultureInfo.InvariantCulture;
-        Say(Session.BuyStar() ? string.Create(c, $"A star for {RunLoop.STAR_PRICE:N0} coins: you have {Session.Runs.Stars}.")
+        Say(Session.BuyStar() ? string.Create(c, $"Bought a star for {RunLoop.STAR_PRICE:N0} coins; you have {Session.Runs.Stars} {(Session.Runs.Stars == 1 ? "star" : "stars")}.")
             : Session.IsPaused ? "The shop sells again when the game runs."
             : string.Create(c, $"A star costs {RunLoop.STAR_PRICE:N0} coins; you have {Session.Wallet.Coins:N0}."));
         Refresh();
@@ -234,8 +235,8 @@ public sealed class NewRunPanel : ShowHideable
             row.Face.Style = affordable ? OpenLook : ClosedLook;
         }
 
-        _exchange.Value.Text = string.Create(c, $"1 star for {RunLoop.STAR_PRICE:N0} coins");
-        _exchange.Price.Text = "Buy";
+        _exchange.Value.Text = string.Create(c, $"Stars: {runs.Stars} → {runs.Stars + 1}");
+        _exchange.Price.Text = NumberWriting.Write(RunLoop.STAR_PRICE, NumberNotation.ShortForm, 4) + " coins";
         _exchange.Face.Style = Session.Wallet.Coins >= RunLoop.STAR_PRICE ? OpenLook : ClosedLook;
 
         var open = RunLoop.IsOpen(completed);

@@ -133,7 +133,7 @@ public class NewRunPanelTests
 
         Assert.Equal(stars, game.Session.Runs.Stars);
         Assert.Equal(stars * 1_000_000_000L, game.Session.Statistics.CoinsSpent);
-        Assert.Contains(stars == 1 ? "you have 1." : "A star costs 1,000,000,000 coins; you have 900,000,", Panel(game).Message, StringComparison.Ordinal);
+        Assert.Contains(stars == 1 ? "coins; you have 1 star." : "A star costs 1,000,000,000 coins; you have 900,000,", Panel(game).Message, StringComparison.Ordinal);
         Assert.Contains("Stars: " + stars, game.Widget("Stars").Owner.GetComponent<Engine.UI.TextWidget>()!.Text, StringComparison.Ordinal);
     }
 }
