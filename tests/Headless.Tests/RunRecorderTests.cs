@@ -3,31 +3,37 @@ namespace Strikefield.Headless.Tests;
 public class RunRecorderTests
 {
     [Fact]
-    public void One_row_a_minute_counts_what_came_in_as_the_wallet_change_plus_what_was_spent()
+    public void One_row_a_minute_counts_the_coins_earned_whatever_the_wallet_did()
     {
         var recorder = new RunRecorder();
-        recorder.Begin(level: 2, coins: 100);
+        recorder.Begin(level: 2, coins: 100, coinsEarned: 5000);
 
-        // Frames of a quarter second: 10 coins in per frame, 100 spent once in the first minute.
+        // Frames of a quarter second: 10 coins earned a frame; 100 spent once in the first minute, and
+        // a new run's reset in the second, which takes the wallet back to 50 coins.
         var coins = 100;
-        long spent = 0;
+        long earned = 5000;
         for (var frame = 1; frame <= 4 * 150; frame++)
         {
             coins += 10;
+            earned += 10;
             if (frame == 100)
             {
                 coins -= 100;
-                spent += 100;
             }
 
-            var level = frame >= 300 ? 4 : frame >= 30 ? 3 : 2;
-            recorder.Frame(frame * 0.25, frame * 0.5, level, coins, spent, frame >= 100 ? 1 : 0);
+            if (frame == 400)
+            {
+                coins = 50;
+            }
+
+            var level = frame >= 400 ? 0 : frame >= 300 ? 4 : frame >= 30 ? 3 : 2;
+            recorder.Frame(frame * 0.25, frame * 0.5, level, coins, earned, frame >= 100 ? 1 : 0);
             recorder.Timed(frameTicks: 1);
         }
 
         Assert.Equal([1, 2], recorder.Minutes.Select(m => m.Minute));
         Assert.Equal(new MinuteSample(1, 120, 3, 100 + 2400 - 100, 2400, 1), recorder.Minutes[0]);
-        Assert.Equal(new MinuteSample(2, 240, 4, 100 + 4800 - 100, 2400, 1), recorder.Minutes[1]);
+        Assert.Equal(new MinuteSample(2, 240, 0, 50 + 800, 2400, 1), recorder.Minutes[1]);
         // Levels 3 and 4 were completed at these moments; level 1 and 2 were in the save before.
         Assert.Equal([7.5, 75.0], recorder.LevelTimes);
         Assert.Equal(600, recorder.Frames);
@@ -42,12 +48,12 @@ public class RunRecorderTests
         var played = hoursBefore * 3600 + 3590;
         var minutes = Enumerable.Range(1, hoursBefore * 60 + 59).Select(m => new MinuteSample(m, m * 60, 1, 500, 10, 2)).ToList();
         var recorder = new RunRecorder();
-        recorder.Restore(new RunRecorder.RecorderState(LastCoins: 700, LastSpent: 100, LastLevel: 2), new RunLog(minutes, [30.0, 110.0]), played);
+        recorder.Restore(new RunRecorder.RecorderState(LastCoins: 700, LastSpent: 0, LastLevel: 2, LastEarned: 40_000), new RunLog(minutes, [30.0, 110.0]), played);
 
-        recorder.Frame(played + 10, 9000, level: 3, coins: 900, spent: 150, stepsBought: 4);
+        recorder.Frame(played + 10, 9000, level: 3, coins: 900, coinsEarned: 40_250, stepsBought: 4);
 
         Assert.Equal(Enumerable.Range(1, minutes.Count + 1), recorder.Minutes.Select(m => m.Minute));
-        Assert.Equal(new MinuteSample(minutes.Count + 1, 9000, 3, 900, 900 - 700 + 50, 4), recorder.Minutes[^1]);
+        Assert.Equal(new MinuteSample(minutes.Count + 1, 9000, 3, 900, 250, 4), recorder.Minutes[^1]);
         Assert.Equal([30.0, 110.0, played + 10.0], recorder.LevelTimes);
         // The hour that ended is numbered on from the earlier part's, and only it is sampled.
         Assert.Equal([hoursBefore + 1], recorder.Hours.Select(h => h.Hour));

@@ -102,7 +102,7 @@ public sealed class HeadlessRun
         }
         else
         {
-            Recorder.Begin(Session.Level.CompletedLevel, Session.Wallet.Coins);
+            Recorder.Begin(Session.Level.CompletedLevel, Session.Wallet.Coins, Session.Statistics.CoinsEarned);
         }
 
         Runtime.FrameEnding = EndFrame;
@@ -221,7 +221,7 @@ public sealed class HeadlessRun
             Watch.Look(Played);
         }
 
-        Recorder.Frame(Played, GameClock, Session.Level.CompletedLevel, Session.Wallet.Coins, Policy?.CoinsSpent ?? 0, StepsBought);
+        Recorder.Frame(Played, GameClock, Session.Level.CompletedLevel, Session.Wallet.Coins, Session.Statistics.CoinsEarned, StepsBought);
         Balance.Frame(Played, Session.Level.CompletedLevel, Purchases, Session.Wallet.Coins, Policy?.FullPrice);
         var loop = Session.Runs;
         var starsPaid = loop.StarsEarned - _starsEarned;

@@ -14,7 +14,7 @@ public sealed class RunRecorder
     private readonly List<HourSample> _hours = new();
 
     private int _lastCoins;
-    private long _lastSpent;
+    private long _lastEarned = -1;
     private int _lastLevel;
     private int _nextHour = 1;
     private long _hourFrames;
@@ -40,22 +40,24 @@ public sealed class RunRecorder
     public double MaxFrameMilliseconds => Milliseconds(MaxFrameTicks);
 
     /// <summary>Starts from what a continued save already holds, so the first minute counts only what it earned.</summary>
-    public void Begin(int level, int coins)
+    /// <param name="coinsEarned">The statistics' coins earned so far.</param>
+    public void Begin(int level, int coins, long coinsEarned)
     {
         _lastLevel = level;
         _lastCoins = coins;
+        _lastEarned = coinsEarned;
     }
 
     /// <summary>Where the recorder stands, for a run that goes on later; the lists go in the run's log.</summary>
-    public RecorderState Save() => new(_lastCoins, _lastSpent, _lastLevel);
+    public RecorderState Save() => new(_lastCoins, 0, _lastLevel, _lastEarned);
 
     /// <summary>Goes on from an earlier part of the run: its minutes and levels, and the minute it was in.</summary>
     /// <param name="played">Seconds the earlier parts played, so that this part's first hour is numbered on from them.</param>
     public void Restore(RecorderState state, RunLog log, double played)
     {
         _lastCoins = state.LastCoins;
-        _lastSpent = state.LastSpent;
         _lastLevel = state.LastLevel;
+        _lastEarned = state.LastEarned;
         _minutes.Clear();
         _minutes.AddRange(log.Minutes);
         _levelTimes.Clear();
@@ -65,9 +67,15 @@ public sealed class RunRecorder
 
     /// <summary>Notes what the game shows at the end of one frame.</summary>
     /// <param name="played">Seconds played, at the end of the frame.</param>
-    /// <param name="spent">Coins spent by the player so far.</param>
-    public void Frame(double played, double gameClock, int level, int coins, long spent, int stepsBought)
+    /// <param name="coinsEarned">The statistics' coins earned so far, over every run.</param>
+    public void Frame(double played, double gameClock, int level, int coins, long coinsEarned, int stepsBought)
     {
+        // A record from before this was kept knows only the wallet: its part counts from here.
+        if (_lastEarned < 0)
+        {
+            _lastEarned = coinsEarned;
+        }
+
         // A new run starts its count again from 0; its levels are noted as they come, after the last run's.
         _lastLevel = Math.Min(_lastLevel, level);
         for (; _lastLevel < level; _lastLevel++)
@@ -78,10 +86,12 @@ public sealed class RunRecorder
         // A small tolerance, so that a minute made of frames whose lengths add up to 60 s is not a frame late.
         while (played >= (_minutes.Count + 1) * 60.0 - 1e-6)
         {
-            var earned = (long)coins - _lastCoins + (spent - _lastSpent);
+            // What the statistics counted, not what the wallet shows: a star bought or a new run's reset
+            // takes coins from the wallet that were earned all the same.
+            var earned = coinsEarned - _lastEarned;
             _minutes.Add(new MinuteSample(_minutes.Count + 1, gameClock, level, coins, earned, stepsBought));
             _lastCoins = coins;
-            _lastSpent = spent;
+            _lastEarned = coinsEarned;
         }
 
         while (played >= _nextHour * 3600.0 - 1e-6)
@@ -110,5 +120,7 @@ public sealed class RunRecorder
     private static double Milliseconds(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
     /// <summary>The recorder's place within its minute and level, kept in a run's record.</summary>
-    public sealed record RecorderState(int LastCoins, long LastSpent, int LastLevel);
+    /// <param name="LastSpent">What the player had spent, in records from before the statistics' count was kept; no longer read.</param>
+    /// <param name="LastEarned">The statistics' coins earned at the last minute; -1 in a record from before it was kept.</param>
+    public sealed record RecorderState(int LastCoins, long LastSpent, int LastLevel, long LastEarned = -1);
 }

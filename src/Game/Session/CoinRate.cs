@@ -31,6 +31,13 @@ public sealed class CoinRate
         _sum += coins;
     }
 
+    /// <summary>Empties the window: a new run's rate starts from its own first strike.</summary>
+    public void Clear()
+    {
+        Array.Clear(_bins);
+        _sum = 0;
+    }
+
     /// <summary>Moves the window on by <paramref name="gameSeconds"/>, dropping the bins that fall out of it.</summary>
     public void Advance(float gameSeconds)
     {

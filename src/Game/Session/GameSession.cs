@@ -330,6 +330,7 @@ public sealed class GameSession
         }
 
         Wallet.Coins = Runs.StartingCoins;
+        Statistics.Rate.Clear();
         return true;
     }
 }

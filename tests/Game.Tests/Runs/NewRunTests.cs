@@ -40,6 +40,9 @@ public class NewRunTests
         var stepsBefore = game.Session.Statistics.StepsBought;
         var earnedBefore = game.Session.Statistics.CoinsEarned;
         var settingsBefore = game.Session.Settings;
+        // The ended run's last strikes, as a late run pays them.
+        game.Session.Statistics.Rate.Add(5_000_000);
+        var rateBefore = game.Session.Statistics.Rate.PerSecond;
 
         var outcome = game.Session.StartNewRun();
         Assert.True(outcome.Started, outcome.Message);
@@ -60,6 +63,9 @@ public class NewRunTests
         Assert.Equal(firstGroup.PropertiesAndUpgrades.First(l => l.id == "Count").GetPropertyAt(0).Value, game.BallSystem.Balls.Count(b => b.IsAlive));
         Assert.Equal(0f, game.LevelManager.LevelProgress);
         Assert.Equal(game.LevelManager.GetTotalTargetHealthForLevel(1), game.LevelManager.TargetHealth);
+        // The coin rate is the new run's own, not the last seconds of the ended one.
+        Assert.True(rateBefore > 0);
+        Assert.InRange(session.Statistics.Rate.PerSecond, 0, rateBefore / 100);
 
         // Kept: the stars of the run, the count of runs, the statistics over every run, the settings.
         Assert.Equal(RunLoop.StarsFor(175), session.Runs.Stars);
