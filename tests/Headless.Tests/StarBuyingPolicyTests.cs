@@ -50,4 +50,27 @@ public class StarBuyingPolicyTests
         Assert.Equal(taken, run.Session.Runs.RunsTaken);
         Assert.Equal(taken == 1 ? 20 : 0, run.Session.Runs.StarsEarned);
     }
+
+    [Theory]
+    // A run's first stars: Strike Pay's first three steps (10 + 16 + 26), and 4 left for nothing.
+    [InlineData(56, 0, 3, 0, 4)]
+    // Stars short of Strike Pay's next (41) wait for it, rather than go on Starting Coins at 5.
+    [InlineData(9, 3, 3, 0, 9)]
+    // Under Strike Pay's step 10 (687), Starting Coins steps of up to 68 stars go along: 5 + 10 + 20 + 40.
+    [InlineData(100, 9, 9, 4, 25)]
+    public void Stars_go_on_Strike_Pay_and_on_Starting_Coins_only_at_a_tenth_of_its_price(int stars, int strikePay, int strikePayAfter, int startingCoinsAfter, int starsAfter)
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt("CompletedLevel", 100);
+        store.SetInt(RunLoop.STARS_KEY, stars);
+        store.SetInt(PermanentUpgrades.StrikePay.Key, strikePay);
+        var run = InProcessRun.Start(new RunSettings { Policy = PolicyKind.Player, Seed = 3, Seconds = 60 }, store);
+        run.PlayUntil(1);
+
+        run.NewRuns!.Act(run.Played, run.Policy!.Purchases, StrikefieldGame.MainSceneOf(run.Runtime.Scene), soldOut: false);
+
+        Assert.Equal(strikePayAfter, run.Session.Runs.Step(PermanentUpgrades.StrikePay));
+        Assert.Equal(startingCoinsAfter, run.Session.Runs.Step(PermanentUpgrades.StartingCoins));
+        Assert.Equal(starsAfter, run.Session.Runs.Stars);
+    }
 }

@@ -8,8 +8,8 @@ namespace Strikefield.Headless;
 /// How the player takes new runs: once a run may end and has matched the best run's levels, it ends
 /// when it has slowed down, that is when the level in play looks to take long (its time so far
 /// against the health struck), nothing has been bought for a while, or the shop has nothing left to
-/// sell. Whatever stars it holds it spends at once in the permanent shop, Strike Pay first; once the
-/// shop is sold out, every billion coins buys a star.
+/// sell. It spends its stars at once on Strike Pay, and on Starting Coins when a step there costs a
+/// tenth of Strike Pay's next; once the shop is sold out, every billion coins buys a star.
 /// </summary>
 public sealed class NewRunPolicy(GameSession session)
 {
@@ -18,6 +18,9 @@ public sealed class NewRunPolicy(GameSession session)
 
     /// <summary>So long without a purchase ends the run.</summary>
     public const double IdleSeconds = 20 * 60;
+
+    /// <summary>A Starting Coins step is bought when it costs at most Strike Pay's next step over this.</summary>
+    public const int StartingCoinsShare = 10;
 
     /// <summary>A level is judged only after this much of it, when its pace can be read.</summary>
     private const double LevelReadSeconds = 120;
@@ -112,16 +115,22 @@ public sealed class NewRunPolicy(GameSession session)
         }
     }
 
-    // Strike Pay first, as long as the stars pay it: it is what makes the next run faster. What is left
-    // then buys starting coins, the cheaper ladder, so that no star lies idle for a whole run.
+    // Strike Pay first, as long as the stars pay it: it is what makes the next run faster. Starting
+    // Coins only tags along, with a step that costs at most a tenth of Strike Pay's next: a star at a
+    // time comes in once the shop is sold out, and cheap Starting Coins steps would otherwise take
+    // every one of them while Strike Pay's next step waits.
     private void BuyPermanentSteps()
     {
-        foreach (var upgrade in PermanentUpgrades.All)
+        while (session.Runs.NextPrice(PermanentUpgrades.StrikePay) is { } price && price <= session.Runs.Stars && session.BuyPermanentStep(PermanentUpgrades.StrikePay))
         {
-            while (session.Runs.NextPrice(upgrade) is { } price && price <= session.Runs.Stars && session.BuyPermanentStep(upgrade))
-            {
-                PermanentStepsBought++;
-            }
+            PermanentStepsBought++;
+        }
+
+        var strikePayNext = session.Runs.NextPrice(PermanentUpgrades.StrikePay) ?? int.MaxValue;
+        while (session.Runs.NextPrice(PermanentUpgrades.StartingCoins) is { } price && price <= session.Runs.Stars
+            && price <= strikePayNext / StartingCoinsShare && session.BuyPermanentStep(PermanentUpgrades.StartingCoins))
+        {
+            PermanentStepsBought++;
         }
     }
 
