@@ -273,11 +273,17 @@ public sealed class GameSession
         return new(true, $"The save is backed up as '{report}'. A new run begins.");
     }
 
-    /// <summary>Buys the next step of a permanent upgrade for stars; heard as a shop's sale, or its dull click.</summary>
+    /// <summary>Buys the next step of a permanent upgrade for stars; logged and heard as a shop's sale, or heard as its dull click.</summary>
     /// <returns>Whether it was bought.</returns>
     public bool BuyPermanentStep(PermanentUpgrade upgrade)
     {
+        var price = Runs.NextPrice(upgrade);
         var bought = !IsPaused && Runs.TryBuy(upgrade);
+        if (bought)
+        {
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "Bought {0} step {1} for {2} stars", upgrade.Name, Runs.Step(upgrade), price));
+        }
+
         Sounds.Emit(bought ? SoundCue.Purchase : SoundCue.DullClick);
         return bought;
     }

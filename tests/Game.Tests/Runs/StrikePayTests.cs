@@ -49,6 +49,7 @@ public class StrikePayTests
 
         Assert.Equal(10 + 20, f.Session.Wallet.Coins);
         Assert.Equal(0, f.Session.Runs.Stars);
+        Assert.Equal(["Bought Strike Pay step 1 for 10 stars"], f.Log.Infos.Where(l => l.Contains("stars", StringComparison.Ordinal)));
         Assert.False(f.Session.BuyPermanentStep(PermanentUpgrades.StrikePay));
         Assert.Equal(1, f.Session.Runs.Step(PermanentUpgrades.StrikePay));
     }
