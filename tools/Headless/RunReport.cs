@@ -87,6 +87,8 @@ public static class RunReport
         var runs = watch.Ended.Append(watch.Current(run.Played, 0)).ToList();
         yield return string.Create(c, $"new runs:        {watch.Ended.Count} taken; {run.Session.Runs.StarsEarned} stars earned, {run.Session.Runs.StarsBought} bought with coins, {run.Session.Runs.Stars} in hand; {run.NewRuns?.PermanentStepsBought ?? 0} permanent steps bought (Strike Pay x{run.Session.Runs.StrikePayMultiplier:0}, starting coins {run.Session.Runs.StartingCoins})");
         var sooner = 0;
+        var judged = 0;
+        var undecided = false;
         for (var i = 0; i < runs.Count; i++)
         {
             var r = runs[i];
@@ -100,19 +102,30 @@ public static class RunReport
                 reached = r.ReachedPreviousTop is { } at
                     ? string.Create(c, $"; level {previous.Levels} after {Clock(at)} (run {previous.Number} took {Clock(previousTook)})")
                     : string.Create(c, $"; level {previous.Levels} not reached");
-                if (r.ReachedPreviousTop is { } soon && soon < previousTook)
+                // The run in play is judged once it is decided: it reached the level, or it has played
+                // longer than the run before took, so that a run the simulation's end cut short counts neither way.
+                if (r.ReachedPreviousTop is null && i == runs.Count - 1 && r.Length < previousTook)
                 {
-                    sooner++;
+                    undecided = true;
+                }
+                else
+                {
+                    judged++;
+                    if (r.ReachedPreviousTop is { } soon && soon < previousTook)
+                    {
+                        sooner++;
+                    }
                 }
             }
 
             yield return string.Create(c, $"  run {r.Number,2}:        {Clock(r.Length)} from {Clock(r.Start)}, {r.Levels} levels, {r.Coins} coins earned{stars}{reached}{inPlay}");
         }
 
-        yield return string.Create(c, $"runs sooner:     {sooner} of {runs.Count - 1} runs reached the previous run's top level sooner than that run did");
+        var open = undecided ? " (the run in play has not got there yet, nor played as long)" : "";
+        yield return string.Create(c, $"runs sooner:     {sooner} of {judged} runs reached the previous run's top level sooner than that run did{open}");
         var balance = run.Balance;
         string Met(bool met) => met ? "met" : "NOT met";
-        yield return string.Create(c, $"goals:           a purchase every 30 min {Met(balance.LongestWithoutPurchase.Length <= 1800)}; a level every 60 min {Met(balance.LongestLevel.Length <= 3600)}; the wallet never at the 32-bit top {Met(balance.WalletFullAt is null)}; 3 new runs each sooner {Met(sooner >= 3 && sooner == runs.Count - 1)}");
+        yield return string.Create(c, $"goals:           a purchase every 30 min {Met(balance.LongestWithoutPurchase.Length <= 1800)}; a level every 60 min {Met(balance.LongestLevel.Length <= 3600)}; the wallet never at the 32-bit top {Met(balance.WalletFullAt is null)}; 3 new runs each sooner {Met(sooner >= 3 && sooner == judged)}");
     }
 
     /// <summary>The line of a run stopped before its length: how much of it was played.</summary>
