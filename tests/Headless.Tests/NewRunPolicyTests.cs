@@ -5,19 +5,6 @@ namespace Strikefield.Headless.Tests;
 /// <summary>The player takes a new run once its run may end and has slowed, and the summary reports each run.</summary>
 public class NewRunPolicyTests
 {
-    /// <summary>A backup that always succeeds, since the in-memory store has no file to copy.</summary>
-    private sealed class KeptBackup : ISaveBackup
-    {
-        public int Taken { get; private set; }
-
-        public bool TryBackUp(string occasion, out string report)
-        {
-            Taken++;
-            report = "copy-" + Taken;
-            return true;
-        }
-    }
-
     [Theory]
     [InlineData(true, 1)]
     [InlineData(false, 0)]

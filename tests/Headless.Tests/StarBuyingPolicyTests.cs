@@ -10,15 +10,6 @@ namespace Strikefield.Headless.Tests;
 /// </summary>
 public class StarBuyingPolicyTests
 {
-    private sealed class KeptBackup : ISaveBackup
-    {
-        public bool TryBackUp(string occasion, out string report)
-        {
-            report = "copy";
-            return true;
-        }
-    }
-
     [Theory]
     // Past the best run: a sold-out shop ends the run, after the coins have gone into stars.
     [InlineData(170, 165, true, 1)]
