@@ -28,9 +28,8 @@ public sealed class NewRunPanel : ShowHideable
 
     // The panel's parts, as Create made them: the stars line, the run in play, the answer of the
     // last press, one row per permanent ladder (in the order of PermanentUpgrades.All) and one that
-    // buys a star for coins, the button that
-    // asks for a new run with its face and label, the panel's own view and the confirmation that
-    // takes its place, and the confirmation's line of what is kept.
+    // buys a star for coins, the button that asks for a new run with its face and label, the panel's
+    // own view and the confirmation that takes its place, and the confirmation's line of what is kept.
     private readonly TextWidget _starsTxt;
 
     private readonly TextWidget _runTxt;

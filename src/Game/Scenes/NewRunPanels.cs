@@ -13,7 +13,6 @@ internal static class NewRunPanels
     public const float BUTTON_X = 652;
     public const float BUTTON_WIDTH = 84;
 
-
     /// <summary>The button's face: a pale star on the reward's purple, apart from the wallet's gold digits beside it.</summary>
     private static readonly ShapeStyle StarLook = Looks.Reward with { PatternColor = Looks.Ink };
 
