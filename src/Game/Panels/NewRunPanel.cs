@@ -6,7 +6,6 @@ using Strikefield.Engine.Rendering;
 using Strikefield.Engine.UI;
 using Strikefield.Game.Runs;
 using Strikefield.Game.Screen;
-using Strikefield.Game.Settings;
 using Strikefield.Game.Session;
 
 namespace Strikefield.Game.Panels;
@@ -19,6 +18,9 @@ namespace Strikefield.Game.Panels;
 public sealed class NewRunPanel : ShowHideable
 {
     private const float REFRESH_SECONDS = 0.5f;
+
+    /// <summary>The longest number of coins written out as it is, in the short form.</summary>
+    private const int COIN_DIGITS = 4;
 
     /// <summary>The first permanent row, from the card's middle, and the room between rows.</summary>
     private const float FIRST_ROW_Y = 130;
@@ -205,7 +207,7 @@ public sealed class NewRunPanel : ShowHideable
         }
 
         var c = CultureInfo.InvariantCulture;
-        Say(Session.BuyStar() ? string.Create(c, $"Bought a star for {RunLoop.STAR_PRICE:N0} coins; you have {Session.Runs.Stars} {(Session.Runs.Stars == 1 ? "star" : "stars")}.")
+        Say(Session.BuyStar() ? string.Create(c, $"Bought a star for {RunLoop.STAR_PRICE:N0} coins; you have {Session.Runs.Stars:N0} {(Session.Runs.Stars == 1 ? "star" : "stars")}.")
             : Session.IsPaused ? "The shop sells again when the game runs."
             : string.Create(c, $"A star costs {RunLoop.STAR_PRICE:N0} coins; you have {Session.Wallet.Coins:N0}."));
         Refresh();
@@ -272,16 +274,19 @@ public sealed class NewRunPanel : ShowHideable
     private string NotBought(PermanentUpgrade upgrade) => Session.IsPaused
         ? "The shop sells again when the game runs."
         : Session.Runs.NextPrice(upgrade) is { } price
-        ? string.Create(CultureInfo.InvariantCulture, $"{upgrade.Name} costs {price} stars; you have {Session.Runs.Stars}.")
+        ? string.Create(CultureInfo.InvariantCulture, $"{upgrade.Name} costs {price:N0} stars; you have {Session.Runs.Stars:N0}.")
         : $"{upgrade.Name} is at its top.";
 
-    private static string Describe(PermanentUpgrade upgrade, int step)
+    // Coins as the player chose to read numbers, the short form's "262.1M" by default, as the wallet shows them.
+    private string Describe(PermanentUpgrade upgrade, int step)
     {
         var value = upgrade.ValueAt(step);
         return upgrade == PermanentUpgrades.StrikePay
             ? string.Create(CultureInfo.InvariantCulture, $"x{value:0.##}")
-            : ((long)value).ToString("N0", CultureInfo.InvariantCulture);
+            : Coins((long)value);
     }
+
+    private string Coins(long coins) => NumberWriting.Write(coins, Session.Settings.Current.Notation, COIN_DIGITS);
 
     private void SetConfirming(bool on)
     {
@@ -306,7 +311,7 @@ public sealed class NewRunPanel : ShowHideable
         var c = CultureInfo.InvariantCulture;
         if (_starsTxt is not null)
         {
-            _starsTxt.Text = string.Create(c, $"Stars: {runs.Stars}");
+            _starsTxt.Text = string.Create(c, $"Stars: {runs.Stars:N0}");
         }
 
         if (_runTxt is not null)
@@ -327,13 +332,13 @@ public sealed class NewRunPanel : ShowHideable
             row.Value.Text = price is null
                 ? $"{upgrade.Name}: {Describe(upgrade, step)} MAX"
                 : $"{upgrade.Name}: {Describe(upgrade, step)} → {Describe(upgrade, step + 1)}";
-            row.Price.Text = price is { } p ? string.Create(c, $"{p} stars") : "MAX";
+            row.Price.Text = price is { } p ? string.Create(c, $"{p:N0} stars") : "MAX";
             var affordable = price is { } q && q <= runs.Stars;
             row.Face.Style = affordable ? OpenLook : ClosedLook;
         }
 
-        _exchange.Value.Text = string.Create(c, $"Stars: {runs.Stars} → {runs.Stars + 1}");
-        _exchange.Price.Text = NumberWriting.Write(RunLoop.STAR_PRICE, NumberNotation.ShortForm, 4) + " coins";
+        _exchange.Value.Text = "+1 star";
+        _exchange.Price.Text = Coins(RunLoop.STAR_PRICE) + " coins";
         _exchange.Face.Style = Session.Wallet.Coins >= RunLoop.STAR_PRICE ? OpenLook : ClosedLook;
 
         var open = RunLoop.IsOpen(completed);

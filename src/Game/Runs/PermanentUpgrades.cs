@@ -20,7 +20,7 @@ public static class PermanentUpgrades
         step => (int)Math.Round(10 * Math.Pow(1.6, step - 1), MidpointRounding.ToEven));
 
     /// <summary>
-    /// The coins a new run starts with: none at step 0, then 1,000 times 4 to the step less one (268 M
+    /// The coins a new run starts with: none at step 0, then 1,000 times 4 to the step less one (262 M
     /// at the top, an eighth of the 32-bit wallet), so a new run's first minutes buy what the last run
     /// bought in its first hour.
     /// </summary>
