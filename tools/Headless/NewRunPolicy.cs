@@ -36,6 +36,9 @@ public sealed class NewRunPolicy(GameSession session)
     /// <summary>Stars bought with coins.</summary>
     public int StarsBought { get; private set; }
 
+    /// <summary>The levels the run completed that the last new run ended.</summary>
+    public int EndedLevels { get; private set; }
+
     /// <summary>Why the last new run was taken, for the summary.</summary>
     public string? LastReason { get; private set; }
 
@@ -102,6 +105,7 @@ public sealed class NewRunPolicy(GameSession session)
         if (session.StartNewRun().Started)
         {
             LastReason = slow ? "a slow level" : idle ? "nothing bought for a while" : "the shop sold out";
+            EndedLevels = completed;
             _level = -1;
         }
     }

@@ -42,7 +42,11 @@ public sealed class RunsWatch
     /// <param name="levels">Levels completed in the run in play.</param>
     /// <param name="coinsThisRun">Coins earned in the run in play.</param>
     /// <param name="starsPaid">Stars the last run paid, when a new run has just begun.</param>
-    public void Frame(double played, int runsTaken, int levels, long coinsThisRun, int starsPaid)
+    /// <param name="endedLevels">
+    /// The levels the ended run completed, when a new run has just begun: a level completed in the
+    /// frame that began the new run is never seen in play, since the frame ends on the new run's level 0.
+    /// </param>
+    public void Frame(double played, int runsTaken, int levels, long coinsThisRun, int starsPaid, int endedLevels = 0)
     {
         if (_runsTaken < 0)
         {
@@ -53,6 +57,11 @@ public sealed class RunsWatch
         if (runsTaken != _runsTaken)
         {
             _runsTaken = runsTaken;
+            for (; _top < endedLevels; _top++)
+            {
+                _reached.Add(played - _start);
+            }
+
             _ended.Add(new RunSummary(_ended.Count + 1, _start, played, _top, _coins, starsPaid, ReachedAfter(PreviousTop()), ReachedAfter(_top)));
             _start = played;
             _top = 0;
