@@ -226,7 +226,7 @@ public sealed class HeadlessRun
         var loop = Session.Runs;
         var starsPaid = loop.StarsEarned - _starsEarned;
         _starsEarned = loop.StarsEarned;
-        Runs.Frame(Played, loop.RunsTaken, Session.Level.CompletedLevel, Session.Statistics.CoinsEarned - loop.StartCoinsEarned, starsPaid, NewRuns?.EndedLevels ?? 0);
+        Runs.Frame(Played, loop.RunsTaken, Session.Level.CompletedLevel, Session.Statistics.CoinsEarned - loop.StartCoinsEarned, starsPaid, loop.StrikePayMultiplier, NewRuns?.EndedLevels ?? 0);
         WriteRecordWhenDue();
         if (Recorder.Minutes.Count != _loggedMinutes || Recorder.LevelTimes.Count != _loggedLevels)
         {

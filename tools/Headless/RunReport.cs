@@ -118,7 +118,8 @@ public static class RunReport
                 }
             }
 
-            yield return string.Create(c, $"  run {r.Number,2}:        {Clock(r.Length)} from {Clock(r.Start)}, {r.Levels} levels, {r.Coins} coins earned{stars}{reached}{inPlay}");
+            var pay = r.StrikePay > 0 ? string.Create(c, $", Strike Pay x{r.StrikePay:0}") : "";
+            yield return string.Create(c, $"  run {r.Number,2}:        {Clock(r.Length)} from {Clock(r.Start)}, {r.Levels} levels, {r.Coins} coins earned{stars}{pay}{reached}{inPlay}");
         }
 
         var open = undecided ? " (the run in play has not got there yet, nor played as long)" : "";

@@ -16,12 +16,13 @@ public sealed class RunsWatch
     private double _start;
     private int _top;
     private long _coins;
+    private float _strikePay;
 
     /// <summary>The runs ended so far, in order.</summary>
     public IReadOnlyList<RunSummary> Ended => _ended;
 
     /// <summary>The run in play as it stands, numbered after the ended ones.</summary>
-    public RunSummary Current(double played, int starsNow) => new(_ended.Count + 1, _start, played, _top, _coins, starsNow, ReachedAfter(PreviousTop()), ReachedAfter(_top));
+    public RunSummary Current(double played, int starsNow) => new(_ended.Count + 1, _start, played, _top, _coins, starsNow, ReachedAfter(PreviousTop()), ReachedAfter(_top), _strikePay);
 
     public WatchRunsState Save() => new([.. _ended], [.. _reached], _runsTaken, _start, _top, _coins);
 
@@ -42,11 +43,12 @@ public sealed class RunsWatch
     /// <param name="levels">Levels completed in the run in play.</param>
     /// <param name="coinsThisRun">Coins earned in the run in play.</param>
     /// <param name="starsPaid">Stars the last run paid, when a new run has just begun.</param>
+    /// <param name="strikePay">Strike Pay's factor now; a run's line keeps the one it ended with.</param>
     /// <param name="endedLevels">
     /// The levels the ended run completed, when a new run has just begun: a level completed in the
     /// frame that began the new run is never seen in play, since the frame ends on the new run's level 0.
     /// </param>
-    public void Frame(double played, int runsTaken, int levels, long coinsThisRun, int starsPaid, int endedLevels = 0)
+    public void Frame(double played, int runsTaken, int levels, long coinsThisRun, int starsPaid, float strikePay = 0, int endedLevels = 0)
     {
         if (_runsTaken < 0)
         {
@@ -62,7 +64,7 @@ public sealed class RunsWatch
                 _reached.Add(played - _start);
             }
 
-            _ended.Add(new RunSummary(_ended.Count + 1, _start, played, _top, _coins, starsPaid, ReachedAfter(PreviousTop()), ReachedAfter(_top)));
+            _ended.Add(new RunSummary(_ended.Count + 1, _start, played, _top, _coins, starsPaid, ReachedAfter(PreviousTop()), ReachedAfter(_top), _strikePay));
             _start = played;
             _top = 0;
             _coins = 0;
@@ -76,6 +78,7 @@ public sealed class RunsWatch
 
         _top = Math.Max(_top, levels);
         _coins = coinsThisRun;
+        _strikePay = strikePay;
     }
 
     private int? PreviousTop() => _ended.Count > 0 ? _ended[^1].Levels : null;
@@ -90,7 +93,8 @@ public sealed class RunsWatch
 /// One run of the game: seconds played at its start and end, levels completed, coins earned, stars
 /// paid at its end, and seconds into it when it reached the previous run's top level and its own.
 /// </summary>
-public sealed record RunSummary(int Number, double Start, double End, int Levels, long Coins, int Stars, double? ReachedPreviousTop, double? ReachedTop = null)
+/// <param name="StrikePay">Strike Pay's factor as the run ended (or now, for the run in play); 0 in a record from before it was kept.</param>
+public sealed record RunSummary(int Number, double Start, double End, int Levels, long Coins, int Stars, double? ReachedPreviousTop, double? ReachedTop = null, float StrikePay = 0)
 {
     public double Length => End - Start;
 
