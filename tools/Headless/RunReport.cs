@@ -89,6 +89,10 @@ public static class RunReport
         var sooner = 0;
         var judged = 0;
         var undecided = false;
+        // The new runs, from the first, that each reached the last run's top sooner than that run did;
+        // the first that did not is where the loop ends.
+        var soonerInARow = 0;
+        int? loopEnds = null;
         for (var i = 0; i < runs.Count; i++)
         {
             var r = runs[i];
@@ -114,6 +118,11 @@ public static class RunReport
                     if (r.ReachedPreviousTop is { } soon && soon < previousTook)
                     {
                         sooner++;
+                        soonerInARow += loopEnds is null ? 1 : 0;
+                    }
+                    else
+                    {
+                        loopEnds ??= r.Number;
                     }
                 }
             }
@@ -124,9 +133,12 @@ public static class RunReport
 
         var open = undecided ? " (the run in play has not got there yet, nor played as long)" : "";
         yield return string.Create(c, $"runs sooner:     {sooner} of {judged} runs reached the previous run's top level sooner than that run did{open}");
+        yield return loopEnds is { } end
+            ? string.Create(c, $"loop:            the first {soonerInARow} new runs each sooner; it ends at run {end}, no sooner than run {end - 1}")
+            : string.Create(c, $"loop:            every new run sooner so far ({soonerInARow})");
         var balance = run.Balance;
         string Met(bool met) => met ? "met" : "NOT met";
-        yield return string.Create(c, $"goals:           a purchase every 30 min {Met(balance.LongestWithoutPurchase.Length <= 1800)}; a level every 60 min {Met(balance.LongestLevel.Length <= 3600)}; the wallet never at the 32-bit top {Met(balance.WalletFullAt is null)}; 3 new runs each sooner {Met(sooner >= 3 && sooner == judged)}");
+        yield return string.Create(c, $"goals:           a purchase every 30 min {Met(balance.LongestWithoutPurchase.Length <= 1800)}; a level every 60 min {Met(balance.LongestLevel.Length <= 3600)}; the wallet never at the 32-bit top {Met(balance.WalletFullAt is null)}; 3 new runs each sooner {Met(soonerInARow >= 3)}");
     }
 
     /// <summary>The line of a run stopped before its length: how much of it was played.</summary>
