@@ -290,13 +290,14 @@ public sealed class GameSession
 
     /// <summary>
     /// Buys a star for <see cref="RunLoop.STAR_PRICE"/> coins: what coins are for once the shop is
-    /// bought out. Refused, with the dull click and nothing changed, while paused or when the wallet
-    /// cannot pay.
+    /// bought out. Refused, with the dull click and nothing changed, while paused, when the wallet
+    /// cannot pay, or when the stars stand at the 32-bit top.
     /// </summary>
     /// <returns>Whether the star was bought.</returns>
     public bool BuyStar()
     {
-        if (IsPaused || !Wallet.TrySpend(RunLoop.STAR_PRICE))
+        // Stars at the 32-bit top would take the coins and add nothing.
+        if (IsPaused || Runs.Stars == int.MaxValue || !Wallet.TrySpend(RunLoop.STAR_PRICE))
         {
             Sounds.Emit(SoundCue.DullClick);
             return false;

@@ -9,14 +9,16 @@ namespace Strikefield.Game.Tests.Runs;
 public class StarExchangeTests
 {
     [Theory]
-    [InlineData(2_147_483_647, false, true)]
-    [InlineData(1_000_000_000, false, true)]
-    [InlineData(999_999_999, false, false)]
-    [InlineData(1_500_000_000, true, false)]
-    public void A_star_costs_a_billion_coins(int coins, bool paused, bool bought)
+    [InlineData(2_147_483_647, false, 3, true)]
+    [InlineData(1_000_000_000, false, 3, true)]
+    [InlineData(999_999_999, false, 3, false)]
+    [InlineData(1_500_000_000, true, 3, false)]
+    // Stars at the 32-bit top could take no more: the coins stay.
+    [InlineData(1_500_000_000, false, int.MaxValue, false)]
+    public void A_star_costs_a_billion_coins(int coins, bool paused, int stars, bool bought)
     {
         var store = new MemoryPreferenceStore();
-        store.SetInt(RunLoop.STARS_KEY, 3);
+        store.SetInt(RunLoop.STARS_KEY, stars);
         var f = new LevelManagerFixture(store: store);
         f.Session.Wallet.Coins = coins;
         f.Runtime.Clock.IsPaused = paused;
@@ -25,7 +27,7 @@ public class StarExchangeTests
         Assert.Equal(bought, f.Session.BuyStar());
 
         Assert.Equal(bought ? coins - 1_000_000_000 : coins, f.Session.Wallet.Coins);
-        Assert.Equal(bought ? 4 : 3, f.Session.Runs.Stars);
+        Assert.Equal(bought ? stars + 1 : stars, f.Session.Runs.Stars);
         Assert.Equal(bought ? 1 : 0, f.Session.Runs.StarsBought);
         Assert.Equal(bought ? 1 : 0, f.Session.Sounds.Count(SoundCue.Purchase));
         Assert.Equal(bought ? 0 : 1, f.Session.Sounds.Count(SoundCue.DullClick));
