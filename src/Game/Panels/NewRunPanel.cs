@@ -161,10 +161,10 @@ public sealed class NewRunPanel : ShowHideable
     private float _sinceRefresh;
 
     /// <summary>Whether the confirmation is up.</summary>
-    public bool Confirming => _confirmView is { ActiveSelf: true };
+    public bool Confirming => _confirmView.ActiveSelf;
 
     /// <summary>The answer to the last press, for the player and for tests.</summary>
-    public string Message => _message?.Text ?? "";
+    public string Message => _message.Text;
 
     public override void Show(bool animate, Action? completed)
     {
@@ -290,17 +290,11 @@ public sealed class NewRunPanel : ShowHideable
 
     private void SetConfirming(bool on)
     {
-        _confirmView?.SetActive(on);
-        _mainView?.SetActive(!on);
+        _confirmView.SetActive(on);
+        _mainView.SetActive(!on);
     }
 
-    private void Say(string text)
-    {
-        if (_message is not null)
-        {
-            _message.Text = text;
-        }
-    }
+    private void Say(string text) => _message.Text = text;
 
     private void Refresh()
     {
@@ -309,19 +303,12 @@ public sealed class NewRunPanel : ShowHideable
         var completed = Session.Level.CompletedLevel;
         var stars = RunLoop.StarsFor(completed);
         var c = CultureInfo.InvariantCulture;
-        if (_starsTxt is not null)
-        {
-            _starsTxt.Text = string.Create(c, $"Stars: {runs.Stars:N0}");
-        }
-
-        if (_runTxt is not null)
-        {
-            var statistics = Session.Statistics;
-            var played = StatisticsPanel.Duration(statistics.SecondsPlayed - runs.StartSeconds);
-            var earned = (statistics.CoinsEarned - runs.StartCoinsEarned).ToString("N0", c);
-            var pays = RunLoop.IsOpen(completed) ? $"A new run now pays {stars} stars." : $"New runs open at level {RunLoop.OPENING_LEVEL}.";
-            _runTxt.Text = string.Create(c, $"Run {runs.RunsTaken + 1}: {completed} levels completed, {played} played, {earned} coins earned. {pays}");
-        }
+        _starsTxt.Text = string.Create(c, $"Stars: {runs.Stars:N0}");
+        var statistics = Session.Statistics;
+        var played = StatisticsPanel.Duration(statistics.SecondsPlayed - runs.StartSeconds);
+        var earned = (statistics.CoinsEarned - runs.StartCoinsEarned).ToString("N0", c);
+        var pays = RunLoop.IsOpen(completed) ? $"A new run now pays {stars} stars." : $"New runs open at level {RunLoop.OPENING_LEVEL}.";
+        _runTxt.Text = string.Create(c, $"Run {runs.RunsTaken + 1}: {completed} levels completed, {played} played, {earned} coins earned. {pays}");
 
         for (var i = 0; i < _rows.Count && i < PermanentUpgrades.All.Count; i++)
         {
@@ -342,20 +329,9 @@ public sealed class NewRunPanel : ShowHideable
         _exchange.Face.Style = Session.Wallet.Coins >= RunLoop.STAR_PRICE ? OpenLook : ClosedLook;
 
         var open = RunLoop.IsOpen(completed);
-        if (_startFace is not null)
-        {
-            _startFace.Style = open ? OpenLook : ClosedLook;
-        }
-
-        if (_startLabel is not null)
-        {
-            _startLabel.Text = open ? "Start a new run" : string.Create(c, $"New run at level {RunLoop.OPENING_LEVEL}");
-        }
-
-        if (_keptTxt is not null)
-        {
-            _keptTxt.Text = KeptText(stars);
-        }
+        _startFace.Style = open ? OpenLook : ClosedLook;
+        _startLabel.Text = open ? "Start a new run" : string.Create(c, $"New run at level {RunLoop.OPENING_LEVEL}");
+        _keptTxt.Text = KeptText(stars);
     }
 
     /// <summary>One ladder of the permanent shop: what it gives now and next, and its buy button with the price.</summary>
