@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 using SQLitePCL;
@@ -36,7 +35,7 @@ namespace Strikefield.Engine.Preferences;
 /// </remarks>
 public sealed class SqlitePreferenceStore : MemoryPreferenceStore, IDisposable
 {
-    /// <summary>The layout of the table below; a file of a newer layout is refused rather than misread.</summary>
+    /// <summary>The layout of the save's table; a file of a newer layout is refused rather than misread.</summary>
     public const int SchemaVersion = 1;
 
     /// <summary>The mark of the file beside the save that keeps values too long to play with.</summary>
@@ -45,22 +44,12 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore, IDisposable
     /// <summary>The mark of the temporary file a new save is made in.</summary>
     public const string CreatingMark = ".creating-";
 
-    private const string TableName = "preferences";
-    private const int HeaderLength = 100;
-    private const int ApplicationIdOffset = 68;
-
     // After a failed commit the next try waits this long, twice as long after each further failure, up to the most.
     private static readonly TimeSpan FirstRetryDelay = TimeSpan.FromMilliseconds(250);
     private static readonly TimeSpan LongestRetryDelay = TimeSpan.FromSeconds(8);
 
     // Another program's write usually ends within a moment; only a longer hold is worth telling the player.
     private static readonly TimeSpan BusyGrace = TimeSpan.FromSeconds(2);
-
-    // SQLite's own spellings of its side files; they travel with the main file when it is moved aside.
-    private static readonly string[] Companions = ["-wal", "-journal", "-shm"];
-
-    /// <summary>The side files a failed open can leave behind empty.</summary>
-    private static readonly string[] FailedOpenSideFiles = ["-wal", "-shm"];
 
     // Boxed once: the kind column is bound for every key of every commit.
     private static readonly object[] KindColumn = [0L, (long)PreferenceKind.Int, (long)PreferenceKind.Float, (long)PreferenceKind.String];
@@ -97,9 +86,9 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore, IDisposable
         // The game writes a key every frame, so every statement of a commit is prepared once and reused.
         _commit = Prepare("COMMIT");
         _rollback = Prepare("ROLLBACK");
-        _deleteAll = Prepare($"DELETE FROM {TableName}");
+        _deleteAll = Prepare($"DELETE FROM {SaveLayout.TableName}");
         _write = _connection.CreateCommand();
-        _write.CommandText = $"INSERT OR REPLACE INTO {TableName} (key, kind, value) VALUES ($key, $kind, $value)";
+        _write.CommandText = $"INSERT OR REPLACE INTO {SaveLayout.TableName} (key, kind, value) VALUES ($key, $kind, $value)";
         _key = _write.Parameters.Add("$key", SqliteType.Text);
         _kind = _write.Parameters.Add("$kind", SqliteType.Integer);
         _value = _write.Parameters.Add(new SqliteParameter { ParameterName = "$value" });
@@ -108,7 +97,7 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore, IDisposable
         _value.Value = 0L;
         _write.Prepare();
         _delete = _connection.CreateCommand();
-        _delete.CommandText = $"DELETE FROM {TableName} WHERE key = $key";
+        _delete.CommandText = $"DELETE FROM {SaveLayout.TableName} WHERE key = $key";
         _deleteKey = _delete.Parameters.Add("$key", SqliteType.Text);
         _deleteKey.Value = "";
         _delete.Prepare();
@@ -143,33 +132,33 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore, IDisposable
         var fullPath = Path.GetFullPath(path);
         SaveFolder.Prepare(fullPath);
 
-        if (IsAbsentOrEmpty(fullPath))
+        if (SaveFiles.IsAbsentOrEmpty(fullPath))
         {
-            RefuseLeftoverJournal(fullPath);
-            CreateEmpty(fullPath, game);
+            SaveFiles.RefuseLeftoverJournal(fullPath);
+            SaveLayout.CreateEmpty(fullPath, game);
         }
 
         // Whether a file is ours is decided from its first bytes, read as plain bytes: SQLite itself would
         // write to a foreign database it merely opened (a checkpoint of its log, a rolled-back journal).
-        CheckHeader(fullPath, game);
+        SaveLayout.CheckHeader(fullPath, game);
 
-        var sideFilesBefore = Companions.Where(c => File.Exists(fullPath + c)).ToList();
-        var connection = new SqliteConnection(ConnectionString(fullPath, SqliteOpenMode.ReadWrite));
+        var sideFilesBefore = SaveFiles.SideFilesPresent(fullPath);
+        var connection = new SqliteConnection(SaveConnection.ConnectionString(fullPath, SqliteOpenMode.ReadWrite));
         SqlitePreferenceStore? store = null;
         try
         {
             connection.Open();
-            var (rows, unusable) = ReadAll(fullPath, connection, game);
+            var (rows, unusable) = StoredRows.ReadAll(fullPath, connection, game);
 
             // WAL: a commit appends to the log instead of rewriting pages under a reader, and a torn last
             // commit is simply ignored when the file is opened again. Our files are created in WAL mode;
             // where the file system cannot share memory SQLite keeps its rollback journal, which is just as
             // atomic, so the answer is not checked.
-            Execute(connection, "PRAGMA journal_mode = WAL");
+            SaveConnection.Execute(connection, "PRAGMA journal_mode = WAL");
             // NORMAL in WAL mode skips the flush to the platter at each commit (60 a second) but keeps every
             // commit whole; a power cut may lose the last moments of play, a killed process loses nothing
             // that was committed.
-            Execute(connection, "PRAGMA synchronous = NORMAL");
+            SaveConnection.Execute(connection, "PRAGMA synchronous = NORMAL");
 
             store = new SqlitePreferenceStore(fullPath, connection, log, time ?? TimeProvider.System);
             foreach (var (key, value) in rows)
@@ -200,7 +189,7 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore, IDisposable
             Discard(store, connection);
             if (!SqliteFaults.IsBusy(e))
             {
-                RemoveEmptySideFiles(fullPath, sideFilesBefore);
+                SaveFiles.RemoveEmptySideFiles(fullPath, sideFilesBefore);
             }
 
             throw new PreferenceStoreUnavailableException(fullPath, SqliteFaults.Cause(e, fullPath), e);
@@ -221,21 +210,7 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore, IDisposable
     public static string MoveAside(string path, DateTime? now = null)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(path);
-        var fullPath = Path.GetFullPath(path);
-        var stamp = (now ?? DateTime.Now).ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var target = $"{fullPath}.unreadable-{stamp}";
-        for (var n = 2; AnyExists(target); n++)
-        {
-            target = $"{fullPath}.unreadable-{stamp}-{n}";
-        }
-
-        MoveIfPresent(fullPath, target);
-        foreach (var companion in Companions)
-        {
-            MoveIfPresent(fullPath + companion, target + companion);
-        }
-
-        return target;
+        return SaveFiles.MoveAside(Path.GetFullPath(path), now);
     }
 
     /// <summary>Writes every key set since the last commit, and a pending delete-all, in one transaction.</summary>
@@ -475,14 +450,14 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore, IDisposable
 
             if (touchHeader)
             {
-                Execute(_connection, $"PRAGMA user_version = {SchemaVersion.ToString(CultureInfo.InvariantCulture)}");
+                SaveConnection.Execute(_connection, $"PRAGMA user_version = {SchemaVersion.ToString(CultureInfo.InvariantCulture)}");
             }
 
             foreach (var (key, value) in _dirty)
             {
                 _key.Value = key;
                 _kind.Value = KindColumn[(int)value.Kind];
-                _value.Value = StoredForm(value);
+                _value.Value = StoredForm.Of(value);
                 _write.ExecuteNonQuery();
             }
 
@@ -525,252 +500,8 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore, IDisposable
         }
     }
 
-    // Floats are kept as their 32 bits in an integer: a REAL column would widen them to doubles,
-    // which is exact, but SQLite turns NaN into NULL, and the bits keep every float as it was.
-    private static object StoredForm(PreferenceValue value) => value.Kind switch
-    {
-        PreferenceKind.Int => value.Int,
-        PreferenceKind.Float => (long)BitConverter.SingleToInt32Bits(value.Float),
-        // UTF-8, the file's own text, has no spelling for half of a character standing alone: such a
-        // rare text is kept as its UTF-16 units in a blob, and comes back unit for unit.
-        _ => PreferenceContents.LoneSurrogateAt(value.Text ?? "") is null ? value.Text ?? "" : Utf16Units(value.Text!),
-    };
-
-    private static byte[] Utf16Units(string text)
-    {
-        var bytes = new byte[text.Length * 2];
-        for (var i = 0; i < text.Length; i++)
-        {
-            BinaryPrimitives.WriteUInt16LittleEndian(bytes.AsSpan(i * 2), text[i]);
-        }
-
-        return bytes;
-    }
-
-    private static string FromUtf16Units(byte[] bytes) =>
-        string.Create(bytes.Length / 2, bytes, static (chars, units) =>
-        {
-            for (var i = 0; i < chars.Length; i++)
-            {
-                chars[i] = (char)BinaryPrimitives.ReadUInt16LittleEndian(units.AsSpan(i * 2));
-            }
-        });
-
-    private static (List<KeyValuePair<string, PreferenceValue>> Rows, List<UnusableRow> Unusable) ReadAll(string path, SqliteConnection connection, SaveIdentity game)
-    {
-        var version = Convert.ToInt64(Scalar(connection, "PRAGMA user_version"), CultureInfo.InvariantCulture);
-        if (version > SchemaVersion)
-        {
-            // Ours, and probably good: a downgrade must not replace it. The newer game still reads it.
-            throw new PreferenceStoreUnavailableException(
-                path, $"a newer version of {game.GameName} wrote it (layout {version}; this version reads up to {SchemaVersion}); play it with that version");
-        }
-
-        if (version < 1)
-        {
-            throw new PreferenceStoreUnreadableException(path, "it carries no layout version");
-        }
-
-        var check = Scalar(connection, "PRAGMA quick_check") as string;
-        if (check != "ok")
-        {
-            throw new PreferenceStoreUnreadableException(path, $"SQLite finds it damaged ({check})");
-        }
-
-        if (Scalar(connection, $"SELECT count(*) FROM sqlite_schema WHERE type = 'table' AND name = '{TableName}'") is not 1L)
-        {
-            throw new PreferenceStoreUnreadableException(path, $"it has no table '{TableName}'");
-        }
-
-        var rows = new List<KeyValuePair<string, PreferenceValue>>();
-        var unusable = new List<UnusableRow>();
-        using var command = connection.CreateCommand();
-        command.CommandText = $"SELECT key, kind, value FROM {TableName}";
-        using var reader = command.ExecuteReader();
-        while (reader.Read())
-        {
-            // The table says TEXT NOT NULL, but SQLite keeps whatever another program put there.
-            if (reader.IsDBNull(0) || reader.GetValue(0) is not string key)
-            {
-                continue;
-            }
-
-            var kind = reader.IsDBNull(1) ? null : reader.GetValue(1);
-            var value = reader.IsDBNull(2) ? null : reader.GetValue(2);
-            var loaded = (kind, value) switch
-            {
-                ((long)PreferenceKind.Int, long n) when n is >= int.MinValue and <= int.MaxValue =>
-                    PreferenceValue.Of((int)n),
-                ((long)PreferenceKind.Float, long bits) when bits is >= int.MinValue and <= int.MaxValue =>
-                    PreferenceValue.Of(BitConverter.Int32BitsToSingle((int)bits)),
-                ((long)PreferenceKind.String, string text) => PreferenceValue.Of(text),
-                ((long)PreferenceKind.String, byte[] units) when units.Length % 2 == 0 && PreferenceContents.LoneSurrogateAt(FromUtf16Units(units)) is not null =>
-                    PreferenceValue.Of(FromUtf16Units(units)),
-                _ => (PreferenceValue?)null,
-            };
-            if (loaded is { } good)
-            {
-                rows.Add(new(key, good));
-            }
-            else
-            {
-                unusable.Add(new UnusableRow(key, TextOf(value), WhyUnusable(kind, value)));
-            }
-        }
-
-        return (rows, unusable);
-    }
-
-    private static string WhyUnusable(object? kind, object? value) => kind switch
-    {
-        (long)PreferenceKind.Int when value is long => "a whole number past 32 bits",
-        (long)PreferenceKind.Float when value is long => "float bits past 32 bits",
-        (long)PreferenceKind.Int or (long)PreferenceKind.Float or (long)PreferenceKind.String => $"{DescribeStored(value)} where its kind says {(PreferenceKind)(long)kind}",
-        _ => $"a kind this version does not know ({TextOf(kind)})",
-    };
-
-    private static string DescribeStored(object? value) => value switch
-    {
-        null => "nothing",
-        long => "a whole number",
-        double => "a decimal number",
-        string => "a text",
-        _ => "binary data",
-    };
-
-    // The value as a person would read it back: numbers and text as they are, binary data in hex.
-    private static string TextOf(object? value) => value switch
-    {
-        null => "NULL",
-        long n => n.ToString(CultureInfo.InvariantCulture),
-        double d => d.ToString("R", CultureInfo.InvariantCulture),
-        string text => text,
-        byte[] bytes => "x'" + Convert.ToHexString(bytes) + "'",
-        _ => Convert.ToString(value, CultureInfo.InvariantCulture) ?? "",
-    };
-
-    /// <summary>
-    /// Takes away the empty log and shared-memory files a failed open made: SQLite gives them the save's
-    /// own permissions, so beside a read-only save they would stay read-only once the save is mended.
-    /// </summary>
-    private static void RemoveEmptySideFiles(string path, List<string> existedBefore)
-    {
-        var wal = new FileInfo(path + "-wal");
-        if (existedBefore.Contains("-wal") || (wal.Exists && wal.Length > 0))
-        {
-            return;
-        }
-
-        foreach (var companion in FailedOpenSideFiles.Where(c => !existedBefore.Contains(c)))
-        {
-            try
-            {
-                File.Delete(path + companion);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                // A read-only folder keeps them; they hold nothing.
-            }
-        }
-    }
-
-    private static bool IsAbsentOrEmpty(string path)
-    {
-        var file = new FileInfo(path);
-        return !file.Exists || file.Length == 0;
-    }
-
-    private static void RefuseLeftoverJournal(string path)
-    {
-        // A log without its database (or beside an empty one) holds someone's data; SQLite would replay
-        // it into a fresh store of the same name, so it is treated as a file we cannot read.
-        foreach (var companion in new[] { "-wal", "-journal" })
-        {
-            var leftover = new FileInfo(path + companion);
-            if (leftover.Exists && leftover.Length > 0)
-            {
-                throw new PreferenceStoreUnreadableException(
-                    path, $"it is missing or empty, but the journal '{leftover.Name}' lies beside it");
-            }
-        }
-    }
-
-    private static void CreateEmpty(string path, SaveIdentity game)
-    {
-        // The store is made whole under another name and then renamed into place, so that a crash while
-        // creating it never leaves a half-made file that the next start would have to refuse.
-        var temporary = $"{path}{CreatingMark}{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}";
-        try
-        {
-            DeleteWithCompanions(temporary);
-            using (var connection = new SqliteConnection(ConnectionString(temporary, SqliteOpenMode.ReadWriteCreate)))
-            {
-                connection.Open();
-                Execute(connection,
-                    $"BEGIN; " +
-                    $"PRAGMA application_id = {game.ApplicationId.ToString(CultureInfo.InvariantCulture)}; " +
-                    $"PRAGMA user_version = {SchemaVersion.ToString(CultureInfo.InvariantCulture)}; " +
-                    $"CREATE TABLE {TableName} (key TEXT NOT NULL PRIMARY KEY, kind INTEGER NOT NULL, value) WITHOUT ROWID; " +
-                    $"COMMIT;");
-                Execute(connection, "PRAGMA journal_mode = WAL");
-            }
-
-            // An empty file in the way holds nothing to lose.
-            File.Move(temporary, path, overwrite: File.Exists(path) && new FileInfo(path).Length == 0);
-        }
-        catch (IOException) when (!IsAbsentOrEmpty(path))
-        {
-            // Another start of the game made the store first: use that one.
-            TryDeleteWithCompanions(temporary);
-        }
-        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
-        {
-            // A full disk or a read-only folder: nothing of the attempt stays behind.
-            TryDeleteWithCompanions(temporary);
-            throw new PreferenceStoreUnavailableException(path, $"a new save cannot be made: {SqliteFaults.Cause(e, path)}", e);
-        }
-    }
-
     /// <summary>Refuses a file that is not a SQLite database of <paramref name="game"/>, from its first bytes alone.</summary>
-    internal static void CheckHeader(string path, SaveIdentity game)
-    {
-        byte[] start;
-        try
-        {
-            start = ReadableFile.ReadStart(path, HeaderLength);
-        }
-        catch (UnsafePathException e)
-        {
-            // A pipe or a device under the save's name is not a damaged save to move aside: it is the player's.
-            throw new PreferenceStoreUnavailableException(path, e.Reason, e);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Nothing says the file is bad: the machine keeps us from it.
-            throw new PreferenceStoreUnavailableException(path, $"it cannot be read: {SqliteFaults.Cause(e, path)}", e);
-        }
-
-        ReadOnlySpan<byte> header = start;
-        if (header.Length < HeaderLength || !header[..16].SequenceEqual("SQLite format 3\0"u8))
-        {
-            throw new PreferenceStoreUnreadableException(path, "it is not a SQLite database");
-        }
-
-        if (BinaryPrimitives.ReadInt32BigEndian(header[ApplicationIdOffset..]) != game.ApplicationId)
-        {
-            throw new PreferenceStoreUnreadableException(path, game.ForeignFileReason);
-        }
-    }
-
-    private static string ConnectionString(string path, SqliteOpenMode mode) => new SqliteConnectionStringBuilder
-    {
-        DataSource = path,
-        Mode = mode,
-        // Without pooling, disposing the store really closes the file, so it can be moved or reopened.
-        Pooling = false,
-        // A commit waits at most this long (seconds) for another program's write to finish.
-        DefaultTimeout = 1,
-    }.ToString();
+    internal static void CheckHeader(string path, SaveIdentity game) => SaveLayout.CheckHeader(path, game);
 
     private SqliteCommand Prepare(string sql)
     {
@@ -779,52 +510,4 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore, IDisposable
         command.Prepare();
         return command;
     }
-
-    private static void Execute(SqliteConnection connection, string sql)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
-    }
-
-    private static object? Scalar(SqliteConnection connection, string sql)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        return command.ExecuteScalar();
-    }
-
-    private static bool AnyExists(string path) => File.Exists(path) || Companions.Any(c => File.Exists(path + c));
-
-    private static void MoveIfPresent(string from, string to)
-    {
-        if (File.Exists(from))
-        {
-            File.Move(from, to);
-        }
-    }
-
-    private static void DeleteWithCompanions(string path)
-    {
-        File.Delete(path);
-        foreach (var companion in Companions)
-        {
-            File.Delete(path + companion);
-        }
-    }
-
-    private static void TryDeleteWithCompanions(string path)
-    {
-        try
-        {
-            DeleteWithCompanions(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The failure being reported matters more than a leftover the next start deletes anyway.
-        }
-    }
-
-    /// <summary>A row kept aside at open: its key, its value as text, and what is wrong with it.</summary>
-    private readonly record struct UnusableRow(string Key, string Text, string Why);
 }
