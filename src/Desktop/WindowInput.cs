@@ -9,9 +9,9 @@ using Strikefield.Game.Settings;
 namespace Strikefield.Desktop;
 
 /// <summary>
-/// The window's input handed to the engine each frame: the keys and the mouse, and the script's keys
-/// and clicks in their place or beside them. The window's own keys (full screen, the frame overlay)
-/// are handled here.
+/// The window's input handed to the engine each frame: the keyboard's keys and the script's beside
+/// them, and the mouse, or the script's click in its place. The window's own keys (full screen, the
+/// frame overlay) are handled here.
 /// </summary>
 internal sealed class WindowInput : IDisposable
 {
