@@ -11,8 +11,9 @@ namespace Strikefield.Desktop;
 internal sealed class FramePictures : IDisposable
 {
     private readonly SceneRenderer _renderer;
-    private readonly SaveNotice? _saveNotice;
-    private readonly FrameStatsOverlay _overlay;
+    // Made once: the window's picture is drawn every frame and must not make garbage.
+    private readonly Action? _drawNotice;
+    private readonly Action<Letterbox> _drawOverlay;
     private RenderTexture2D? _capture;
 
     /// <param name="renderer">Draws the scene; its owner disposes it.</param>
@@ -20,13 +21,13 @@ internal sealed class FramePictures : IDisposable
     public FramePictures(SceneRenderer renderer, SaveNotice? saveNotice, FrameStatsOverlay overlay)
     {
         _renderer = renderer;
-        _saveNotice = saveNotice;
-        _overlay = overlay;
+        _drawNotice = saveNotice is null ? null : saveNotice.Draw;
+        _drawOverlay = overlay.Draw;
     }
 
     /// <summary>Draws the frame's picture straight into the window, scaled to fit with bars beside it.</summary>
     public void Draw() =>
-        _renderer.DrawToWindow(Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), _saveNotice is null ? null : _saveNotice.Draw, _overlay.Draw);
+        _renderer.DrawToWindow(Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), _drawNotice, _drawOverlay);
 
     /// <summary>
     /// Draws the frame's picture once more, into a texture of the virtual screen's own size, and writes
@@ -41,7 +42,7 @@ internal sealed class FramePictures : IDisposable
             _capture = capture;
         }
 
-        _renderer.Draw(capture, _saveNotice is null ? null : _saveNotice.Draw);
+        _renderer.Draw(capture, _drawNotice);
         return Screenshot.Write(capture, path);
     }
 
