@@ -132,7 +132,7 @@ internal sealed class CircleSprites : IDisposable
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         Raylib.BeginTextureMode(target);
         var outer = look.Outline.A > 0 ? look.Outline : look.Fill;
-        Raylib.ClearBackground(ToColor(outer with { A = 0 }));
+        Raylib.ClearBackground(RaylibColors.ToColor(outer with { A = 0 }));
         OpaqueBlend.Begin();
         var centre = new Vector2(side / 2f);
         var size = new Vector2(diameter);
@@ -159,12 +159,6 @@ internal sealed class CircleSprites : IDisposable
     private static void Draw(Texture2D texture, Vector2 centre, Vector2 size, ColorRgba color)
     {
         var source = new Rectangle(0, 0, texture.Width, texture.Height);
-        Raylib.DrawTexturePro(texture, source, new Rectangle(centre.X, centre.Y, size.X, size.Y), size / 2, 0, ToColor(color));
+        Raylib.DrawTexturePro(texture, source, new Rectangle(centre.X, centre.Y, size.X, size.Y), size / 2, 0, RaylibColors.ToColor(color));
     }
-
-    private static Color ToColor(ColorRgba c) => new(
-        (byte)Math.Clamp(c.R * 255f + 0.5f, 0, 255),
-        (byte)Math.Clamp(c.G * 255f + 0.5f, 0, 255),
-        (byte)Math.Clamp(c.B * 255f + 0.5f, 0, 255),
-        (byte)Math.Clamp(c.A * 255f + 0.5f, 0, 255));
 }
