@@ -37,6 +37,9 @@ public sealed class EffectPanel : Component
     /// <summary>Pixels between a money text and a block's number over which the text fades out.</summary>
     private const float FADE_GAP = 14f;
 
+    /// <summary>Pixels kept between a money text's letters and the screen's sides.</summary>
+    private const float SIDE_MARGIN = 6f;
+
     /// <summary>Pixels a money text is moved at a time, out of its block's number, before it flies.</summary>
     private const float START_STEP = 6f;
 
@@ -242,7 +245,7 @@ public sealed class EffectPanel : Component
                 continue;
             }
 
-            var box = TextFit.DrawnBox(text, Measure, GameScreen.MinTextSize);
+            var box = KeptOnScreen(text, TextFit.DrawnBox(text, Measure, GameScreen.MinTextSize));
             var shade = 1f;
             foreach (var number in _numbers)
             {
@@ -251,6 +254,24 @@ public sealed class EffectPanel : Component
 
             group.Alpha *= shade;
         }
+    }
+
+    /// <summary>
+    /// Moves a text whose letters reach past a side of the screen back in, so that a sum struck out of
+    /// a block beside a wall reads whole; the fade then judges it where it is drawn.
+    /// </summary>
+    private static (Vector2 Min, Vector2 Size) KeptOnScreen(TextWidget text, (Vector2 Min, Vector2 Size) box)
+    {
+        var shift = box.Min.X < SIDE_MARGIN
+            ? SIDE_MARGIN - box.Min.X
+            : MathF.Min(0, GameScreen.Width - SIDE_MARGIN - (box.Min.X + box.Size.X));
+        if (shift == 0)
+        {
+            return box;
+        }
+
+        text.Transform.Position += new Vector3(shift, 0, 0);
+        return (box.Min + new Vector2(shift, 0), box.Size);
     }
 
     protected override void OnActivate()
