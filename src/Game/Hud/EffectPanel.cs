@@ -18,7 +18,8 @@ namespace Strikefield.Game.Hud;
 /// fly at once, and a text that has flown is kept under the panel and played again. A money text
 /// never touches a block's number: it starts clear of its own block's number and flies away from it,
 /// and at the end of every frame, with everything moved, each text fades as it nears any number and
-/// is gone where it would cross one, so that "3375" and "+40930" never read as "337540930".
+/// is gone where it would cross one, so that "3375" and "+40930" never read as "337540930"; a text
+/// that would reach past a side of the screen is moved back in first.
 /// </remarks>
 public sealed class EffectPanel : Component
 {
@@ -215,7 +216,10 @@ public sealed class EffectPanel : Component
         }
     }
 
-    /// <summary>Fades each flying text by how near it stands to the nearest block number, to nothing where they would touch.</summary>
+    /// <summary>
+    /// Brings each flying text in from the screen's sides, then fades it by how near it stands to the
+    /// nearest block number, to nothing where they would touch.
+    /// </summary>
     private void Shade()
     {
         if (_flying.Count == 0)
