@@ -1,5 +1,4 @@
 using Strikefield.Engine.UI;
-using Strikefield.Game.Hud;
 using Strikefield.Game.Screen;
 using Strikefield.Game.Tests.Screen;
 
@@ -33,15 +32,9 @@ public class CoinTextClearanceTests
                 .Where(t => t.Text.Length > 0)
                 .Select(t => (t.Text, Box: TextFit.DrawnBox(t, Measure, GameScreen.MinTextSize)))
                 .ToList();
-            foreach (var coin in effects.Owner.Children.Where(c => c.ActiveInHierarchy && c.GetComponent<MoneyUIEffect>() is not null))
+            foreach (var text in ShownCoinTexts.Of(effects))
             {
-                if (CanvasGroup.AlphaOf(coin) <= 0.004f)
-                {
-                    continue;
-                }
-
                 shown++;
-                var text = coin.GetComponent<TextWidget>()!;
                 var box = TextFit.DrawnBox(text, Measure, GameScreen.MinTextSize);
                 foreach (var (number, numberBox) in numbers)
                 {

@@ -1,5 +1,4 @@
 using Strikefield.Engine.UI;
-using Strikefield.Game.Hud;
 using Strikefield.Game.Screen;
 using Strikefield.Game.Tests.Screen;
 
@@ -26,15 +25,9 @@ public class CoinTextEdgeTests
         for (var frame = 0; frame < 600 && outside.Count < 10; frame++)
         {
             game.Host.Frames(1);
-            foreach (var coin in effects.Owner.Children.Where(c => c.ActiveInHierarchy && c.GetComponent<MoneyUIEffect>() is not null))
+            foreach (var text in ShownCoinTexts.Of(effects))
             {
-                if (CanvasGroup.AlphaOf(coin) <= 0.004f)
-                {
-                    continue;
-                }
-
                 shown++;
-                var text = coin.GetComponent<TextWidget>()!;
                 var (min, size) = TextFit.DrawnBox(text, Measure, GameScreen.MinTextSize);
                 if (min.X < 60 || min.X + size.X > GameScreen.Width - 60)
                 {
